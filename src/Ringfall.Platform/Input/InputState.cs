@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Ringfall.Platform.Input;
+
+/// <summary>
+/// The player's input as sampled at the start of the frame. The pointer is in window pixels; "finger"
+/// means the left mouse button, a touch, Space or a gamepad's south button, whichever is held.
+/// </summary>
+public sealed class InputState
+{
+    public Vector2 PointerPosition { get; set; }
+
+    public bool FingerHeld { get; private set; }
+
+    /// <summary>True only in the frame in which the finger went down.</summary>
+    public bool FingerPressed { get; private set; }
+
+    /// <summary>True only in the frame in which the finger was lifted.</summary>
+    public bool FingerReleased { get; private set; }
+
+    public float WheelDelta { get; set; }
+
+    public bool BackPressed { get; set; }
+
+    public bool ConfirmPressed { get; set; }
+
+    /// <summary>Sets this frame's finger state; pressed and released follow from the previous frame's.</summary>
+    public void SetFinger(bool held)
+    {
+        FingerPressed = held && !FingerHeld;
+        FingerReleased = !held && FingerHeld;
+        FingerHeld = held;
+    }
+}

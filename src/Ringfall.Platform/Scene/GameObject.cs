@@ -1,0 +1,219 @@
+namespace Ringfall.Platform.Scene;
+
+/// <summary>
+/// A scene object: a name, a layer, an active flag and components, always with a <see cref="Scene.Transform"/>
+/// first. It is active in the hierarchy when it and all its ancestors are active; only then do its
+/// components get hooks. Made in the World that is current on the calling thread unless one is given.
+/// </summary>
+public sealed class GameObject : SceneObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    public GameObject(string name = "GameObject", Transform? parent = null)
+        : this(World.Current, name, parent)
+    {
+    }
+
+    public GameObject(World world, string name = "GameObject", Transform? parent = null)
+        : this(world, name, parent, attach: true)
+    {
+    }
+
+    private GameObject(World world, string name, Transform? parent, bool attach)
+    {
+        World = world;
+        Name = name;
+        Transform = new Transform();
+        Transform.Attach(this);
+        _components.Add(Transform);
+        Transform.IsAwake = true;
+        if (!attach)
+        {
+            return;
+        }
+
+        if (parent is not null)
+        {
+            parent.AttachChildUnchecked(Transform);
+            Layer = parent.GameObject.Layer;
+        }
+
+        ActiveInHierarchy = parent is null || parent.GameObject.ActiveInHierarchy;
+        world.Register(this);
+    }
+
+    public World World { get; }
+
+    public string Name { get; set; }
+
+    public int Layer { get; set; }
+
+    public string Tag { get; set; } = "";
+
+    public Transform Transform { get; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy { get; private set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Adds a component; its Awake and OnEnable run at once when the object is active in the hierarchy.</summary>
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var component = new T();
+        AddExisting(component);
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> results)
+        where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                results.Add(match);
+            }
+        }
+    }
+
+    /// <summary>The first match on this object or its descendants, depth first; inactive objects only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        GetComponents(results);
+        foreach (var child in Transform.Children)
+        {
+            child.GameObject.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        var results = new List<T>();
+        GetComponentsInChildren(results, includeInactive);
+        return results;
+    }
+
+    /// <summary>The first match on this object or its ancestors, nearest first.</summary>
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Activates or deactivates the object; hooks of the objects whose state in the hierarchy changes run at once.</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed)
+        {
+            return;
+        }
+
+        _activeSelf = value;
+        var parentActive = Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy;
+        World.SetHierarchyActive(this, parentActive && value);
+    }
+
+    internal void SetActiveInHierarchyFlag(bool value) => ActiveInHierarchy = value;
+
+    internal void SetActiveSelfUnchecked(bool value) => _activeSelf = value;
+
+    internal void AddExisting(Component component)
+    {
+        component.Attach(this);
+        component.Hooks = HookMasks.Of(component.GetType());
+        _components.Add(component);
+        if (ActiveInHierarchy && !IsDestroyed)
+        {
+            World.AwakeComponent(component);
+        }
+    }
+
+    /// <summary>Adds a copied component without running hooks; the copy's activation runs them later.</summary>
+    internal void AddCopied(Component component)
+    {
+        component.Attach(this);
+        component.Hooks = HookMasks.Of(component.GetType());
+        _components.Add(component);
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    internal int IndexOfComponent(Component component) => _components.IndexOf(component);
+
+    internal void OnParentChanged()
+    {
+        var parentActive = Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy;
+        World.SetHierarchyActive(this, parentActive && _activeSelf);
+    }
+
+    internal static GameObject CreateUnattached(World world, string name) => new(world, name, null, attach: false);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Ringfall.Platform.Scene;
+
+/// <summary>
+/// Originals and their copies during one <see cref="World.Instantiate(GameObject, Transform?)"/>. A reference to an
+/// object inside the copied hierarchy becomes a reference to its copy; anything else (materials, meshes,
+/// objects outside the hierarchy) is kept as it is, so copies share it.
+/// </summary>
+public sealed class ReferenceMap
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private readonly Dictionary<SceneObject, SceneObject> _map = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The copy of <paramref name="original"/>, or <paramref name="original"/> itself when it lies outside the copied hierarchy.</summary>
+    public T Remap<T>(T original)
+        where T : SceneObject =>
+        _map.TryGetValue(original, out var copy) ? (T)copy : original;
+
+    internal void Add(SceneObject original, SceneObject copy) => _map[original] = copy;
+
+    /// <summary>
+    /// Remaps the instance fields of <paramref name="component"/> declared below <see cref="Component"/>:
+    /// scene references, and arrays and lists, which are copied so that copies never share a list.
+    /// </summary>
+    internal void RemapFields(Component component)
+    {
+        foreach (var field in FieldsOf(component.GetType()))
+        {
+            var value = field.GetValue(component);
+            switch (value)
+            {
+                case null:
+                    break;
+                case SceneObject scene:
+                    field.SetValue(component, RemapObject(scene));
+                    break;
+                case Array array:
+                    field.SetValue(component, CopyArray(array));
+                    break;
+                case IList list when IsGenericList(list.GetType()):
+                    field.SetValue(component, CopyList(list));
+                    break;
+            }
+        }
+    }
+
+    private SceneObject RemapObject(SceneObject original) =>
+        _map.TryGetValue(original, out var copy) ? copy : original;
+
+    private Array CopyArray(Array source)
+    {
+        var copy = (Array)source.Clone();
+        if (typeof(SceneObject).IsAssignableFrom(source.GetType().GetElementType()))
+        {
+            for (var i = 0; i < copy.Length; i++)
+            {
+                if (copy.GetValue(i) is SceneObject item)
+                {
+                    copy.SetValue(RemapObject(item), i);
+                }
+            }
+        }
+
+        return copy;
+    }
+
+    private IList CopyList(IList source)
+    {
+        var copy = (IList)Activator.CreateInstance(source.GetType(), source.Count)!;
+        foreach (var item in source)
+        {
+            copy.Add(item is SceneObject scene ? RemapObject(scene) : item);
+        }
+
+        return copy;
+    }
+
+    private static bool IsGenericList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
+        {
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var fieldType = field.FieldType;
+                if (typeof(SceneObject).IsAssignableFrom(fieldType) || fieldType.IsArray || IsGenericList(fieldType) || fieldType == typeof(object))
+                {
+                    fields.Add(field);
+                }
+            }
+        }
+
+        return [.. fields];
+    });
+}

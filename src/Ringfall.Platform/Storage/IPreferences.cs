@@ -1,0 +1,32 @@
+namespace Ringfall.Platform.Storage;
+
+/// <summary>
+/// The persisted key-value store the game keeps its profile in. Each key holds one value of one kind
+/// (integer, float or string); a typed read of a key that holds another kind yields the default.
+/// Reads are served from memory; every write is durable by the time the call returns, as far as the
+/// backing store allows (see <see cref="IsPersistent"/>).
+/// </summary>
+public interface IPreferences
+{
+    /// <summary>False once the store has fallen back to memory only (read-only or full disk, no file).</summary>
+    bool IsPersistent { get; }
+
+    bool HasKey(string key);
+
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    void SetString(string key, string value);
+
+    void DeleteKey(string key);
+
+    /// <summary>Flushes pending writes. Writes are already committed when they return; this is a no-op kept for callers that save explicitly.</summary>
+    void Save();
+}

@@ -1,0 +1,68 @@
+namespace Ringfall.Platform.Storage;
+
+/// <summary>
+/// A preferences store that lives only as long as the process: the store of headless tests, and the
+/// in-memory copy that <see cref="SqlitePreferences"/> serves its reads from. Used from one thread.
+/// </summary>
+public sealed class InMemoryPreferences : IPreferences
+{
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+
+    public bool IsPersistent => false;
+
+    internal int Count => _values.Count;
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var value) && value.Kind == PreferenceKind.Int ? value.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var value) && value.Kind == PreferenceKind.Float ? value.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var value) && value.Kind == PreferenceKind.String ? value.Text! : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Put(key, PreferenceValue.FromInt(value));
+
+    public void SetFloat(string key, float value) => Put(key, PreferenceValue.FromFloat(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Put(key, PreferenceValue.FromString(value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values.Remove(key);
+    }
+
+    public void Save()
+    {
+    }
+
+    internal void Clear() => _values.Clear();
+
+    internal bool TryGet(string key, out PreferenceValue value) => _values.TryGetValue(key, out value);
+
+    internal void Put(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = value;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Ringfall.Platform.Time;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    GameTime,
+    RealTime,
+    EndOfFrame,
+    Routine,
+}

@@ -1,0 +1,622 @@
+using Ringfall.Platform.Diagnostics;
+using Ringfall.Platform.Input;
+using Ringfall.Platform.Physics;
+using Ringfall.Platform.Randomness;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+using Ringfall.Platform.Services;
+using Ringfall.Platform.Storage;
+using Ringfall.Platform.Time;
+
+namespace Ringfall.Platform;
+
+/// <summary>
+/// One running game: its scene objects, clock, scheduler, random generator, physics, input, profile
+/// store and services. <see cref="Step"/> runs one frame:
+/// <list type="number">
+/// <item>input is sampled and work posted from other threads runs;</item>
+/// <item>fixed steps, as many as have accrued: FixedUpdate, then physics and its contact hooks;</item>
+/// <item>Update;</item>
+/// <item>the scheduler's pass: due delayed calls and routines waiting on time or a frame;</item>
+/// <item>LateUpdate;</item>
+/// <item>the presenter draws;</item>
+/// <item>routines and actions waiting for the end of the frame;</item>
+/// <item>pending destroys.</item>
+/// </list>
+/// A World is used from one thread; the last World made or stepped on a thread is that thread's
+/// <see cref="Current"/>, which the game's static accessors read.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic]
+    private static World? _current;
+
+    private readonly List<GameObject> _roots = [];
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
+    private readonly List<Component> _fixedUpdaters = [];
+    private readonly List<Component> _pendingStarts = [];
+    private readonly List<SceneObject> _pendingDestroys = [];
+    private readonly List<(SceneObject Target, double DueAt)> _delayedDestroys = [];
+    private readonly List<SceneObject> _destroying = [];
+    private readonly bool _throwOnHookException;
+    private bool _needsCompaction;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new ConsoleLog();
+        WallClock = options.WallClock ?? new SystemWallClock();
+        Preferences = options.Preferences ?? new InMemoryPreferences();
+        Random = new GameRandom(options.Seed ?? Environment.TickCount);
+        DataFolder = options.DataFolder;
+        IsDevelopmentBuild = options.IsDevelopmentBuild;
+        _throwOnHookException = options.ThrowOnHookException;
+        Scheduler = new Scheduler(Clock);
+        MakeCurrent();
+    }
+
+    /// <summary>The World current on this thread.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No World is current on this thread; make one first.");
+
+    public static World? CurrentOrNull => _current;
+
+    public GameClock Clock { get; } = new();
+
+    public Scheduler Scheduler { get; }
+
+    /// <summary>The shared generator; parts with sequences of their own make their own <see cref="GameRandom"/>.</summary>
+    public GameRandom Random { get; }
+
+    public MainThreadDispatcher Dispatcher { get; } = new();
+
+    public IPreferences Preferences { get; }
+
+    public ILog Log { get; }
+
+    public IWallClock WallClock { get; }
+
+    public LayerTable Layers { get; } = new();
+
+    /// <summary>The game's single instances and class-wide state.</summary>
+    public SingletonTable Singletons { get; } = new();
+
+    /// <summary>Platform services (remote settings, analytics sink, ads, haptics…) by their interface type.</summary>
+    public SingletonTable Services { get; } = new();
+
+    public PhysicsWorld Physics { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public IInputSource? InputSource { get; set; }
+
+    public IPresenter? Presenter { get; set; }
+
+    public string? DataFolder { get; }
+
+    public bool IsDevelopmentBuild { get; }
+
+    /// <summary>True while the host has the game paused (window unfocused or minimised).</summary>
+    public bool IsApplicationPaused { get; private set; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Makes this the World that static accessors on this thread read.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds (clamped after a stall).</summary>
+    public void Step(double realDeltaSeconds)
+    {
+        MakeCurrent();
+        Clock.BeginFrame(realDeltaSeconds);
+        InputSource?.Sample(Input);
+        Dispatcher.Drain();
+
+        RunPendingStarts();
+        var fixedDelta = Clock.FixedDeltaTime;
+        while (fixedDelta > 0 && Clock.FixedAccumulator >= fixedDelta - 1e-7)
+        {
+            Clock.FixedAccumulator -= fixedDelta;
+            Clock.InFixedStep = true;
+            RunHook(_fixedUpdaters, HookMask.FixedUpdate);
+            Physics.Step(fixedDelta);
+            Clock.InFixedStep = false;
+            Clock.AdvanceFixed();
+            RunPendingStarts();
+        }
+
+        RunPendingStarts();
+        RunHook(_updaters, HookMask.Update);
+        Scheduler.RunDue();
+        RunHook(_lateUpdaters, HookMask.LateUpdate);
+        Presenter?.Present(this);
+        Scheduler.RunEndOfFrame();
+        RunPendingDestroys();
+    }
+
+    /// <summary>Tells every active component that the application was paused or resumed.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (IsApplicationPaused == paused)
+        {
+            return;
+        }
+
+        IsApplicationPaused = paused;
+        var components = new List<Component>();
+        foreach (var root in _roots.ToArray())
+        {
+            root.GetComponentsInChildren(components);
+        }
+
+        foreach (var component in components)
+        {
+            if (component.IsActiveAndEnabled)
+            {
+                Guard(component, c => c.InvokeApplicationPause(paused));
+            }
+        }
+    }
+
+    /// <summary>The first active object of that name, searching the hierarchy depth first.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindIn(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Copies a live hierarchy under <paramref name="parent"/> (keeping the original's local pose). Each
+    /// component is copied field by field; references into the copied hierarchy are remapped to the copies,
+    /// everything else (materials, meshes, outside objects) is shared. The copy's hooks run as for new objects.
+    /// </summary>
+    public GameObject Instantiate(GameObject original, Transform? parent = null)
+    {
+        var map = new ReferenceMap();
+        var copied = new List<Component>();
+        var root = CloneTree(original, map, copied, original.Name + "(Clone)");
+        foreach (var component in copied)
+        {
+            component.InvokeRemapReferences(map);
+        }
+
+        if (parent is not null)
+        {
+            parent.AttachChildUnchecked(root.Transform);
+        }
+        else
+        {
+            _roots.Add(root);
+        }
+
+        var parentActive = parent is null || parent.GameObject.ActiveInHierarchy;
+        root.SetActiveInHierarchyFlag(false);
+        ActivateTree(root, parentActive && root.ActiveSelf);
+        return root;
+    }
+
+    /// <summary>Copies the object of <paramref name="original"/> and returns the copy's matching component.</summary>
+    public T Instantiate<T>(T original, Transform? parent = null)
+        where T : Component
+    {
+        var index = original.GameObject.IndexOfComponent(original);
+        var copy = Instantiate(original.GameObject, parent);
+        return (T)copy.Components[index];
+    }
+
+    /// <summary>Destroys <paramref name="target"/> at the end of this frame, or once <paramref name="delaySeconds"/> of game time have passed.</summary>
+    public void Destroy(SceneObject? target, float delaySeconds = 0f)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (target is Transform)
+        {
+            throw new InvalidOperationException("A transform goes with its object: destroy the object instead.");
+        }
+
+        if (delaySeconds > 0f)
+        {
+            _delayedDestroys.Add((target, Clock.TimeAsDouble + delaySeconds));
+            return;
+        }
+
+        if (!target.IsDestroyPending)
+        {
+            target.IsDestroyPending = true;
+            _pendingDestroys.Add(target);
+        }
+    }
+
+    /// <summary>Destroys <paramref name="target"/> at once, running its OnDisable and OnDestroy hooks now.</summary>
+    public void DestroyImmediate(SceneObject? target)
+    {
+        switch (target)
+        {
+            case null:
+                return;
+            case GameObject obj:
+                DestroyObject(obj);
+                break;
+            case Transform:
+                throw new InvalidOperationException("A transform goes with its object: destroy the object instead.");
+            case Component component:
+                DestroyComponent(component);
+                break;
+        }
+    }
+
+    internal void Register(GameObject obj)
+    {
+        if (obj.Transform.Parent is null)
+        {
+            _roots.Add(obj);
+        }
+    }
+
+    internal void AwakeComponent(Component component)
+    {
+        if (component.IsAwake || component.IsDestroyed)
+        {
+            return;
+        }
+
+        component.IsAwake = true;
+        if ((component.Hooks & HookMask.Update) != 0)
+        {
+            _updaters.Add(component);
+        }
+
+        if ((component.Hooks & HookMask.LateUpdate) != 0)
+        {
+            _lateUpdaters.Add(component);
+        }
+
+        if ((component.Hooks & HookMask.FixedUpdate) != 0)
+        {
+            _fixedUpdaters.Add(component);
+        }
+
+        Guard(component, static c => c.InvokeAwake());
+        if (component.Enabled && component.GameObject.ActiveInHierarchy && !component.IsDestroyed)
+        {
+            EnableComponent(component);
+        }
+    }
+
+    internal void EnableComponent(Component component)
+    {
+        if (component.IsEnabledCalled)
+        {
+            return;
+        }
+
+        component.IsEnabledCalled = true;
+        Guard(component, static c => c.InvokeOnEnable());
+        if (!component.IsStarted && !component.StartQueued)
+        {
+            component.StartQueued = true;
+            _pendingStarts.Add(component);
+        }
+    }
+
+    internal void DisableComponent(Component component)
+    {
+        if (!component.IsEnabledCalled)
+        {
+            return;
+        }
+
+        component.IsEnabledCalled = false;
+        Guard(component, static c => c.InvokeOnDisable());
+    }
+
+    /// <summary>Sets the object's state in the hierarchy and runs the hooks of every object whose state changes.</summary>
+    internal void SetHierarchyActive(GameObject obj, bool active)
+    {
+        if (obj.Transform.Parent is null && !_roots.Contains(obj) && !obj.IsDestroyed)
+        {
+            _roots.Add(obj);
+        }
+        else if (obj.Transform.Parent is not null)
+        {
+            _roots.Remove(obj);
+        }
+
+        if (obj.ActiveInHierarchy == active)
+        {
+            return;
+        }
+
+        ActivateTree(obj, active);
+        if (!active)
+        {
+            Scheduler.StopRoutinesOfInactive();
+        }
+    }
+
+    private void ActivateTree(GameObject obj, bool active)
+    {
+        if (obj.ActiveInHierarchy == active && obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var changed = obj.ActiveInHierarchy != active;
+        obj.SetActiveInHierarchyFlag(active);
+        if (changed || active)
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (component is Transform)
+                {
+                    continue;
+                }
+
+                if (active)
+                {
+                    if (!component.IsAwake)
+                    {
+                        AwakeComponent(component);
+                    }
+                    else if (component.Enabled)
+                    {
+                        EnableComponent(component);
+                    }
+                }
+                else
+                {
+                    DisableComponent(component);
+                }
+            }
+        }
+
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            ActivateTree(child, active && child.ActiveSelf);
+        }
+    }
+
+    private GameObject CloneTree(GameObject source, ReferenceMap map, List<Component> copied, string name)
+    {
+        var copy = GameObject.CreateUnattached(this, name);
+        copy.Layer = source.Layer;
+        copy.Tag = source.Tag;
+        copy.SetActiveSelfUnchecked(source.ActiveSelf);
+        copy.Transform.CopyLocalPose(source.Transform);
+        map.Add(source, copy);
+        map.Add(source.Transform, copy.Transform);
+
+        foreach (var component in source.Components)
+        {
+            if (component is Transform || component.IsDestroyed)
+            {
+                continue;
+            }
+
+            var clone = component.CloneUnattached();
+            copy.AddCopied(clone);
+            map.Add(component, clone);
+            copied.Add(clone);
+        }
+
+        foreach (var child in source.Transform.Children)
+        {
+            if (child.GameObject.IsDestroyed)
+            {
+                continue;
+            }
+
+            var childCopy = CloneTree(child.GameObject, map, copied, child.GameObject.Name);
+            copy.Transform.AttachChildUnchecked(childCopy.Transform);
+        }
+
+        return copy;
+    }
+
+    private void RunPendingStarts()
+    {
+        if (_pendingStarts.Count == 0)
+        {
+            return;
+        }
+
+        // Starts may enable further components; those join the list and start in this same pass.
+        for (var i = 0; i < _pendingStarts.Count; i++)
+        {
+            var component = _pendingStarts[i];
+            component.StartQueued = false;
+            if (!component.IsStarted && component.IsActiveAndEnabled)
+            {
+                component.IsStarted = true;
+                Guard(component, static c => c.InvokeStart());
+            }
+        }
+
+        _pendingStarts.Clear();
+    }
+
+    private void RunHook(List<Component> components, HookMask hook)
+    {
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = components[i];
+            if (!component.IsStarted || !component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (hook)
+                {
+                    case HookMask.Update:
+                        component.InvokeUpdate();
+                        break;
+                    case HookMask.LateUpdate:
+                        component.InvokeLateUpdate();
+                        break;
+                    case HookMask.FixedUpdate:
+                        component.InvokeFixedUpdate();
+                        break;
+                }
+            }
+            catch (Exception ex) when (!_throwOnHookException)
+            {
+                ReportHookException(component, ex);
+            }
+        }
+    }
+
+    private void RunPendingDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (target, dueAt) = _delayedDestroys[i];
+                if (Clock.TimeAsDouble + Scheduler.TimeTolerance >= dueAt)
+                {
+                    _delayedDestroys.RemoveAt(i);
+                    Destroy(target);
+                }
+            }
+        }
+
+        // Hooks run by a destroy may request more destroys; those run in this same pass.
+        while (_pendingDestroys.Count > 0)
+        {
+            _destroying.AddRange(_pendingDestroys);
+            _pendingDestroys.Clear();
+            foreach (var target in _destroying)
+            {
+                DestroyImmediate(target);
+            }
+
+            _destroying.Clear();
+        }
+
+        if (_needsCompaction)
+        {
+            _needsCompaction = false;
+            _updaters.RemoveAll(static c => c.IsDestroyed);
+            _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+            _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        }
+    }
+
+    private void DestroyObject(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        if (obj.ActiveInHierarchy)
+        {
+            ActivateTree(obj, false);
+        }
+
+        MarkDestroyed(obj);
+        obj.Transform.DetachFromParent();
+        _roots.Remove(obj);
+        _needsCompaction = true;
+    }
+
+    private void MarkDestroyed(GameObject obj)
+    {
+        foreach (var child in obj.Transform.Children)
+        {
+            MarkDestroyed(child.GameObject);
+        }
+
+        foreach (var component in obj.Components)
+        {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (component.IsAwake && component is not Transform)
+            {
+                Guard(component, static c => c.InvokeOnDestroy());
+            }
+
+            component.IsDestroyed = true;
+        }
+
+        obj.IsDestroyed = true;
+    }
+
+    private void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        DisableComponent(component);
+        if (component.IsAwake)
+        {
+            Guard(component, static c => c.InvokeOnDestroy());
+        }
+
+        component.IsDestroyed = true;
+        component.GameObject.RemoveComponent(component);
+        _needsCompaction = true;
+    }
+
+    private void Guard(Component component, Action<Component> hook)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception ex) when (!_throwOnHookException)
+        {
+            ReportHookException(component, ex);
+        }
+    }
+
+    private void ReportHookException(Component component, Exception ex) =>
+        Log.Error($"{component.GetType().Name} on \"{component.GameObject.Name}\" failed: {ex}");
+
+    private static GameObject? FindIn(GameObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (obj.Name == name)
+        {
+            return obj;
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindIn(child.GameObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Text;
+using Ringfall.Platform.Diagnostics;
+using Ringfall.Platform.Storage;
+
+namespace Ringfall.StorageChild;
+
+/// <summary>
+/// A separate process for the storage tests, which kill it, lock against it or starve it of disk.
+/// Modes:
+/// <c>write FOLDER RUN</c> writes mixed values until killed, printing "next KEY KIND VALUE" before and
+/// "ack KEY KIND VALUE" after each write returns;
+/// <c>lock FOLDER</c> takes the folder lock, prints "locked" (or "held") and waits for standard input to close;
+/// <c>fill FOLDER</c> writes large strings until saving fails, then prints what it saw.
+/// Every mode ends when standard input closes, so a crashed test leaves no process behind.
+/// </summary>
+internal static class Program
+{
+    private const int KeyCount = 37;
+    private const int ExitHeld = 3;
+    private const int ExitUsage = 2;
+
+    private static readonly StreamWriter Output = new(Console.OpenStandardOutput(), new UTF8Encoding(false)) { AutoFlush = false };
+
+    private static int Main(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("usage: Ringfall.StorageChild write FOLDER RUN | lock FOLDER | fill FOLDER");
+            return ExitUsage;
+        }
+
+        var folder = args[1];
+        switch (args[0])
+        {
+            case "write" when args.Length == 3 && int.TryParse(args[2], CultureInfo.InvariantCulture, out var run):
+                ExitWhenInputCloses();
+                return Write(folder, run);
+            case "lock":
+                return Lock(folder);
+            case "fill":
+                ExitWhenInputCloses();
+                return Fill(folder);
+            default:
+                Console.Error.WriteLine($"unknown mode: {string.Join(' ', args)}");
+                return ExitUsage;
+        }
+    }
+
+    private static int Write(string folder, int run)
+    {
+        if (!DataFolderLock.TryAcquire(folder, out var folderLock))
+        {
+            Say("held");
+            return ExitHeld;
+        }
+
+        using (folderLock)
+        {
+            using var prefs = SqlitePreferences.Open(folder, new ConsoleLog());
+            Say($"opened {prefs.IsPersistent}");
+            for (var i = 0; ; i++)
+            {
+                var key = "k" + (i % KeyCount).ToString(CultureInfo.InvariantCulture);
+                var n = (run * 1_000_000L) + i;
+                string kind;
+                string text;
+                switch (i % 3)
+                {
+                    case 0:
+                        kind = "int";
+                        text = ((int)n).ToString(CultureInfo.InvariantCulture);
+                        Say($"next {key} {kind} {text}");
+                        prefs.SetInt(key, (int)n);
+                        break;
+                    case 1:
+                        var value = (float)(n / 3.0);
+                        kind = "float";
+                        text = value.ToString("R", CultureInfo.InvariantCulture);
+                        Say($"next {key} {kind} {text}");
+                        prefs.SetFloat(key, value);
+                        break;
+                    default:
+                        kind = "string";
+                        text = "r" + n.ToString(CultureInfo.InvariantCulture);
+                        Say($"next {key} {kind} {text}");
+                        prefs.SetString(key, text);
+                        break;
+                }
+
+                Say($"ack {key} {kind} {text}");
+            }
+        }
+    }
+
+    private static int Lock(string folder)
+    {
+        if (!DataFolderLock.TryAcquire(folder, out var folderLock))
+        {
+            Say("held");
+            return ExitHeld;
+        }
+
+        using (folderLock)
+        {
+            Say("locked");
+            Console.In.ReadToEnd();
+        }
+
+        return 0;
+    }
+
+    // Meant to run under a file size limit: the profile's files grow with each write until one fails.
+    private static int Fill(string folder)
+    {
+        const int maxWrites = 4000;
+        var log = new MemoryLog();
+        var values = new List<string>();
+        int writes;
+        using (var prefs = SqlitePreferences.Open(folder, log))
+        {
+            Say($"opened {prefs.IsPersistent}");
+            for (writes = 0; writes < maxWrites && prefs.IsPersistent; writes++)
+            {
+                var text = writes.ToString(CultureInfo.InvariantCulture) + new string('x', 2000);
+                values.Add(text);
+                prefs.SetString("f" + writes.ToString(CultureInfo.InvariantCulture), text);
+            }
+
+            var intact = true;
+            for (var i = 0; i < values.Count; i++)
+            {
+                intact &= prefs.GetString("f" + i.ToString(CultureInfo.InvariantCulture), "") == values[i];
+            }
+
+            Say($"writes {writes}");
+            Say($"persistent {prefs.IsPersistent}");
+            Say($"intact {intact}");
+        }
+
+        foreach (var line in log.Lines)
+        {
+            Say("log " + line);
+        }
+
+        return 0;
+    }
+
+    private static void Say(string line)
+    {
+        Output.Write(line);
+        Output.Write('\n');
+        Output.Flush();
+    }
+
+    private static void ExitWhenInputCloses()
+    {
+        var watcher = new Thread(() =>
+        {
+            Console.In.ReadToEnd();
+            Environment.Exit(0);
+        })
+        {
+            IsBackground = true,
+        };
+        watcher.Start();
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Ringfall.Platform;
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Tests.Platform.Scene;
+
+public sealed class InstantiateTests
+{
+    /// <summary>Stands in for a shared asset such as a material: not a scene object, so copies share it.</summary>
+    public sealed class Asset
+    {
+        public string Colour = "red";
+    }
+
+    public sealed class Linker : Component
+    {
+        public Transform? Inner;
+        public Linker? Sibling;
+        public GameObject? Outside;
+        public Asset? Shared;
+        public List<Transform> Parts = [];
+        public Transform[] PartArray = [];
+        public int Number;
+    }
+
+    [Fact]
+    public void Copies_remap_inner_references_keep_outer_ones_and_share_assets()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var outside = new GameObject(world, "outside");
+        var template = new GameObject(world, "ring");
+        var piece = new GameObject(world, "piece", template.Transform);
+        piece.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var asset = new Asset();
+        var linker = template.AddComponent<Linker>();
+        var pieceLinker = piece.AddComponent<Linker>();
+        linker.Inner = piece.Transform;
+        linker.Sibling = pieceLinker;
+        linker.Outside = outside;
+        linker.Shared = asset;
+        linker.Parts = [piece.Transform, outside.Transform];
+        linker.PartArray = [piece.Transform];
+        linker.Number = 42;
+
+        var parent = new GameObject(world, "tower");
+        var copy = world.Instantiate(template, parent.Transform);
+        var copyLinker = copy.GetComponent<Linker>()!;
+        var copyPiece = copy.Transform.GetChild(0)!;
+
+        Assert.Equal("ring(Clone)", copy.Name);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        Assert.NotSame(linker, copyLinker);
+        Assert.Same(copyPiece, copyLinker.Inner);
+        Assert.Same(copyPiece.GameObject.GetComponent<Linker>(), copyLinker.Sibling);
+        Assert.Same(outside, copyLinker.Outside);
+        Assert.Same(asset, copyLinker.Shared);
+        Assert.Equal([copyPiece, outside.Transform], copyLinker.Parts);
+        Assert.NotSame(linker.Parts, copyLinker.Parts);
+        Assert.Same(copyPiece, copyLinker.PartArray[0]);
+        Assert.Same(piece.Transform, linker.PartArray[0]);
+        Assert.Equal(42, copyLinker.Number);
+        Assert.Equal(new Vector3(1, 2, 3), copyPiece.LocalPosition);
+
+        // The original is untouched by the copy.
+        Assert.Same(piece.Transform, linker.Inner);
+    }
+
+    [Fact]
+    public void Copies_run_their_own_hooks()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var template = new GameObject(world, "template");
+        var recorder = template.AddComponent<HookRecorder>();
+        world.Step(0.02);
+
+        var copy = world.Instantiate(recorder);
+        copy.Journal = [];
+        copy.Tag = "copy:";
+        world.Step(0.02);
+
+        Assert.Equal(["copy:Start", "copy:FixedUpdate", "copy:Update", "copy:LateUpdate"], copy.Journal);
+    }
+
+    [Fact]
+    public void An_inactive_template_gives_inactive_copies_that_wake_when_activated()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var template = new GameObject(world, "template");
+        template.SetActive(false);
+        var recorder = template.AddComponent<HookRecorder>();
+
+        var copy = world.Instantiate(template);
+        var copyRecorder = copy.GetComponent<HookRecorder>()!;
+        copyRecorder.Journal = [];
+        Assert.False(copy.ActiveInHierarchy);
+
+        copy.SetActive(true);
+        Assert.Equal(["Awake", "OnEnable"], copyRecorder.Journal);
+        Assert.Empty(recorder.Journal);
+    }
+}

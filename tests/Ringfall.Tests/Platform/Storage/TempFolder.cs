@@ -1,0 +1,30 @@
+namespace Ringfall.Tests.Platform.Storage;
+
+/// <summary>A fresh folder under the system temp folder, deleted (with anything made read-only in it) on dispose.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ringfall-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A child process may still be closing its files; the temp folder is cleaned up by the system.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
