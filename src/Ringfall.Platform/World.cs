@@ -101,6 +101,9 @@ public sealed class World
 
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>Whether a throwing hook propagates out of <see cref="Step"/> (tests) or is logged (the shipped game).</summary>
+    internal bool ThrowsOnHookException => _throwOnHookException;
+
     /// <summary>Makes this the World that static accessors on this thread read.</summary>
     public void MakeCurrent() => _current = this;
 
@@ -593,7 +596,7 @@ public sealed class World
         }
     }
 
-    private void ReportHookException(Component component, Exception ex) =>
+    internal void ReportHookException(Component component, Exception ex) =>
         Log.Error($"{component.GetType().Name} on \"{component.GameObject.Name}\" failed: {ex}");
 
     private static GameObject? FindIn(GameObject obj, string name)

@@ -8,8 +8,8 @@ namespace Ringfall.StorageChild;
 /// <summary>
 /// A separate process for the storage tests, which kill it, lock against it or starve it of disk.
 /// Modes:
-/// <c>write FOLDER RUN</c> writes mixed values until killed, printing "next KEY KIND VALUE" before and
-/// "ack KEY KIND VALUE" after each write returns;
+/// <c>write FOLDER [RUN]</c> writes mixed values (distinct for each RUN number) until killed, printing
+/// "next KEY KIND VALUE" before and "ack KEY KIND VALUE" after each write returns;
 /// <c>lock FOLDER</c> takes the folder lock, prints "locked" (or "held") and waits for standard input to close;
 /// <c>fill FOLDER</c> writes large strings until saving fails, then prints what it saw.
 /// Every mode ends when standard input closes, so a crashed test leaves no process behind.
@@ -26,13 +26,16 @@ internal static class Program
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: Ringfall.StorageChild write FOLDER RUN | lock FOLDER | fill FOLDER");
+            Console.Error.WriteLine("usage: Ringfall.StorageChild write FOLDER [RUN] | lock FOLDER | fill FOLDER");
             return ExitUsage;
         }
 
         var folder = args[1];
         switch (args[0])
         {
+            case "write" when args.Length == 2:
+                ExitWhenInputCloses();
+                return Write(folder, 0);
             case "write" when args.Length == 3 && int.TryParse(args[2], CultureInfo.InvariantCulture, out var run):
                 ExitWhenInputCloses();
                 return Write(folder, run);

@@ -1,4 +1,7 @@
+using Ringfall.Game.gameplay;
+using Ringfall.Game.tower;
 using Ringfall.Platform;
+using Ringfall.Platform.Scene;
 
 namespace Ringfall.Game.scene;
 
@@ -9,5 +12,16 @@ public static class GameScene
     public static void Build(World world)
     {
         world.MakeCurrent();
+        var road = TowerSceneBuilder.Build(world);
+        var ballMover = TowerSceneBuilder.BuildBall(world, road);
+
+        // Built inactive so that the references are in place before the level controller wakes up.
+        var controller = new GameObject(world, "Game");
+        controller.SetActive(false);
+        controller.AddComponent<FireBallProc>();
+        var game = controller.AddComponent<gameplay.Game>();
+        game.m_roadBuilder = road;
+        game.m_ballMover = ballMover;
+        controller.SetActive(true);
     }
 }

@@ -80,11 +80,12 @@ public readonly record struct Color(float R, float G, float B, float A)
     /// <summary>Interpolates channel by channel; <paramref name="t"/> is clamped to 0..1.</summary>
     public static Color Lerp(Color a, Color b, float t) => LerpUnclamped(a, b, Math.Clamp(t, 0f, 1f));
 
-    public static Color LerpUnclamped(Color a, Color b, float t) => new(
-        a.R + ((b.R - a.R) * t),
-        a.G + ((b.G - a.G) * t),
-        a.B + ((b.B - a.B) * t),
-        a.A + ((b.A - a.A) * t));
+    /// <summary>Interpolates channel by channel without limiting <paramref name="t"/>; t = 1 gives exactly <paramref name="b"/>.</summary>
+    public static Color LerpUnclamped(Color a, Color b, float t)
+    {
+        var s = 1f - t;
+        return new((a.R * s) + (b.R * t), (a.G * s) + (b.G * t), (a.B * s) + (b.B * t), (a.A * s) + (b.A * t));
+    }
 
     /// <summary>
     /// WCAG 2 relative luminance of the colour channels (alpha ignored), 0 for black to 1 for white.

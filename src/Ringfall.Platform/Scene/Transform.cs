@@ -24,6 +24,13 @@ public sealed class Transform : Component
 
     public int ChildCount => _children.Count;
 
+    /// <summary>
+    /// Changes each time the world matrix becomes stale (this transform or an ancestor moved, or it was
+    /// reparented). Read it after <see cref="LocalToWorldMatrix"/>: a value read then stays current until the
+    /// world pose changes, which lets physics keep derived shapes and its height index without re-reading poses.
+    /// </summary>
+    internal int WorldVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -168,6 +175,8 @@ public sealed class Transform : Component
             LocalScale = new Vector3(Divide(lossy.X, parentScale.X), Divide(lossy.Y, parentScale.Y), Divide(lossy.Z, parentScale.Z));
         }
 
+        // Shapes below may now belong to another body (or to none).
+        GameObject.World.Physics.OnReparented(this);
         GameObject.OnParentChanged();
     }
 
@@ -252,6 +261,7 @@ public sealed class Transform : Component
         }
 
         _dirty = true;
+        WorldVersion++;
         foreach (var child in _children)
         {
             child.MarkDirty();

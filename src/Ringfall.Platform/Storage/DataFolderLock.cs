@@ -17,13 +17,16 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "ringfall.lock";
 
-    // What .NET reports when another handle holds the lock (ERROR_SHARING_VIOLATION and ERROR_LOCK_VIOLATION).
+    // What .NET puts in IOException.HResult when another handle holds the lock: on Windows the sharing
+    // and lock violations, on Unix the errno of the failed flock, EWOULDBLOCK (11 on Linux, 35 on macOS).
     private const int SharingViolation = unchecked((int)0x80070020);
     private const int LockViolation = unchecked((int)0x80070021);
+    private const int WouldBlockLinux = 11;
+    private const int WouldBlockMac = 35;
 
-    private readonly FileStream _stream;
+    private readonly FileStream? _stream;
 
-    private DataFolderLock(string folder, FileStream stream)
+    private DataFolderLock(string folder, FileStream? stream)
     {
         Folder = folder;
         _stream = stream;
@@ -32,52 +35,64 @@ public sealed class DataFolderLock : IDisposable
     public string Folder { get; }
 
     /// <summary>
-    /// Takes the folder (creating it when missing). Returns false when another process, or another
-    /// lock in this one, holds it. The lock file is never deleted: deleting it would let a second
-    /// process lock a new file while the first still holds the old one.
+    /// False when the folder could not be written at all (read-only, full, not creatable) and held no lock
+    /// file to lock: nothing is locked then, and the profile store runs in memory and says why.
     /// </summary>
-    /// <exception cref="IOException">The folder or the lock file cannot be created or opened at all.</exception>
-    /// <exception cref="UnauthorizedAccessException">The folder cannot be read or written, and holds no lock file to lock.</exception>
+    public bool IsExclusive => _stream is not null;
+
+    /// <summary>
+    /// Takes the folder, creating it when missing. Returns false only when another process, or another
+    /// lock in this one, holds it; a folder that cannot be written gives a lock that is not
+    /// <see cref="IsExclusive"/>, so the game still runs there. The lock file is never deleted: deleting it
+    /// would let a second process lock a new file while the first still holds the old one.
+    /// </summary>
     public static bool TryAcquire(string folder, [NotNullWhen(true)] out DataFolderLock? folderLock)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         folderLock = null;
         var fullFolder = Path.GetFullPath(folder);
-        Directory.CreateDirectory(fullFolder);
         var path = Path.Combine(fullFolder, FileName);
-        FileStream stream;
+        FileStream? stream = null;
         try
         {
+            Directory.CreateDirectory(fullFolder);
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            WriteOwner(stream);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
             return false;
         }
-        catch (UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A read-only folder: an existing lock file still locks when opened for reading.
             try
             {
                 stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
             }
-            catch (IOException e) when (IsHeldElsewhere(e))
+            catch (IOException e2) when (IsHeldElsewhere(e2))
             {
                 return false;
             }
-
-            folderLock = new DataFolderLock(fullFolder, stream);
-            return true;
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            {
+                // No lock file and no way to make one: an unlocked, non-exclusive lock.
+            }
         }
 
-        WriteOwner(stream);
         folderLock = new DataFolderLock(fullFolder, stream);
         return true;
     }
 
-    public void Dispose() => _stream.Dispose();
+    public void Dispose() => _stream?.Dispose();
 
-    private static bool IsHeldElsewhere(IOException e) => e.HResult is SharingViolation or LockViolation;
+    private static bool IsHeldElsewhere(IOException e) => e.HResult switch
+    {
+        SharingViolation or LockViolation => OperatingSystem.IsWindows(),
+        WouldBlockLinux => OperatingSystem.IsLinux(),
+        WouldBlockMac => OperatingSystem.IsMacOS(),
+        _ => false,
+    };
 
     // The owner's process id, for a person wondering which process holds the folder.
     private static void WriteOwner(FileStream stream)

@@ -27,6 +27,9 @@ public interface IPreferences
 
     void DeleteKey(string key);
 
-    /// <summary>Flushes pending writes. Writes are already committed when they return; this is a no-op kept for callers that save explicitly.</summary>
+    /// <summary>
+    /// Flushes pending writes. Writes are already committed when they return, so normally there is nothing
+    /// to do; only writes a database locked by another program held back in memory are retried here.
+    /// </summary>
     void Save();
 }

@@ -56,7 +56,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <summary>Full path of <c>profile.db</c>.</summary>
     public string DatabasePath { get; }
 
-    /// <summary>The journal mode SQLite reported at open ("wal" normally); empty when the store runs in memory.</summary>
+    /// <summary>The journal mode SQLite reported at open ("wal" normally); empty when the file could not be opened for writing.</summary>
     public string JournalMode { get; private set; } = "";
 
     public bool IsPersistent => _connection is not null;
@@ -316,7 +316,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
         if (TryLoadReadOnly(out var loadFailure))
         {
-            _log.Warning($"cannot save to the profile database {DatabasePath} ({failure}); loaded {_memory.Count} saved values, and changes are kept in memory only this session");
+            _log.Warning($"cannot save to the profile database {DatabasePath} ({failure}); loaded the saved profile ({_memory.Count} values), and changes are kept in memory only this session");
             ReportOpenState();
         }
         else
@@ -433,8 +433,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             return null;
         }
 
-        // The side files go with it, named so that SQLite finds them next to the moved copy. One left
-        // behind would be replayed into the new database, so what cannot be moved is deleted.
+        // Side files SQLite left (it deletes a -wal it cannot use when it closes) go with it, named so that
+        // SQLite finds them next to the moved copy. One left behind would be replayed into the new
+        // database, so what cannot be moved is deleted.
         string[] suffixes = ["-wal", "-shm", "-journal"];
         foreach (var suffix in suffixes)
         {

@@ -30,8 +30,8 @@ internal sealed class ChildProcess : IDisposable
 
     public int ExitCode => _process.ExitCode;
 
-    /// <summary>Starts the child with <paramref name="args"/>; with a size limit, under <c>ulimit -f</c> (KiB) in a shell.</summary>
-    public static ChildProcess Start(IReadOnlyList<string> args, int? fileSizeLimitKiB = null)
+    /// <summary>Starts the child with <paramref name="args"/>; with a limit, no file it writes may grow past that many bytes.</summary>
+    public static ChildProcess Start(IReadOnlyList<string> args, int? fileSizeLimitBytes = null)
     {
         Assert.True(File.Exists(DllPath), $"the storage child was not built next to the tests: {DllPath} is missing");
         var info = new ProcessStartInfo
@@ -42,13 +42,14 @@ internal sealed class ChildProcess : IDisposable
             UseShellExecute = false,
         };
 
-        if (fileSizeLimitKiB is { } limit)
+        if (fileSizeLimitBytes is { } limit)
         {
             // Ignoring SIGXFSZ makes a write past the limit fail with EFBIG instead of killing the child, as a
             // full disk would. The runtime's double-mapped code memory needs a large file, so it goes off.
             info.FileName = "/bin/sh";
             info.ArgumentList.Add("-c");
-            info.ArgumentList.Add($"trap '' XFSZ; ulimit -f {limit} && exec \"$@\"");
+            // A POSIX shell's ulimit -f counts 512-byte blocks.
+            info.ArgumentList.Add($"trap '' XFSZ; ulimit -f {limit / 512} && exec \"$@\"");
             info.ArgumentList.Add("sh");
             info.ArgumentList.Add(DotnetHost());
             info.Environment["DOTNET_EnableWriteXorExecute"] = "0";

@@ -1,0 +1,22 @@
+namespace Ringfall.Desktop;
+
+/// <summary>The command line after parsing and checking; see <see cref="LaunchCommand"/> for each flag's meaning.</summary>
+public sealed record CommandLineOptions
+{
+    public string? DataFolder { get; init; }
+
+    public bool Dev { get; init; }
+
+    public int? Seed { get; init; }
+
+    public int? Level { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until the window closes or the process is asked to stop.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Headless { get; init; }
+}

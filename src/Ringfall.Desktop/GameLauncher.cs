@@ -1,0 +1,102 @@
+using Ringfall.Game.scene;
+using Ringfall.Platform;
+using Ringfall.Platform.Diagnostics;
+using Ringfall.Platform.Hosting;
+using Ringfall.Platform.Services;
+using Ringfall.Platform.Storage;
+
+namespace Ringfall.Desktop;
+
+/// <summary>
+/// Start-up and shut-down around the frame loop: checks for a display, takes the data folder, opens the
+/// profile, builds the World and the scene, runs the window or the headless host, and closes everything
+/// again. Every failure it expects ends in one line on standard error and its own exit code.
+/// </summary>
+public static class GameLauncher
+{
+    public static int Run(CommandLineOptions options, TextWriter errors)
+    {
+        if (!options.Headless && DesktopHost.FindDisplayProblem() is { } noDisplay)
+        {
+            errors.WriteLine(noDisplay);
+            return ExitCodes.NoWindow;
+        }
+
+        // From here on Ctrl+C and SIGTERM stop the game at the next frame instead of killing it mid-write.
+        using var stop = new StopRequest();
+
+        string folder;
+        DataFolderLock? folderLock;
+        try
+        {
+            folder = options.DataFolder is { } given ? Path.GetFullPath(given) : DataFolders.GetDefault();
+            if (!DataFolderLock.TryAcquire(folder, out folderLock))
+            {
+                errors.WriteLine($"Ringfall is already running with the data folder {folder}.");
+                return ExitCodes.DataFolderInUse;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"Ringfall cannot use its data folder {options.DataFolder ?? "(the default one)"}: {e.Message}");
+            return ExitCodes.DataFolderUnusable;
+        }
+
+        using (folderLock)
+        {
+            // Errors on other threads (background loads) end the process; leave the same trail as the main thread's.
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => CrashReport.Report((Exception)e.ExceptionObject, folder, errors);
+            try
+            {
+                return RunInFolder(options, folder, stop.Token, errors);
+            }
+            catch (Exception e)
+            {
+                CrashReport.Report(e, folder, errors);
+                return ExitCodes.Crashed;
+            }
+        }
+    }
+
+    private static int RunInFolder(CommandLineOptions options, string folder, CancellationToken stop, TextWriter errors)
+    {
+        var log = new ConsoleLog();
+        using var preferences = SqlitePreferences.Open(folder, log);
+        var seed = options.Seed ?? Environment.TickCount;
+        var world = new World(new WorldOptions
+        {
+            Seed = seed,
+            Preferences = preferences,
+            Log = log,
+            DataFolder = folder,
+            IsDevelopmentBuild = options.Dev,
+            ThrowOnHookException = false,
+        });
+        world.Services.Set(new LaunchOptions { Level = options.Level, Autoplay = options.Autoplay, Seed = seed });
+        if (options.Dev)
+        {
+            log.Info($"data folder {folder}, seed {seed}");
+        }
+
+        if (options.Headless)
+        {
+            GameScene.Build(world);
+            new HeadlessHost(world).Run(options.Frames, stop);
+            return ExitCodes.Ok;
+        }
+
+        // The window opens before the scene is built, so the scene finds the window's presenter and input
+        // (and, later, the audio device and fonts) already in place.
+        using var host = DesktopHost.TryOpen(world, options.Dev, errors);
+        if (host is null)
+        {
+            var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            var where = string.IsNullOrEmpty(display) ? "" : $" on the display {display}";
+            errors.WriteLine($"Ringfall could not open its window{where} (raylib's warnings on standard output say why). Use --headless to run without a window.");
+            return ExitCodes.NoWindow;
+        }
+
+        GameScene.Build(world);
+        return host.Run(options.Frames, options.ScreenshotPath, stop);
+    }
+}

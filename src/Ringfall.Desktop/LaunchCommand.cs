@@ -1,0 +1,103 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Ringfall.Desktop;
+
+/// <summary>The game's command line: its flags, their checks, and the step from a parse to <see cref="CommandLineOptions"/>.</summary>
+public sealed class LaunchCommand
+{
+    private readonly Option<string?> _dataDir = new("--data-dir")
+    {
+        Description = "Folder of the profile and the game's other files (default: $XDG_DATA_HOME/ringfall, else ~/.local/share/ringfall)",
+        HelpName = "folder",
+    };
+
+    private readonly Option<bool> _dev = new("--dev")
+    {
+        Description = "Development build: ads in test mode, extra diagnostics on standard error",
+    };
+
+    private readonly Option<int?> _seed = new("--seed")
+    {
+        Description = "Seed of the game's random generator (default: taken from the clock)",
+        HelpName = "int",
+    };
+
+    private readonly Option<int?> _level = new("--level")
+    {
+        Description = "Level to start at, counted from 1 (default: the profile's level)",
+        HelpName = "int",
+    };
+
+    private readonly Option<bool> _autoplay = new("--autoplay")
+    {
+        Description = "A bot plays: demos, soak runs, benchmarks",
+    };
+
+    private readonly Option<int?> _frames = new("--frames")
+    {
+        Description = "Quit after this many frames",
+        HelpName = "N",
+    };
+
+    private readonly Option<string?> _screenshot = new("--screenshot")
+    {
+        Description = "Write the last frame as a PNG to this file (its folder is made when missing)",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<bool> _headless = new("--headless")
+    {
+        Description = "No window: step the game at 1/60 s a frame as fast as possible until --frames or Ctrl+C",
+    };
+
+    public LaunchCommand()
+    {
+        _dataDir.Validators.Add(RejectEmpty);
+        _screenshot.Validators.Add(RejectEmpty);
+        _level.Validators.Add(RejectBelowOne);
+        _frames.Validators.Add(RejectBelowOne);
+
+        Root = new RootCommand("Ringfall: a ball bounces down a turning tower of rings.")
+        {
+            _dataDir, _dev, _seed, _level, _autoplay, _frames, _screenshot, _headless,
+        };
+        Root.Validators.Add(result =>
+        {
+            if (result.GetValue(_headless) && result.GetValue(_screenshot) is not null)
+            {
+                result.AddError("--screenshot needs a window, so it cannot be used with --headless.");
+            }
+        });
+    }
+
+    public RootCommand Root { get; }
+
+    public CommandLineOptions Read(ParseResult parse) => new()
+    {
+        DataFolder = parse.GetValue(_dataDir),
+        Dev = parse.GetValue(_dev),
+        Seed = parse.GetValue(_seed),
+        Level = parse.GetValue(_level),
+        Autoplay = parse.GetValue(_autoplay),
+        Frames = parse.GetValue(_frames),
+        ScreenshotPath = parse.GetValue(_screenshot),
+        Headless = parse.GetValue(_headless),
+    };
+
+    private static void RejectEmpty(OptionResult result)
+    {
+        if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string?>()))
+        {
+            result.AddError($"{result.Option.Name} needs a path.");
+        }
+    }
+
+    private static void RejectBelowOne(OptionResult result)
+    {
+        if (result.GetValueOrDefault<int?>() < 1)
+        {
+            result.AddError($"{result.Option.Name} must be 1 or more.");
+        }
+    }
+}

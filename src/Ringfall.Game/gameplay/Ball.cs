@@ -1,0 +1,139 @@
+using Ringfall.Game.tower;
+using Ringfall.Platform;
+using Ringfall.Platform.Physics;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Game.gameplay;
+
+/// <summary>
+/// The ball's state apart from its motion: alive or dead, fire mode, the segments broken in this press, its colour.
+/// NOTE: only what the tower needs is here so far. The skins (their colour, trail, jumps and burst), the
+/// fire sounds and skin changes are still to come; until then <see cref="GetColor"/> is the colour last given
+/// to <see cref="SetColor"/>, which is what a plain ball skin would report.
+/// </summary>
+public sealed class Ball : Component
+{
+    /// <summary>Splash template: a copy plays under the ball at every bounce contact and twice at death.</summary>
+    public ParticleSystem? m_particles;
+
+    /// <summary>Continuous fire, playing while fire mode is on.</summary>
+    public ParticleSystem? m_partsFire;
+
+    /// <summary>One-off burst when fire mode turns on.</summary>
+    public ParticleSystem? m_partsFireStart;
+
+    /// <summary>Debris the game emits for each broken segment.</summary>
+    public ParticleSystem? m_partsCrash;
+
+    /// <summary>Renderer of the debris; its shared material is tinted per broken segment.</summary>
+    public MeshRenderer? CrashParticlesRenderer;
+
+    public bool m_fireMode;
+
+    public bool m_killed;
+
+    private Color _color = Color.White;
+
+    public Ball() => World.CurrentOrNull?.Singletons.Set(this);
+
+    /// <summary>The most recently constructed ball.</summary>
+    public static Ball? Instance => World.Current.Singletons.Get<Ball>();
+
+    public bool IsFireMode => m_fireMode;
+
+    public bool IsKilled => m_killed;
+
+    /// <summary>Segments entered since the current press began.</summary>
+    public int KillCounter { get; set; }
+
+    public void Reset()
+    {
+        m_killed = false;
+        KillCounter = 0;
+        m_fireMode = false;
+    }
+
+    /// <summary>
+    /// Switches fire mode; in fire mode the ball's own shape is a trigger, so it passes through every segment and
+    /// walls report it entering them like any other segment. Does the whole switch even without a change.
+    /// </summary>
+    public void SetFireMode(bool fm)
+    {
+        m_fireMode = fm;
+        if (fm)
+        {
+            m_partsFire?.Play();
+            m_partsFireStart?.Play();
+        }
+        else
+        {
+            m_partsFire?.Stop();
+        }
+
+        var shape = BodyShape();
+        if (shape is not null)
+        {
+            shape.IsTrigger = fm;
+        }
+    }
+
+    public void SetColor(Color c)
+    {
+        _color = c;
+        var splash = m_particles?.GetComponent<MeshRenderer>()?.SharedMaterial;
+        if (splash is not null)
+        {
+            splash.Color = c;
+        }
+    }
+
+    /// <summary>The ball's current colour; ink marks take it.</summary>
+    public Color GetColor() => _color;
+
+    /// <summary>Plays a copy of the splash 0.1 units below the ball, beside it under the ball's parent.</summary>
+    public void RunParticles()
+    {
+        if (m_particles is null)
+        {
+            return;
+        }
+
+        var copy = World.Instantiate(m_particles, Transform.Parent);
+        copy.Transform.Position = m_particles.Transform.Position - new System.Numerics.Vector3(0f, 0.1f, 0f);
+        copy.GameObject.SetActive(true);
+        copy.DestroyWhenDone = true;
+        copy.Play();
+    }
+
+    /// <summary>Death (or the win): two splashes every call; the first call also marks the ball dead.</summary>
+    public void Kill()
+    {
+        RunParticles();
+        RunParticles();
+        if (!m_killed)
+        {
+            m_killed = true;
+        }
+    }
+
+    /// <summary>The ball's own collision shape: the first one on the ball or its children that is not the ink emitter's.</summary>
+    private Collider? BodyShape()
+    {
+        var own = GetComponent<Collider>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            if (child.GameObject.GetComponent<Inq>() is null && child.GameObject.GetComponent<Collider>() is { } shape)
+            {
+                return shape;
+            }
+        }
+
+        return null;
+    }
+}

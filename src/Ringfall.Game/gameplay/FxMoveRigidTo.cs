@@ -1,0 +1,43 @@
+using System.Numerics;
+using Ringfall.Platform.Physics;
+
+namespace Ringfall.Game.gameplay;
+
+/// <summary>
+/// Moves the target's physics body to a world position. The body's move is applied by the next physics
+/// step, so contacts along the way are still found; the start is wherever the object is at the first update.
+/// </summary>
+public class FxMoveRigidTo : Effect
+{
+    public bool first = true;
+    public Vector3 toPos;
+    public Vector3 fromPos;
+
+    public FxMoveRigidTo(Vector3 pos, float fxTime, bool _next)
+        : base(fxTime, _next)
+    {
+        toPos = pos;
+    }
+
+    public Vector3 endPos => toPos;
+
+    public Vector3 startPos => fromPos;
+
+    public override void Update()
+    {
+        var obj = GetTargetObj();
+        if (obj is null)
+        {
+            return;
+        }
+
+        if (first)
+        {
+            fromPos = obj.Transform.Position;
+            first = false;
+        }
+
+        var body = obj.GetComponent<Rigidbody>();
+        body?.MovePosition(Vector3.Lerp(fromPos, toPos, GetCoeff()));
+    }
+}

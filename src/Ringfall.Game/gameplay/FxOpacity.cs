@@ -1,0 +1,35 @@
+using Ringfall.Platform.Ui;
+
+namespace Ringfall.Game.gameplay;
+
+/// <summary>Fades the alpha of the target's UI image; objects without an image are left alone.</summary>
+public class FxOpacity : Effect
+{
+    public float alphaFrom;
+    public float alphaTo;
+
+    public FxOpacity(float a, float b, float fxTime, bool _next)
+        : base(fxTime, _next)
+    {
+        alphaFrom = a;
+        alphaTo = b;
+    }
+
+    public override void onStart() => SetOpacity(alphaFrom);
+
+    public override void Update()
+    {
+        SetOpacity(Lerp(alphaFrom, alphaTo, Math.Clamp(GetCoeff(), 0f, 1f)));
+    }
+
+    public void SetOpacity(float alpha)
+    {
+        var image = GetTargetObj()?.GetComponent<Image>();
+        if (image is null)
+        {
+            return;
+        }
+
+        image.Color = image.Color.WithAlpha(alpha);
+    }
+}

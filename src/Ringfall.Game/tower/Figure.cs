@@ -1,0 +1,195 @@
+using System.Numerics;
+using Ringfall.Game.gameplay;
+using Ringfall.Platform.Physics;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Game.tower;
+
+/// <summary>
+/// One ring of the tower: a circle of <see cref="m_numParts"/> equal segments assembled from its one template
+/// child. A smash bursts it: the pieces fly off, free of the turning tower, and are gone 3 s later.
+/// </summary>
+public sealed class Figure : Component
+{
+    /// <summary>Name of the layer burst pieces move to; it collides with nothing.</summary>
+    public const string KilledLayer = "KILLED";
+
+    /// <summary>Segments of the ring, 2 to 10 (at most <see cref="RoadBuilder.MaskLength"/>).</summary>
+    public int m_numParts;
+
+    /// <summary>The segments in ring order: 0 is the template segment, k the copy turned k steps further.</summary>
+    public List<FigurePart> m_parts = [];
+
+    /// <summary>The ring's colour.</summary>
+    public Color m_c1;
+
+    /// <summary>Colour for its walls; black when it has none.</summary>
+    public Color m_c2;
+
+    public bool m_killed;
+
+    public bool IsKilled => m_killed;
+
+    /// <summary>Colours the ring (assembling it first if it still is a lone template segment); no walls.</summary>
+    public void SetColors(Color c1)
+    {
+        m_c1 = c1;
+        m_c2 = Color.Black;
+        if (!IsAssembled)
+        {
+            BuildObj(m_c1);
+        }
+    }
+
+    public void SetMask(IReadOnlyList<int> mask, Color c1, Color c2)
+    {
+        m_c1 = c1;
+        m_c2 = c2;
+        SetMask(mask);
+    }
+
+    /// <summary>Makes segment j a wall where mask entry j is 1, reading the mask only as far as the ring has segments.</summary>
+    public void SetMask(IReadOnlyList<int> mask)
+    {
+        if (!IsAssembled)
+        {
+            BuildObj(m_c1);
+        }
+
+        for (var j = 0; j < mask.Count && j < m_parts.Count; j++)
+        {
+            if (mask[j] == 1)
+            {
+                m_parts[j].SetWall(m_c2);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Colours the template segment, then copies it <see cref="m_numParts"/> − 1 times around the ring's vertical
+    /// axis, 360 ÷ <see cref="m_numParts"/> degrees apart; the copies share its colour and material.
+    /// </summary>
+    public void BuildObj(Color col)
+    {
+        var first = FindFirstObj();
+        var firstPart = first?.GetComponent<FigurePart>();
+        if (first is null || firstPart is null)
+        {
+            return;
+        }
+
+        m_parts.Add(firstPart);
+        firstPart.SetColor(col);
+        if (m_numParts < 2)
+        {
+            return;
+        }
+
+        var step = 360f / m_numParts;
+        var pivot = Transform.Position;
+        for (var k = 1; k < m_numParts; k++)
+        {
+            var copy = World.Instantiate(first, Transform);
+            TurnAboutVertical(copy.Transform, pivot, step * k);
+            var part = copy.GetComponent<FigurePart>();
+            if (part is not null)
+            {
+                m_parts.Add(part);
+            }
+        }
+    }
+
+    public GameObject? FindFirstObj() => Transform.GetChild(0)?.GameObject;
+
+    /// <summary>The ring is smashed through <paramref name="part"/>: it bursts and the game counts it. <paramref name="point"/> is not used.</summary>
+    public void _TriggerEnter(FigurePart part, Vector3 point)
+    {
+        KillMe();
+        gameplay.Game.Instance?.onBrickCrash(part.m_col);
+    }
+
+    /// <summary>The short squash of a ring hit on a wall; skipped while the ring is still animating.</summary>
+    public void ScaleEffect()
+    {
+        var s = Transform.LocalScale;
+        var fx = GetComponent<EffectProc>();
+        if (fx is null || fx.HasEffects())
+        {
+            return;
+        }
+
+        var wide = new Vector3(1.2f * s.X, s.Y, 1.2f * s.Z);
+        fx.AddEffect(new FxScale(s, wide, 0.1f, false));
+        fx.AddEffect(new FxScale(wide, s, 0.15f, false));
+        // NOTE: the "ball_brick" sound joins here once the sound player exists.
+    }
+
+    /// <summary>
+    /// The burst: every segment is freed, flung out (±8, 8, 8) with a random spin, stops colliding and moves to the
+    /// tower's root; the ring's breakable material is released after 2 s, the pieces after 3 s, the ring after 1 s.
+    /// </summary>
+    public void KillMe()
+    {
+        m_killed = true;
+        var killedLayer = World.Layers.NameToLayer(KilledLayer);
+        var random = World.Random;
+        var materialReleased = false;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var t = children[i];
+            var side = t.Position.X < 0f ? -Vector3.UnitX : Vector3.UnitX;
+            var body = t.GameObject.GetComponent<Rigidbody>();
+            if (body is not null)
+            {
+                body.Constraints = RigidbodyConstraints.None;
+                body.Velocity = (side + Vector3.UnitY + Vector3.UnitZ) * 8f;
+                body.AngularVelocity = new Vector3(random.Range(-600, 600), random.Range(-600, 600), random.Range(-600, 600));
+            }
+
+            var shape = t.GameObject.GetComponent<Collider>();
+            if (shape is not null)
+            {
+                shape.Enabled = false;
+            }
+
+            if (killedLayer >= 0)
+            {
+                t.GameObject.Layer = killedLayer;
+            }
+
+            var part = t.GameObject.GetComponent<FigurePart>();
+            if (!materialReleased && part is not null && !part.IsWall())
+            {
+                materialReleased = true;
+                var material = t.GameObject.GetComponent<MeshRenderer>()?.SharedMaterial;
+                if (material is not null)
+                {
+                    World.Scheduler.RunLater(material.Release, 2f);
+                }
+            }
+
+            World.Destroy(t.GameObject, 3f);
+        }
+
+        // Pieces leave the turning core for its parent, so they fly in a straight line.
+        var root = Transform.Parent?.Parent;
+        while (Transform.ChildCount > 0)
+        {
+            Transform.GetChild(0)!.SetParent(root);
+        }
+
+        World.Destroy(GameObject, 1f);
+    }
+
+    private bool IsAssembled => m_parts.Count > 0;
+
+    private static void TurnAboutVertical(Transform t, Vector3 pivot, float degrees)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f));
+        var position = t.Position;
+        t.Position = pivot + Vector3.Transform(position - pivot, turn);
+        t.Rotation = turn * t.Rotation;
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Ringfall.Game.gameplay;
+using Ringfall.Platform;
+using Ringfall.Platform.Physics;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Game.tower;
+
+/// <summary>
+/// One segment of a ring: breakable (a trigger the smashing ball passes into, breaking the ring) or a wall
+/// (solid, stopping or killing a smashing ball that is not in fire mode). Segments also take the ball's ink marks.
+/// </summary>
+public sealed class FigurePart : Component
+{
+    /// <summary>Colour reported to the game when this segment's ring is smashed; copies take it from the template.</summary>
+    public Color m_col;
+
+    public bool m_wall;
+
+    /// <summary>
+    /// The one material of every wall, made by the first wall of the run and kept: later walls show its colour
+    /// whatever their palette says. Lives in the World, so a new World starts without one.
+    /// </summary>
+    public static Material? _wallMaterial
+    {
+        get => World.Current.Singletons.Get<WallMaterialSlot>()?.Material;
+        set => World.Current.Singletons.GetOrCreate<WallMaterialSlot>().Material = value;
+    }
+
+    public bool IsWall() => m_wall;
+
+    /// <summary>Colours this segment's own material instance (if it has a renderer) and remembers the colour.</summary>
+    public void SetColor(Color c)
+    {
+        var renderer = GetComponent<MeshRenderer>();
+        var material = renderer?.Material;
+        if (material is not null)
+        {
+            material.Color = c;
+        }
+
+        m_col = c;
+    }
+
+    /// <summary>Makes the segment a solid wall with the run's wall material (made here, in <paramref name="col"/>, by the first wall).</summary>
+    public void SetWall(Color col)
+    {
+        m_wall = true;
+        var shape = GetComponent<Collider>();
+        if (shape is not null)
+        {
+            shape.IsTrigger = false;
+        }
+
+        var renderer = GetComponent<MeshRenderer>();
+        if (renderer is null)
+        {
+            return;
+        }
+
+        var wallMaterial = _wallMaterial;
+        if (wallMaterial is null)
+        {
+            wallMaterial = renderer.SharedMaterial is { } current ? new Material(current) : new Material("wall");
+            wallMaterial.Color = col;
+            wallMaterial.Name = "n_" + World.Random.Range(0, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _wallMaterial = wallMaterial;
+        }
+
+        renderer.SharedMaterial = wallMaterial;
+    }
+
+    /// <summary>
+    /// Leaves an ink mark where the ink emitter <paramref name="other"/> is, as a child of <paramref name="parent"/>
+    /// so it turns with that surface; while the ball smashes down no mark is made unless <paramref name="forceCreate"/>.
+    /// <paramref name="rotation"/> is in radians; the mark gets a random extra turn about its z axis.
+    /// <paramref name="bm"/> is not used.
+    /// </summary>
+    public static void BornInq(GameObject other, Transform parent, BallMover? bm, Ball? b, Vector3 rotation, bool forceCreate)
+    {
+        var inq = other.GetComponent<Inq>();
+        if (inq is null || inq.m_prefInq is null)
+        {
+            return;
+        }
+
+        var mover = other.GetComponentInParent<BallMover>();
+        if (!forceCreate && mover is not null && mover.isMoved)
+        {
+            return;
+        }
+
+        var world = other.World;
+        var dot = world.Instantiate(inq.m_prefInq, parent);
+        dot.Transform.Position = inq.Transform.Position;
+        dot.Transform.LocalScale = Vector3.One * world.Random.Range(0.4f, 0.64f);
+        var turn = new Vector3(rotation.X, rotation.Y, rotation.Z + world.Random.Range(0f, 300f));
+        dot.Transform.LocalRotation = Transform.FromEuler(turn * (180f / MathF.PI));
+
+        b ??= other.GetComponentInParent<Ball>();
+        if (b is not null)
+        {
+            dot.GetComponent<InqDot>()?.Build(b.GetColor());
+        }
+    }
+
+    /// <summary>
+    /// The object a contact stands for: the ink emitter is itself; any other shape on a body stands for the
+    /// body's object, which is where the ball keeps its state (its collider sits on a child, off the axis).
+    /// </summary>
+    internal static GameObject ContactObject(Collider shape)
+    {
+        var obj = shape.GameObject;
+        if (obj.GetComponent<Inq>() is not null)
+        {
+            return obj;
+        }
+
+        return shape.AttachedRigidbody?.GameObject ?? obj;
+    }
+
+    /// <summary>A shape enters this segment: a smash, or only an ink mark (see the class notes).</summary>
+    internal void Entered(GameObject other)
+    {
+        var b = other.GetComponent<Ball>();
+        var bm = other.GetComponent<BallMover>();
+        if (b is not null && b.IsKilled)
+        {
+            return;
+        }
+
+        if (bm is null || bm.isStopped)
+        {
+            BornInq(other, Transform, bm, b, Vector3.Zero, false);
+            return;
+        }
+
+        var ring = Transform.Parent?.GameObject.GetComponent<Figure>();
+
+        // Two segments of one ring can report the same step; the ring bursts and counts once.
+        if (ring is null || ring.IsKilled)
+        {
+            return;
+        }
+
+        bm.LastKillPos = Vector3.Min(bm.LastKillPos, ring.Transform.Position);
+        ring._TriggerEnter(this, Vector3.Zero);
+        if (b is not null)
+        {
+            b.KillCounter += 1;
+        }
+    }
+
+    /// <summary>A solid contact with this segment: only walls are solid, and only a smashing ball matters.</summary>
+    internal void Hit(GameObject other)
+    {
+        if (!m_wall)
+        {
+            return;
+        }
+
+        var bm = other.GetComponent<BallMover>();
+        if (bm is null || !bm.isMoved)
+        {
+            return;
+        }
+
+        var ball = bm.GetComponent<Ball>();
+        if (ball is not null && ball.IsFireMode)
+        {
+            Entered(bm.GameObject);
+            return;
+        }
+
+        var ring = Transform.Parent?.GameObject.GetComponent<Figure>();
+        if (ring is not null && ring.IsKilled)
+        {
+            return;
+        }
+
+        ring?.ScaleEffect();
+        bm.BallWall();
+
+        var inq = other.GetComponentInChildren<Inq>();
+        if (inq is not null)
+        {
+            BornInq(inq.GameObject, Transform, bm, ball, Vector3.Zero, true);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other) => Entered(ContactObject(other));
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.Collider is { } shape)
+        {
+            Hit(ContactObject(shape));
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Ringfall.Game.gameplay;
+using Ringfall.Platform.Physics;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Game.tower;
+
+/// <summary>
+/// The finish platform under the last ring. The ball landing on it completes the level once: the press is
+/// released, the game is told, a celebration is made, the platform wobbles and the landing leaves a mark.
+/// Its trigger volume above the top switches fire mode off before the ball lands.
+/// </summary>
+public sealed class FinishLine : Component
+{
+    /// <summary>The celebration made once when the ball lands; cleared after use, so it marks the landing as handled.</summary>
+    public GameObject? m_prefParts;
+
+    /// <summary>The platform body that wobbles; carries an <see cref="EffectProc"/>.</summary>
+    public GameObject? m_coreObj;
+
+    /// <summary>The platform's top surface, coloured by <see cref="SetColor"/>.</summary>
+    public MeshRenderer? m_topObj;
+
+    public void SetColor(Color col)
+    {
+        var material = m_topObj?.Material;
+        if (material is not null)
+        {
+            material.Color = col;
+        }
+    }
+
+    /// <summary>The landing wobble of the body: four squashes in x and z, 0.51 s in all; skipped while it still animates.</summary>
+    public void ScaleEffect()
+    {
+        var fx = m_coreObj?.GetComponent<EffectProc>();
+        if (m_coreObj is null || fx is null || fx.HasEffects())
+        {
+            return;
+        }
+
+        var s = m_coreObj.Transform.LocalScale;
+        var wide = Squash(s, 1.2f);
+        var narrow = Squash(s, 0.92f);
+        var settle = Squash(s, 1.05f);
+        fx.AddEffect(new FxScale(s, wide, 0.2f, false));
+        fx.AddEffect(new FxScale(wide, narrow, 0.15f, false));
+        fx.AddEffect(new FxScale(narrow, settle, 0.1f, false));
+        fx.AddEffect(new FxScale(settle, s, 0.06f, false));
+        // NOTE: the "ball_brick" sound joins here once the sound player exists.
+    }
+
+    /// <summary>An ink mark on the platform, turned a quarter turn about its x axis so it faces the top.</summary>
+    public void BornInqs(Inq? inq, Ball? ball, bool force)
+    {
+        if (inq is null || ball is null)
+        {
+            return;
+        }
+
+        var bm = ball.GetComponent<BallMover>();
+        if (bm is not null)
+        {
+            FigurePart.BornInq(inq.GameObject, Transform, bm, ball, new Vector3(MathF.PI / 2f, 0f, 0f), force);
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.Collider is not { } shape)
+        {
+            return;
+        }
+
+        var bm = FigurePart.ContactObject(shape).GetComponent<BallMover>();
+        if (bm is null || m_prefParts is null)
+        {
+            return;
+        }
+
+        bm.MoveUp(false);
+        gameplay.Game.Instance?.onFinish();
+        var parts = World.Instantiate(m_prefParts, Transform);
+        parts.SetActive(true);
+        parts.Transform.LocalPosition = Vector3.Zero;
+        m_prefParts = null;
+        ScaleEffect();
+        BornInqs(bm.GameObject.GetComponentInChildren<Inq>(), bm.GetComponent<Ball>(), true);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var obj = FigurePart.ContactObject(other);
+        var ball = obj.GetComponent<Ball>();
+        if (ball is not null && ball.m_fireMode)
+        {
+            ball.SetFireMode(false);
+        }
+
+        var inq = obj.GetComponent<Inq>();
+        if (inq is not null)
+        {
+            BornInqs(inq, obj.GetComponentInParent<Ball>(), false);
+        }
+    }
+
+    private static Vector3 Squash(Vector3 s, float k) => new(k * s.X, s.Y, k * s.Z);
+}

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+
+namespace Ringfall.Platform.Hosting;
+
+/// <summary>
+/// Runs a World without a window: each frame is stepped as exactly <see cref="FrameSeconds"/> of real time,
+/// back to back as fast as the machine allows, so a run is the same on a slow machine as on a fast one.
+/// Used for soak runs, benchmarks and <c>--headless</c>. It presents nothing and samples no input.
+/// </summary>
+public sealed class HeadlessHost
+{
+    /// <summary>The real time each frame stands for: one frame at 60 frames per second.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly World _world;
+
+    public HeadlessHost(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        _world = world;
+    }
+
+    /// <summary>
+    /// Steps the World <paramref name="frameLimit"/> times, or, when that is null, until
+    /// <paramref name="stop"/> is cancelled. Cancellation is checked before each frame, so a frame that has
+    /// begun always completes.
+    /// </summary>
+    public HeadlessRunResult Run(int? frameLimit, CancellationToken stop = default)
+    {
+        if (frameLimit < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(frameLimit), frameLimit, "A frame count cannot be negative.");
+        }
+
+        var started = Stopwatch.GetTimestamp();
+        var frames = 0;
+        while ((frameLimit is null || frames < frameLimit) && !stop.IsCancellationRequested)
+        {
+            _world.Step(FrameSeconds);
+            frames++;
+        }
+
+        return new HeadlessRunResult(frames, Stopwatch.GetElapsedTime(started).TotalSeconds);
+    }
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+
+namespace Ringfall.Platform.Physics;
+
+/// <summary>
+/// One piece of a ring: the solid between two circles about the local Y axis (<see cref="InnerRadius"/>,
+/// <see cref="OuterRadius"/>), between two local heights (<see cref="Bottom"/>, <see cref="Top"/>) and within
+/// the angles <see cref="StartAngleDegrees"/> to <see cref="StartAngleDegrees"/> + <see cref="SweepAngleDegrees"/>.
+/// Angles: 0° points along local +X and angles grow towards local −Z, which is a positive turn about +Y
+/// (counter-clockwise seen from above). A segment starting at angle a is therefore the same shape as one
+/// starting at 0 on an object turned by a degrees of yaw. <see cref="DirectionOf"/> gives the exact direction
+/// for mesh code. Radii scale with the larger of the X and Z world scales, heights with the Y scale.
+/// </summary>
+public sealed class RingSegmentCollider : Collider
+{
+    private const float DegreesToRadians = MathF.PI / 180f;
+
+    private float _innerRadius = 0.4f;
+    private float _outerRadius = 1.3f;
+    private float _startAngle;
+    private float _sweepAngle = 360f;
+    private float _bottom = -0.14f;
+    private float _top;
+
+    public float InnerRadius
+    {
+        get => _innerRadius;
+        set
+        {
+            _innerRadius = value;
+            ShapeChanged();
+        }
+    }
+
+    public float OuterRadius
+    {
+        get => _outerRadius;
+        set
+        {
+            _outerRadius = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Where the sector begins, in degrees (0 = local +X, 90 = local −Z).</summary>
+    public float StartAngleDegrees
+    {
+        get => _startAngle;
+        set
+        {
+            _startAngle = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>How far the sector reaches from its start, in degrees; 360 or more is a whole ring, a negative sweep reaches backwards.</summary>
+    public float SweepAngleDegrees
+    {
+        get => _sweepAngle;
+        set
+        {
+            _sweepAngle = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Local height of the underside.</summary>
+    public float Bottom
+    {
+        get => _bottom;
+        set
+        {
+            _bottom = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Local height of the top face.</summary>
+    public float Top
+    {
+        get => _top;
+        set
+        {
+            _top = value;
+            ShapeChanged();
+        }
+    }
+
+    // World-space shape after EnsureWorld. Cross-section coordinates are (a, b) = (local x, −local z),
+    // so that angles run counter-clockwise in (a, b) like the usual polar angle.
+    internal Vector3 Origin { get; private set; }
+
+    internal Vector3 AxisA { get; private set; }
+
+    internal Vector3 AxisB { get; private set; }
+
+    internal Vector3 AxisY { get; private set; }
+
+    internal float WorldInner { get; private set; }
+
+    internal float WorldOuter { get; private set; }
+
+    internal float WorldBottom { get; private set; }
+
+    internal float WorldTop { get; private set; }
+
+    internal float StartRadians { get; private set; }
+
+    internal float SweepRadians { get; private set; }
+
+    internal bool FullTurn { get; private set; }
+
+    /// <summary>No volume (zero sweep, no band or bad numbers): touches nothing.</summary>
+    internal bool IsEmpty { get; private set; }
+
+    internal Vector2 StartDirection { get; private set; }
+
+    internal Vector2 EndDirection { get; private set; }
+
+    internal Vector2 MidDirection { get; private set; }
+
+    internal override ShapeKind Kind => ShapeKind.RingSegment;
+
+    /// <summary>The local direction of <paramref name="angleDegrees"/>: (cos a, 0, −sin a).</summary>
+    public static Vector3 DirectionOf(float angleDegrees)
+    {
+        var radians = angleDegrees * DegreesToRadians;
+        return new Vector3(MathF.Cos(radians), 0f, -MathF.Sin(radians));
+    }
+
+    /// <summary>The angle in degrees, in [0, 360), of a local direction (its Y part is ignored); the inverse of <see cref="DirectionOf"/>.</summary>
+    public static float AngleOf(Vector3 localDirection)
+    {
+        var degrees = MathF.Atan2(-localDirection.Z, localDirection.X) / DegreesToRadians;
+        return degrees < 0f ? degrees + 360f : degrees >= 360f ? degrees - 360f : degrees;
+    }
+
+    /// <summary>Whether the sector covers <paramref name="angleDegrees"/> (any whole turns are ignored).</summary>
+    public bool ContainsAngle(float angleDegrees)
+    {
+        Normalise(out var start, out var sweep);
+        if (sweep >= 360f)
+        {
+            return true;
+        }
+
+        var offset = (angleDegrees - start) % 360f;
+        if (offset < 0f)
+        {
+            offset += 360f;
+        }
+
+        return offset <= sweep;
+    }
+
+    /// <summary>Whether the cross-section direction (a, b) lies within the sector's angles.</summary>
+    internal bool InWedge(float a, float b)
+    {
+        if (FullTurn)
+        {
+            return true;
+        }
+
+        var s = StartDirection;
+        var e = EndDirection;
+        var afterStart = (s.X * b) - (s.Y * a) >= 0f;
+        var beforeEnd = (a * e.Y) - (b * e.X) >= 0f;
+        return SweepRadians <= MathF.PI ? afterStart && beforeEnd : afterStart || beforeEnd;
+    }
+
+    internal static Vector2 Polar(float radians) => new(MathF.Cos(radians), MathF.Sin(radians));
+
+    internal Vector3 ToWorld(float a, float y, float b) => Origin + (AxisA * a) + (AxisY * y) + (AxisB * b);
+
+    internal override Bounds ComputeWorld(in Matrix4x4 world)
+    {
+        AxisA = UnitAxis(AxisOf(world, 0), Vector3.UnitX, out var sx);
+        AxisY = UnitAxis(AxisOf(world, 1), Vector3.UnitY, out var sy);
+        AxisB = -UnitAxis(AxisOf(world, 2), Vector3.UnitZ, out var sz);
+        Origin = world.Translation;
+
+        var radial = MathF.Max(sx, sz);
+        WorldInner = MathF.Max(0f, MathF.Min(_innerRadius, _outerRadius)) * radial;
+        WorldOuter = MathF.Max(0f, MathF.Max(_innerRadius, _outerRadius)) * radial;
+        WorldBottom = MathF.Min(_bottom, _top) * sy;
+        WorldTop = MathF.Max(_bottom, _top) * sy;
+
+        Normalise(out var start, out var sweep);
+        FullTurn = sweep >= 360f - 1e-3f;
+        StartRadians = start * DegreesToRadians;
+        SweepRadians = MathF.Min(sweep, 360f) * DegreesToRadians;
+        StartDirection = Polar(StartRadians);
+        EndDirection = Polar(StartRadians + SweepRadians);
+        MidDirection = Polar(StartRadians + (SweepRadians * 0.5f));
+        IsEmpty = !(sweep > 0f) || !(WorldOuter > WorldInner) || !float.IsFinite(WorldOuter) || !float.IsFinite(WorldTop - WorldBottom)
+            || !float.IsFinite(Origin.X + Origin.Y + Origin.Z);
+
+        SectionBounds(out var aMin, out var aMax, out var bMin, out var bMax);
+        var center = ToWorld((aMin + aMax) * 0.5f, (WorldBottom + WorldTop) * 0.5f, (bMin + bMax) * 0.5f);
+        var reach = (Vector3.Abs(AxisA) * ((aMax - aMin) * 0.5f)) + (Vector3.Abs(AxisY) * ((WorldTop - WorldBottom) * 0.5f))
+            + (Vector3.Abs(AxisB) * ((bMax - bMin) * 0.5f));
+        return new Bounds(center, reach * 2f);
+    }
+
+    private void Normalise(out float start, out float sweep)
+    {
+        start = _sweepAngle < 0f ? _startAngle + _sweepAngle : _startAngle;
+        sweep = MathF.Min(MathF.Abs(_sweepAngle), 360f);
+        start %= 360f;
+        if (start < 0f)
+        {
+            start += 360f;
+        }
+    }
+
+    /// <summary>Box of the cross-section in (a, b): the four corners plus every axis extreme the outer arc passes.</summary>
+    private void SectionBounds(out float aMin, out float aMax, out float bMin, out float bMax)
+    {
+        var ro = WorldOuter;
+        if (FullTurn)
+        {
+            aMin = bMin = -ro;
+            aMax = bMax = ro;
+            return;
+        }
+
+        var ri = WorldInner;
+        var s = StartDirection;
+        var e = EndDirection;
+        aMin = MathF.Min(MathF.Min(s.X * ri, s.X * ro), MathF.Min(e.X * ri, e.X * ro));
+        aMax = MathF.Max(MathF.Max(s.X * ri, s.X * ro), MathF.Max(e.X * ri, e.X * ro));
+        bMin = MathF.Min(MathF.Min(s.Y * ri, s.Y * ro), MathF.Min(e.Y * ri, e.Y * ro));
+        bMax = MathF.Max(MathF.Max(s.Y * ri, s.Y * ro), MathF.Max(e.Y * ri, e.Y * ro));
+        if (InWedge(1f, 0f))
+        {
+            aMax = ro;
+        }
+
+        if (InWedge(-1f, 0f))
+        {
+            aMin = -ro;
+        }
+
+        if (InWedge(0f, 1f))
+        {
+            bMax = ro;
+        }
+
+        if (InWedge(0f, -1f))
+        {
+            bMin = -ro;
+        }
+    }
+}

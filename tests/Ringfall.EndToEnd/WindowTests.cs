@@ -1,0 +1,116 @@
+namespace Ringfall.EndToEnd;
+
+/// <summary>The real game in a real window on a private X server, driven with real X input.</summary>
+[Collection(GameBinaryCollection.Name)]
+public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
+{
+    // Software OpenGL under Xvfb is slow to start on a loaded machine.
+    private static readonly TimeSpan WindowTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
+
+    // A hang guard, not a speed target: closing takes a frame or two.
+    private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly GameBuild _build;
+    private readonly XvfbDisplay _display;
+    private readonly TestFolder _folder = new();
+
+    public WindowTests(GameBuild build, XvfbDisplay display)
+    {
+        _build = build;
+        _display = display;
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    [E2EFact]
+    public void The_screenshot_of_the_last_frame_is_a_drawn_picture_at_exactly_the_given_path()
+    {
+        // A space, a folder that does not exist yet, and no extension: none of them may change where it goes.
+        var shot = _folder.PathOf("shots", "new folder", "last frame");
+        using var game = Start("--frames", "120", "--screenshot", shot);
+
+        var exitCode = game.WaitForExit(ExitTimeout);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{game.Describe()}");
+        Assert.Empty(game.ErrorLines);
+        var image = PngImage.Load(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        var colours = new HashSet<uint>();
+        var samples = 0;
+        var black = 0;
+        for (var y = 0; y < image.Height; y += 8)
+        {
+            for (var x = 0; x < image.Width; x += 8)
+            {
+                var colour = image[x, y] | 0xFF;
+                colours.Add(colour);
+                samples++;
+                black += colour == 0x000000FFu ? 1 : 0;
+            }
+        }
+
+        Assert.True(colours.Count > 1, $"the picture is one flat colour, {colours.First():X8}: the frame's drawing is not in it");
+        Assert.True(black < samples / 2, $"{black} of {samples} sampled pixels are black");
+
+        // The background is a vertical gradient: the top and bottom rows differ.
+        Assert.NotEqual(image[image.Width / 2, 0], image[image.Width / 2, image.Height - 1]);
+        StartupTests.AssertProfileClosedCleanly(_folder.DataFolder);
+    }
+
+    [E2EFact]
+    public void Closing_the_window_quits_with_exit_code_0_and_closes_the_profile()
+    {
+        using var game = Start();
+        var window = Xdotool.WaitForWindow(_display.Name, game, WindowTimeout);
+
+        X11Client.RequestClose(_display.Name, window);
+        var exitCode = game.WaitForExit(CloseTimeout);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{game.Describe()}");
+        StartupTests.AssertProfileClosedCleanly(_folder.DataFolder);
+    }
+
+    [E2EFact]
+    public void Escape_reaches_the_game_as_Back_and_does_not_close_the_window()
+    {
+        using var game = Start("--dev");
+        var window = Xdotool.WaitForWindow(_display.Name, game, WindowTimeout);
+
+        // --dev logs each Back press, which proves the key arrived; retried because focus may lag the first try.
+        for (var attempt = 1; !game.Errors.Contains("input: back pressed", StringComparison.Ordinal); attempt++)
+        {
+            Assert.False(game.HasExited, $"the game ended on Escape\n{game.Describe()}");
+            Assert.True(attempt <= 20, $"Escape never reached the game\n{game.Describe()}");
+            Xdotool.FocusAndPress(_display.Name, window, "Escape");
+            Thread.Sleep(500);
+        }
+
+        Thread.Sleep(1000);
+        Assert.False(game.HasExited, $"the game ended after Escape\n{game.Describe()}");
+        X11Client.RequestClose(_display.Name, window);
+        Assert.Equal(0, game.WaitForExit(CloseTimeout));
+    }
+
+    [E2EFact]
+    public void A_second_game_on_the_same_data_folder_refuses_in_one_line_and_leaves_the_first_running()
+    {
+        using var first = Start();
+        var window = Xdotool.WaitForWindow(_display.Name, first, WindowTimeout);
+
+        using var second = Start("--frames", "60");
+        var secondExit = second.WaitForExit(ExitTimeout);
+
+        Assert.True(secondExit == 2, $"second exit code {secondExit}\n{second.Describe()}");
+        var line = Assert.Single(second.ErrorLines);
+        Assert.Equal($"Ringfall is already running with the data folder {_folder.DataFolder}.", line);
+        Assert.False(first.HasExited, $"the first game ended\n{first.Describe()}");
+
+        X11Client.RequestClose(_display.Name, window);
+        Assert.Equal(0, first.WaitForExit(CloseTimeout));
+        StartupTests.AssertProfileClosedCleanly(_folder.DataFolder);
+    }
+
+    private GameProcess Start(params string[] arguments) =>
+        GameProcess.Start(_build, _folder, _display.Name, ["--data-dir", _folder.DataFolder, .. arguments]);
+}
