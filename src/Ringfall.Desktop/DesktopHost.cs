@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Ringfall.Platform;
+using Ringfall.Platform.Diagnostics;
 
 namespace Ringfall.Desktop;
 
 /// <summary>
 /// The game's window: opens it, runs the frame loop (measure the real frame time, step the World, which
 /// samples input and presents, show the frame) and closes it. Call raylib only from the thread that opened
-/// the window. Gameplay never depends on the window's pixel size; the presenter reads it each frame.
+/// the window.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -15,7 +16,7 @@ public sealed class DesktopHost : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    // Half the default size: below this the HUD and the tower no longer fit a readable layout.
+    // Half the default size: the screens are not laid out for anything smaller.
     public const int MinimumWidth = 270;
     public const int MinimumHeight = 480;
 
@@ -23,12 +24,14 @@ public sealed class DesktopHost : IDisposable
 
     private readonly World _world;
     private readonly TextWriter _errors;
+    private readonly ILog? _pauseLog;
     private bool _open;
 
-    private DesktopHost(World world, TextWriter errors)
+    private DesktopHost(World world, TextWriter errors, ILog? pauseLog)
     {
         _world = world;
         _errors = errors;
+        _pauseLog = pauseLog;
         _open = true;
     }
 
@@ -83,7 +86,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(TargetFramesPerSecond);
         world.Presenter = new RaylibPresenter();
         world.InputSource = new RaylibInputSource(verbose ? world.Log : null);
-        return new DesktopHost(world, errors);
+        return new DesktopHost(world, errors, verbose ? world.Log : null);
     }
 
     /// <summary>
@@ -105,7 +108,12 @@ public sealed class DesktopHost : IDisposable
                 return ExitCodes.Ok;
             }
 
-            _world.SetApplicationPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
+            var paused = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+            if (paused != _world.IsApplicationPaused)
+            {
+                _world.SetApplicationPaused(paused);
+                _pauseLog?.Info(paused ? "window: paused (unfocused or minimised)" : "window: resumed");
+            }
 
             // The World clamps a long frame (a stall, a dragged window); the host reports what really passed.
             var now = Stopwatch.GetTimestamp();

@@ -124,25 +124,32 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Waits until standard error holds <paramref name="text"/>; fails the test if the game ends or time runs out first.</summary>
-    public void WaitForError(string text, TimeSpan timeout)
+    public void WaitForError(string text, TimeSpan timeout) =>
+        WaitForErrors(errors => errors.Contains(text, StringComparison.Ordinal), $"write \"{text}\"", timeout);
+
+    /// <summary>
+    /// Waits until <paramref name="condition"/> holds for standard error so far; fails the test, saying the game
+    /// did not <paramref name="what"/>, if the game ends or time runs out first.
+    /// </summary>
+    public void WaitForErrors(Func<string, bool> condition, string what, TimeSpan timeout)
     {
         var deadline = Stopwatch.StartNew();
-        while (!Errors.Contains(text, StringComparison.Ordinal))
+        while (!condition(Errors))
         {
             if (_process.HasExited)
             {
                 _process.WaitForExit();
-                if (Errors.Contains(text, StringComparison.Ordinal))
+                if (condition(Errors))
                 {
                     return;
                 }
 
-                Assert.Fail($"the game ended (exit code {_process.ExitCode}) before writing \"{text}\"\n{Describe()}");
+                Assert.Fail($"the game ended (exit code {_process.ExitCode}) before it did {what}\n{Describe()}");
             }
 
             if (deadline.Elapsed > timeout)
             {
-                Assert.Fail($"the game did not write \"{text}\" within {timeout.TotalSeconds} s\n{Describe()}");
+                Assert.Fail($"the game did not {what} within {timeout.TotalSeconds} s\n{Describe()}");
             }
 
             Thread.Sleep(50);

@@ -93,6 +93,23 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [E2EFact]
+    public void Losing_the_focus_pauses_the_game_and_getting_it_back_resumes_it()
+    {
+        using var game = Start("--dev");
+        var window = Xdotool.WaitForWindow(_display.Name, game, WindowTimeout);
+
+        // --dev logs each change; the latest one tells the state, whatever the window started with.
+        Xdotool.Focus(_display.Name, window);
+        Xdotool.Focus(_display.Name, 0);
+        game.WaitForErrors(errors => LastPauseChange(errors) == "paused", "pause when the focus left", CloseTimeout);
+        Xdotool.Focus(_display.Name, window);
+        game.WaitForErrors(errors => LastPauseChange(errors) == "resumed", "resume when the focus came back", CloseTimeout);
+
+        X11Client.RequestClose(_display.Name, window);
+        Assert.Equal(0, game.WaitForExit(CloseTimeout));
+    }
+
+    [E2EFact]
     public void A_second_game_on_the_same_data_folder_refuses_in_one_line_and_leaves_the_first_running()
     {
         using var first = Start();
@@ -109,6 +126,13 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         X11Client.RequestClose(_display.Name, window);
         Assert.Equal(0, first.WaitForExit(CloseTimeout));
         StartupTests.AssertProfileClosedCleanly(_folder.DataFolder);
+    }
+
+    private static string? LastPauseChange(string errors)
+    {
+        var paused = errors.LastIndexOf("window: paused", StringComparison.Ordinal);
+        var resumed = errors.LastIndexOf("window: resumed", StringComparison.Ordinal);
+        return paused < 0 && resumed < 0 ? null : paused > resumed ? "paused" : "resumed";
     }
 
     private GameProcess Start(params string[] arguments) =>

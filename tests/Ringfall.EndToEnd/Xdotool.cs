@@ -45,6 +45,21 @@ public static class Xdotool
         Assert.True(exitCode == 0, $"xdotool could not press {key}: {output}");
     }
 
+    /// <summary>Gives the keyboard focus to <paramref name="window"/>, or with 0 to the root window, so the game's window loses it.</summary>
+    public static void Focus(string display, ulong window)
+    {
+        var target = window;
+        if (target == 0)
+        {
+            var (searchCode, roots) = Run(display, "search", "--maxdepth", "0", "--name", ".*");
+            Assert.True(searchCode == 0, $"xdotool found no root window: {roots}");
+            target = ulong.Parse(roots.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0], NumberStyles.None, CultureInfo.InvariantCulture);
+        }
+
+        var (exitCode, output) = Run(display, "windowfocus", target.ToString(CultureInfo.InvariantCulture));
+        Assert.True(exitCode == 0, $"xdotool could not focus window {target}: {output}");
+    }
+
     private static (int ExitCode, string Output) Run(string display, params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool", arguments)

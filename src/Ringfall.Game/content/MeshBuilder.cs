@@ -6,8 +6,9 @@ namespace Ringfall.Game.content;
 /// <summary>Collects flat-shaded faces for the generated meshes; faces are wound counter-clockwise seen along their normal.</summary>
 internal sealed class MeshBuilder
 {
-    // Faces smaller than this (square units) are slivers from coinciding samples and are left out.
-    private const float MinArea = 1e-9f;
+    // Faces smaller than this (square units) are slivers from samples that share an angle (the side of a
+    // tooth); their normals would be rounding noise. Real faces here are a thousand times larger.
+    private const float MinArea = 1e-7f;
 
     private readonly List<Vector3> _vertices = [];
     private readonly List<Vector3> _normals = [];
@@ -31,7 +32,17 @@ internal sealed class MeshBuilder
         Add(p1, n, uv1);
         Add(p2, n, uv2);
         Add(p3, n, uv3);
-        _indices.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
+
+        // A quad collapsed to a triangle has one empty half; only the halves with area are kept.
+        if (Vector3.Cross(p1 - p0, p2 - p0).Length() * 0.5f >= MinArea)
+        {
+            _indices.AddRange([start, start + 1, start + 2]);
+        }
+
+        if (Vector3.Cross(p2 - p0, p3 - p0).Length() * 0.5f >= MinArea)
+        {
+            _indices.AddRange([start, start + 2, start + 3]);
+        }
     }
 
     /// <summary>A convex polygon facing <paramref name="normal"/>, fanned from its first point.</summary>

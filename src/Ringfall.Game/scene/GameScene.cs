@@ -12,6 +12,9 @@ public static class GameScene
     public static void Build(World world)
     {
         world.MakeCurrent();
+
+        // Sounds and the deferred-call object first: everything built after may play or defer in its Awake.
+        profile.SoundsSceneBuilder.Build(world);
         var road = TowerSceneBuilder.Build(world);
         var ballMover = TowerSceneBuilder.BuildBall(world, road);
 

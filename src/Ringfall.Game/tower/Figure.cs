@@ -160,6 +160,7 @@ public sealed class Figure : Component
             }
 
             var part = t.GameObject.GetComponent<FigurePart>();
+            part?.LeaveRing(this);
             if (!materialReleased && part is not null && !part.IsWall())
             {
                 materialReleased = true;

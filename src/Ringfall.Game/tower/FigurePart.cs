@@ -18,6 +18,9 @@ public sealed class FigurePart : Component
 
     public bool m_wall;
 
+    // The ring this segment flew off; contacts still dispatched in the step of the burst find it here.
+    private Figure? _burstFrom;
+
     /// <summary>
     /// The one material of every wall, made by the first wall of the run and kept: later walls show its colour
     /// whatever their palette says. Lives in the World, so a new World starts without one.
@@ -136,7 +139,7 @@ public sealed class FigurePart : Component
             return;
         }
 
-        var ring = Transform.Parent?.GameObject.GetComponent<Figure>();
+        var ring = Ring;
 
         // Two segments of one ring can report the same step; the ring bursts and counts once.
         if (ring is null || ring.IsKilled)
@@ -173,7 +176,7 @@ public sealed class FigurePart : Component
             return;
         }
 
-        var ring = Transform.Parent?.GameObject.GetComponent<Figure>();
+        var ring = Ring;
         if (ring is not null && ring.IsKilled)
         {
             return;
@@ -189,13 +192,13 @@ public sealed class FigurePart : Component
         }
     }
 
+    /// <summary>Called by the ring as it bursts, before the segment leaves it.</summary>
+    internal void LeaveRing(Figure ring) => _burstFrom = ring;
+
+    /// <summary>The ring this segment belongs to, or flew off from.</summary>
+    private Figure? Ring => Transform.Parent?.GameObject.GetComponent<Figure>() ?? _burstFrom;
+
     protected override void OnTriggerEnter(Collider other) => Entered(ContactObject(other));
 
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        if (collision.Collider is { } shape)
-        {
-            Hit(ContactObject(shape));
-        }
-    }
+    protected override void OnCollisionEnter(Collision collision) => Hit(ContactObject(collision.Collider));
 }

@@ -66,14 +66,10 @@ public sealed class FinishLine : Component
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    /// <summary>A solid contact: the ball (the object standing for the contact) lands on the platform.</summary>
+    internal void Landed(GameObject other)
     {
-        if (collision.Collider is not { } shape)
-        {
-            return;
-        }
-
-        var bm = FigurePart.ContactObject(shape).GetComponent<BallMover>();
+        var bm = other.GetComponent<BallMover>();
         if (bm is null || m_prefParts is null)
         {
             return;
@@ -89,21 +85,25 @@ public sealed class FinishLine : Component
         BornInqs(bm.GameObject.GetComponentInChildren<Inq>(), bm.GetComponent<Ball>(), true);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>A shape enters the volume above the platform: fire mode ends there, and the ink emitter may leave a mark.</summary>
+    internal void Entered(GameObject other)
     {
-        var obj = FigurePart.ContactObject(other);
-        var ball = obj.GetComponent<Ball>();
+        var ball = other.GetComponent<Ball>();
         if (ball is not null && ball.m_fireMode)
         {
             ball.SetFireMode(false);
         }
 
-        var inq = obj.GetComponent<Inq>();
+        var inq = other.GetComponent<Inq>();
         if (inq is not null)
         {
-            BornInqs(inq, obj.GetComponentInParent<Ball>(), false);
+            BornInqs(inq, other.GetComponentInParent<Ball>(), false);
         }
     }
+
+    protected override void OnCollisionEnter(Collision collision) => Landed(FigurePart.ContactObject(collision.Collider));
+
+    protected override void OnTriggerEnter(Collider other) => Entered(FigurePart.ContactObject(other));
 
     private static Vector3 Squash(Vector3 s, float k) => new(k * s.X, s.Y, k * s.Z);
 }

@@ -20,6 +20,11 @@ public abstract class Collider : Component
     private int _shapeVersion;
     private int _cachedShapeVersion = -1;
     private Bounds _worldBounds;
+    private Transform? _heightTransform;
+    private int _heightVersion;
+    private int _heightShapeVersion;
+    private Vector4 _heightColumn;
+    private Vector3 _axisLengths;
 
     public bool IsTrigger
     {
@@ -50,7 +55,11 @@ public abstract class Collider : Component
     /// <summary>The body the physics world last resolved for this shape (null: static).</summary>
     internal Rigidbody? Body { get; set; }
 
-    internal int ListIndex { get; set; } = -1;
+    /// <summary>Place in <see cref="Rigidbody.Shapes"/> of <see cref="Body"/>.</summary>
+    internal int BodyListIndex { get; set; } = -1;
+
+    /// <summary>Place in the physics world's scenery (shapes without a body or of a resting body), or −1.</summary>
+    internal int SceneryIndex { get; set; } = -1;
 
     internal bool InIndex { get; set; }
 
@@ -91,11 +100,39 @@ public abstract class Collider : Component
         return true;
     }
 
+    /// <summary>
+    /// Whether the shape's range of world heights may differ from the last time this was asked. That range depends
+    /// only on the shape's settings, the vertical column of its world matrix and the lengths of its axes, so a turn
+    /// about the vertical axis (the rings' spin) or a sideways move leaves it, and the height index, alone.
+    /// </summary>
+    internal bool HeightsMayHaveChanged()
+    {
+        var transform = CachedTransform;
+        if (ReferenceEquals(transform, _heightTransform) && _shapeVersion == _heightShapeVersion && transform.WorldVersion == _heightVersion)
+        {
+            return false;
+        }
+
+        var m = transform.LocalToWorldMatrix;
+        var column = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var lengths = new Vector3(AxisOf(m, 0).LengthSquared(), AxisOf(m, 1).LengthSquared(), AxisOf(m, 2).LengthSquared());
+        var same = ReferenceEquals(transform, _heightTransform) && _shapeVersion == _heightShapeVersion && column == _heightColumn && lengths == _axisLengths;
+        _heightTransform = transform;
+        _heightVersion = transform.WorldVersion;
+        _heightShapeVersion = _shapeVersion;
+        _heightColumn = column;
+        _axisLengths = lengths;
+        return !same;
+    }
+
     /// <summary>Derives the world-space shape from the object's world matrix and returns its bounds.</summary>
     internal abstract Bounds ComputeWorld(in Matrix4x4 world);
 
     /// <summary>Call from a shape setting's setter: the world-space shape is derived again when next needed.</summary>
     internal void ShapeChanged() => _shapeVersion++;
+
+    /// <summary>Changes with every shape setting; lets a shape keep what depends only on its settings.</summary>
+    internal int ShapeVersion => _shapeVersion;
 
     internal Rigidbody? FindBody()
     {
@@ -127,13 +164,16 @@ public abstract class Collider : Component
     /// <summary>A copy starts unregistered, with nothing derived: physics state is never shared with the original.</summary>
     protected sealed override void RemapReferences(ReferenceMap map)
     {
+        _shapeVersion++;
         _transform = null;
         _cachedTransform = null;
+        _heightTransform = null;
         _cachedShapeVersion = -1;
         Id = 0;
         RegistryIndex = -1;
         Body = null;
-        ListIndex = -1;
+        BodyListIndex = -1;
+        SceneryIndex = -1;
         InIndex = false;
         IndexWide = false;
         QueryStamp = 0;

@@ -37,7 +37,7 @@ public sealed class PhysicsWorld
 
     private readonly uint[] _layerMasks = new uint[LayerTable.MaxLayers];
     private readonly List<Collider> _colliders = [];
-    private readonly List<Collider> _staticShapes = [];
+    private readonly List<Collider> _scenery = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly HeightIndex _index = new();
     private readonly List<Collider> _subtreeShapes = [];
@@ -81,7 +81,7 @@ public sealed class PhysicsWorld
             }
 
             _index.Reset(value);
-            foreach (var shape in _staticShapes)
+            foreach (var shape in _scenery)
             {
                 shape.EnsureWorld();
                 _index.Place(shape);
@@ -98,7 +98,8 @@ public sealed class PhysicsWorld
     /// <summary>Bodies tested in the last step: every dynamic body, and the kinematic bodies that moved.</summary>
     public int BodiesMovedLastStep { get; private set; }
 
-    public int StaticShapeCount => _staticShapes.Count;
+    /// <summary>Shapes waiting in the height index: those without a body and those of resting bodies.</summary>
+    public int StaticShapeCount => _scenery.Count;
 
     public int BodyCount => _bodies.Count;
 
@@ -165,7 +166,10 @@ public sealed class PhysicsWorld
         _index.Query(lowY, highY, NextStamp(), _rayCandidates);
         foreach (var body in _bodies)
         {
-            _rayCandidates.AddRange(body.Shapes);
+            if (!body.IsResting)
+            {
+                _rayCandidates.AddRange(body.Shapes);
+            }
         }
 
         var best = maxDistance;
@@ -219,7 +223,8 @@ public sealed class PhysicsWorld
         shape.RegistryIndex = _colliders.Count;
         _colliders.Add(shape);
         shape.Body = null;
-        shape.ListIndex = -1;
+        shape.BodyListIndex = -1;
+        shape.SceneryIndex = -1;
         shape.InIndex = false;
         Attach(shape, shape.FindBody());
     }
@@ -250,6 +255,7 @@ public sealed class PhysicsWorld
         body.RegistryIndex = _bodies.Count;
         _bodies.Add(body);
         body.Shapes.Clear();
+        body.IsResting = false;
         body.ForceTest = true;
         body.SettledVersion = -1;
         body.TestedStep = -1;
@@ -308,20 +314,31 @@ public sealed class PhysicsWorld
         _shapesVisited = 0;
         _bodiesMoved = 0;
 
+        ClassifyBodies();
         RefreshStaticIndex();
         for (var i = 0; i < _bodies.Count; i++)
         {
-            if (_bodies[i].IsKinematic)
+            var body = _bodies[i];
+            if (body.IsResting)
             {
-                StepKinematic(_bodies[i], dt);
+                body.StepVelocity = Vector3.Zero;
+                if (body.IsDynamic)
+                {
+                    body.SpendFrozenStep();
+                }
+            }
+            else if (body.IsKinematic)
+            {
+                StepKinematic(body, dt);
             }
         }
 
         for (var i = 0; i < _bodies.Count; i++)
         {
-            if (_bodies[i].IsDynamic)
+            var body = _bodies[i];
+            if (body.IsDynamic && !body.IsResting)
             {
-                StepDynamic(_bodies[i], dt);
+                StepDynamic(body, dt);
             }
         }
 
@@ -352,6 +369,9 @@ public sealed class PhysicsWorld
 
     private static Vector3 VelocityOf(Collider shape) => shape.Body?.ContactVelocity ?? Vector3.Zero;
 
+    /// <summary>Dynamic movers are tested in their own pass, after the kinematic one, which leaves their pairs to it.</summary>
+    private static bool IsMovingDynamic(Rigidbody? body) => body is { IsDynamic: true, IsResting: false };
+
     private bool TouchesNothing(int layer) => (uint)layer >= LayerTable.MaxLayers || _layerMasks[layer] == 0;
 
     private int NextStamp() => _queryStamp = _queryStamp == int.MaxValue ? 1 : _queryStamp + 1;
@@ -359,40 +379,105 @@ public sealed class PhysicsWorld
     private void Attach(Collider shape, Rigidbody? body)
     {
         shape.Body = body;
-        if (body is null)
+        if (body is not null)
         {
-            shape.ListIndex = _staticShapes.Count;
-            _staticShapes.Add(shape);
-            shape.EnsureWorld();
-            _index.Place(shape);
-        }
-        else
-        {
-            shape.ListIndex = body.Shapes.Count;
+            shape.BodyListIndex = body.Shapes.Count;
             body.Shapes.Add(shape);
             body.ForceTest = true;
+        }
+
+        if (body is null || body.IsResting)
+        {
+            AddScenery(shape);
         }
     }
 
     private void Detach(Collider shape)
     {
-        var list = shape.Body?.Shapes ?? _staticShapes;
-        if (shape.Body is null)
+        RemoveScenery(shape);
+        var body = shape.Body;
+        var index = shape.BodyListIndex;
+        if (body is not null && (uint)index < (uint)body.Shapes.Count && ReferenceEquals(body.Shapes[index], shape))
         {
-            _index.Remove(shape);
-        }
-
-        var index = shape.ListIndex;
-        if ((uint)index < (uint)list.Count && ReferenceEquals(list[index], shape))
-        {
+            var list = body.Shapes;
             var last = list[^1];
             list[index] = last;
-            last.ListIndex = index;
+            last.BodyListIndex = index;
             list.RemoveAt(list.Count - 1);
         }
 
         shape.Body = null;
-        shape.ListIndex = -1;
+        shape.BodyListIndex = -1;
+    }
+
+    private void AddScenery(Collider shape)
+    {
+        if (shape.SceneryIndex >= 0)
+        {
+            return;
+        }
+
+        shape.SceneryIndex = _scenery.Count;
+        _scenery.Add(shape);
+        shape.EnsureWorld();
+        _index.Place(shape);
+    }
+
+    private void RemoveScenery(Collider shape)
+    {
+        var index = shape.SceneryIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        _index.Remove(shape);
+        var last = _scenery[^1];
+        _scenery[index] = last;
+        last.SceneryIndex = index;
+        _scenery.RemoveAt(_scenery.Count - 1);
+        shape.SceneryIndex = -1;
+    }
+
+    /// <summary>
+    /// Sorts bodies into movers and resting ones for this step. A dynamic body frozen in place (the tower's segment
+    /// bodies until they burst) and a kinematic body with no move, velocity or transform change since its last step
+    /// rest: their shapes join the scenery in the height index, so movers find them there and they test nothing.
+    /// </summary>
+    private void ClassifyBodies()
+    {
+        foreach (var body in _bodies)
+        {
+            bool rest;
+            if (body.IsKinematic)
+            {
+                _ = body.Transform.LocalToWorldMatrix;
+                rest = !body.HasPendingMove && body.Velocity == Vector3.Zero && body.AngularVelocity == Vector3.Zero && !body.ForceTest
+                    && body.Transform.WorldVersion == body.SettledVersion;
+            }
+            else
+            {
+                rest = body.IsFrozenInPlace;
+            }
+
+            if (rest == body.IsResting)
+            {
+                continue;
+            }
+
+            body.IsResting = rest;
+            foreach (var shape in body.Shapes)
+            {
+                if (rest)
+                {
+                    AddScenery(shape);
+                }
+                else
+                {
+                    RemoveScenery(shape);
+                }
+            }
+        }
     }
 
     private void ResolveSubtree(GameObject root)
@@ -417,13 +502,17 @@ public sealed class PhysicsWorld
         _subtreeShapes.Clear();
     }
 
-    /// <summary>Re-derives static shapes whose transform or settings changed and moves them between height cells.</summary>
+    /// <summary>
+    /// Moves scenery whose heights may have changed between cells. Other scenery is left alone, and its world shape
+    /// is derived only when a query reaches it, so the spinning tower costs a version check per shape.
+    /// </summary>
     private void RefreshStaticIndex()
     {
-        foreach (var shape in _staticShapes)
+        foreach (var shape in _scenery)
         {
-            if (shape.EnsureWorld() || !shape.InIndex)
+            if (shape.HeightsMayHaveChanged() || !shape.InIndex)
             {
+                shape.EnsureWorld();
                 _index.Place(shape);
             }
         }
@@ -434,17 +523,9 @@ public sealed class PhysicsWorld
         body.ClearForces();
         var transform = body.Transform;
         var start = transform.Position;
-        var movedByTransform = transform.WorldVersion != body.SettledVersion;
         var hasMove = body.TakePendingMove(out var target);
         var motion = hasMove ? target - start : body.Velocity * dt;
         var angular = body.AngularVelocity;
-        if (motion == Vector3.Zero && angular == Vector3.Zero && !movedByTransform && !body.ForceTest)
-        {
-            // Resting: not tested, so its lasting trigger overlaps carry over.
-            body.StepVelocity = Vector3.Zero;
-            return;
-        }
-
         body.ForceTest = false;
         body.TestedStep = _stepIndex;
         body.StepVelocity = motion / dt;
@@ -469,11 +550,11 @@ public sealed class PhysicsWorld
         {
             if (_pathCount > 1)
             {
-                TriggersAlongPath(body, skipDynamic: true);
+                TriggersAlongPath(body, skipMovingDynamic: true);
             }
 
             Gather(body, 0f);
-            FinalContacts(body, skipDynamic: true);
+            FinalContacts(body, skipMovingDynamic: true);
         }
 
         Settle(body);
@@ -515,12 +596,12 @@ public sealed class PhysicsWorld
         {
             if (_pathCount > 1)
             {
-                TriggersAlongPath(body, skipDynamic: false);
+                TriggersAlongPath(body, skipMovingDynamic: false);
             }
 
             Gather(body, 0f);
             PushOut(body);
-            FinalContacts(body, skipDynamic: false);
+            FinalContacts(body, skipMovingDynamic: false);
         }
 
         Settle(body);
@@ -583,6 +664,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _candidates.Count; i++)
         {
             var shape = _candidates[i];
+            shape.EnsureWorld();
             if (shape.WorldBounds.Intersects(region) && !TouchesNothing(shape.Layer))
             {
                 _candidates[kept++] = shape;
@@ -592,7 +674,7 @@ public sealed class PhysicsWorld
         _candidates.RemoveRange(kept, _candidates.Count - kept);
         foreach (var other in _bodies)
         {
-            if (ReferenceEquals(other, body) || !other.DetectCollisions)
+            if (other.IsResting || ReferenceEquals(other, body) || !other.DetectCollisions)
             {
                 continue;
             }
@@ -708,7 +790,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Trigger pairs met by the body's spheres anywhere along this step's path.</summary>
-    private void TriggersAlongPath(Rigidbody body, bool skipDynamic)
+    private void TriggersAlongPath(Rigidbody body, bool skipMovingDynamic)
     {
         var shapes = body.Shapes;
         for (var i = 0; i < shapes.Count; i++)
@@ -722,7 +804,7 @@ public sealed class PhysicsWorld
             var reach = new Vector3(sphere.WorldRadius + ShapeQueries.TouchTolerance);
             foreach (var other in _candidates)
             {
-                if ((skipDynamic && other.Body is { IsDynamic: true }) || !Interacts(sphere, other, out var trigger) || !trigger
+                if ((skipMovingDynamic && IsMovingDynamic(other.Body)) || !Interacts(sphere, other, out var trigger) || !trigger
                     || _contactIndex.ContainsKey(KeyOf(sphere, other, true)))
                 {
                     continue;
@@ -748,7 +830,11 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Pushes a dynamic body out of the solid shapes it overlaps, deepest first, taking away its velocity into them.</summary>
+    /// <summary>
+    /// Pushes a dynamic body out of the solid shapes it overlaps, deepest first, taking away its velocity into them.
+    /// An overlap whose way out lies along frozen axes only (a wall turning into a ball that may move only up and
+    /// down) cannot be resolved: it stays a contact and the others are still resolved.
+    /// </summary>
     private void PushOut(Rigidbody body)
     {
         var shapes = body.Shapes;
@@ -759,6 +845,7 @@ public sealed class PhysicsWorld
             Collider? pushedBy = null;
             var pushNormal = Vector3.Zero;
             var pushPoint = Vector3.Zero;
+            var push = Vector3.Zero;
             foreach (var shape in shapes)
             {
                 if (shape.IsTrigger || TouchesNothing(shape.Layer))
@@ -777,14 +864,24 @@ public sealed class PhysicsWorld
 
                     _pairsTested++;
                     var separation = ShapeQueries.Separation(shape, other, ContactOffset, out var normal, out var point);
-                    if (separation < deepest)
+                    if (separation >= deepest)
                     {
-                        deepest = separation;
-                        pushedShape = shape;
-                        pushedBy = other;
-                        pushNormal = normal;
-                        pushPoint = point;
+                        continue;
                     }
+
+                    var way = body.FreezeMotion(normal * (Skin - separation));
+                    if (way.LengthSquared() < 1e-14f)
+                    {
+                        AddContact(shape, other, false, normal, point, VelocityOf(other) - body.Velocity, lasting: false);
+                        continue;
+                    }
+
+                    deepest = separation;
+                    pushedShape = shape;
+                    pushedBy = other;
+                    pushNormal = normal;
+                    pushPoint = point;
+                    push = way;
                 }
             }
 
@@ -795,19 +892,12 @@ public sealed class PhysicsWorld
 
             AddContact(pushedShape, pushedBy, false, pushNormal, pushPoint, VelocityOf(pushedBy) - body.Velocity, lasting: false);
             body.RemoveVelocityInto(pushNormal);
-            var push = body.FreezeMotion(pushNormal * (Skin - deepest));
-            if (push.LengthSquared() < 1e-14f)
-            {
-                // Frozen along the way out: the body stays, and so does the contact.
-                return;
-            }
-
             body.Transform.Position += push;
         }
     }
 
     /// <summary>Overlapping triggers and touching solid shapes at the body's final pose.</summary>
-    private void FinalContacts(Rigidbody body, bool skipDynamic)
+    private void FinalContacts(Rigidbody body, bool skipMovingDynamic)
     {
         foreach (var shape in body.Shapes)
         {
@@ -820,7 +910,7 @@ public sealed class PhysicsWorld
             var near = shape.WorldBounds.Expanded(ContactOffset);
             foreach (var other in _candidates)
             {
-                if ((skipDynamic && other.Body is { IsDynamic: true }) || !near.Intersects(other.WorldBounds) || !Interacts(shape, other, out var trigger))
+                if ((skipMovingDynamic && IsMovingDynamic(other.Body)) || !near.Intersects(other.WorldBounds) || !Interacts(shape, other, out var trigger))
                 {
                     continue;
                 }
@@ -882,21 +972,22 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Runs the enter hooks of contacts that began this step. Handlers may disable, destroy or re-layer objects:
-    /// a side whose shape no longer takes part is skipped, and components that are no longer active and enabled
-    /// get nothing.
+    /// Runs the enter hooks of contacts that began this step, in the order they were found. Handlers may disable,
+    /// destroy or re-layer objects: a contact is delivered to each side only while both shapes still take part
+    /// (a ring broken by the first contact hears nothing more), and components that are no longer active and
+    /// enabled get nothing.
     /// </summary>
     private void Dispatch()
     {
         for (var i = 0; i < _events.Count; i++)
         {
             var contact = _events[i];
-            if (IsRegistered(contact.A))
+            if (IsRegistered(contact.A) && IsRegistered(contact.B))
             {
                 Deliver(contact.A, contact.BodyA, contact.B, contact.BodyB, contact.IsTrigger, contact.Normal, contact.Point, contact.RelativeVelocity);
             }
 
-            if (IsRegistered(contact.B))
+            if (IsRegistered(contact.A) && IsRegistered(contact.B))
             {
                 Deliver(contact.B, contact.BodyB, contact.A, contact.BodyA, contact.IsTrigger, -contact.Normal, contact.Point, -contact.RelativeVelocity);
             }

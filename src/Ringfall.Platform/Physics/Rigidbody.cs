@@ -90,6 +90,12 @@ public sealed class Rigidbody : Component
 
     internal int RegistryIndex { get; set; } = -1;
 
+    /// <summary>
+    /// Whether the body cannot move this step (a dynamic body frozen in place, a kinematic body not told to move):
+    /// its shapes then wait in the height index like scenery and only moving bodies test them.
+    /// </summary>
+    internal bool IsResting { get; set; }
+
     /// <summary>The physics step in which this body was last tested against others.</summary>
     internal int TestedStep { get; set; } = -1;
 
@@ -192,6 +198,20 @@ public sealed class Rigidbody : Component
         ClearForces();
     }
 
+    /// <summary>Whether physics could move a dynamic body at all: false when every axis of motion and turn that matters is frozen.</summary>
+    internal bool IsFrozenInPlace =>
+        (Constraints & RigidbodyConstraints.FreezePosition) == RigidbodyConstraints.FreezePosition
+        && ((Constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation || _angularVelocity == Vector3.Zero);
+
+    /// <summary>A resting step of a frozen dynamic body: forces and moves are spent on frozen axes, as a moving step would.</summary>
+    internal void SpendFrozenStep()
+    {
+        _velocity = FreezeMotion(_velocity);
+        _angularVelocity = FreezeTurn(_angularVelocity);
+        ClearForces();
+        HasPendingMove = false;
+    }
+
     internal void ClearForces()
     {
         _pendingAcceleration = Vector3.Zero;
@@ -262,6 +282,7 @@ public sealed class Rigidbody : Component
     {
         _shapes = [];
         RegistryIndex = -1;
+        IsResting = false;
         TestedStep = -1;
         ForceTest = false;
         SettledVersion = -1;

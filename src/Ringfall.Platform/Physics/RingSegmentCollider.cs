@@ -21,6 +21,8 @@ public sealed class RingSegmentCollider : Collider
     private float _sweepAngle = 360f;
     private float _bottom = -0.14f;
     private float _top;
+    private int _anglesVersion = -1;
+    private float _sweepDegrees;
 
     public float InnerRadius
     {
@@ -179,27 +181,41 @@ public sealed class RingSegmentCollider : Collider
         AxisB = -UnitAxis(AxisOf(world, 2), Vector3.UnitZ, out var sz);
         Origin = world.Translation;
 
+        if (_anglesVersion != ShapeVersion)
+        {
+            // Angles do not depend on the pose: derive them only when the settings change.
+            _anglesVersion = ShapeVersion;
+            Normalise(out var start, out var sweep);
+            _sweepDegrees = sweep;
+            FullTurn = sweep >= 360f - 1e-3f;
+            StartRadians = start * DegreesToRadians;
+            SweepRadians = MathF.Min(sweep, 360f) * DegreesToRadians;
+            StartDirection = Polar(StartRadians);
+            EndDirection = Polar(StartRadians + SweepRadians);
+            MidDirection = Polar(StartRadians + (SweepRadians * 0.5f));
+        }
+
         var radial = MathF.Max(sx, sz);
         WorldInner = MathF.Max(0f, MathF.Min(_innerRadius, _outerRadius)) * radial;
         WorldOuter = MathF.Max(0f, MathF.Max(_innerRadius, _outerRadius)) * radial;
         WorldBottom = MathF.Min(_bottom, _top) * sy;
         WorldTop = MathF.Max(_bottom, _top) * sy;
-
-        Normalise(out var start, out var sweep);
-        FullTurn = sweep >= 360f - 1e-3f;
-        StartRadians = start * DegreesToRadians;
-        SweepRadians = MathF.Min(sweep, 360f) * DegreesToRadians;
-        StartDirection = Polar(StartRadians);
-        EndDirection = Polar(StartRadians + SweepRadians);
-        MidDirection = Polar(StartRadians + (SweepRadians * 0.5f));
-        IsEmpty = !(sweep > 0f) || !(WorldOuter > WorldInner) || !float.IsFinite(WorldOuter) || !float.IsFinite(WorldTop - WorldBottom)
+        IsEmpty = !(_sweepDegrees > 0f) || !(WorldOuter > WorldInner) || !float.IsFinite(WorldOuter) || !float.IsFinite(WorldTop - WorldBottom)
             || !float.IsFinite(Origin.X + Origin.Y + Origin.Z);
 
-        SectionBounds(out var aMin, out var aMax, out var bMin, out var bMax);
-        var center = ToWorld((aMin + aMax) * 0.5f, (WorldBottom + WorldTop) * 0.5f, (bMin + bMax) * 0.5f);
-        var reach = (Vector3.Abs(AxisA) * ((aMax - aMin) * 0.5f)) + (Vector3.Abs(AxisY) * ((WorldTop - WorldBottom) * 0.5f))
-            + (Vector3.Abs(AxisB) * ((bMax - bMin) * 0.5f));
-        return new Bounds(center, reach * 2f);
+        // Exact box: along each world axis, the cross-section's extent (outer arc or corners) plus the height's.
+        var min = Vector3.Zero;
+        var max = Vector3.Zero;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            SectionExtent(new Vector2(AxisA[axis], AxisB[axis]), out var low, out var high);
+            var y0 = AxisY[axis] * WorldBottom;
+            var y1 = AxisY[axis] * WorldTop;
+            min[axis] = Origin[axis] + low + MathF.Min(y0, y1);
+            max[axis] = Origin[axis] + high + MathF.Max(y0, y1);
+        }
+
+        return Bounds.FromMinMax(min, max);
     }
 
     private void Normalise(out float start, out float sweep)
@@ -213,42 +229,31 @@ public sealed class RingSegmentCollider : Collider
         }
     }
 
-    /// <summary>Box of the cross-section in (a, b): the four corners plus every axis extreme the outer arc passes.</summary>
-    private void SectionBounds(out float aMin, out float aMax, out float bMin, out float bMax)
+    /// <summary>Lowest and highest value of dot(point, <paramref name="u"/>) over the cross-section: at a corner, or on the outer arc where it faces u.</summary>
+    private void SectionExtent(Vector2 u, out float low, out float high)
     {
         var ro = WorldOuter;
+        var reach = ro * u.Length();
         if (FullTurn)
         {
-            aMin = bMin = -ro;
-            aMax = bMax = ro;
+            low = -reach;
+            high = reach;
             return;
         }
 
         var ri = WorldInner;
-        var s = StartDirection;
-        var e = EndDirection;
-        aMin = MathF.Min(MathF.Min(s.X * ri, s.X * ro), MathF.Min(e.X * ri, e.X * ro));
-        aMax = MathF.Max(MathF.Max(s.X * ri, s.X * ro), MathF.Max(e.X * ri, e.X * ro));
-        bMin = MathF.Min(MathF.Min(s.Y * ri, s.Y * ro), MathF.Min(e.Y * ri, e.Y * ro));
-        bMax = MathF.Max(MathF.Max(s.Y * ri, s.Y * ro), MathF.Max(e.Y * ri, e.Y * ro));
-        if (InWedge(1f, 0f))
+        var s = Vector2.Dot(StartDirection, u);
+        var e = Vector2.Dot(EndDirection, u);
+        low = MathF.Min(MathF.Min(s * ri, s * ro), MathF.Min(e * ri, e * ro));
+        high = MathF.Max(MathF.Max(s * ri, s * ro), MathF.Max(e * ri, e * ro));
+        if (InWedge(u.X, u.Y))
         {
-            aMax = ro;
+            high = reach;
         }
 
-        if (InWedge(-1f, 0f))
+        if (InWedge(-u.X, -u.Y))
         {
-            aMin = -ro;
-        }
-
-        if (InWedge(0f, 1f))
-        {
-            bMax = ro;
-        }
-
-        if (InWedge(0f, -1f))
-        {
-            bMin = -ro;
+            low = -reach;
         }
     }
 }

@@ -162,7 +162,8 @@ public sealed class ParticleSystem : Component
         if (EmissionRate > 0f)
         {
             _emitDebt += EmissionRate * emitFor;
-            var whole = (int)_emitDebt;
+            // The tolerance keeps float rounding (0.8 + 0.8 + … landing just under 20) from losing a particle.
+            var whole = (int)(_emitDebt + 1e-4f);
             _emitDebt -= whole;
             Emit(whole);
         }

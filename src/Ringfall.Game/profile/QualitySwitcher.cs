@@ -1,0 +1,81 @@
+using Ringfall.Game.services;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+using Ringfall.Platform.Services;
+
+namespace Ringfall.Game.profile;
+
+/// <summary>
+/// On the very first launch, watches the frame rate for a while and lowers the engine's quality level by
+/// one step if the machine keeps falling below <see cref="m_minFPS"/>. Later launches do nothing: the
+/// engine keeps the level it chose.
+/// </summary>
+public sealed class QualitySwitcher : Component
+{
+    /// <summary>Seconds between samples while the test runs.</summary>
+    public const float SampleInterval = 0.3f;
+
+    private const double FpsAllowance = 1e-4;
+
+    public float m_delayTime = 4f;
+    public float m_analyzeTime = 12f;
+    public int m_minFPS = 28;
+    public int m_numMinimals = 10;
+    public int m_counterMins;
+    public float m_startTime;
+
+    /// <summary>Frame rate of the current frame: 1 ÷ its real duration, truncated.</summary>
+    public int CalcFPS()
+    {
+        // Real rather than scaled time: a slowed or paused game must not read as a fast machine.
+        var delta = World.Clock.UnscaledDeltaTime;
+        if (delta <= 0f)
+        {
+            return int.MaxValue;
+        }
+
+        // The clock keeps frame times as floats, in which 1/30 s reads as 29.999998 frames a second; the
+        // allowance, far below any real difference of rate, keeps whole rates whole.
+        return (int)Math.Min(int.MaxValue, (1.0 / delta) + FpsAllowance);
+    }
+
+    /// <summary>One sample of the running test.</summary>
+    public void proc()
+    {
+        var fps = CalcFPS();
+        if (fps < m_minFPS)
+        {
+            m_counterMins++;
+            World.Log.Info("min FPS " + fps);
+            if (m_counterMins >= m_numMinimals)
+            {
+                var quality = QualitySettings.Of(World);
+                quality.SetQualityLevel(quality.Level - 1);
+                CancelInvoke();
+                var app = IApplicationInfo.Of(World);
+                World.Log.Info("change Quality Level");
+                World.Log.Info("dev_model " + app.DeviceModel + " / dev_name " + app.DeviceName);
+                Analytics.SendEvent("QUALITY_SWITCH", "dev_model", app.DeviceModel, "dev_name", app.DeviceName);
+            }
+        }
+
+        if (World.Clock.Time - m_startTime > m_analyzeTime)
+        {
+            CancelInvoke();
+        }
+    }
+
+    protected override void Start()
+    {
+        var stats = Stats.Instance;
+        if (stats.GetParamInt(PrefKeys.QualityTest, 0) == 0)
+        {
+            // TODO: goes to the on-screen debug log once UIProc has one.
+            World.Log.Info("quality_test // START");
+            InvokeRepeating(proc, m_delayTime, SampleInterval);
+            m_startTime = World.Clock.Time + m_delayTime;
+        }
+
+        stats.SetParam(PrefKeys.QualityTest, 1);
+    }
+}

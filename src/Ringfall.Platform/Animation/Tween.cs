@@ -1,0 +1,151 @@
+using System.Numerics;
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Platform.Animation;
+
+/// <summary>
+/// A move-to or value-to tween, living as a component on the object it animates (or belongs to), so it
+/// ends with that object. Its time starts in the frame after it is made: in each Update it adds the frame's
+/// game delta (real delta with <see cref="UnscaledTime"/>); once <see cref="Delay"/> has passed it runs
+/// <see cref="OnStart"/> (a move tween reads its start position then), then every frame sets the eased value
+/// and runs <see cref="OnUpdate"/>; on the frame that reaches <see cref="Duration"/> it sets the exact end
+/// value, runs <see cref="OnUpdate"/> and <see cref="OnComplete"/>, and removes itself.
+/// Set the properties in the frame the tween is made.
+/// </summary>
+public sealed class Tween : Component
+{
+    // Frame deltas are floats; a tween whose steps add up to its length within this is done.
+    private const double Tolerance = 1e-5;
+
+    private bool _isMove;
+    private bool _local;
+    private Vector3 _fromPosition;
+    private Vector3 _toPosition;
+    private float _fromValue;
+    private float _toValue;
+    private double _elapsed;
+    private bool _started;
+    private bool _done;
+
+    /// <summary>Seconds before the tween starts.</summary>
+    public float Delay { get; set; }
+
+    /// <summary>Seconds from start to end; 0 jumps to the end on the frame the delay is over.</summary>
+    public float Duration { get; set; } = 1f;
+
+    public Ease Ease { get; set; } = Ease.Linear;
+
+    public bool UnscaledTime { get; set; }
+
+    /// <summary>Runs once, when the delay is over, before the first update.</summary>
+    public Action? OnStart { get; set; }
+
+    /// <summary>Runs every frame while the tween runs, with the current value (a move tween: its eased progress 0..1).</summary>
+    public Action<float>? OnUpdate { get; set; }
+
+    /// <summary>Runs once, after the last update.</summary>
+    public Action? OnComplete { get; set; }
+
+    /// <summary>The value of a value tween, or the eased progress of a move tween, as last set.</summary>
+    public float Value { get; private set; }
+
+    /// <summary>True until the tween has completed or been killed.</summary>
+    public bool IsPlaying => !_done && !IsDestroyed;
+
+    /// <summary>
+    /// Moves <paramref name="target"/> to <paramref name="position"/> (world, or local to its parent with
+    /// <paramref name="local"/>) over <paramref name="duration"/> seconds, from wherever it is when the tween starts.
+    /// </summary>
+    public static Tween MoveTo(GameObject target, Vector3 position, float duration, bool local = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var tween = target.AddComponent<Tween>();
+        tween._isMove = true;
+        tween._local = local;
+        tween._toPosition = position;
+        tween.Duration = duration;
+        return tween;
+    }
+
+    /// <summary>Runs a value from <paramref name="from"/> to <paramref name="to"/> over <paramref name="duration"/> seconds, handing it to <paramref name="onUpdate"/>.</summary>
+    public static Tween ValueTo(GameObject owner, float from, float to, float duration, Action<float>? onUpdate = null)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var tween = owner.AddComponent<Tween>();
+        tween._fromValue = from;
+        tween._toValue = to;
+        tween.Value = from;
+        tween.Duration = duration;
+        tween.OnUpdate = onUpdate;
+        return tween;
+    }
+
+    /// <summary>Stops the tween where it is and removes it; its completion callback does not run.</summary>
+    public void Kill()
+    {
+        _done = true;
+        World.Destroy(this);
+    }
+
+    protected override void Update()
+    {
+        if (_done)
+        {
+            return;
+        }
+
+        var clock = World.Clock;
+        _elapsed += UnscaledTime ? clock.UnscaledDeltaTime : clock.FrameDeltaTime;
+        var running = _elapsed - Delay;
+        if (running < -Tolerance)
+        {
+            return;
+        }
+
+        if (!_started)
+        {
+            _started = true;
+            if (_isMove)
+            {
+                _fromPosition = _local ? Transform.LocalPosition : Transform.Position;
+            }
+
+            OnStart?.Invoke();
+            if (_done)
+            {
+                return;
+            }
+        }
+
+        var progress = Duration > 0f && running + Tolerance < Duration ? (float)(Math.Max(0, running) / Duration) : 1f;
+        var eased = progress >= 1f ? 1f : Easing.Evaluate(Ease, progress);
+        if (_isMove)
+        {
+            var position = Vector3.Lerp(_fromPosition, _toPosition, eased);
+            if (_local)
+            {
+                Transform.LocalPosition = position;
+            }
+            else
+            {
+                Transform.Position = position;
+            }
+
+            Value = eased;
+        }
+        else
+        {
+            Value = progress >= 1f ? _toValue : _fromValue + ((_toValue - _fromValue) * eased);
+        }
+
+        OnUpdate?.Invoke(Value);
+        if (progress < 1f || _done)
+        {
+            return;
+        }
+
+        _done = true;
+        OnComplete?.Invoke();
+        World.Destroy(this);
+    }
+}

@@ -1,0 +1,14 @@
+namespace Ringfall.Platform.Rendering;
+
+/// <summary>How the presenter draws shadows on the tower.</summary>
+public enum ShadowQuality
+{
+    /// <summary>No shadows at all.</summary>
+    Off,
+
+    /// <summary>A flat dark disc under the ball on the ring below: one extra quad a frame.</summary>
+    Blob,
+
+    /// <summary>A shadow map of the ball and the rings near it, filtered for soft edges.</summary>
+    Soft,
+}

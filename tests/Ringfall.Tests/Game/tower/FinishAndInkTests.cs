@@ -1,0 +1,173 @@
+using System.Numerics;
+using Ringfall.Game.content;
+using Ringfall.Game.gameplay;
+using Ringfall.Game.tower;
+using Ringfall.Platform.Physics;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Tests.Game.tower;
+
+public sealed class FinishAndInkTests
+{
+    [Fact]
+    public void The_landing_is_handled_once_with_a_four_step_wobble()
+    {
+        var tower = TowerWorld.Create();
+        tower.Build(1);
+        var finish = tower.Finish()!;
+        var body = finish.m_coreObj!.Transform;
+        var rest = body.LocalScale;
+        tower.Mover.Reset();
+        tower.Mover.MoveUp(true);
+
+        finish.Landed(tower.Mover.GameObject);
+        finish.Landed(tower.Mover.GameObject);
+
+        Assert.True(tower.Game.m_finished);
+        Assert.False(tower.Mover.isMoved);
+        Assert.True(tower.Mover.m_kill);
+        Assert.Null(finish.m_prefParts);
+        Assert.Single(Children(finish, "Celebration(Clone)"));
+        Assert.Single(finish.GameObject.GetComponentsInChildren<InqDot>());
+        Assert.Equal(4, body.GetComponent<EffectProc>()!.listEffects.Count);
+
+        // Frames of 0.01 s; the first one starts the wobble at 0.01 s.
+        var widths = new List<(double At, float Width)>();
+        for (var t = 0.01; t < 0.6; t += 0.01)
+        {
+            tower.World.Step(0.01);
+            widths.Add((t, body.LocalScale.X / rest.X));
+            Assert.Equal(rest.Y, body.LocalScale.Y);
+        }
+
+        Assert.Equal(1.2f, WidthAt(widths, 0.21), 3);
+        Assert.Equal(0.92f, WidthAt(widths, 0.36), 3);
+        Assert.Equal(1.05f, WidthAt(widths, 0.46), 3);
+        Assert.Equal(1f, WidthAt(widths, 0.52), 3);
+        Assert.Equal(1.2f, widths.Max(w => w.Width), 3);
+        Assert.Equal(0.92f, widths.Min(w => w.Width), 3);
+    }
+
+    [Fact]
+    public void The_volume_above_the_platform_ends_fire_mode_and_marks_only_a_ball_that_is_not_smashing()
+    {
+        var tower = TowerWorld.Create();
+        tower.Build(1);
+        var finish = tower.Finish()!;
+        var ink = tower.Mover.Transform.Find("Ink")!.GameObject;
+        tower.Mover.Reset();
+        tower.Mover.MoveUp(true);
+        tower.Ball.SetFireMode(true);
+
+        finish.Entered(tower.Mover.GameObject);
+        finish.Entered(ink);
+
+        Assert.False(tower.Ball.IsFireMode);
+        Assert.False(tower.Mover.Transform.Find("BallShape")!.GameObject.GetComponent<Collider>()!.IsTrigger);
+        Assert.Empty(finish.GameObject.GetComponentsInChildren<InqDot>());
+
+        tower.Mover.MoveUp(false);
+        finish.Entered(ink);
+        Assert.Single(finish.GameObject.GetComponentsInChildren<InqDot>());
+    }
+
+    [Fact]
+    public void A_ball_smashing_down_in_fire_mode_loses_it_above_the_platform_and_lands()
+    {
+        var tower = TowerWorld.Create();
+        tower.Road.m_settings = [new RoadSettings { length = 6, startEmpty = 1, fillMain = 0, sectorFill = 100, sectorLenMin = 5, sectorLenMax = 6, sectorLenRandom = 1 }];
+        tower.Road.m_selectLevel = 0;
+        var length = tower.Build(1);
+        tower.Mover.Reset();
+        tower.Run(0.1);
+
+        // A full fire meter burns for 2 s, far longer than the fall; the game keeps the ball's mode with it.
+        tower.Game.m_fire!.m_fire = true;
+        tower.Game.m_fire.m_fireFill = 1f;
+        tower.Mover.MoveUp(true);
+        tower.Ball.SetFireMode(true);
+        tower.Run(1.0);
+
+        Assert.Equal(length, tower.Game.m_numKilled);
+        Assert.False(tower.Ball.IsFireMode);
+        Assert.True(tower.Game.m_finished);
+        Assert.Null(tower.Finish()!.m_prefParts);
+        Assert.Equal(-0.28f * length, tower.Mover.Transform.Position.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(0.0, 1.0)]
+    [InlineData(0.5, 0.5)]
+    [InlineData(1.0, 0.0)]
+    public void A_mark_fades_linearly_over_its_lifetime_whatever_alpha_it_was_given(double fraction, float alpha)
+    {
+        var tower = TowerWorld.Create();
+        var (dot, segment) = MarkOnARing(tower, Color.FromHex("#E6394650"));
+        Assert.InRange(dot.m_lifeTime, 15f, 25f);
+
+        var frames = Math.Max(1, (int)Math.Round(fraction * dot.m_lifeTime / 0.02));
+        for (var i = 0; i < frames; i++)
+        {
+            tower.World.Step(0.02);
+        }
+
+        var colour = dot.mr!.Material!.Color;
+        Assert.Equal(alpha, colour.A, 2);
+        Assert.Equal(Color.FromHex("#E63946").R, colour.R);
+        Assert.Same(segment.Transform, dot.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_mark_lies_on_the_segment_below_it_turns_with_the_ring_and_is_gone_after_its_lifetime()
+    {
+        var tower = TowerWorld.Create();
+        var (dot, segment) = MarkOnARing(tower, Color.White);
+        var decal = dot.m_decal!;
+
+        Assert.True(decal.HasSurface);
+        Assert.Same(segment.GetComponent<Collider>(), decal.Surface);
+        Assert.True(decal.TryGetQuad(out var before, out var normal, out _, out _));
+        Assert.Equal(Vector3.UnitY, normal, new Vector3Comparer(1e-4f));
+        Assert.Equal(-0.28f, before.Y, 2);
+
+        var ring = segment.Transform.Parent!;
+        ring.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f) * ring.LocalRotation;
+        Assert.True(decal.TryGetQuad(out var after, out _, out _, out _));
+        Assert.Equal(Vector3.Transform(before, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f)), after, new Vector3Comparer(1e-4f));
+
+        var life = dot.m_lifeTime;
+        tower.Run(life + 0.06);
+        Assert.False(dot.GameObject.IsDestroyed);
+        tower.Run(0.1);
+        Assert.True(dot.GameObject.IsDestroyed);
+    }
+
+    private static (InqDot Dot, FigurePart Segment) MarkOnARing(TowerWorld tower, Color ballColour)
+    {
+        tower.Road.m_currShape = TowerWorld.Shape(RingShapeKind.Flat);
+        var ring = tower.Road.CreateFigure(Vector3.Zero, 0f)!;
+        ring.SetColors(Color.White);
+
+        // The ball rests on the ring one spacing down. Its emitter is towards −z, at 90° in the segments'
+        // angles; turned back 22.5°, that ring has segment 2 centred there.
+        var below = tower.Road.CreateFigure(new Vector3(0f, -0.28f, 0f), -MathF.PI / 8f)!;
+        below.SetColors(Color.White);
+        tower.Mover.Reset(new Vector3(0f, -0.28f, 0f));
+        tower.Mover.Transform.Position = new Vector3(0f, -0.28f, 0f);
+        tower.Ball.SetColor(ballColour);
+        var segment = below.m_parts[2];
+        var ink = tower.Mover.Transform.Find("Ink")!.GameObject;
+
+        segment.Entered(ink);
+
+        var dot = segment.GetComponentInChildren<InqDot>()!;
+        return (dot, segment);
+    }
+
+    private static float WidthAt(List<(double At, float Width)> widths, double at) =>
+        widths.First(w => Math.Abs(w.At - at) < 0.004).Width;
+
+    private static List<GameObject> Children(Component owner, string name) =>
+        owner.Transform.Children.Where(c => c.GameObject.Name == name).Select(c => c.GameObject).ToList();
+}

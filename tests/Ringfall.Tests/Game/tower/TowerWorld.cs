@@ -1,0 +1,78 @@
+using Ringfall.Game.gameplay;
+using Ringfall.Game.scene;
+using Ringfall.Game.tower;
+using Ringfall.Platform;
+using Ringfall.Platform.Diagnostics;
+using Ringfall.Platform.Scene;
+using GameController = Ringfall.Game.gameplay.Game;
+
+namespace Ringfall.Tests.Game.tower;
+
+/// <summary>A headless World holding the real scene from the composition root, with handles on the tower's parts.</summary>
+internal sealed class TowerWorld
+{
+    private TowerWorld(World world)
+    {
+        World = world;
+        Game = GameController.Instance!;
+        Road = Game.m_roadBuilder!;
+        Mover = Game.m_ballMover!;
+        Ball = Mover.GetComponent<Ball>()!;
+        Core = Road.m_objCore!;
+    }
+
+    public World World { get; }
+
+    public GameController Game { get; }
+
+    public RoadBuilder Road { get; }
+
+    public BallMover Mover { get; }
+
+    public Ball Ball { get; }
+
+    public GameObject Core { get; }
+
+    public GameObject Tower => Road.GameObject;
+
+    public static TowerWorld Create(int seed = 7)
+    {
+        var world = new World(new WorldOptions { Seed = seed, Log = new MemoryLog() });
+        GameScene.Build(world);
+        return new TowerWorld(world);
+    }
+
+    public static Skin Palette(int level) => SkinMan.Instance!.GetSkin(level)!;
+
+    /// <summary>Builds the level the way the level start does: its own palette and ring shape.</summary>
+    public int Build(int level, GameObject? shape = null) =>
+        Road.Build(level, Palette(level), shape ?? ShapeMan.Instance!.GetShape(level));
+
+    public static GameObject Shape(Ringfall.Game.content.RingShapeKind kind) => ShapeMan.Instance!.m_list[(int)kind];
+
+    /// <summary>The core's children that are rings, in child order.</summary>
+    public List<Figure> Rings()
+    {
+        var rings = new List<Figure>();
+        foreach (var child in Core.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<Figure>() is { } ring)
+            {
+                rings.Add(ring);
+            }
+        }
+
+        return rings;
+    }
+
+    public FinishLine? Finish() => Core.GetComponentInChildren<FinishLine>(includeInactive: true);
+
+    /// <summary>Runs frames of <paramref name="frame"/> seconds until <paramref name="seconds"/> have passed.</summary>
+    public void Run(double seconds, double frame = 0.02)
+    {
+        for (var t = 0.0; t < seconds - 1e-9; t += frame)
+        {
+            World.Step(frame);
+        }
+    }
+}
