@@ -123,7 +123,7 @@ public sealed class FigurePart : Component
         return shape.AttachedRigidbody?.GameObject ?? obj;
     }
 
-    /// <summary>A shape enters this segment: a smash, or only an ink mark (see the class notes).</summary>
+    /// <summary>A shape enters this segment: the ball breaks the ring, unless it is stopped on a wall; the ink emitter only marks it.</summary>
     internal void Entered(GameObject other)
     {
         var b = other.GetComponent<Ball>();

@@ -105,17 +105,6 @@ public sealed class RoadBuilder : Component
     }
 
     /// <summary>
-    /// Whether the sector draws of <paramref name="s"/> can ever give a ring: with both bounds at 1 or below (or
-    /// negative) every draw is 0 and the tower would never reach its length.
-    /// </summary>
-    private static bool CanGrow(RoadSettings s)
-    {
-        var shortCan = s.sectorLenRandom >= 2;
-        var longCan = s.sectorLenMax > s.sectorLenMin ? s.sectorLenMax >= 2 : s.sectorLenMin >= 1;
-        return shortCan || longCan;
-    }
-
-    /// <summary>
     /// The settings of level <paramref name="i"/>: each hand-made entry serves two level numbers; past them the
     /// loop entries cycle with a length growing by two rings a level from 100 to 200. Loop entries come back as
     /// copies with that length, so the scene's entries never change.
@@ -295,6 +284,7 @@ public sealed class RoadBuilder : Component
     /// <summary>
     /// Destroys every child of the core at once, so the tower built next is alone under it even within the
     /// same frame (a deferred destroy would leave the old rings counted until the frame ends).
+    /// WARNING: not from a contact callback; the shapes it removes may be the ones being reported.
     /// </summary>
     public void Clear()
     {
@@ -369,5 +359,16 @@ public sealed class RoadBuilder : Component
         }
 
         return Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Whether the sector draws of <paramref name="s"/> can ever give a ring: with both bounds at 1 or below (or
+    /// negative) every draw is 0 and the tower would never reach its length.
+    /// </summary>
+    private static bool CanGrow(RoadSettings s)
+    {
+        var shortCan = s.sectorLenRandom >= 2;
+        var longCan = s.sectorLenMax > s.sectorLenMin ? s.sectorLenMax >= 2 : s.sectorLenMin >= 1;
+        return shortCan || longCan;
     }
 }

@@ -13,6 +13,9 @@ namespace Ringfall.Platform.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
+    // State time is a sum of float frame deltas; a clip is at its end this close to it.
+    private const float EndTolerance = 1e-5f;
+
     private AnimatorController? _controller;
     private AnimatorState? _state;
     private float _time;
@@ -146,8 +149,8 @@ public sealed class Animator : Component
         var normalized = clip.Length > 0f ? _time / clip.Length : 1f;
         if (clip.Loop)
         {
-            var cycles = (int)MathF.Floor(normalized);
-            clip.Pose?.Invoke(Transform, normalized - cycles);
+            var cycles = (int)MathF.Floor(normalized + EndTolerance);
+            clip.Pose?.Invoke(Transform, MathF.Max(0f, normalized - cycles));
             if (cycles > _cyclesDone)
             {
                 // However many cycles a long frame skipped, the event runs once for the frame.
@@ -158,8 +161,9 @@ public sealed class Animator : Component
             return;
         }
 
-        clip.Pose?.Invoke(Transform, MathF.Min(normalized, 1f));
-        if (normalized < 1f || _ended)
+        var atEnd = normalized + EndTolerance >= 1f;
+        clip.Pose?.Invoke(Transform, atEnd ? 1f : normalized);
+        if (!atEnd || _ended)
         {
             return;
         }

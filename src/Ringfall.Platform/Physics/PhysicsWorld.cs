@@ -321,10 +321,13 @@ public sealed class PhysicsWorld
             var body = _bodies[i];
             if (body.IsResting)
             {
-                body.StepVelocity = Vector3.Zero;
                 if (body.IsDynamic)
                 {
                     body.SpendFrozenStep();
+                }
+                else
+                {
+                    body.StepVelocity = Vector3.Zero;
                 }
             }
             else if (body.IsKinematic)

@@ -206,6 +206,12 @@ public sealed class Rigidbody : Component
     /// <summary>A resting step of a frozen dynamic body: forces and moves are spent on frozen axes, as a moving step would.</summary>
     internal void SpendFrozenStep()
     {
+        if (!HasPendingMove && _velocity == Vector3.Zero && _angularVelocity == Vector3.Zero && _pendingAcceleration == Vector3.Zero
+            && _pendingVelocityChange == Vector3.Zero && _pendingAngularAcceleration == Vector3.Zero && _pendingAngularChange == Vector3.Zero)
+        {
+            return;
+        }
+
         _velocity = FreezeMotion(_velocity);
         _angularVelocity = FreezeTurn(_angularVelocity);
         ClearForces();

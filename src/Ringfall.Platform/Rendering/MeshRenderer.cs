@@ -13,8 +13,7 @@ namespace Ringfall.Platform.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
-    private Material? _material;
-    private bool _ownsMaterial;
+    private MaterialSlot _material;
 
     public Mesh? Mesh { get; set; }
 
@@ -23,12 +22,8 @@ public sealed class MeshRenderer : Component
     /// <summary>The material as it is, shared or owned; setting it makes the renderer use a shared one again.</summary>
     public Material? SharedMaterial
     {
-        get => _material;
-        set
-        {
-            _material = value;
-            _ownsMaterial = false;
-        }
+        get => _material.Shared;
+        set => _material.Shared = value;
     }
 
     /// <summary>
@@ -37,29 +32,16 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public Material? Material
     {
-        get
-        {
-            if (_material is not null && !_ownsMaterial)
-            {
-                _material = new Material(_material) { Name = _material.Name + " (Instance)" };
-                _ownsMaterial = true;
-            }
-
-            return _material;
-        }
-        set
-        {
-            _material = value;
-            _ownsMaterial = value is not null;
-        }
+        get => _material.GetOwn();
+        set => _material.SetOwn(value);
     }
 
     /// <summary>True when the current material is this renderer's own copy.</summary>
-    public bool HasOwnMaterial => _ownsMaterial && _material is not null;
+    public bool HasOwnMaterial => _material.IsOwned;
 
     protected override void RemapReferences(ReferenceMap map)
     {
         base.RemapReferences(map);
-        _ownsMaterial = false;
+        _material.ForgetOwnership();
     }
 }

@@ -14,22 +14,10 @@ namespace Ringfall.Platform.Rendering;
 /// </summary>
 public sealed class TrailRenderer : Component
 {
-    private readonly Vector3[] _positions;
-    private readonly float[] _times;
+    private Vector3[] _positions = new Vector3[128];
+    private float[] _times = new float[128];
     private int _head;
     private int _count;
-
-    public TrailRenderer() : this(128)
-    {
-    }
-
-    /// <param name="capacity">Most points kept; a trail needs about <see cref="Time"/> × frame rate of them.</param>
-    public TrailRenderer(int capacity)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
-        _positions = new Vector3[capacity];
-        _times = new float[capacity];
-    }
 
     /// <summary>Game seconds a point lives.</summary>
     public float Time { get; set; } = 0.5f;
@@ -53,7 +41,21 @@ public sealed class TrailRenderer : Component
     /// <summary>Shared by copies of the trail; set by the scene.</summary>
     public Material? Material { get; set; }
 
-    public int Capacity => _positions.Length;
+    /// <summary>
+    /// Most points kept (128 unless set); a trail needs about <see cref="Time"/> × frame rate ÷ the points the
+    /// object skips by <see cref="MinVertexDistance"/>. Setting it clears the trail.
+    /// </summary>
+    public int Capacity
+    {
+        get => _positions.Length;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            _positions = new Vector3[value];
+            _times = new float[value];
+            Clear();
+        }
+    }
 
     /// <summary>Points kept now.</summary>
     public int PositionCount => _count;

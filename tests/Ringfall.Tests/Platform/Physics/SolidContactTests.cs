@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Platform.Physics;
+using Ringfall.Platform.Scene;
 using static Ringfall.Tests.Platform.Physics.PhysicsScene;
 
 namespace Ringfall.Tests.Platform.Physics;
@@ -144,6 +145,30 @@ public sealed class SolidContactTests
         Steps(world, 10);
         Assert.True(segmentBody.Position.Y < -0.2f, $"{segmentBody.Position}");
         Assert.Equal(0, ballLog.Count("collision"));
+    }
+
+    [Fact]
+    public void A_wall_turning_into_a_ball_that_may_only_rise_and_fall_is_reported_without_shoving_it_through_the_floor()
+    {
+        var world = NewWorld();
+        var journal = new List<string>();
+        var core = new GameObject(world, "core");
+        Log(Ring(world, "floor", 0f, 0f, 360f, parent: core.Transform).GameObject, journal, "floor");
+        var wall = Ring(world, "wall", 0.3f, 0f, 40f, parent: core.Transform);
+        Log(wall.GameObject, journal, "wall");
+        var ball = Ball(world, BallRadius + 0.01f);
+        ball.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+
+        // The wall (0°..40° of a ring just above the floor) turns round to the ball's side at 90° and past it.
+        for (var frame = 0; frame < 90; frame++)
+        {
+            core.Transform.Rotate(Vector3.UnitY, 2f);
+            world.Step(Step);
+        }
+
+        Assert.Contains("wall:collision:ballShape", journal);
+        Assert.Equal(1, journal.Count(e => e == "floor:collision:ballShape"));
+        Assert.InRange(ball.Position.Y - BallRadius, 0f, 0.3f);
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>

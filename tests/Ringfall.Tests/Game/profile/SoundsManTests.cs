@@ -1,0 +1,186 @@
+using Ringfall.Game.content;
+using Ringfall.Game.profile;
+using Ringfall.Platform;
+using Ringfall.Platform.Audio;
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Tests.Game.profile;
+
+public sealed class SoundsManTests
+{
+    private const double Frame = 0.02;
+
+    private readonly World _world = new(new WorldOptions { Seed = 1 });
+    private readonly SoundsMan _sounds;
+
+    public SoundsManTests()
+    {
+        _sounds = SoundsSceneBuilder.Build(_world);
+        _world.Step(Frame);
+    }
+
+    private int CopyCount => _sounds.Transform.ChildCount - GameSounds.Names.Count;
+
+    private AudioSource Registered(string name) => SoundsMan.m_clips[name];
+
+    private List<AudioSource> Copies()
+    {
+        var copies = new List<AudioSource>();
+        foreach (var child in _sounds.Transform.Children)
+        {
+            var source = child.GameObject.GetComponent<AudioSource>()!;
+            if (SoundsMan.m_clips[child.GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal)] != source)
+            {
+                copies.Add(source);
+            }
+        }
+
+        return copies;
+    }
+
+    private void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _world.Step(Frame);
+        }
+    }
+
+    [Fact]
+    public void Every_sound_is_registered_under_its_object_name_and_only_the_fire_loop_loops()
+    {
+        Assert.Equal(GameSounds.Names.Count, SoundsMan.m_clips.Count);
+        foreach (var name in GameSounds.Names)
+        {
+            var source = Registered(name);
+            Assert.Equal(name, source.GameObject.Name);
+            Assert.Same(_sounds.Transform, source.Transform.Parent);
+            Assert.NotNull(source.Clip);
+            Assert.Equal(name == "fire_loop", source.Loop);
+        }
+
+        Assert.Same(_sounds, SoundsMan._instance);
+    }
+
+    [Fact]
+    public void Five_pitched_smashes_in_one_frame_make_five_copies_that_each_go_2_s_after_they_were_made()
+    {
+        var registered = Registered("brick2");
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.True(SoundsMan.PlayPitch("brick2", 1f + (0.06f * i), 0f));
+        }
+
+        var copies = Copies();
+        Assert.Equal(5, copies.Count);
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.True(copies[i].IsPlaying);
+            Assert.Equal(registered.Pitch * (1f + (0.06f * i)), copies[i].Pitch);
+        }
+
+        Assert.False(registered.IsPlaying);
+        Assert.Equal(1f, registered.Pitch);
+
+        Frames(99);
+        Assert.Equal(5, CopyCount);
+        Frames(1);
+        Assert.Equal(0, CopyCount);
+        Assert.All(copies, c => Assert.True(c.IsDestroyed));
+    }
+
+    [Fact]
+    public void A_free_source_plays_itself_and_a_busy_one_plays_on_a_copy()
+    {
+        Assert.True(SoundsMan.Play("jump2", 0f));
+        Assert.True(Registered("jump2").IsPlaying);
+        Assert.Equal(0, CopyCount);
+
+        Frames(1);
+        Assert.True(SoundsMan.Play("jump2", 0f));
+        Assert.Equal(1, CopyCount);
+        Assert.True(Copies()[0].IsPlaying);
+        Assert.True(Registered("jump2").IsPlaying);
+    }
+
+    [Fact]
+    public void The_fire_loop_starts_after_its_delay_in_real_time_and_runs_until_stopped()
+    {
+        _world.Clock.TimeScale = 0.5f;
+        SoundsMan.Play("fire_start", 0f);
+        Assert.True(SoundsMan.Play("fire_loop", 0.2f));
+        var loop = Registered("fire_loop");
+        Assert.True(loop.IsPlaying);
+        Assert.Equal(0, loop.Voice);
+
+        Frames(10);
+        Assert.NotEqual(0, loop.Voice);
+        Frames(200);
+        Assert.True(loop.IsPlaying);
+
+        Assert.True(SoundsMan.Stop("fire_loop"));
+        Assert.False(loop.IsPlaying);
+    }
+
+    [Fact]
+    public void Stop_silences_the_registered_source_but_not_its_copies()
+    {
+        SoundsMan.Play("game_over", 0f);
+        SoundsMan.Play("game_over", 0f);
+        Assert.True(SoundsMan.Stop("game_over"));
+        Assert.False(Registered("game_over").IsPlaying);
+        Assert.True(Copies()[0].IsPlaying);
+    }
+
+    public static TheoryData<string, Func<bool>> MutedCalls => new()
+    {
+        { "delayed fire loop", () => SoundsMan.Play("fire_loop", 0.2f) },
+        { "pitched smash", () => SoundsMan.PlayPitch("brick2", 1.3f, 0f) },
+        { "stop", () => SoundsMan.Stop("game_compl") },
+    };
+
+    [Theory]
+    [MemberData(nameof(MutedCalls))]
+    public void While_muted_every_call_returns_false_and_schedules_plays_and_stops_nothing(string call, Func<bool> act)
+    {
+        _ = call;
+        SoundsMan.Play("game_compl", 0f); // started before muting: plays on
+        SoundsMan.m_sfxMute = true;
+        var pending = _world.Scheduler.PendingCallCount;
+
+        Assert.False(act());
+        Assert.Equal(pending, _world.Scheduler.PendingCallCount);
+        Assert.Equal(0, CopyCount);
+        Assert.False(Registered("fire_loop").IsPlaying);
+        Assert.True(Registered("game_compl").IsPlaying);
+
+        SoundsMan.MuteSFX(false);
+        Assert.True(act());
+    }
+
+    [Theory]
+    [InlineData("Jump2")]
+    [InlineData("jump2 ")]
+    [InlineData("")]
+    public void Unknown_names_return_false(string name)
+    {
+        Assert.False(SoundsMan.Play(name, 0f));
+        Assert.False(SoundsMan.PlayPitch(name, 1f, 0f));
+        Assert.False(SoundsMan.Stop(name));
+        Assert.Equal(0, CopyCount);
+    }
+
+    [Fact]
+    public void A_new_world_starts_with_no_sounds_and_sound_on()
+    {
+        SoundsMan.MuteSFX(true);
+        var other = new World(new WorldOptions { Seed = 2 });
+        Assert.False(SoundsMan.m_sfxMute);
+        Assert.Empty(SoundsMan.m_clips);
+        Assert.False(SoundsMan.Play("jump2", 0f));
+
+        _world.MakeCurrent();
+        Assert.True(SoundsMan.m_sfxMute);
+        GC.KeepAlive(other);
+    }
+}
