@@ -1,3 +1,4 @@
+using Ringfall.Game.profile;
 using Ringfall.Game.tower;
 using Ringfall.Platform;
 using Ringfall.Platform.Physics;
@@ -63,11 +64,14 @@ public sealed class Ball : Component
         m_fireMode = fm;
         if (fm)
         {
+            SoundsMan.Play("fire_start", 0f);
+            SoundsMan.Play("fire_loop", 0.2f);
             m_partsFire?.Play();
             m_partsFireStart?.Play();
         }
         else
         {
+            SoundsMan.Stop("fire_loop");
             m_partsFire?.Stop();
         }
 
@@ -104,6 +108,12 @@ public sealed class Ball : Component
         copy.GameObject.SetActive(true);
         copy.DestroyWhenDone = true;
         copy.Play();
+    }
+
+    /// <summary>A bounce contact: a splash, then the skins' own reactions.</summary>
+    public void onJump()
+    {
+        RunParticles();
     }
 
     /// <summary>Death (or the win): two splashes every call; the first call also marks the ball dead.</summary>

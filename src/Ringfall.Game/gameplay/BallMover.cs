@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Game.profile;
 using Ringfall.Platform.Physics;
 using Ringfall.Platform.Scene;
 
@@ -8,8 +9,6 @@ namespace Ringfall.Game.gameplay;
 /// Moves the ball up and down on the tower's axis: a press drives it straight down at <see cref="m_velocity"/>,
 /// a release pulls it back onto the ring under the last one it broke, and a wall met during a press either kills
 /// it (nothing broken yet) or stops it there. All times are game seconds.
-/// NOTE: the scripted bounce between presses (the per-frame step with its contact sound and haptic tap) is still
-/// to come; until then the ball rests where the last pull left it.
 /// </summary>
 public sealed class BallMover : Component
 {
@@ -173,6 +172,53 @@ public sealed class BallMover : Component
     }
 
     public void WhenGameOver() => m_kill = true;
+
+    /// <summary>The scripted bounce between presses, and the wall timer while the ball is held on a wall.</summary>
+    protected override void Update()
+    {
+        if (m_kill)
+        {
+            return;
+        }
+
+        var now = Now;
+        if (m_stopped)
+        {
+            if (m_pressed && now - m_wallTime > AntiWallTime)
+            {
+                Kill();
+            }
+
+            return;
+        }
+
+        if (m_pressed)
+        {
+            return;
+        }
+
+        var t = now - m_jumpTime;
+        if (t < 0f)
+        {
+            return;
+        }
+
+        // |sin 6t|: 1.1 units high, a period of π/6 s, quickest at the bottom.
+        var s = MathF.Abs(MathF.Sin(6f * t));
+        if (m_rigBody is not null)
+        {
+            var p = m_rigBody.Position;
+            m_rigBody.Position = new Vector3(p.X, LastKillPos.Y - m_stepSize + (1.1f * s), p.Z);
+        }
+
+        if (s < 0.1f && now - m_lastJump > 0.2f)
+        {
+            m_lastJump = now;
+            Vibro.Light();
+            SoundsMan.Play("jump2", 0f);
+            GetComponent<Ball>()?.onJump();
+        }
+    }
 
     protected override void Awake()
     {

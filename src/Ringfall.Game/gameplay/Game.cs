@@ -1,6 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Ringfall.Game.profile;
+using Ringfall.Game.services;
 using Ringfall.Game.tower;
+using Ringfall.Game.ui;
 using Ringfall.Platform;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
@@ -8,17 +11,20 @@ using Ringfall.Platform.Scene;
 namespace Ringfall.Game.gameplay;
 
 /// <summary>
-/// The level controller: owns the current level's play state and ties the tower, the ball and the fire meter together.
-/// NOTE: only what the tower reports to is here so far: smashed rings, the crash and the finish, each with the
-/// steps that touch the tower, the ball and the fire meter. The level start, touch input, camera follow, pitch
-/// decay, HUD, sounds, haptics, windows, ads and analytics are still to come.
+/// The level controller: builds each level, turns touches into smashes, scores smashed rings, feeds the
+/// fire meter and runs the crash, continue and completion sequences. Per frame it mirrors the fire meter
+/// onto the HUD and the ball; per physics step it moves the camera after the ball and decays the smash pitch.
 /// </summary>
 public sealed class Game : Component
 {
+    private static readonly Color Red = new(1f, 0f, 0f, 1f);
+
+    public UIProc? m_ui;
     public GameObject? m_camera;
     public BallMover? m_ballMover;
     public Ball? m_ball;
     public RoadBuilder? m_roadBuilder;
+    public BGColor? m_bg;
     public FireBallProc? m_fire;
     public int m_numBricks;
     public int m_numKilled;
@@ -26,6 +32,9 @@ public sealed class Game : Component
     public float m_pitch;
     public Vector3 m_startPos;
     public bool m_finished;
+    public SpriteRenderer? bg_game;
+    public Sprite[] list_bg_game = [];
+    public DateTime _firstStart;
 
     public Game()
     {
@@ -33,15 +42,70 @@ public sealed class Game : Component
         World.CurrentOrNull?.Singletons.Set(this);
     }
 
-    public static Game? Instance => World.Current.Singletons.Get<Game>();
+    public static Game? Instance => World.CurrentOrNull?.Singletons.Get<Game>();
 
     public int GetLengtItem() => m_numBricks;
+
+    public void InItFirstLevel()
+    {
+        World.Log.Info("InItFirstLevel =================");
+        StartLevel();
+        World.Log.Info("InItFirstLevel");
+        LogLevelLines();
+        ShowLevelPicture();
+    }
+
+    public void Restart()
+    {
+        World.Log.Info("Reset Game==================");
+        StartLevel();
+        World.Log.Info("Restart");
+        LogLevelLines();
+        ShowLevelPicture();
+    }
+
+    public void SendLogStart()
+    {
+        var stats = Stats.Instance;
+        Zef_LogEventController.LogEvent("START_LEVEL" + stats.level.ToString(CultureInfo.InvariantCulture), "");
+        var prefs = World.Preferences;
+        if (!prefs.HasKey(PrefKeys.PlayAgainDay))
+        {
+            prefs.SetString(PrefKeys.PlayAgainDay, StoredDate.FormatDay(stats.TimeNow().Date));
+            prefs.Save();
+        }
+
+        if (!StoredDate.TryParse(prefs.GetString(PrefKeys.PlayAgainDay, ""), out _firstStart))
+        {
+            // An unreadable day counts as today and is written again in the form we read.
+            _firstStart = stats.TimeNow().Date;
+            prefs.SetString(PrefKeys.PlayAgainDay, StoredDate.FormatDay(_firstStart));
+            prefs.Save();
+        }
+
+        if ((int)(stats.TimeNow() - _firstStart).TotalDays >= 1)
+        {
+            Zef_LogEventController.LogEvent("PLAY_AGAIN_DAY" + stats.DaysFromStart().ToString(CultureInfo.InvariantCulture), "");
+        }
+    }
+
+    /// <summary>The touch handler: a press closes the menu and starts the smash, a release ends it.</summary>
+    public void onClick(bool pressed)
+    {
+        if (pressed)
+        {
+            m_ui?.ShowMainMenu(false);
+        }
+
+        m_ballMover?.MoveUp(pressed);
+    }
 
     /// <summary>A ring was smashed; <paramref name="colorpart"/> is the smashed segment's colour.</summary>
     public void onBrickCrash(Color colorpart)
     {
         if (m_ball is not null)
         {
+            // SKIN m_ball.m_skin?.DamDap();
             m_ball.m_partsCrash?.Emit(World.Random.Range(5, 15));
             var debris = m_ball.CrashParticlesRenderer?.SharedMaterial;
             if (debris is not null)
@@ -50,18 +114,30 @@ public sealed class Game : Component
             }
         }
 
+        SoundsMan.PlayPitch("brick2", m_pitch, 0f);
+        Vibro.Light();
         m_pitch += 0.06f;
         m_numKilled += 1;
-        var burning = m_fire is not null && m_fire.m_fire;
-        Stats.Instance.scores += burning ? 2 : 1;
+
+        var points = m_fire is not null && m_fire.m_fire ? 2 : 1;
+        var stats = Stats.Instance;
+        stats.scores += points;
+        SkinUnlockSys.Instance.LevelScores(points);
+        m_ui?.m_gameUI?.UpdateUI(m_numBricks > 0 ? (float)m_numKilled / m_numBricks : 0f, stats.scores);
         m_roadBuilder?.UpdateVisible();
-        if (m_fire is not null)
+        if (m_fire is null || m_ball is null)
         {
-            m_fire.onKillBrick();
-            if (m_ball is not null && m_fire.m_fire != m_ball.m_fireMode)
-            {
-                m_ball.SetFireMode(m_fire.m_fire);
-            }
+            return;
+        }
+
+        m_fire.onKillBrick();
+        if (m_fire.m_fire && !m_ball.m_fireMode)
+        {
+            m_ball.SetFireMode(true);
+        }
+        else if (!m_fire.m_fire && m_ball.m_fireMode)
+        {
+            m_ball.SetFireMode(false);
         }
     }
 
@@ -69,9 +145,33 @@ public sealed class Game : Component
     public void onCrash()
     {
         SetBallKinematic(true);
+        // SKIN m_ball?.m_skin?.Die();
         m_ballMover?.WhenGameOver();
-        m_fire?.Reset();
-        Stats.Instance.bestScores = Stats.Instance.scores;
+        SoundsMan.Play("game_over", 0f);
+        Vibro.Heavy();
+
+        var stats = Stats.Instance;
+        m_ui?.ShowGameOver(!m_bContinue && m_numKilled > 10, stats.scores);
+        ResetFireMeter();
+        stats.bestScores = stats.scores;
+        UIProc.Instance?.AddScore(stats.scores);
+        Analytics.SendEvent("LEVEL_FAIL", "day", stats.DaysFromStart(), "level", stats.level, "skin", stats.skin);
+        Zef_LogEventController.LogEvent("Lose_Game_Level" + stats.level.ToString(CultureInfo.InvariantCulture), "");
+        SkinUnlockSys.Instance.GameOver();
+    }
+
+    /// <summary>After a rewarded video on the game-over window: the ball goes back on the highest intact ring.</summary>
+    public void Continue()
+    {
+        m_bContinue = true;
+        SetBallKinematic(false);
+        if (m_roadBuilder is null || m_ballMover is null)
+        {
+            return;
+        }
+
+        m_ballMover.Reset(m_roadBuilder.TopFigurePos());
+        m_ball?.Reset();
     }
 
     /// <summary>The ball landed on the finish platform; handled once per level.</summary>
@@ -83,9 +183,43 @@ public sealed class Game : Component
         }
 
         m_finished = true;
+        Vibro.Medium();
         SetBallKinematic(true);
         m_ballMover?.KillWin();
-        m_fire?.Reset();
+        // SKIN m_ball?.m_skin?.AnimationWin();
+        SoundsMan.Play("game_compl", 0f);
+
+        var stats = Stats.Instance;
+        m_ui?.ShowWin(stats.level);
+        ResetFireMeter();
+        Analytics.SendEvent("LEVEL_COMPL", "day", stats.DaysFromStart(), "level", stats.level, "skin", stats.skin);
+        Zef_LogEventController.LogEvent("Win_Game_Level" + stats.level.ToString(CultureInfo.InvariantCulture), "");
+        SkinUnlockSys.Instance.LevelCompleted(stats.level);
+
+        var ui = UIProc.Instance;
+        if (stats.GetParamInt(PrefKeys.RateShowed, 0) == 0
+            && stats.level >= stats.GetRemoteInt(PrefKeys.RemoteInappRateLevelIos, 5))
+        {
+            ui?.ShowRateUSNoCheck();
+            stats.SetParam(PrefKeys.RateShowed, stats.level);
+            stats.SetParam(PrefKeys.RateShowedDay, stats.DaysFromStart());
+            Analytics.SendEvent("SHOW_RATE_US", "day", stats.DaysFromStart(), "level", stats.level);
+        }
+        else
+        {
+            m_ui?.ShowRateUS(false);
+        }
+
+        var s = stats.scores;
+        ui?.ShowInterstitial(static () => { });
+        stats.bestScores = stats.scores;
+        ui?.AddScore(stats.scores);
+        if (ui is not null && ui.newRank <= 6)
+        {
+            ui.ShowPopupbBxh(s);
+        }
+
+        stats.scores = 0;
     }
 
     protected override void Awake()
@@ -97,6 +231,131 @@ public sealed class Game : Component
         }
 
         m_fire = GetComponent<FireBallProc>();
+    }
+
+    protected override void Start()
+    {
+        World.Log.Info("=========================>> RUN START GAME ");
+        QualitySettings.Of(World).TargetFrameRate = 60;
+        InItFirstLevel();
+
+        // The banner start-up routine joins with the ad manager.
+    }
+
+    protected override void Update()
+    {
+        if (m_fire is null)
+        {
+            return;
+        }
+
+        var hud = m_ui?.m_gameUI;
+        if (hud is not null)
+        {
+            hud.m_targetCircleAmount = m_fire.m_fireFill;
+            if (m_fire.m_fire)
+            {
+                hud.ShowFireBar(true, Red);
+            }
+            else
+            {
+                hud.ShowFireBar(m_fire.m_accFire, Color.White);
+            }
+
+            hud.ShowWarningFire(m_fire.m_fire && m_fire.m_fireFill < 0.2f);
+        }
+
+        if (!m_fire.m_fire && m_ball is not null && m_ball.m_fireMode)
+        {
+            m_ball.SetFireMode(false);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (m_camera is not null && m_ballMover is not null && m_numKilled >= 0 && m_numBricks - m_numKilled >= 3)
+        {
+            var camera = m_camera.Transform.Position;
+            var b = m_ballMover.Pos.Y;
+            m_camera.Transform.Position = new Vector3(0f, camera.Y + (0.1f * (b - camera.Y)), camera.Z);
+        }
+
+        m_pitch = Math.Max(m_pitch - 0.011f, 1f);
+    }
+
+    /// <summary>The level start shared by the first level and every restart.</summary>
+    private void StartLevel()
+    {
+        m_pitch = 0f;
+        m_numKilled = 0;
+        m_bContinue = false;
+        m_finished = false;
+
+        if (m_ballMover is not null)
+        {
+            m_ballMover.Transform.Position = m_startPos;
+            m_ballMover.Reset();
+        }
+
+        m_ball?.Reset();
+        SetBallKinematic(false);
+        m_ball?.SetFireMode(false);
+
+        var level = Stats.Instance.level;
+        var shape = ShapeMan.Instance?.GetShape(level);
+        var skin = SkinMan.Instance?.GetSkin(level);
+        if (m_roadBuilder is not null && shape is not null && skin is not null)
+        {
+            m_numBricks = m_roadBuilder.Build(level, skin, shape);
+        }
+
+        var hud = m_ui?.m_gameUI;
+        hud?.ShowFireBar(false, Color.White);
+        if (skin is not null)
+        {
+            m_bg?.SetColor(skin.colBG1, skin.colBG2);
+            m_ball?.SetColor(skin.colBall);
+            hud?.SetColor(skin.colBall);
+        }
+
+        if (m_camera is not null)
+        {
+            m_camera.Transform.Position = Vector3.Zero;
+        }
+
+        var stats = Stats.Instance;
+        Analytics.SendEvent("LEVEL_START", "day", stats.DaysFromStart(), "level", stats.level);
+        SendLogStart();
+    }
+
+    private void LogLevelLines()
+    {
+        var level = Stats.Instance.level;
+        World.Log.Info("LEVEL LA " + level.ToString(CultureInfo.InvariantCulture));
+        World.Log.Info("LEVEL % LA " + (level % 6).ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void ShowLevelPicture()
+    {
+        if (bg_game is not null && list_bg_game.Length > 0)
+        {
+            // Six pictures take turns by level; a shorter list simply cycles.
+            var pick = Stats.Instance.level % 6;
+            bg_game.Sprite = list_bg_game[pick < list_bg_game.Length ? pick : pick % list_bg_game.Length];
+        }
+    }
+
+    private void ResetFireMeter()
+    {
+        if (m_fire is null)
+        {
+            return;
+        }
+
+        m_fire.m_accFire = false;
+        m_fire.m_fire = false;
+        m_fire.m_numKills = 0;
+        m_fire.m_fireFill = 0f;
     }
 
     private void SetBallKinematic(bool kinematic)

@@ -1,6 +1,11 @@
+using Ringfall.Game.content;
 using Ringfall.Game.gameplay;
+using Ringfall.Game.profile;
 using Ringfall.Game.tower;
+using Ringfall.Game.ui;
 using Ringfall.Platform;
+using Ringfall.Platform.Hosting;
+using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 
 namespace Ringfall.Game.scene;
@@ -8,15 +13,45 @@ namespace Ringfall.Game.scene;
 /// <summary>The composition root: builds every object of the game's scene in a World.</summary>
 public static class GameScene
 {
+    /// <summary>Turn of the tower under the ball, radians per second.</summary>
+    public const float TowerSpin = 1.1f;
+
     /// <summary>Builds the scene into <paramref name="world"/>; the host steps the World afterwards.</summary>
     public static void Build(World world)
     {
         world.MakeCurrent();
+        var launch = world.Services.Get<LaunchOptions>();
+        if (launch?.Level is { } startLevel)
+        {
+            Stats.Instance.level = Math.Max(1, startLevel);
+        }
 
         // Sounds and the deferred-call object first: everything built after may play or defer in its Awake.
-        profile.SoundsSceneBuilder.Build(world);
+        SoundsSceneBuilder.Build(world);
+
+        var background = BackgroundSceneBuilder.Build(world);
+        var picture = background.Transform.Find(BackgroundSceneBuilder.PictureName)?.GameObject.GetComponent<SpriteRenderer>();
+
         var road = TowerSceneBuilder.Build(world);
+        road.m_objCore?.AddComponent<RotateSpin>().m_speed = TowerSpin;
         var ballMover = TowerSceneBuilder.BuildBall(world, road);
+        var ball = ballMover.GetComponent<Ball>()!;
+        BallEffectsSceneBuilder.Build(world, ball);
+
+        var cameraRig = CameraRig.Build(world);
+
+        var poleMaterial = road.m_objCylinder?.GetComponent<MeshRenderer>()?.SharedMaterial;
+        var platformMaterial = road.m_prefFinish?.Transform.Find("Body")?.GameObject.GetComponent<MeshRenderer>()?.SharedMaterial;
+        BackgroundSceneBuilder.BuildColorSchemes(world, platformMaterial, poleMaterial, null, picture?.SharedMaterial, picture);
+
+        new GameObject(world, "QualitySwitcher").AddComponent<QualitySwitcher>();
+
+        // The UI controller and the HUD; their widgets are laid out by the UI's own builder.
+        var canvas = new GameObject(world, "Canvas");
+        canvas.SetActive(false);
+        var ui = canvas.AddComponent<UIProc>();
+        ui.m_gameUI = new GameObject(world, "GameUI", canvas.Transform).AddComponent<GameUI>();
+        canvas.AddComponent<TouchInput>();
 
         // Built inactive so that the references are in place before the level controller wakes up.
         var controller = new GameObject(world, "Game");
@@ -25,6 +60,19 @@ public static class GameScene
         var game = controller.AddComponent<gameplay.Game>();
         game.m_roadBuilder = road;
         game.m_ballMover = ballMover;
+        game.m_ui = ui;
+        game.m_camera = cameraRig;
+        game.m_bg = background;
+        game.bg_game = picture;
+        game.list_bg_game = [.. BackgroundPictures.CreateAll().Select(t => Sprite.Create(t))];
+        ui.m_game = game;
+
+        canvas.SetActive(true);
         controller.SetActive(true);
+
+        if (launch is { Autoplay: true })
+        {
+            world.InputSource = new AutoPlayer(world, world.InputSource, launch.Seed);
+        }
     }
 }

@@ -13,6 +13,7 @@ namespace Ringfall.Game.ui;
 public sealed class UIProc : Component
 {
     public GameUI? m_gameUI;
+    public gameplay.Game? m_game;
     public int heso = 50;
     public int newRank;
 
@@ -61,4 +62,31 @@ public sealed class UIProc : Component
 
     /// <summary>Asks for an interstitial through the ad gate; the callback is never invoked.</summary>
     public void ShowInterstitial(Action? callback) => Requests.Add("ShowInterstitial");
+
+    /// <summary>The next button of the level-complete window: one level up, a new tower, the menu, another colour scheme.</summary>
+    public void onClickNext()
+    {
+        var stats = Stats.Instance;
+        stats.level += 1;
+        Requests.Add("HideWin");
+        m_game?.Restart();
+        m_gameUI?.UpdateUI(0f, stats.scores);
+        ShowMainMenu(true);
+        colorSchemen.Instance?.ChangeColorNextLevel();
+    }
+
+    /// <summary>The restart button of the game-over window: the same level again.</summary>
+    public void onClickRestart()
+    {
+        Requests.Add("HideGameOver");
+        ShowMainMenu(true);
+        m_gameUI?.UpdateUI(0f, 0);
+        m_game?.Restart();
+    }
+
+    public void onClickPlayMain()
+    {
+        World.Log.Info("onClickPlayMain===========");
+        ShowMainMenu(false);
+    }
 }

@@ -13,7 +13,6 @@ namespace Ringfall.Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private bool _isTrigger;
     private Transform? _transform;
     private Transform? _cachedTransform;
     private int _cachedVersion;
@@ -26,11 +25,8 @@ public abstract class Collider : Component
     private Vector4 _heightColumn;
     private Vector3 _axisLengths;
 
-    public bool IsTrigger
-    {
-        get => _isTrigger;
-        set => _isTrigger = value;
-    }
+    /// <summary>A trigger reports overlaps and never pushes; it may change at any time.</summary>
+    public bool IsTrigger { get; set; }
 
     /// <summary>The nearest enabled body on this object or an ancestor, or null for static scenery.</summary>
     public Rigidbody? AttachedRigidbody => FindBody();
@@ -74,8 +70,6 @@ public abstract class Collider : Component
     internal Bounds WorldBounds => _worldBounds;
 
     internal Transform CachedTransform => _transform ??= Transform;
-
-    internal bool TakesPart => !IsDestroyed && IsEnabledCalled;
 
     internal int Layer => GameObject.Layer;
 

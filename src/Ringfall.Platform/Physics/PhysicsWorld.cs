@@ -39,6 +39,9 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _scenery = [];
     private readonly List<Rigidbody> _bodies = [];
+
+    // Bodies that are not resting, in registration order: the only ones a step moves and tests.
+    private readonly List<Rigidbody> _movers = [];
     private readonly HeightIndex _index = new();
     private readonly List<Collider> _subtreeShapes = [];
     private readonly List<Collider> _candidates = [];
@@ -164,12 +167,9 @@ public sealed class PhysicsWorld
 
         _rayCandidates.Clear();
         _index.Query(lowY, highY, NextStamp(), _rayCandidates);
-        foreach (var body in _bodies)
+        foreach (var body in _movers)
         {
-            if (!body.IsResting)
-            {
-                _rayCandidates.AddRange(body.Shapes);
-            }
+            _rayCandidates.AddRange(body.Shapes);
         }
 
         var best = maxDistance;
@@ -259,6 +259,7 @@ public sealed class PhysicsWorld
         body.ForceTest = true;
         body.SettledVersion = -1;
         body.TestedStep = -1;
+        _movers.Add(body);
         ResolveSubtree(body.GameObject);
     }
 
@@ -275,6 +276,10 @@ public sealed class PhysicsWorld
         last.RegistryIndex = index;
         _bodies.RemoveAt(_bodies.Count - 1);
         body.RegistryIndex = -1;
+        if (!body.IsResting)
+        {
+            _movers.Remove(body);
+        }
 
         // Its shapes fall to the next body up the hierarchy, or become static scenery.
         var shapes = body.Shapes;
@@ -316,32 +321,19 @@ public sealed class PhysicsWorld
 
         ClassifyBodies();
         RefreshStaticIndex();
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _movers.Count; i++)
         {
-            var body = _bodies[i];
-            if (body.IsResting)
+            if (_movers[i].IsKinematic)
             {
-                if (body.IsDynamic)
-                {
-                    body.SpendFrozenStep();
-                }
-                else
-                {
-                    body.StepVelocity = Vector3.Zero;
-                }
-            }
-            else if (body.IsKinematic)
-            {
-                StepKinematic(body, dt);
+                StepKinematic(_movers[i], dt);
             }
         }
 
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _movers.Count; i++)
         {
-            var body = _bodies[i];
-            if (body.IsDynamic && !body.IsResting)
+            if (_movers[i].IsDynamic)
             {
-                StepDynamic(body, dt);
+                StepDynamic(_movers[i], dt);
             }
         }
 
@@ -449,6 +441,7 @@ public sealed class PhysicsWorld
     /// </summary>
     private void ClassifyBodies()
     {
+        _movers.Clear();
         foreach (var body in _bodies)
         {
             bool rest;
@@ -461,6 +454,19 @@ public sealed class PhysicsWorld
             else
             {
                 rest = body.IsFrozenInPlace;
+            }
+
+            if (!rest)
+            {
+                _movers.Add(body);
+            }
+            else if (body.IsDynamic)
+            {
+                body.SpendFrozenStep();
+            }
+            else
+            {
+                body.StepVelocity = Vector3.Zero;
             }
 
             if (rest == body.IsResting)
@@ -675,9 +681,9 @@ public sealed class PhysicsWorld
         }
 
         _candidates.RemoveRange(kept, _candidates.Count - kept);
-        foreach (var other in _bodies)
+        foreach (var other in _movers)
         {
-            if (other.IsResting || ReferenceEquals(other, body) || !other.DetectCollisions)
+            if (ReferenceEquals(other, body) || !other.DetectCollisions)
             {
                 continue;
             }

@@ -123,6 +123,19 @@ public sealed class SoundsManTests
     }
 
     [Fact]
+    public void Fire_mode_ending_before_the_loop_starts_cancels_the_loop()
+    {
+        SoundsMan.Play("fire_start", 0f);
+        SoundsMan.Play("fire_loop", 0.2f);
+        Frames(5);
+        Assert.True(SoundsMan.Stop("fire_loop"));
+
+        Frames(50);
+        Assert.False(Registered("fire_loop").IsPlaying);
+        Assert.Equal(0, Registered("fire_loop").Voice);
+    }
+
+    [Fact]
     public void Stop_silences_the_registered_source_but_not_its_copies()
     {
         SoundsMan.Play("game_over", 0f);

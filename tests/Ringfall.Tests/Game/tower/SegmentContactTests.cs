@@ -123,8 +123,12 @@ public sealed class SegmentContactTests
         tower.Mover.Reset();
         tower.Run(0.1);
 
+        // Held on the wall for longer than its grace time the ball would die, so look as soon as it stops.
         tower.Mover.MoveUp(true);
-        tower.Run(1.0);
+        for (var t = 0.0; t < 1.0 && !tower.Mover.isStopped; t += 0.02)
+        {
+            tower.World.Step(0.02);
+        }
 
         Assert.True(rings[1].IsKilled);
         Assert.True(rings[2].IsKilled);

@@ -1,4 +1,5 @@
 using Ringfall.Game.gameplay;
+using Ringfall.Game.profile;
 using Ringfall.Game.scene;
 using Ringfall.Game.tower;
 using Ringfall.Platform;
@@ -39,7 +40,22 @@ internal sealed class TowerWorld
     {
         var world = new World(new WorldOptions { Seed = seed, Log = new MemoryLog() });
         GameScene.Build(world);
-        return new TowerWorld(world);
+
+        // A zero-length frame lets the level controller run its level start; the tests then start from an
+        // empty core and a run that has made no wall yet, and build their own rings.
+        world.Step(0);
+        var tower = new TowerWorld(world);
+        tower.Road.Clear();
+        FigurePart._wallMaterial = null;
+
+        // The tower's tests move the ball and turn the core themselves: no scripted bounce, no spin.
+        tower.Mover.WhenGameOver();
+        if (tower.Core.GetComponent<RotateSpin>() is { } spin)
+        {
+            spin.Enabled = false;
+        }
+
+        return tower;
     }
 
     public static Skin Palette(int level) => SkinMan.Instance!.GetSkin(level)!;

@@ -61,4 +61,29 @@ public sealed class HeightIndexTests
         Assert.Equal(["ring:collision:ballShape"], journal);
         Assert.InRange(ball.Position.Y, -20f + BallRadius, -20f + BallRadius + 1e-3f);
     }
+
+    [Fact]
+    public void A_copied_ring_is_scenery_of_its_own_at_the_copy_s_height()
+    {
+        var world = NewWorld();
+        var journal = new List<string>();
+        var original = Ring(world, "ring", 0f, 0f, 360f);
+        original.GameObject.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeAll;
+        Log(original.GameObject, journal, "original");
+        world.Step(Step);
+
+        var copy = world.Instantiate(original.GameObject);
+        copy.Name = "copy";
+        copy.Transform.LocalPosition = new Vector3(0f, -5f, 0f);
+        original.GameObject.SetActive(false);
+        var copyLog = copy.GetComponent<ContactLog>()!;
+        copyLog.Tag = "copy";
+        copyLog.Journal = journal;
+        var ball = Ball(world, -4.5f);
+        Steps(world, 30);
+
+        Assert.Equal(["copy:collision:ballShape"], journal);
+        Assert.Same(copy.GetComponent<Rigidbody>(), copy.GetComponent<RingSegmentCollider>()!.AttachedRigidbody);
+        Assert.InRange(ball.Position.Y, -5f + BallRadius, -5f + BallRadius + 1e-3f);
+    }
 }

@@ -1,0 +1,98 @@
+using Raylib_cs;
+using Texture = Ringfall.Platform.Rendering.Texture;
+
+namespace Ringfall.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of the scene's textures: uploaded when first drawn, re-uploaded after their
+/// <see cref="Texture.Version"/> changes, filtered bilinearly and clamped at the edges, freed when idle.
+/// </summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private const int IdleFrames = 600;
+    private const int SweepInterval = 120;
+
+    // rlgl's texture parameter names and values (OpenGL's).
+    private const int MagFilter = 0x2800;
+    private const int MinFilter = 0x2801;
+    private const int WrapS = 0x2802;
+    private const int WrapT = 0x2803;
+    private const int Linear = 0x2601;
+    private const int ClampToEdge = 0x812F;
+
+    private readonly Dictionary<Texture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> _stale = [];
+
+    /// <summary>The texture as raylib's handle, current for its version.</summary>
+    public Texture2D Get(Texture texture, int frame)
+    {
+        if (!_textures.TryGetValue(texture, out var entry))
+        {
+            uint id;
+            fixed (byte* pixels = texture.Pixels)
+            {
+                id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+
+            Rlgl.TextureParameters(id, MagFilter, Linear);
+            Rlgl.TextureParameters(id, MinFilter, Linear);
+            Rlgl.TextureParameters(id, WrapS, ClampToEdge);
+            Rlgl.TextureParameters(id, WrapT, ClampToEdge);
+            entry = new Entry { Id = id, Version = texture.Version };
+        }
+        else if (entry.Version != texture.Version)
+        {
+            fixed (byte* pixels = texture.Pixels)
+            {
+                Rlgl.UpdateTexture(entry.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+            }
+
+            entry.Version = texture.Version;
+        }
+
+        entry.LastUsedFrame = frame;
+        _textures[texture] = entry;
+        return new Texture2D { Id = entry.Id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public void Sweep(int frame)
+    {
+        if (frame % SweepInterval != 0)
+        {
+            return;
+        }
+
+        foreach (var (texture, entry) in _textures)
+        {
+            if (frame - entry.LastUsedFrame > IdleFrames)
+            {
+                _stale.Add(texture);
+            }
+        }
+
+        foreach (var texture in _stale)
+        {
+            Rlgl.UnloadTexture(_textures[texture].Id);
+            _textures.Remove(texture);
+        }
+
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _textures.Values)
+        {
+            Rlgl.UnloadTexture(entry.Id);
+        }
+
+        _textures.Clear();
+    }
+
+    private struct Entry
+    {
+        public uint Id;
+        public int Version;
+        public int LastUsedFrame;
+    }
+}

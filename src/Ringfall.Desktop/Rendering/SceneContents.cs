@@ -1,0 +1,111 @@
+using Ringfall.Game.gameplay;
+using Ringfall.Platform;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Desktop.Rendering;
+
+/// <summary>
+/// What one walk of the scene found to draw: every renderer, particle system, trail, ink mark and sprite on
+/// an active object with its component enabled, plus the background gradient and the colour scheme switcher.
+/// Inactive subtrees (the rings waiting below, the templates) are skipped whole. The lists are kept and
+/// refilled each frame, so a walk allocates nothing once they have grown to the scene's size.
+/// </summary>
+internal sealed class SceneContents
+{
+    public List<MeshRenderer> Renderers { get; } = [];
+
+    public List<ParticleSystem> Particles { get; } = [];
+
+    public List<TrailRenderer> Trails { get; } = [];
+
+    public List<DecalProjector> Decals { get; } = [];
+
+    public List<SpriteRenderer> Sprites { get; } = [];
+
+    /// <summary>The background gradient's component; its object's sprite is the gradient itself and its child's the picture.</summary>
+    public BGColor? Gradient { get; private set; }
+
+    public colorSchemen? Schemes { get; private set; }
+
+    public void Collect(World world)
+    {
+        Renderers.Clear();
+        Particles.Clear();
+        Trails.Clear();
+        Decals.Clear();
+        Sprites.Clear();
+        Gradient = null;
+        Schemes = null;
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Walk(roots[i]);
+        }
+    }
+
+    private void Walk(GameObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.Enabled || component.IsDestroyed)
+            {
+                continue;
+            }
+
+            switch (component)
+            {
+                case MeshRenderer renderer:
+                    if (renderer.Visible && renderer.Mesh is not null)
+                    {
+                        Renderers.Add(renderer);
+                    }
+
+                    break;
+                case ParticleSystem particles:
+                    if (particles.ParticleCount > 0)
+                    {
+                        Particles.Add(particles);
+                    }
+
+                    break;
+                case TrailRenderer trail:
+                    Trails.Add(trail);
+                    break;
+                case DecalProjector decal:
+                    if (decal.HasSurface && decal.Texture is not null)
+                    {
+                        Decals.Add(decal);
+                    }
+
+                    break;
+                case SpriteRenderer sprite:
+                    if (sprite.Sprite is not null)
+                    {
+                        Sprites.Add(sprite);
+                    }
+
+                    break;
+                case BGColor gradient:
+                    Gradient = gradient;
+                    break;
+                case colorSchemen schemes:
+                    Schemes = schemes;
+                    break;
+            }
+        }
+
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Walk(children[i].GameObject);
+        }
+    }
+}

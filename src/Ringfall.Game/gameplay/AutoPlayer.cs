@@ -1,0 +1,230 @@
+using System.Globalization;
+using System.Numerics;
+using Ringfall.Game.tower;
+using Ringfall.Game.ui;
+using Ringfall.Platform;
+using Ringfall.Platform.Input;
+using Ringfall.Platform.Physics;
+using Ringfall.Platform.Randomness;
+
+namespace Ringfall.Game.gameplay;
+
+/// <summary>
+/// A bot that plays through the player's own input: it holds the finger while the segments under the ball's
+/// drop line are breakable, lets go before a wall turns under it, and moves on after a crash or a finish the
+/// way a player's clicks would. It reacts with a human delay and now and then misjudges a wall, so crashes
+/// happen. It decides at the start of each frame from the scene as the last frame left it.
+/// </summary>
+public sealed class AutoPlayer : IInputSource
+{
+    // Half the ball's width as an angle at the band's middle radius, plus a little caution.
+    private const float DropHalfWidthDegrees = 17f;
+    private const float FallSpeed = 6f;
+    private const int RingsAheadWhenBouncing = 2;
+
+    private readonly World _world;
+    private readonly IInputSource? _inner;
+    private readonly GameRandom _random;
+    private readonly float _mistakeChance;
+    private bool _held;
+    private double _decisionDue;
+    private double _outcomeSeen = -1;
+    private bool _finishedSeen;
+    private bool _crashSeen;
+    private Figure? _ignoredWallRing;
+
+    /// <param name="inner">The window's own input, kept for the pointer position; its finger is ignored.</param>
+    /// <param name="mistakeChance">How often a coming wall goes unnoticed, 0 to 1.</param>
+    public AutoPlayer(World world, IInputSource? inner, int seed, float mistakeChance = 0.03f)
+    {
+        _world = world;
+        _inner = inner;
+        _random = new GameRandom(seed ^ 0x5F3759DF);
+        _mistakeChance = mistakeChance;
+    }
+
+    public int LevelsCompleted { get; private set; }
+
+    public int Crashes { get; private set; }
+
+    /// <summary>One line for the end of a headless run.</summary>
+    public string Summary(long frames, double seconds) => string.Format(
+        CultureInfo.InvariantCulture,
+        "autoplay: frames {0}, levels completed {1}, crashes {2}, final level {3}, seconds {4:0.00}, frames per second {5:0}",
+        frames,
+        LevelsCompleted,
+        Crashes,
+        profile.Stats.Instance.level,
+        seconds,
+        seconds > 0 ? frames / seconds : 0);
+
+    public void Sample(InputState state)
+    {
+        _inner?.Sample(state);
+        var game = Game.Instance;
+        var mover = game?.m_ballMover;
+        if (game is null || mover is null || mover.m_rigBody is null)
+        {
+            state.SetFinger(false);
+            return;
+        }
+
+        var now = _world.Clock.TimeAsDouble;
+        if (mover.m_kill)
+        {
+            _held = false;
+            HandleOutcome(game, now);
+            state.SetFinger(false);
+            return;
+        }
+
+        _outcomeSeen = -1;
+        _finishedSeen = false;
+        _crashSeen = false;
+        var wantHold = WantsToHold(game, mover);
+        if (wantHold != _held && now >= _decisionDue)
+        {
+            _held = wantHold;
+
+            // A person needs a moment before the next change of mind.
+            _decisionDue = now + _random.Range(0.03f, 0.12f);
+        }
+        else if (_held && !wantHold && mover.isStopped)
+        {
+            // Held on a wall: let go at once, the grace time is short.
+            _held = false;
+        }
+
+        state.SetFinger(_held);
+    }
+
+    private void HandleOutcome(Game game, double now)
+    {
+        if (_outcomeSeen < 0)
+        {
+            _outcomeSeen = now;
+        }
+
+        if (game.m_finished && !_finishedSeen)
+        {
+            _finishedSeen = true;
+            LevelsCompleted++;
+        }
+        else if (!game.m_finished && !_crashSeen)
+        {
+            _crashSeen = true;
+            Crashes++;
+        }
+
+        // The windows come up; a player reads them for a moment and taps on.
+        if (now - _outcomeSeen < 1.2)
+        {
+            return;
+        }
+
+        var ui = UIProc.Instance;
+        if (game.m_finished)
+        {
+            ui?.onClickNext();
+        }
+        else
+        {
+            ui?.onClickRestart();
+        }
+
+        _outcomeSeen = -1;
+    }
+
+    private bool WantsToHold(Game game, BallMover mover)
+    {
+        if (game.m_ball is { m_fireMode: true })
+        {
+            return true;
+        }
+
+        var core = game.m_roadBuilder?.m_objCore;
+        if (core is null)
+        {
+            return false;
+        }
+
+        var ballY = mover.m_rigBody!.Position.Y;
+        var spin = SpinSpeed(core);
+        var looked = 0;
+        var maxRings = mover.m_moveUp ? 1 : RingsAheadWhenBouncing;
+        var rings = core.Transform.Children;
+        for (var i = 0; i < rings.Count && looked < maxRings; i++)
+        {
+            var ring = rings[i].GameObject.GetComponent<Figure>();
+            if (ring is null || ring.m_killed || ring.Transform.ChildCount == 0)
+            {
+                continue;
+            }
+
+            var ringY = ring.Transform.Position.Y;
+            if (ringY > ballY + 0.05f)
+            {
+                continue;
+            }
+
+            looked++;
+            var arrival = Math.Max(0f, (ballY - ringY) / FallSpeed);
+            if (!WallUnderDropLine(ring, arrival, spin))
+            {
+                continue;
+            }
+
+            if (ring == _ignoredWallRing)
+            {
+                return true;
+            }
+
+            if (mover.m_moveUp && _random.Value < _mistakeChance)
+            {
+                // This one goes unnoticed.
+                _ignoredWallRing = ring;
+                return true;
+            }
+
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether a wall of <paramref name="ring"/> will lie under the ball's drop line in <paramref name="seconds"/>.</summary>
+    private static bool WallUnderDropLine(Figure ring, float seconds, float spin)
+    {
+        var y = ring.Transform.Position.Y;
+        for (var sample = -1; sample <= 1; sample++)
+        {
+            // The ring turns by spin × t; in its frame the drop line turns back by as much.
+            var turn = -spin * seconds + (sample * DropHalfWidthDegrees * (MathF.PI / 180f));
+            var point = Vector3.Transform(new Vector3(0f, y, -TowerSceneBuilder.BandMiddle), Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+            foreach (var part in ring.m_parts)
+            {
+                if (part.IsDestroyed || !part.IsWall())
+                {
+                    continue;
+                }
+
+                var shape = part.GetComponent<RingSegmentCollider>();
+                if (shape is null)
+                {
+                    continue;
+                }
+
+                var local = part.Transform.InverseTransformPoint(point);
+                if (shape.ContainsAngle(RingSegmentCollider.AngleOf(local)))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static float SpinSpeed(Platform.Scene.GameObject core) =>
+        core.GetComponent<profile.RotateSpin>()?.m_speed ?? 0f;
+}

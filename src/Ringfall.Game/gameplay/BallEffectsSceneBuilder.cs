@@ -1,0 +1,83 @@
+using System.Numerics;
+using Ringfall.Game.tower;
+using Ringfall.Platform;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Game.gameplay;
+
+/// <summary>
+/// The ball's particle effects, placed where the ball is seen (towards the camera from the axis): the splash
+/// template copied at every bounce, the fire that burns in fire mode with its ignition burst, and the debris
+/// that each broken segment throws in its ring's colour (through the debris renderer's shared material).
+/// </summary>
+public static class BallEffectsSceneBuilder
+{
+    public static void Build(World world, Ball ball)
+    {
+        var visual = new Vector3(0f, 0f, -TowerSceneBuilder.BandMiddle);
+
+        var splash = Effect(world, "Splash", ball.Transform, visual);
+        splash.Loop = false;
+        splash.Duration = 0.05f;
+        splash.EmissionRate = 240f;
+        splash.MaxParticles = 16;
+        splash.StartLifetime = 0.35f;
+        splash.StartSpeed = 1.4f;
+        splash.StartSize = 0.05f;
+        splash.ConeAngleDegrees = 70f;
+        splash.Gravity = new Vector3(0f, -6f, 0f);
+        splash.GameObject.AddComponent<MeshRenderer>().SharedMaterial = new Material("splash", ShaderKind.Unlit);
+        splash.GameObject.SetActive(false);
+        ball.m_particles = splash;
+
+        var fire = Effect(world, "Fire", ball.Transform, visual + new Vector3(0f, 0.15f, 0f));
+        fire.Loop = true;
+        fire.Duration = 1f;
+        fire.EmissionRate = 70f;
+        fire.MaxParticles = 64;
+        fire.StartLifetime = 0.45f;
+        fire.StartSpeed = 1.2f;
+        fire.StartSize = 0.13f;
+        fire.ConeAngleDegrees = 25f;
+        fire.Gravity = new Vector3(0f, 2.5f, 0f);
+        fire.StartColor = Color.FromHex("#FF7A1A");
+        fire.GameObject.AddComponent<MeshRenderer>().SharedMaterial = new Material("fire", ShaderKind.Additive) { Color = Color.FromHex("#FF7A1A") };
+        ball.m_partsFire = fire;
+
+        var ignition = Effect(world, "FireStart", ball.Transform, visual + new Vector3(0f, 0.1f, 0f));
+        ignition.Loop = false;
+        ignition.Duration = 0.1f;
+        ignition.EmissionRate = 300f;
+        ignition.MaxParticles = 32;
+        ignition.StartLifetime = 0.5f;
+        ignition.StartSpeed = 2.6f;
+        ignition.StartSize = 0.1f;
+        ignition.ConeAngleDegrees = 85f;
+        ignition.Gravity = Vector3.Zero;
+        ignition.StartColor = Color.FromHex("#FFD23F");
+        ignition.GameObject.AddComponent<MeshRenderer>().SharedMaterial = new Material("fire_start", ShaderKind.Additive) { Color = Color.FromHex("#FFD23F") };
+        ball.m_partsFireStart = ignition;
+
+        var debris = Effect(world, "Debris", ball.Transform, visual + new Vector3(0f, -0.15f, 0f));
+        debris.Loop = false;
+        debris.EmissionRate = 0f;
+        debris.MaxParticles = 96;
+        debris.StartLifetime = 0.7f;
+        debris.StartSpeed = 2.8f;
+        debris.StartSize = 0.07f;
+        debris.ConeAngleDegrees = 80f;
+        debris.Gravity = new Vector3(0f, -9f, 0f);
+        var debrisRenderer = debris.GameObject.AddComponent<MeshRenderer>();
+        debrisRenderer.SharedMaterial = new Material("debris");
+        ball.m_partsCrash = debris;
+        ball.CrashParticlesRenderer = debrisRenderer;
+    }
+
+    private static ParticleSystem Effect(World world, string name, Transform parent, Vector3 localPosition)
+    {
+        var obj = new GameObject(world, name, parent);
+        obj.Transform.LocalPosition = localPosition;
+        return obj.AddComponent<ParticleSystem>();
+    }
+}
