@@ -19,4 +19,15 @@ public sealed record CommandLineOptions
     public string? ScreenshotPath { get; init; }
 
     public bool Headless { get; init; }
+
+    /// <summary>Window size in pixels; null opens the default portrait window.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Build the benchmark scene (a real tower with a camera, played by holding the finger) instead of the game's.</summary>
+    public bool BenchScene { get; init; }
+
+    /// <summary>Measure every frame (after baseline frames that only clear) and write them as CSV here.</summary>
+    public string? FrameLogPath { get; init; }
 }

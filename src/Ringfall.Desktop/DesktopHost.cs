@@ -1,14 +1,19 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Ringfall.Desktop.Audio;
+using Ringfall.Desktop.Rendering;
 using Ringfall.Platform;
+using Ringfall.Platform.Audio;
 using Ringfall.Platform.Diagnostics;
+using Ringfall.Platform.Rendering;
 
 namespace Ringfall.Desktop;
 
 /// <summary>
 /// The game's window: opens it, runs the frame loop (measure the real frame time, step the World, which
 /// samples input and presents, show the frame) and closes it. Call raylib only from the thread that opened
-/// the window.
+/// the window. The game sees the window's play area (<see cref="PlayArea"/>) as its screen: the World's
+/// screen size and the pointer are in play-area pixels.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -22,18 +27,37 @@ public sealed class DesktopHost : IDisposable
 
     public const int TargetFramesPerSecond = 60;
 
+    /// <summary>
+    /// Longest frame the host reports, in seconds: a longer one (a stall, a dragged window) plays as this
+    /// much, so the ball never jumps through rings. The World clamps again at its own, larger limit.
+    /// </summary>
+    public const double MaximumFrameSeconds = 0.1;
+
     private readonly World _world;
     private readonly TextWriter _errors;
     private readonly ILog? _pauseLog;
+    private readonly RaylibPresenter _presenter;
+    private readonly RaylibInputSource _input;
     private bool _open;
+    private int _targetFps = TargetFramesPerSecond;
 
-    private DesktopHost(World world, TextWriter errors, ILog? pauseLog)
+    private DesktopHost(World world, TextWriter errors, ILog? pauseLog, RaylibPresenter presenter, RaylibInputSource input)
     {
         _world = world;
         _errors = errors;
         _pauseLog = pauseLog;
+        _presenter = presenter;
+        _input = input;
         _open = true;
     }
+
+    public RaylibPresenter Presenter => _presenter;
+
+    /// <summary>The play area as of the last frame.</summary>
+    public PlayArea PlayArea { get; private set; }
+
+    /// <summary>When set, frames are measured into it and the frame rate is not capped (the window benchmark).</summary>
+    public FrameRecorder? Recorder { get; set; }
 
     /// <summary>
     /// Why no window can be opened here, or null when one may be. On Linux the window needs an X11 display
@@ -60,18 +84,29 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Opens the window and attaches the window's presenter and input to <paramref name="world"/>. Returns
-    /// null when the window cannot be opened; raylib has then logged why on standard output.
+    /// Opens the window (<paramref name="width"/> × <paramref name="height"/>, or the monitor's size when
+    /// <paramref name="fullscreen"/>), attaches its presenter and input to <paramref name="world"/> and opens
+    /// the audio device. Returns null when the window cannot be opened; raylib has then logged why on
+    /// standard output. The quality level in <paramref name="world"/>'s preferences chooses multisampling,
+    /// which only a new window can change.
     /// </summary>
-    public static DesktopHost? TryOpen(World world, bool verbose, TextWriter errors)
+    public static DesktopHost? TryOpen(World world, bool verbose, TextWriter errors, int width = DefaultWidth, int height = DefaultHeight, bool fullscreen = false)
     {
+        ArgumentNullException.ThrowIfNull(world);
+
         // raylib logs to standard output; its start-up chatter only matters when diagnosing a machine.
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
 
         // WARNING: no HighDpiWindow flag: with it the framebuffer and the window differ in size on scaled
         // displays, and screen reads and mouse coordinates no longer match.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (QualitySettings.Of(world).Current.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height), WindowTitle);
 
         // NOTE: raylib 5.5 only gets here on Linux when the window opened; a failed OpenGL context still
         // crashes inside InitWindow (see X11DisplayProbe). Other platforms may return with no window.
@@ -84,45 +119,94 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetTargetFPS(TargetFramesPerSecond);
-        world.Presenter = new RaylibPresenter();
-        world.InputSource = new RaylibInputSource(verbose ? world.Log : null);
-        return new DesktopHost(world, errors, verbose ? world.Log : null);
+        if (fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var presenter = new RaylibPresenter();
+        var input = new RaylibInputSource(verbose ? world.Log : null);
+        world.Presenter = presenter;
+        world.InputSource = input;
+        world.Services.Set<IAudioBackend>(RaylibAudioBackend.Open(world.Clock, world.Log));
+        var host = new DesktopHost(world, errors, verbose ? world.Log : null, presenter, input);
+        host.UpdatePlayArea();
+        return host;
     }
 
     /// <summary>
     /// Runs frames until the window is closed, <paramref name="stop"/> is cancelled, or
     /// <paramref name="frameLimit"/> frames have run. With <paramref name="screenshotPath"/>, the last frame
     /// is also written there as a PNG (when the window is closed, one more frame is drawn for it).
-    /// Returns the process exit code.
+    /// While the window is minimised the World is not stepped (nor counted), and the frame after it comes
+    /// back plays as one ordinary frame. Returns the process exit code.
     /// </summary>
     public int Run(int? frameLimit, string? screenshotPath, CancellationToken stop)
     {
         ObjectDisposedException.ThrowIf(!_open, this);
         var frames = 0;
+        var baseline = Recorder?.BaselineFrames ?? 0;
         var previous = Stopwatch.GetTimestamp();
+        var resumed = false;
+        if (Recorder is not null)
+        {
+            Raylib.SetTargetFPS(0);
+            _targetFps = 0;
+        }
+
         while (true)
         {
+            var frameStart = Stopwatch.GetTimestamp();
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var closing = Raylib.WindowShouldClose() || stop.IsCancellationRequested;
             if (closing && screenshotPath is null)
             {
                 return ExitCodes.Ok;
             }
 
-            var paused = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+            var minimised = Raylib.IsWindowMinimized();
+            var paused = minimised || !Raylib.IsWindowFocused();
             if (paused != _world.IsApplicationPaused)
             {
                 _world.SetApplicationPaused(paused);
                 _pauseLog?.Info(paused ? "window: paused (unfocused or minimised)" : "window: resumed");
             }
 
-            // The World clamps a long frame (a stall, a dragged window); the host reports what really passed.
-            var now = Stopwatch.GetTimestamp();
-            var delta = Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
-            previous = now;
+            if (minimised && !closing)
+            {
+                // Nothing to show: keep the window's events flowing at the frame pace, and let no time pass.
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                resumed = true;
+                continue;
+            }
 
+            var now = Stopwatch.GetTimestamp();
+            var delta = Math.Min(Stopwatch.GetElapsedTime(previous, now).TotalSeconds, MaximumFrameSeconds);
+            previous = now;
+            if (resumed)
+            {
+                delta = 1.0 / TargetFramesPerSecond;
+                resumed = false;
+            }
+
+            ApplyTargetFrameRate();
+            UpdatePlayArea();
             Raylib.BeginDrawing();
-            _world.Step(delta);
-            frames++;
+            var isBaseline = baseline > 0;
+            if (isBaseline)
+            {
+                baseline--;
+                _presenter.ClearOnly = true;
+                _presenter.Present(_world);
+                _presenter.ClearOnly = false;
+            }
+            else
+            {
+                _world.Step(delta);
+                frames++;
+            }
+
             var last = closing || frames == frameLimit;
             if (last && screenshotPath is not null && !TryWriteScreenshot(screenshotPath))
             {
@@ -131,6 +215,12 @@ public sealed class DesktopHost : IDisposable
             }
 
             Raylib.EndDrawing();
+            if (!isBaseline)
+            {
+                _world.Services.Get<IAudioBackend>()?.Update();
+            }
+
+            Recorder?.Record(isBaseline, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             if (last)
             {
                 return ExitCodes.Ok;
@@ -148,7 +238,38 @@ public sealed class DesktopHost : IDisposable
         _open = false;
         _world.Presenter = null;
         _world.InputSource = null;
+        _presenter.Dispose();
+        if (_world.Services.Get<IAudioBackend>() is RaylibAudioBackend audio)
+        {
+            _world.Services.Set<IAudioBackend>(null);
+            audio.Dispose();
+        }
+
         Raylib.CloseWindow();
+    }
+
+    private void UpdatePlayArea()
+    {
+        var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        PlayArea = area;
+        _presenter.PlayArea = area;
+        _input.PlayArea = area;
+        ScreenInfo.Of(_world).SetSize(area.Width, area.Height);
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        if (Recorder is not null)
+        {
+            return;
+        }
+
+        var wanted = QualitySettings.Of(_world).TargetFrameRate;
+        if (wanted != _targetFps)
+        {
+            _targetFps = wanted;
+            Raylib.SetTargetFPS(Math.Max(0, wanted));
+        }
     }
 
     private bool TryWriteScreenshot(string path)

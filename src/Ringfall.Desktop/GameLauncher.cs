@@ -1,3 +1,5 @@
+using Ringfall.Game.gameplay;
+using Ringfall.Desktop.Bench;
 using Ringfall.Game.scene;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
@@ -34,6 +36,13 @@ public static class GameLauncher
             {
                 errors.WriteLine($"Ringfall is already running with the data folder {folder}.");
                 return ExitCodes.DataFolderInUse;
+            }
+
+            // A folder that cannot hold the lock file (read-only, full) cannot hold the profile either: the
+            // profile store runs in memory and says so itself; this only tells that nothing guards the folder.
+            if (!folderLock.IsExclusive)
+            {
+                new ConsoleLog().Warning($"the data folder {folder} cannot be written, so it is not locked against a second game; playing on without saving");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -73,6 +82,11 @@ public static class GameLauncher
             ThrowOnHookException = false,
         });
         world.Services.Set(new LaunchOptions { Level = options.Level, Autoplay = options.Autoplay, Seed = seed });
+        if (world.Services.Get<IHaptics>() is null)
+        {
+            world.Services.Set<IHaptics>(new CameraShakeHaptics(world.Clock));
+        }
+
         if (options.Dev)
         {
             log.Info($"data folder {folder}, seed {seed}");
@@ -80,14 +94,20 @@ public static class GameLauncher
 
         if (options.Headless)
         {
-            GameScene.Build(world);
-            new HeadlessHost(world).Run(options.Frames, stop);
+            BuildScene(world, options);
+            var run = new HeadlessHost(world).Run(options.Frames, stop);
+            if (world.InputSource is AutoPlayer player)
+            {
+                Console.WriteLine(player.Summary(run.Frames, run.ElapsedSeconds));
+            }
+
             return ExitCodes.Ok;
         }
 
-        // The window opens before the scene is built, so the scene finds the window's presenter and input
-        // (and, later, the audio device and fonts) already in place.
-        using var host = DesktopHost.TryOpen(world, options.Dev, errors);
+        // The window opens before the scene is built, so the scene finds the window's presenter, input and
+        // audio backend (and, later, fonts) already in place.
+        var size = options.WindowSize ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
+        using var host = DesktopHost.TryOpen(world, options.Dev, errors, size.Width, size.Height, options.Fullscreen);
         if (host is null)
         {
             var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
@@ -96,7 +116,31 @@ public static class GameLauncher
             return ExitCodes.NoWindow;
         }
 
-        GameScene.Build(world);
-        return host.Run(options.Frames, options.ScreenshotPath, stop);
+        BuildScene(world, options);
+        FrameRecorder? recorder = null;
+        if (options.FrameLogPath is not null)
+        {
+            recorder = new FrameRecorder(BaselineFrames, options.Frames ?? 100_000);
+            host.Recorder = recorder;
+        }
+
+        var exit = host.Run(options.Frames, options.ScreenshotPath, stop);
+        recorder?.WriteCsv(options.FrameLogPath!);
+        return exit;
+    }
+
+    /// <summary>Frames of a <c>--frame-log</c> run that only clear the window, the baseline the game's frames are read against.</summary>
+    public const int BaselineFrames = 240;
+
+    private static void BuildScene(World world, CommandLineOptions options)
+    {
+        if (options.BenchScene)
+        {
+            BenchScene.Build(world, options.Level ?? 1);
+        }
+        else
+        {
+            GameScene.Build(world);
+        }
     }
 }

@@ -51,22 +51,57 @@ public sealed class LaunchCommand
         Description = "No window: step the game at 1/60 s a frame as fast as possible until --frames or Ctrl+C",
     };
 
+    private readonly Option<string?> _size = new("--size")
+    {
+        Description = "Window size in pixels, as WIDTHxHEIGHT (default: 540x960); the game keeps a centred 9:16 play area",
+        HelpName = "WxH",
+    };
+
+    private readonly Option<bool> _fullscreen = new("--fullscreen")
+    {
+        Description = "Cover the whole screen (a borderless window the size of the monitor)",
+    };
+
+    private readonly Option<bool> _benchScene = new("--bench-scene")
+    {
+        Description = "Benchmarks: a real tower with a camera, the ball driven down in fire mode, instead of the game's scene",
+    };
+
+    private readonly Option<string?> _frameLog = new("--frame-log")
+    {
+        Description = "Benchmarks: time every frame (after 240 that only clear the window), uncapped, and write them to this CSV file",
+        HelpName = "FILE",
+    };
+
     public LaunchCommand()
     {
         _dataDir.Validators.Add(RejectEmpty);
         _screenshot.Validators.Add(RejectEmpty);
         _level.Validators.Add(RejectBelowOne);
         _frames.Validators.Add(RejectBelowOne);
+        _frameLog.Validators.Add(RejectEmpty);
+        _size.Validators.Add(result =>
+        {
+            if (ParseSize(result.GetValueOrDefault<string?>()) is null)
+            {
+                result.AddError($"--size takes WIDTHxHEIGHT with each at least {DesktopHost.MinimumWidth}x{DesktopHost.MinimumHeight}, such as 1280x720.");
+            }
+        });
 
         Root = new RootCommand("Ringfall: a ball bounces down a turning tower of rings.")
         {
-            _dataDir, _dev, _seed, _level, _autoplay, _frames, _screenshot, _headless,
+            _dataDir, _dev, _seed, _level, _autoplay, _frames, _screenshot, _headless, _size, _fullscreen, _benchScene, _frameLog,
         };
         Root.Validators.Add(result =>
         {
             if (result.GetValue(_headless) && result.GetValue(_screenshot) is not null)
             {
                 result.AddError("--screenshot needs a window, so it cannot be used with --headless.");
+            }
+
+            if (result.GetValue(_headless) && result.GetValue(_frameLog) is not null)
+            {
+                result.AddError("--frame-log times the window, so it cannot be used with --headless.");
             }
         });
     }
@@ -83,7 +118,31 @@ public sealed class LaunchCommand
         Frames = parse.GetValue(_frames),
         ScreenshotPath = parse.GetValue(_screenshot),
         Headless = parse.GetValue(_headless),
+        WindowSize = ParseSize(parse.GetValue(_size)),
+        Fullscreen = parse.GetValue(_fullscreen),
+        BenchScene = parse.GetValue(_benchScene),
+        FrameLogPath = parse.GetValue(_frameLog),
     };
+
+    /// <summary>"1280x720" as (1280, 720); null when absent, malformed or below the window's minimum.</summary>
+    public static (int Width, int Height)? ParseSize(string? text)
+    {
+        if (text is null)
+        {
+            return null;
+        }
+
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var height)
+            || width < DesktopHost.MinimumWidth || height < DesktopHost.MinimumHeight)
+        {
+            return null;
+        }
+
+        return (width, height);
+    }
 
     private static void RejectEmpty(OptionResult result)
     {

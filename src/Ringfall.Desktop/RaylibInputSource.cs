@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Ringfall.Desktop.Rendering;
 using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Input;
 
@@ -7,6 +8,8 @@ namespace Ringfall.Desktop;
 /// <summary>
 /// Reads the window's mouse, touch, keyboard and gamepads into the frame's <see cref="InputState"/>.
 /// raylib polls the window's events in EndDrawing, so a frame sees what arrived during the frame before.
+/// The pointer is reported in play-area pixels (see <see cref="PlayArea"/>); a press in the side bands
+/// still counts as a press, as the whole window is the touch surface.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -21,11 +24,14 @@ public sealed class RaylibInputSource : IInputSource
         _pressLog = pressLog;
     }
 
+    /// <summary>The window's play area; the host sets it before each frame.</summary>
+    public PlayArea PlayArea { get; set; } = PlayArea.Fit(DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
+
     public void Sample(InputState state)
     {
         var touching = Raylib.GetTouchPointCount() > 0;
         state.SetFinger(touching || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsKeyDown(KeyboardKey.Space) || AnyGamepadSouthHeld());
-        state.PointerPosition = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        state.PointerPosition = PlayArea.WindowToPlayArea(touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition());
         state.WheelDelta = Raylib.GetMouseWheelMove();
         state.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
         state.ConfirmPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);

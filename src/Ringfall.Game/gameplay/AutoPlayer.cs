@@ -17,10 +17,9 @@ namespace Ringfall.Game.gameplay;
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
-    // Half the ball's width as an angle at the band's middle radius, plus a little caution.
-    private const float DropHalfWidthDegrees = 17f;
+    // Most of the ball's half width as an angle at the band's middle radius: a graze of a wall's edge is a risk a player takes.
+    private const float DropHalfWidthDegrees = 12f;
     private const float FallSpeed = 6f;
-    private const int RingsAheadWhenBouncing = 2;
 
     private readonly World _world;
     private readonly IInputSource? _inner;
@@ -32,6 +31,8 @@ public sealed class AutoPlayer : IInputSource
     private bool _finishedSeen;
     private bool _crashSeen;
     private Figure? _ignoredWallRing;
+    private bool _stopSeen;
+    private double _releaseFromStopAt;
 
     /// <param name="inner">The window's own input, kept for the pointer position; its finger is ignored.</param>
     /// <param name="mistakeChance">How often a coming wall goes unnoticed, 0 to 1.</param>
@@ -81,6 +82,26 @@ public sealed class AutoPlayer : IInputSource
         _outcomeSeen = -1;
         _finishedSeen = false;
         _crashSeen = false;
+        if (mover.isStopped && _held)
+        {
+            // Held on a wall: let go quickly, the grace time is short; now and then a player is too slow.
+            if (!_stopSeen)
+            {
+                _stopSeen = true;
+                _releaseFromStopAt = now + (_random.Value < _mistakeChance * 3f ? 0.25 : _random.Range(0.0f, 0.04f));
+            }
+
+            if (now >= _releaseFromStopAt)
+            {
+                _held = false;
+                _decisionDue = now + _random.Range(0.05f, 0.15f);
+            }
+
+            state.SetFinger(_held);
+            return;
+        }
+
+        _stopSeen = false;
         var wantHold = WantsToHold(game, mover);
         if (wantHold != _held && now >= _decisionDue)
         {
@@ -88,11 +109,6 @@ public sealed class AutoPlayer : IInputSource
 
             // A person needs a moment before the next change of mind.
             _decisionDue = now + _random.Range(0.03f, 0.12f);
-        }
-        else if (_held && !wantHold && mover.isStopped)
-        {
-            // Held on a wall: let go at once, the grace time is short.
-            _held = false;
         }
 
         state.SetFinger(_held);
@@ -150,10 +166,8 @@ public sealed class AutoPlayer : IInputSource
 
         var ballY = mover.m_rigBody!.Position.Y;
         var spin = SpinSpeed(core);
-        var looked = 0;
-        var maxRings = mover.m_moveUp ? 1 : RingsAheadWhenBouncing;
         var rings = core.Transform.Children;
-        for (var i = 0; i < rings.Count && looked < maxRings; i++)
+        for (var i = 0; i < rings.Count; i++)
         {
             var ring = rings[i].GameObject.GetComponent<Figure>();
             if (ring is null || ring.m_killed || ring.Transform.ChildCount == 0)
@@ -167,11 +181,10 @@ public sealed class AutoPlayer : IInputSource
                 continue;
             }
 
-            looked++;
             var arrival = Math.Max(0f, (ballY - ringY) / FallSpeed);
             if (!WallUnderDropLine(ring, arrival, spin))
             {
-                continue;
+                return true;
             }
 
             if (ring == _ignoredWallRing)
@@ -179,9 +192,9 @@ public sealed class AutoPlayer : IInputSource
                 return true;
             }
 
-            if (mover.m_moveUp && _random.Value < _mistakeChance)
+            if (!mover.m_moveUp && _random.Value < _mistakeChance * 0.1f)
             {
-                // This one goes unnoticed.
+                // Impatience: a press onto a wall.
                 _ignoredWallRing = ring;
                 return true;
             }
@@ -189,6 +202,7 @@ public sealed class AutoPlayer : IInputSource
             return false;
         }
 
+        // Only the next intact ring matters: a wall after it stops the ball rather than killing it.
         return true;
     }
 

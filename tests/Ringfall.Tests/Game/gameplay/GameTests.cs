@@ -1,0 +1,158 @@
+using System.Numerics;
+using Ringfall.Game.profile;
+using Ringfall.Game.services;
+using Ringfall.Platform.Services;
+using Ringfall.Tests.Game.scene;
+
+namespace Ringfall.Tests.Game.gameplay;
+
+public sealed class GameTests
+{
+    [Fact]
+    public void A_smash_in_fire_mode_scores_two_and_the_igniting_smash_scores_one()
+    {
+        var play = PlayWorld.Create();
+        var fire = play.Game.m_fire!;
+        fire.m_numKills = fire.m_killsToStart + 1;
+        fire.m_accFire = true;
+        fire.m_fireFill = 0.95f;
+
+        play.Smash(1);
+        Assert.True(fire.m_fire);
+        Assert.True(play.Ball.m_fireMode);
+        Assert.Equal(1, Stats.Instance.scores);
+
+        play.Smash(1);
+        Assert.Equal(3, Stats.Instance.scores);
+    }
+
+    [Fact]
+    public void Quick_smashes_raise_the_pitch_and_physics_steps_settle_it_back_at_exactly_one()
+    {
+        var play = PlayWorld.Create();
+        play.World.Step(0.02);
+        Assert.Equal(1f, play.Game.m_pitch);
+
+        for (var i = 0; i < 5; i++)
+        {
+            play.Smash(1);
+            play.World.Step(0.02); // one physics step between smashes
+        }
+
+        Assert.Equal(1f + (5 * 0.06f) - (5 * 0.011f), play.Game.m_pitch, 4);
+        play.Run(2);
+        Assert.Equal(1f, play.Game.m_pitch);
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(2, false)]
+    public void The_camera_follows_the_ball_down_until_two_rings_are_left(int ringsLeft, bool follows)
+    {
+        var play = PlayWorld.Create();
+        play.Game.m_numKilled = play.Game.m_numBricks - ringsLeft;
+        play.Mover.LastKillPos = new Vector3(0f, -5f, 0f);
+        play.Mover.m_minPos = new Vector3(0f, -5f, 0f);
+        var before = play.Game.m_camera!.Transform.Position.Y;
+
+        play.World.Step(0.02);
+
+        var after = play.Game.m_camera.Transform.Position.Y;
+        Assert.Equal(follows, after < before - 1e-4f);
+        Assert.Equal(0f, play.Game.m_camera.Transform.Position.X);
+    }
+
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(11, true)]
+    public void A_continue_is_offered_after_more_than_ten_smashes_and_only_once(int smashes, bool offered)
+    {
+        var play = PlayWorld.Create();
+        play.Smash(smashes);
+        play.Mover.Kill();
+        Assert.Contains($"ShowGameOver({offered},{smashes})", play.Ui.Requests);
+
+        play.Game.Continue();
+        play.Mover.Kill();
+        Assert.Equal($"ShowGameOver(False,{smashes})", play.Ui.Requests.Last(r => r.StartsWith("ShowGameOver", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_second_finish_in_one_level_does_nothing()
+    {
+        var play = PlayWorld.Create();
+        play.Smash(3);
+        play.Game.onFinish();
+        play.Game.onFinish();
+
+        Assert.Single(play.Ui.Requests, r => r.StartsWith("ShowWin", StringComparison.Ordinal));
+        Assert.Equal(3, Stats.Instance.bestScores);
+    }
+
+    [Fact]
+    public void The_run_score_survives_crashes_and_retries_and_a_completion_reports_all_of_it()
+    {
+        var play = PlayWorld.Create();
+        play.Smash(4);
+        play.Mover.Kill();
+        play.Ui.onClickRestart();
+        play.Smash(5);
+        play.Mover.Kill();
+        play.Ui.onClickRestart();
+        Assert.Equal(9, Stats.Instance.scores);
+        Assert.Equal(1, Stats.Instance.level);
+
+        play.Smash(6);
+        play.Game.onFinish();
+
+        Assert.Equal(0, Stats.Instance.scores);
+        Assert.Equal(15, Stats.Instance.bestScores);
+        Assert.Contains("ShowPopupbBxh(15)", play.Ui.Requests);
+
+        play.Ui.onClickNext();
+        Assert.Equal(2, Stats.Instance.level);
+    }
+
+    [Fact]
+    public void A_level_start_resets_the_attempt_and_reports_it()
+    {
+        var play = PlayWorld.Create();
+        play.Smash(12);
+        play.Mover.Kill();
+        play.Ui.onClickRestart();
+
+        Assert.Equal(0, play.Game.m_numKilled);
+        Assert.False(play.Game.m_bContinue);
+        Assert.False(play.Game.m_finished);
+        Assert.False(play.Ball.m_fireMode);
+        Assert.Equal(Vector3.Zero, play.Game.m_camera!.Transform.Position);
+        var (name, parameters) = play.World.Singletons.Get<AnalyticsJournal>()!.Events.Last(e => e.Name == "LEVEL_START");
+        Assert.Equal(1, parameters["level"]);
+        Assert.Equal("LEVEL_START", name);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    public void Play_again_day_is_reported_from_the_day_after_the_first_level_start(int daysLater, bool reported)
+    {
+        var play = PlayWorld.Create();
+        var analytics = new RecordingAnalyticsService();
+        play.World.Services.Set<IAnalyticsService>(analytics);
+        Assert.DoesNotContain(analytics.Events, e => e.Name.StartsWith("PLAY_AGAIN_DAY", StringComparison.Ordinal));
+
+        play.Clock.Advance(TimeSpan.FromDays(daysLater));
+        play.Ui.onClickRestart();
+
+        Assert.Equal(reported, analytics.Events.Any(e => e.Name == "PLAY_AGAIN_DAY" + daysLater));
+    }
+
+    [Fact]
+    public void The_level_picks_palette_shape_and_picture_by_level_number()
+    {
+        var play = PlayWorld.Create(level: 7);
+        Assert.Same(play.Game.list_bg_game[1], play.Game.bg_game!.Sprite);
+        Assert.Equal(7, Stats.Instance.level);
+    }
+}
