@@ -193,6 +193,7 @@ public sealed class DesktopHost : IDisposable
             ApplyTargetFrameRate();
             UpdatePlayArea();
             Raylib.BeginDrawing();
+            var stepStart = Stopwatch.GetTimestamp();
             var isBaseline = baseline > 0;
             if (isBaseline)
             {
@@ -207,6 +208,7 @@ public sealed class DesktopHost : IDisposable
                 frames++;
             }
 
+            var stepMilliseconds = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
             var last = closing || frames == frameLimit;
             if (last && screenshotPath is not null && !TryWriteScreenshot(screenshotPath))
             {
@@ -220,7 +222,7 @@ public sealed class DesktopHost : IDisposable
                 _world.Services.Get<IAudioBackend>()?.Update();
             }
 
-            Recorder?.Record(isBaseline, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            Recorder?.Record(isBaseline, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _presenter.LastFrame.AllocatedBytes, stepMilliseconds, _presenter.LastFrame.Milliseconds);
             if (last)
             {
                 return ExitCodes.Ok;

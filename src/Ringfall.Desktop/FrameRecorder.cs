@@ -7,12 +7,15 @@ namespace Ringfall.Desktop;
 /// Per-frame measurements for the window benchmark: the real time of each whole frame (stepping, drawing and
 /// showing it) and the managed bytes the main thread allocated during it, for the baseline frames that only
 /// clear the window and for the game's frames. Arrays are made up front, so recording allocates nothing.
-/// Written as CSV lines "phase,milliseconds,bytes" when the run ends.
+/// Written as CSV (phase, milliseconds, bytes, present_bytes, step_milliseconds, present_milliseconds) when the run ends.
 /// </summary>
 public sealed class FrameRecorder
 {
     private readonly double[] _milliseconds;
     private readonly long[] _bytes;
+    private readonly long[] _presentBytes;
+    private readonly double[] _stepMilliseconds;
+    private readonly double[] _presentMilliseconds;
     private readonly bool[] _baseline;
     private int _count;
 
@@ -22,6 +25,9 @@ public sealed class FrameRecorder
         BaselineFrames = baselineFrames;
         _milliseconds = new double[capacity + baselineFrames];
         _bytes = new long[capacity + baselineFrames];
+        _presentBytes = new long[capacity + baselineFrames];
+        _stepMilliseconds = new double[capacity + baselineFrames];
+        _presentMilliseconds = new double[capacity + baselineFrames];
         _baseline = new bool[capacity + baselineFrames];
     }
 
@@ -30,7 +36,11 @@ public sealed class FrameRecorder
 
     public int Count => _count;
 
-    public void Record(bool baseline, double milliseconds, long bytes)
+    /// <param name="bytes">Managed bytes the frame allocated on the main thread.</param>
+    /// <param name="presentBytes">Of those, the bytes the presenter allocated.</param>
+    /// <param name="stepMilliseconds">Of the frame's time, the World's step (the presenter's CPU work included).</param>
+    /// <param name="presentMilliseconds">Of the step, the presenter's CPU work.</param>
+    public void Record(bool baseline, double milliseconds, long bytes, long presentBytes, double stepMilliseconds, double presentMilliseconds)
     {
         if (_count >= _milliseconds.Length)
         {
@@ -40,17 +50,23 @@ public sealed class FrameRecorder
         _baseline[_count] = baseline;
         _milliseconds[_count] = milliseconds;
         _bytes[_count] = bytes;
+        _presentBytes[_count] = presentBytes;
+        _stepMilliseconds[_count] = stepMilliseconds;
+        _presentMilliseconds[_count] = presentMilliseconds;
         _count++;
     }
 
     public void WriteCsv(string path)
     {
-        var text = new StringBuilder("phase,milliseconds,bytes\n");
+        var text = new StringBuilder("phase,milliseconds,bytes,present_bytes,step_milliseconds,present_milliseconds\n");
         for (var i = 0; i < _count; i++)
         {
             text.Append(_baseline[i] ? "clear" : "game").Append(',')
                 .Append(_milliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append(',')
-                .Append(_bytes[i].ToString(CultureInfo.InvariantCulture)).Append('\n');
+                .Append(_bytes[i].ToString(CultureInfo.InvariantCulture)).Append(',')
+                .Append(_presentBytes[i].ToString(CultureInfo.InvariantCulture)).Append(',')
+                .Append(_stepMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append(',')
+                .Append(_presentMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append('\n');
         }
 
         var full = Path.GetFullPath(path);

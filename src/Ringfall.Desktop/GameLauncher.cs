@@ -69,7 +69,7 @@ public static class GameLauncher
 
     private static int RunInFolder(CommandLineOptions options, string folder, CancellationToken stop, TextWriter errors)
     {
-        var log = new ConsoleLog();
+        var log = new ConsoleLog(verbose: options.Dev);
         using var preferences = SqlitePreferences.Open(folder, log);
         var seed = options.Seed ?? Environment.TickCount;
         var world = new World(new WorldOptions

@@ -1,8 +1,15 @@
 namespace Ringfall.Desktop.Rendering;
 
-/// <summary>What one frame drew: meshes after culling, meshes culled, draw calls, particles, ink marks and trail quads.</summary>
+/// <summary>
+/// What one frame drew: meshes after culling, meshes culled, draw calls, particles, ink marks and trail quads,
+/// and the managed bytes the presenter itself allocated (0 in steady play).
+/// </summary>
 public struct PresenterStats
 {
+    public long AllocatedBytes;
+
+    /// <summary>Real milliseconds the presenter spent on the CPU, issuing the frame (the GPU's work is not in it).</summary>
+    public double Milliseconds;
     public int Meshes;
     public int Culled;
     public int DrawCalls;

@@ -76,6 +76,8 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         ArgumentNullException.ThrowIfNull(world);
         ObjectDisposedException.ThrowIf(_disposed, this);
         _frame++;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var area = PlayArea;
         if (ClearOnly || area.IsEmpty)
         {
@@ -95,7 +97,6 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             Draw3D(world, camera, area, quality, top, bottom, ref stats);
         }
 
-        LastFrame = stats;
         foreach (var overlay in Overlays)
         {
             overlay.Paint(world, area);
@@ -103,6 +104,9 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
 
         _meshes.Sweep(_frame);
         _textures.Sweep(_frame);
+        stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        stats.Milliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        LastFrame = stats;
     }
 
     public void Dispose()
@@ -599,6 +603,8 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             return;
         }
 
+        var eye = view.Eye;
+        var fallback = view.Right;
         var tint = trail.Material is { IsReleased: false } material ? material.Color : Color.White;
         var blend = trail.Material?.ShaderKind == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha;
         var first = _effects.QuadCount;
@@ -626,11 +632,11 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             var before = _trailPoints[Math.Max(0, i - 1)];
             var after = _trailPoints[Math.Min(n - 1, i + 1)];
             var along = after - before;
-            var side = Vector3.Cross(along, view.Eye - _trailPoints[i]);
+            var side = Vector3.Cross(along, eye - _trailPoints[i]);
             var length = side.Length();
             if (length < 1e-6f)
             {
-                side = view.Right;
+                side = fallback;
                 length = 1f;
             }
 

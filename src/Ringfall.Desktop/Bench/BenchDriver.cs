@@ -1,0 +1,44 @@
+using Ringfall.Game.gameplay;
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Desktop.Bench;
+
+/// <summary>
+/// Plays the benchmark scene the same way every run: the ball bounces for <see cref="IdleSeconds"/>, then the
+/// finger is held with the fire meter kept full, so the ball burns down through every ring, walls included,
+/// to the finish platform. It stands in for the autoplay bot only in <c>--bench-scene</c> runs.
+/// </summary>
+public sealed class BenchDriver : Component
+{
+    /// <summary>Game seconds before the finger goes down.</summary>
+    public const float IdleSeconds = 1f;
+
+    public BallMover? Mover { get; set; }
+
+    public FireBallProc? Fire { get; set; }
+
+    protected override void Update()
+    {
+        if (Mover is null || World.Clock.Time < IdleSeconds || Mover.m_kill)
+        {
+            return;
+        }
+
+        if (Fire is not null)
+        {
+            Fire.m_fire = true;
+            Fire.m_fireFill = 1f;
+        }
+
+        var ball = Mover.GetComponent<Ball>();
+        if (ball is not null && !ball.IsFireMode)
+        {
+            ball.SetFireMode(true);
+        }
+
+        if (!Mover.isMoved)
+        {
+            Mover.MoveUp(true);
+        }
+    }
+}
