@@ -68,13 +68,16 @@ internal static class GlslSources
             vec3 color = mix(shadowTone, albedo.rgb, wrap);
             color *= mix(groundLight, skyLight, n.y * 0.5 + 0.5);
 
-            vec3 halfway = normalize(lightDirection + toEye);
-            float highlight = pow(max(dot(n, halfway), 0.0), 40.0) * 0.30;
-            color += highlight * mix(vec3(1.0), specColor, midColor.a);
+            // Blinn highlight, the 40th power by squaring: llvmpipe runs this for every vertex on the CPU.
+            float s = max(dot(n, normalize(lightDirection + toEye)), 0.0);
+            float s2 = s * s;
+            float s8 = s2 * s2 * s2 * s2;
+            float s32 = s8 * s8 * s8 * s8;
+            color += (s32 * s8 * 0.30) * mix(vec3(1.0), specColor, midColor.a);
 
             // Fresnel rim: a thin bright edge that lifts silhouettes off the background.
-            float rim = pow(1.0 - facing, 3.0) * 0.28;
-            color += rim * mix(albedo.rgb, vec3(1.0), 0.65);
+            float edge = 1.0 - facing;
+            color += (edge * edge * edge * 0.28) * mix(albedo.rgb, vec3(1.0), 0.65);
 
             color = mix(color, albedo.rgb, unlit);
             float fog = smoothstep(fogRange.x, fogRange.y, distance(eyePosition, world.xyz)) * 0.55;

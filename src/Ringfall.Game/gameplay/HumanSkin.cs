@@ -36,6 +36,8 @@ public class HumanSkin : Component
     /// <summary>Win growth of the figure, in scale units per second.</summary>
     public float speedScale = 0.8f;
 
+    private FxRotateXYZ?[] _spins = SkinParts.NewSpinPool();
+
     /// <summary>Level start, restart and continue: the body is back, the figure rides again and the burst is gone.</summary>
     public virtual void Reset()
     {
@@ -79,7 +81,7 @@ public class HumanSkin : Component
     /// <summary>Bounce contact: the body tumbles and the figure's landing squash starts over.</summary>
     public virtual void onJump()
     {
-        SkinParts.Spin(m_objCore);
+        SkinParts.Spin(m_objCore, ref _spins);
         SkinParts.PlayDown(maximo);
     }
 
@@ -109,5 +111,11 @@ public class HumanSkin : Component
         {
             isSacle = SkinParts.Grow(maximo, speedScale, World.Clock.FrameDeltaTime);
         }
+    }
+
+    protected override void RemapReferences(ReferenceMap map)
+    {
+        base.RemapReferences(map);
+        _spins = SkinParts.NewSpinPool();
     }
 }

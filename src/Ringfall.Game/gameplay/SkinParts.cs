@@ -108,8 +108,10 @@ internal static class SkinParts
     /// <summary>
     /// Queues a random tumble of the body about its x and z axes, alongside any tumble still running. The angles
     /// are drawn even when the body has no effect queue, so the shared random sequence does not depend on it.
+    /// <paramref name="spins"/> is the skin's own pool of spin effects: one that has left the queue is queued again,
+    /// so steady bouncing allocates nothing.
     /// </summary>
-    public static void Spin(GameObject? core)
+    public static void Spin(GameObject? core, ref FxRotateXYZ?[] spins)
     {
         if (!SceneObject.IsAlive(core))
         {
@@ -120,8 +122,57 @@ internal static class SkinParts
         var random = core.World.Random;
         var p = random.Range(-SpinDegrees, SpinDegrees);
         var q = random.Range(-SpinDegrees, SpinDegrees);
-        var fx = core.GetComponent<EffectProc>();
-        fx?.AddEffect(new FxRotateXYZ(from, from + new Vector3(p, 0f, q), SpinSeconds, true));
+        var queue = core.GetComponent<EffectProc>();
+        if (queue is null)
+        {
+            return;
+        }
+
+        var to = from + new Vector3(p, 0f, q);
+        var spin = IdleSpin(queue, ref spins);
+        if (spin is null)
+        {
+            spin = new FxRotateXYZ(from, to, SpinSeconds, true);
+            Keep(ref spins, spin);
+        }
+        else
+        {
+            spin._from = from;
+            spin._to = to;
+            spin.start = false;
+        }
+
+        queue.AddEffect(spin);
+    }
+
+    /// <summary>A fresh pool for a skin, also for a copy, which must not share its original's effects.</summary>
+    public static FxRotateXYZ?[] NewSpinPool() => new FxRotateXYZ?[3];
+
+    // A pooled spin that is no longer queued (ended or cleared), or null when every one is still running.
+    private static FxRotateXYZ? IdleSpin(EffectProc queue, ref FxRotateXYZ?[] spins)
+    {
+        for (var i = 0; i < spins.Length; i++)
+        {
+            var spin = spins[i];
+            if (spin is not null && !queue.listEffects.Contains(spin))
+            {
+                return spin;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Keep(ref FxRotateXYZ?[] spins, FxRotateXYZ spin)
+    {
+        var free = Array.IndexOf(spins, null);
+        if (free < 0)
+        {
+            free = spins.Length;
+            Array.Resize(ref spins, spins.Length * 2);
+        }
+
+        spins[free] = spin;
     }
 
     /// <summary>
@@ -173,7 +224,7 @@ internal static class SkinParts
             }
             else
             {
-                a = random.Range(-4.5f, 4.6f);
+                a = random.Range(-4.6f, 4.6f);
                 b = random.Range(-4.6f, 4.6f);
             }
 

@@ -27,6 +27,8 @@ public class SubBallSkin : Component
     /// <summary>The spawned burst, until the next <see cref="Reset"/>.</summary>
     public GameObject? m_objParts;
 
+    private FxRotateXYZ?[] _spins = SkinParts.NewSpinPool();
+
     /// <summary>Level start, restart and continue: the ball is back and the burst is gone.</summary>
     public virtual void Reset()
     {
@@ -51,7 +53,7 @@ public class SubBallSkin : Component
     public void SetTrailOn(bool on) => SkinParts.Show(m_trail, on);
 
     /// <summary>Bounce contact: the ball tumbles by a random amount, alongside any tumble still running.</summary>
-    public virtual void onJump() => SkinParts.Spin(m_objCore);
+    public virtual void onJump() => SkinParts.Spin(m_objCore, ref _spins);
 
     /// <summary>Death or the win: the ball disappears and its fragments fly off until the next <see cref="Reset"/>.</summary>
     public void Kill()
@@ -61,5 +63,11 @@ public class SubBallSkin : Component
         // A second burst without a reset would leave the first one falling for good.
         SkinParts.ClearBurst(m_objParts);
         m_objParts = SkinParts.Burst(this, m_prefParts, m_color, m_hasCustomColor);
+    }
+
+    protected override void RemapReferences(ReferenceMap map)
+    {
+        base.RemapReferences(map);
+        _spins = SkinParts.NewSpinPool();
     }
 }

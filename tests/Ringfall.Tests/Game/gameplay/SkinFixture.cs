@@ -39,8 +39,6 @@ internal sealed class SkinFixture
 
     public Material FragmentMaterial { get; }
 
-    public static Vector3 ComparerTolerance => new(1e-4f);
-
     public void Frames(int count)
     {
         for (var i = 0; i < count; i++)

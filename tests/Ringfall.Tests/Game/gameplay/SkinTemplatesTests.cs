@@ -1,0 +1,271 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Ringfall.Game.gameplay;
+using Ringfall.Game.tower;
+using Ringfall.Platform;
+using Ringfall.Platform.Animation;
+using Ringfall.Platform.Diagnostics;
+using Ringfall.Platform.Physics;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Tests.Game.gameplay;
+
+/// <summary>Checks on the skins' scene data: both template lists as the shop and the ball copy them.</summary>
+public sealed class SkinTemplatesTests
+{
+    private static readonly string[] FigureStates = ["Down", "damdap", "Die", "Finish1", "Finish2", "Finish3", "Finish4", "Finish5"];
+
+    private readonly MemoryLog _log = new();
+    private readonly World _world;
+    private readonly BallSkinMan _man;
+
+    public SkinTemplatesTests()
+    {
+        _world = new World(new WorldOptions { Seed = 3, Log = _log });
+        _man = SkinSceneBuilder.Build(_world);
+    }
+
+    [Fact]
+    public void The_lists_hold_a_template_for_every_shop_price_and_register_the_skin_lists()
+    {
+        Assert.Same(_man, BallSkinMan.Instance);
+        Assert.Equal(17, _man.m_listBalls.Count);
+        Assert.Equal(14, _man.m_listBalls_New.Count);
+        Assert.All(_man.m_listBalls.Concat(_man.m_listBalls_New), t => Assert.False(t.ActiveInHierarchy));
+        Assert.All(_man.m_listBalls, t => Assert.Equal(SkinSceneBuilder.SkinPlace, t.Transform.LocalPosition));
+        Assert.All(_man.m_listBalls_New, t => Assert.Equal(SkinSceneBuilder.SkinPlace, t.Transform.LocalPosition));
+    }
+
+    [Theory]
+    [InlineData(false, 0, true)]
+    [InlineData(false, 16, true)]
+    [InlineData(false, 17, false)]
+    [InlineData(false, -1, false)]
+    [InlineData(true, 13, true)]
+    [InlineData(true, 14, false)]
+    [InlineData(true, -1, false)]
+    public void A_skin_number_finds_a_template_only_inside_its_list(bool ballSkin, int ind, bool found)
+    {
+        var template = ballSkin ? _man.GetSkinIndNew(ind) : _man.GetSkinInd(ind);
+
+        Assert.Equal(found, template is not null);
+        if (found)
+        {
+            Assert.Same(ballSkin ? _man.m_listBalls_New[ind] : _man.m_listBalls[ind], template);
+        }
+
+        // Only the character list logs its look-ups, with the number asked for and the list's length.
+        var lookups = _log.Lines.Where(l => l.Contains("GetSkinInd", StringComparison.Ordinal)).ToList();
+        if (ballSkin)
+        {
+            Assert.Empty(lookups);
+        }
+        else
+        {
+            var line = Assert.Single(lookups);
+            Assert.Contains(ind.ToString(CultureInfo.InvariantCulture), line, StringComparison.Ordinal);
+            Assert.Contains("17", line, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void Every_character_skin_has_an_animated_figure_a_trail_and_a_burst_of_its_own()
+    {
+        var killed = _world.Layers.NameToLayer(Figure.KilledLayer);
+        foreach (var template in _man.m_listBalls)
+        {
+            var skin = template.GetComponent<BallSkin>();
+            Assert.NotNull(skin);
+            var figure = skin.maximo;
+            Assert.NotNull(figure);
+            Assert.True(IsBelow(figure.Transform, template.Transform));
+            Assert.All(FigureStates, s => Assert.NotNull(figure.Controller!.FindState(s)));
+            Assert.NotNull(skin.m_trail?.GetComponent<TrailRenderer>());
+            Assert.True(IsBelow(skin.m_trail!.Transform, template.Transform));
+            AssertBurst(skin.m_prefParts, template, killed);
+
+            // The first child is what the skin hides in play: never the figure or the trail.
+            var first = template.Transform.GetChild(0)!;
+            Assert.False(IsBelow(figure.Transform, first) || IsBelow(skin.m_trail.Transform, first), template.Name);
+        }
+
+        Assert.Contains(_man.m_listBalls, t => t.GetComponent<BallSkin>()!.m_hasCustomColor);
+        Assert.Contains(_man.m_listBalls, t => !t.GetComponent<BallSkin>()!.m_hasCustomColor);
+    }
+
+    [Fact]
+    public void Every_ball_skin_has_a_spinning_body_the_size_of_the_ball_a_trail_and_a_burst()
+    {
+        var killed = _world.Layers.NameToLayer(Figure.KilledLayer);
+        foreach (var template in _man.m_listBalls_New)
+        {
+            var skin = template.GetComponent<SubBallSkin>();
+            Assert.NotNull(skin);
+            var core = skin.m_objCore;
+            Assert.NotNull(core);
+            Assert.True(IsBelow(core.Transform, template.Transform));
+            Assert.NotNull(core.GetComponent<EffectProc>());
+            var mesh = core.GetComponent<MeshRenderer>()!.Mesh!;
+            Assert.Equal(Vector3.Zero, core.Transform.LocalPosition);
+            Assert.Equal(2f * TowerSceneBuilder.BallRadius, mesh.Bounds.Size.X, 1e-3f);
+            Assert.Equal(2f * TowerSceneBuilder.BallRadius, mesh.Bounds.Size.Y, 1e-3f);
+            Assert.NotNull(skin.m_trail?.GetComponent<TrailRenderer>());
+            AssertBurst(skin.m_prefParts, template, killed);
+        }
+
+        var bursts = _man.m_listBalls_New.Select(t => t.GetComponent<SubBallSkin>()!.m_prefParts!.Transform.ChildCount)
+            .Concat(_man.m_listBalls.Select(t => t.GetComponent<BallSkin>()!.m_prefParts!.Transform.ChildCount)).ToList();
+        Assert.Contains(1, bursts);
+        Assert.Contains(bursts, n => n > 1);
+    }
+
+    [Fact]
+    public void Every_skin_looks_different_from_every_other_of_its_list()
+    {
+        var characters = _man.m_listBalls.Select(Signature).ToList();
+        var balls = _man.m_listBalls_New.Select(Signature).ToList();
+
+        Assert.Equal(characters.Count, characters.Distinct().Count());
+        Assert.Equal(balls.Count, balls.Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_template_copied_onto_a_ball_plays_a_whole_run()
+    {
+        var ball = new GameObject(_world, "ball");
+        var figures = new List<BallSkin>();
+        var bodies = new List<SubBallSkin>();
+        foreach (var template in _man.m_listBalls)
+        {
+            figures.Add(_world.Instantiate(template, ball.Transform).GetComponent<BallSkin>()!);
+        }
+
+        foreach (var template in _man.m_listBalls_New)
+        {
+            bodies.Add(_world.Instantiate(template, ball.Transform).GetComponent<SubBallSkin>()!);
+        }
+
+        foreach (var skin in figures)
+        {
+            skin.Reset();
+            skin.SetColor(Color.FromHex("#3A86FF"));
+            Assert.False(skin.Transform.GetChild(0)!.GameObject.ActiveSelf);
+            Assert.True(skin.maximo!.GameObject.ActiveInHierarchy);
+        }
+
+        foreach (var skin in bodies)
+        {
+            skin.Reset();
+            skin.SetColor(Color.FromHex("#3A86FF"));
+        }
+
+        for (var bounce = 0; bounce < 3; bounce++)
+        {
+            figures.ForEach(s => s.onJump());
+            bodies.ForEach(s => s.onJump());
+            Step(20);
+        }
+
+        figures.ForEach(s => s.DamDap());
+        Step(5);
+        figures.ForEach(s => s.Die());
+        bodies.ForEach(s => s.Kill());
+        Step(30);
+        Assert.All(figures, s => Assert.Equal("Die", s.maximo!.CurrentState));
+
+        // The burst flies out and down, through whatever lies below.
+        Assert.All(bodies, s =>
+        {
+            Assert.False(s.m_objCore!.ActiveSelf);
+            Assert.All(s.m_objParts!.Transform.Children, p => Assert.True(p.Position.Y < s.Transform.Position.Y));
+        });
+
+        figures.ForEach(s => s.Reset());
+        bodies.ForEach(s => s.Reset());
+        figures.ForEach(s => s.AnimationWin());
+        Step(60);
+        Assert.All(figures, s =>
+        {
+            Assert.StartsWith("Finish", s.maximo!.CurrentState, StringComparison.Ordinal);
+            Assert.True(s.maximo.Transform.LocalScale.X >= 1f);
+        });
+        Assert.All(bodies, s => Assert.Null(s.m_objParts));
+    }
+
+    [Fact]
+    public void Burst_fragments_lie_on_a_layer_that_touches_nothing()
+    {
+        var killed = _world.Layers.NameToLayer(Figure.KilledLayer);
+        Assert.True(killed > 0);
+        for (var layer = 0; layer < LayerTable.MaxLayers; layer++)
+        {
+            Assert.False(_world.Physics.LayersCollide(killed, layer));
+        }
+    }
+
+    private void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            _world.Step(1.0 / 60.0);
+        }
+    }
+
+    private static void AssertBurst(GameObject? burst, GameObject template, int killed)
+    {
+        Assert.NotNull(burst);
+
+        // Outside the template, so a copy of the skin shares the template instead of carrying a live burst of its own.
+        Assert.False(IsBelow(burst.Transform, template.Transform));
+        Assert.False(burst.ActiveInHierarchy);
+        Assert.True(burst.Transform.ChildCount >= 1);
+        Assert.All(burst.Transform.Children, f =>
+        {
+            Assert.NotNull(f.GameObject.GetComponent<Rigidbody>());
+            Assert.NotNull(f.GameObject.GetComponent<MeshRenderer>());
+            Assert.Equal(killed, f.GameObject.Layer);
+        });
+    }
+
+    private static bool IsBelow(Transform t, Transform ancestor)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // What a player sees of a skin: every drawn part's shape, size, place and colours (material and vertex colours).
+    private static string Signature(GameObject template)
+    {
+        var text = new StringBuilder();
+        var renderers = template.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        foreach (var renderer in renderers)
+        {
+            var mesh = renderer.Mesh;
+            var size = renderer.Transform.LocalScale;
+            text.Append(CultureInfo.InvariantCulture, $"{mesh?.VertexCount}:{size.X:0.000},{size.Y:0.000},{size.Z:0.000}:{renderer.SharedMaterial?.Color}:{renderer.SharedMaterial?.ShaderKind}");
+            if (mesh?.Colors is { } colors)
+            {
+                var hash = new HashCode();
+                foreach (var c in colors)
+                {
+                    hash.Add(c);
+                }
+
+                text.Append(':').Append(hash.ToHashCode());
+            }
+
+            text.Append(';');
+        }
+
+        return text.ToString();
+    }
+}
