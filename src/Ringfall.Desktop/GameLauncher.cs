@@ -136,7 +136,7 @@ public static class GameLauncher
     {
         if (options.BenchScene)
         {
-            BenchScene.Build(world, options.Level ?? 1);
+            BenchScene.Build(world);
         }
         else
         {

@@ -6,7 +6,7 @@ namespace Ringfall.Desktop.Bench;
 /// <summary>
 /// Plays the benchmark scene the same way every run: the ball bounces for <see cref="IdleSeconds"/>, then the
 /// finger is held with the fire meter kept full, so the ball burns down through every ring, walls included,
-/// to the finish platform. It stands in for the autoplay bot only in <c>--bench-scene</c> runs.
+/// to the finish platform, where the game's own flow takes over.
 /// </summary>
 public sealed class BenchDriver : Component
 {
@@ -38,7 +38,7 @@ public sealed class BenchDriver : Component
 
         if (!Mover.isMoved)
         {
-            Mover.MoveUp(true);
+            Ringfall.Game.gameplay.Game.Instance?.onClick(true);
         }
     }
 }

@@ -35,6 +35,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public bool IsEmpty => _chunks.Count == 0;
 
+    /// <summary>Vertices in the buffers after welding (see <see cref="MeshWelder"/>).</summary>
+    public int UploadedVertices { get; private set; }
+
     public static GpuMesh Upload(Mesh mesh)
     {
         var gpu = new GpuMesh(mesh);
@@ -54,19 +57,21 @@ internal sealed unsafe class GpuMesh : IDisposable
             return;
         }
 
-        if (mesh.VertexCount <= MaxChunkVertices)
+        var welded = MeshWelder.Weld(mesh);
+        UploadedVertices = welded.VertexCount;
+        if (welded.VertexCount <= MaxChunkVertices)
         {
-            var indices = new ushort[mesh.Indices.Length];
+            var indices = new ushort[welded.Indices.Length];
             for (var i = 0; i < indices.Length; i++)
             {
-                indices[i] = (ushort)mesh.Indices[i];
+                indices[i] = (ushort)welded.Indices[i];
             }
 
-            _chunks.Add(Chunk.Load(mesh.Vertices, mesh.Normals, mesh.Uvs, ToRgba(mesh, null), indices));
+            _chunks.Add(Chunk.Load(welded.Positions, welded.Normals, welded.Uvs, welded.Colors, indices));
             return;
         }
 
-        SplitIntoChunks(mesh);
+        SplitIntoChunks(welded);
     }
 
     /// <summary>Draws every chunk with the program in use; the program's uniforms must be set.</summary>
@@ -106,7 +111,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         _chunks.Clear();
     }
 
-    private void SplitIntoChunks(Mesh mesh)
+    private void SplitIntoChunks(WeldedMesh mesh)
     {
         var remap = new int[mesh.VertexCount];
         var used = new List<int>();
@@ -145,14 +150,16 @@ internal sealed unsafe class GpuMesh : IDisposable
             var positions = new Vector3[used.Count];
             var normals = new Vector3[used.Count];
             var uvs = new Vector2[used.Count];
+            var colors = new uint[used.Count];
             for (var i = 0; i < used.Count; i++)
             {
-                positions[i] = mesh.Vertices[used[i]];
+                positions[i] = mesh.Positions[used[i]];
                 normals[i] = mesh.Normals[used[i]];
                 uvs[i] = mesh.Uvs[used[i]];
+                colors[i] = mesh.Colors[used[i]];
             }
 
-            _chunks.Add(Chunk.Load(positions, normals, uvs, ToRgba(mesh, used), [.. local]));
+            _chunks.Add(Chunk.Load(positions, normals, uvs, colors, [.. local]));
             foreach (var v in used)
             {
                 remap[v] = -1;
@@ -161,24 +168,6 @@ internal sealed unsafe class GpuMesh : IDisposable
             used.Clear();
             local.Clear();
         }
-    }
-
-    private static uint[] ToRgba(Mesh mesh, List<int>? subset)
-    {
-        var count = subset?.Count ?? mesh.VertexCount;
-        var rgba = new uint[count];
-        if (mesh.Colors is null)
-        {
-            Array.Fill(rgba, 0xFFFFFFFFu);
-            return rgba;
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            rgba[i] = PackRgba(mesh.Colors[subset is null ? i : subset[i]]);
-        }
-
-        return rgba;
     }
 
     /// <summary>A colour as the four bytes R, G, B, A in memory order (little-endian), as the colour attribute reads them.</summary>

@@ -19,7 +19,7 @@ internal static class MeshWelder
     private const float PositionTolerance = 1e-5f;
     private const float UvTolerance = 1e-4f;
 
-    public static Welded Weld(Mesh mesh)
+    public static WeldedMesh Weld(Mesh mesh)
     {
         var count = mesh.VertexCount;
         var cosCrease = MathF.Cos(CreaseDegrees * (MathF.PI / 180f));
@@ -85,9 +85,7 @@ internal static class MeshWelder
             indices[i] = remap[mesh.Indices[i]];
         }
 
-        return new Welded([.. positions], normals, [.. uvs], [.. colors], indices);
+        return new WeldedMesh([.. positions], normals, [.. uvs], [.. colors], indices);
     }
 
-    /// <summary>The joined vertices and the triangles re-indexed onto them.</summary>
-    public sealed record Welded(Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs, uint[] Colors, int[] Indices);
 }

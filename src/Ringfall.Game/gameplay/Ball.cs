@@ -8,10 +8,8 @@ using Ringfall.Platform.Scene;
 namespace Ringfall.Game.gameplay;
 
 /// <summary>
-/// The ball's state apart from its motion: alive or dead, fire mode, the segments broken in this press, its colour.
-/// NOTE: only what the tower needs is here so far. The skins (their colour, trail, jumps and burst), the
-/// fire sounds and skin changes are still to come; until then <see cref="GetColor"/> is the colour last given
-/// to <see cref="SetColor"/>, which is what a plain ball skin would report.
+/// The ball's state apart from its motion: alive or dead, fire mode, the segments broken in this press, and its
+/// two skins — the character riding it and the ball itself — with their colour, trail, bounce and burst.
 /// </summary>
 public sealed class Ball : Component
 {
@@ -29,6 +27,12 @@ public sealed class Ball : Component
 
     /// <summary>Renderer of the debris; its shared material is tinted per broken segment.</summary>
     public MeshRenderer? CrashParticlesRenderer;
+
+    /// <summary>The character skin riding the ball, a child of it.</summary>
+    public BallSkin? m_skin;
+
+    /// <summary>The ball skin, a child of it.</summary>
+    public SubBallSkin? m_sub_skin;
 
     public bool m_fireMode;
 
@@ -51,8 +55,49 @@ public sealed class Ball : Component
     public void Reset()
     {
         m_killed = false;
+        m_skin?.Reset();
+        m_sub_skin?.Reset();
+        m_skin?.SetTrailOn(true);
         KillCounter = 0;
         m_fireMode = false;
+    }
+
+    /// <summary>Puts on the character skin the profile selects; a template without a <see cref="BallSkin"/> leaves the current one on.</summary>
+    public void ChangeSkin()
+    {
+        var old = m_skin;
+        var template = BallSkinMan.Instance?.GetSkinInd(Stats.Instance.skin);
+        var skin = template is null ? null : World.Instantiate(template, Transform).GetComponent<BallSkin>();
+        if (skin is not null)
+        {
+            skin.GameObject.SetActive(true);
+            m_skin = skin;
+            if (old is not null && old != skin)
+            {
+                World.Destroy(old.GameObject);
+            }
+        }
+
+        ApplyLevelColour();
+    }
+
+    /// <summary>Puts on the ball skin the profile selects; a template without a <see cref="SubBallSkin"/> leaves the current one on.</summary>
+    public void ChangeSkinBall()
+    {
+        var old = m_sub_skin;
+        var template = BallSkinMan.Instance?.GetSkinIndNew(Stats.Instance.skinBall);
+        var skin = template is null ? null : World.Instantiate(template, Transform).GetComponent<SubBallSkin>();
+        if (skin is not null)
+        {
+            skin.GameObject.SetActive(true);
+            m_sub_skin = skin;
+            if (old is not null && old != skin)
+            {
+                World.Destroy(old.GameObject);
+            }
+        }
+
+        ApplyLevelColour();
     }
 
     /// <summary>
@@ -62,6 +107,7 @@ public sealed class Ball : Component
     public void SetFireMode(bool fm)
     {
         m_fireMode = fm;
+        m_skin?.SetTrailOn(!fm);
         if (fm)
         {
             SoundsMan.Play("fire_start", 0f);
@@ -85,15 +131,17 @@ public sealed class Ball : Component
     public void SetColor(Color c)
     {
         _color = c;
+        m_sub_skin?.SetColor(c);
+        m_skin?.SetColor(c);
         var splash = m_particles?.GetComponent<MeshRenderer>()?.SharedMaterial;
         if (splash is not null)
         {
-            splash.Color = c;
+            splash.Color = GetColor();
         }
     }
 
-    /// <summary>The ball's current colour; ink marks take it.</summary>
-    public Color GetColor() => _color;
+    /// <summary>The ball skin's colour (the ball keeps the colour designed into its skin); ink marks take it.</summary>
+    public Color GetColor() => m_sub_skin?.GetColor() ?? _color;
 
     /// <summary>Plays a copy of the splash 0.1 units below the ball, beside it under the ball's parent.</summary>
     public void RunParticles()
@@ -114,6 +162,8 @@ public sealed class Ball : Component
     public void onJump()
     {
         RunParticles();
+        m_skin?.onJump();
+        m_sub_skin?.onJump();
     }
 
     /// <summary>Death (or the win): two splashes every call; the first call also marks the ball dead.</summary>
@@ -124,6 +174,23 @@ public sealed class Ball : Component
         if (!m_killed)
         {
             m_killed = true;
+            m_sub_skin?.Kill();
+            m_skin?.SetTrailOn(false);
+        }
+    }
+
+    protected override void Start()
+    {
+        ChangeSkin();
+        ChangeSkinBall();
+    }
+
+    private void ApplyLevelColour()
+    {
+        var palette = SkinMan.Instance?.GetSkin(Stats.Instance.level);
+        if (palette is not null)
+        {
+            SetColor(palette.colBall);
         }
     }
 

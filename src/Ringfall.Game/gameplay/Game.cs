@@ -105,7 +105,7 @@ public sealed class Game : Component
     {
         if (m_ball is not null)
         {
-            // SKIN m_ball.m_skin?.DamDap();
+            m_ball.m_skin?.DamDap();
             m_ball.m_partsCrash?.Emit(World.Random.Range(5, 15));
             var debris = m_ball.CrashParticlesRenderer?.SharedMaterial;
             if (debris is not null)
@@ -145,7 +145,7 @@ public sealed class Game : Component
     public void onCrash()
     {
         SetBallKinematic(true);
-        // SKIN m_ball?.m_skin?.Die();
+        m_ball?.m_skin?.Die();
         m_ballMover?.WhenGameOver();
         SoundsMan.Play("game_over", 0f);
         Vibro.Heavy();
@@ -186,7 +186,7 @@ public sealed class Game : Component
         Vibro.Medium();
         SetBallKinematic(true);
         m_ballMover?.KillWin();
-        // SKIN m_ball?.m_skin?.AnimationWin();
+        m_ball?.m_skin?.AnimationWin();
         SoundsMan.Play("game_compl", 0f);
 
         var stats = Stats.Instance;

@@ -224,7 +224,7 @@ internal static class SkinParts
             }
             else
             {
-                a = random.Range(-4.6f, 4.6f);
+                a = random.Range(-4.5f, 4.6f);
                 b = random.Range(-4.6f, 4.6f);
             }
 

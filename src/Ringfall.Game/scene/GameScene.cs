@@ -28,6 +28,7 @@ public static class GameScene
 
         // Sounds and the deferred-call object first: everything built after may play or defer in its Awake.
         SoundsSceneBuilder.Build(world);
+        SkinSceneBuilder.Build(world);
 
         var background = BackgroundSceneBuilder.Build(world);
         var picture = background.Transform.Find(BackgroundSceneBuilder.PictureName)?.GameObject.GetComponent<SpriteRenderer>();
