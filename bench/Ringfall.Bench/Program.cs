@@ -1,16 +1,24 @@
 using BenchmarkDotNet.Running;
 using Ringfall.Bench.Play;
+using Ringfall.Bench.Window;
 
 namespace Ringfall.Bench;
 
 /// <summary>
-/// <c>headless</c> prints whole-game figures of a headless run; anything else goes to BenchmarkDotNet
+/// <c>headless</c> prints whole-game figures of a headless run; <c>window</c> times the real window's frames
+/// (see <see cref="WindowFrameRunner"/>); anything else goes to BenchmarkDotNet
 /// (pick benchmarks on the command line, e.g. <c>--filter *TowerBuild*</c>, or it asks which).
 /// </summary>
 public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args is ["window", ..])
+        {
+            Environment.ExitCode = WindowFrameRunner.Run(args[1..]);
+            return;
+        }
+
         if (args is ["headless", ..])
         {
             HeadlessPlayRunner.Run();

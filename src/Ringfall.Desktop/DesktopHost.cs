@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Ringfall.Desktop.Audio;
 using Ringfall.Desktop.Rendering;
+using Ringfall.Desktop.Ui;
 using Ringfall.Platform;
 using Ringfall.Platform.Audio;
 using Ringfall.Platform.Diagnostics;
@@ -125,6 +126,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         var presenter = new RaylibPresenter();
+        presenter.Overlays.Add(new UiPainter(world.Log));
         var input = new RaylibInputSource(verbose ? world.Log : null);
         world.Presenter = presenter;
         world.InputSource = input;
@@ -240,6 +242,11 @@ public sealed class DesktopHost : IDisposable
         _open = false;
         _world.Presenter = null;
         _world.InputSource = null;
+        foreach (var overlay in _presenter.Overlays)
+        {
+            (overlay as IDisposable)?.Dispose();
+        }
+
         _presenter.Dispose();
         if (_world.Services.Get<IAudioBackend>() is RaylibAudioBackend audio)
         {

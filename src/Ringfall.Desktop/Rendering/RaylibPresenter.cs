@@ -176,10 +176,10 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             // The picture: its sprite over the play area, tinted by the background's colour scheme.
             var picture = sprite.Sprite!;
             var tint = sprite.Color;
-            var scheme = _scene.Schemes?.backgroundRef;
-            if (scheme is not null && scheme.HasColor(ColorMain))
+            var scheme = sprite.SharedMaterial ?? _scene.Schemes?.backgroundRef;
+            if (scheme is { IsReleased: false })
             {
-                tint = Multiply(tint, scheme.GetColor(ColorMain));
+                tint = Multiply(tint, scheme.HasColor(ColorMain) ? scheme.GetColor(ColorMain) : scheme.Color);
             }
 
             var texture = _textures.Get(picture.Texture, _frame);
@@ -245,8 +245,9 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         DrawEffectRuns(view, 0, _runs.Count, ref stats, decalsOnly: true);
         if (_transparent.Count > 0)
         {
-            _lit.Use();
             Rlgl.SetBlendMode(BlendMode.Alpha);
+            _lit.Use();
+            SetCommon(_litAt, view, fog, fogColor);
             foreach (var single in _transparent)
             {
                 DrawSingle(single);
@@ -706,7 +707,6 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
 
     private void DrawEffectRuns(in CameraView view, int from, int to, ref PresenterStats stats, bool decalsOnly)
     {
-        var started = false;
         for (var i = from; i < to; i++)
         {
             var run = _runs[i];
@@ -715,15 +715,12 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
                 continue;
             }
 
-            if (!started)
-            {
-                _effect!.Use();
-                ShaderProgram.Set(_effectAt.ViewProjection, view.ViewProjection);
-                ShaderProgram.Set(_effectAt.Texture, 0);
-                started = true;
-            }
-
+            // WARNING: a change of blend mode makes rlgl flush its batch, which leaves no program bound;
+            // the program and its uniforms are set after it.
             Rlgl.SetBlendMode(run.Blend);
+            _effect!.Use();
+            ShaderProgram.Set(_effectAt.ViewProjection, view.ViewProjection);
+            ShaderProgram.Set(_effectAt.Texture, 0);
             ShaderProgram.Set(_effectAt.Shape, (int)run.Shape);
             if (run.Texture != 0)
             {

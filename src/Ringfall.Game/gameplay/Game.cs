@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Ringfall.Game.profile;
@@ -7,6 +8,7 @@ using Ringfall.Game.ui;
 using Ringfall.Platform;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
+using Ringfall.Platform.Time;
 
 namespace Ringfall.Game.gameplay;
 
@@ -35,6 +37,12 @@ public sealed class Game : Component
     public SpriteRenderer? bg_game;
     public Sprite[] list_bg_game = [];
     public DateTime _firstStart;
+
+    /// <summary>The banner backdrop's template, from the scene.</summary>
+    public BannerBackground? _bannerBackgroundPrefab;
+
+    /// <summary>The live banner backdrop, made from the template on first use.</summary>
+    public BannerBackground? _bannerBackground;
 
     public Game()
     {
@@ -222,6 +230,60 @@ public sealed class Game : Component
         stats.scores = 0;
     }
 
+    /// <summary>The banner start sequence, once after the first level is set up: the backdrop at 0.2 s, "Active_Game" 1 s later.</summary>
+    public IEnumerator ShowBannerAds()
+    {
+        yield return new WaitForSeconds(0.2f);
+        ShowBgBanner();
+        yield return new WaitForSeconds(1f);
+        Zef_LogEventController.LogEvent("Active_Game", "");
+    }
+
+    /// <summary>Brings up the banner backdrop, making it from its template the first time.</summary>
+    public static void ShowBgBanner()
+    {
+        World.Current.Log.Info("=====> ShowBgBanner");
+        var game = Instance;
+        if (!SceneObject.IsAlive(game))
+        {
+            return;
+        }
+
+        if (!SceneObject.IsAlive(game!._bannerBackground) && game._bannerBackgroundPrefab is not null)
+        {
+            game._bannerBackground = game.World.Instantiate(game._bannerBackgroundPrefab);
+        }
+
+        if (SceneObject.IsAlive(game._bannerBackground))
+        {
+            game._bannerBackground!.Show();
+        }
+    }
+
+    public void HideBgBanner()
+    {
+        var game = Instance;
+        if (SceneObject.IsAlive(game) && SceneObject.IsAlive(game!._bannerBackground))
+        {
+            game._bannerBackground!.Hiden();
+        }
+    }
+
+    /// <summary>A full-screen ad came up: haptics and sound effects stay quiet under it.</summary>
+    public void AdShown(bool rewarded)
+    {
+        Vibro.Mute(true);
+        SoundsMan.MuteSFX(true);
+    }
+
+    /// <summary>The ad went away: haptics and sound effects as the player set them.</summary>
+    public void AdHidden(bool rewarded)
+    {
+        var stats = Stats.Instance;
+        Vibro.Mute(stats.muteVibro);
+        SoundsMan.MuteSFX(stats.muteSFX);
+    }
+
     protected override void Awake()
     {
         if (m_ballMover is not null)
@@ -238,8 +300,7 @@ public sealed class Game : Component
         World.Log.Info("=========================>> RUN START GAME ");
         QualitySettings.Of(World).TargetFrameRate = 60;
         InItFirstLevel();
-
-        // The banner start-up routine joins with the ad manager.
+        StartRoutine(ShowBannerAds());
     }
 
     protected override void Update()

@@ -1,9 +1,14 @@
+using System.Numerics;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 
 namespace Ringfall.Platform.Ui;
 
-/// <summary>A UI label: one string drawn in the game's font; data the presenter reads.</summary>
+/// <summary>
+/// A UI label drawn in the game's font inside its <see cref="RectTransform"/>; data the presenter reads. Lines
+/// break at '\n', and with <see cref="WordWrap"/> also between words that would run past the rectangle's width
+/// (see <see cref="TextLayout"/>). Text reaching past the rectangle is drawn anyway, not clipped.
+/// </summary>
 public sealed class Text : Component
 {
     private string _value = "";
@@ -17,6 +22,22 @@ public sealed class Text : Component
 
     public Color Color { get; set; } = Color.Black;
 
-    /// <summary>Height of a line in reference-canvas pixels (the 1080 × 1920 canvas).</summary>
+    /// <summary>The font's size in reference-canvas units (the 1080 × 1920 canvas): roughly the height of a line.</summary>
     public float FontSize { get; set; } = 36f;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    public bool WordWrap { get; set; }
+
+    /// <summary>Distance between baselines as a multiple of <see cref="FontSize"/>.</summary>
+    public float LineSpacing { get; set; } = 1.15f;
+
+    /// <summary>A copy of the text drawn first, offset by <see cref="ShadowOffset"/>; fully clear (the default) draws none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>In canvas units, y down.</summary>
+    public Vector2 ShadowOffset { get; set; } = new(0f, 4f);
+
+    /// <summary>Whether the label takes pointer presses; labels let them through unless asked.</summary>
+    public bool RaycastTarget { get; set; }
 }

@@ -1,0 +1,229 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ringfall.Platform.Diagnostics;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Storage;
+
+namespace Ringfall.Bench.Window;
+
+/// <summary>
+/// The window benchmark (<c>dotnet run -c Release --project bench/Ringfall.Bench -- window</c>): builds the game
+/// in Release, starts it under Xvfb at 540 × 960 with <c>--autoplay</c> and <c>--frame-log</c>, once per quality
+/// level asked for, and prints frame-time percentiles next to the frames that only clear the window (measured
+/// first in the same run) and the managed bytes allocated per frame in steady play. Options:
+/// <c>--frames N</c> (default 1200), <c>--scene autoplay|fire</c> (fire: the ball burns through every ring,
+/// the busiest scene), <c>--quality Low,Medium,High</c> (default High,Medium), <c>--no-build</c>.
+/// </summary>
+public static class WindowFrameRunner
+{
+    private const double GoalP50 = 10.0;
+    private const double GoalP99 = 16.7;
+    private const double GoalWorst = 33.0;
+
+    // The first game frames build the level and upload meshes; steady play is measured after them.
+    private const int WarmUpFrames = 120;
+
+    public static int Run(string[] args)
+    {
+        var frames = 1200;
+        var scene = "autoplay";
+        var levels = new List<string> { "High", "Medium" };
+        var build = true;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames" when i + 1 < args.Length:
+                    frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--scene" when i + 1 < args.Length:
+                    scene = args[++i];
+                    break;
+                case "--quality" when i + 1 < args.Length:
+                    levels = [.. args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
+                    break;
+                case "--no-build":
+                    build = false;
+                    break;
+                default:
+                    Console.Error.WriteLine($"window: unknown option {args[i]}");
+                    return 64;
+            }
+        }
+
+        var root = FindRepositoryRoot();
+        var game = Path.Combine(root, "src", "Ringfall.Desktop", "bin", "Release", "net10.0", "Ringfall.dll");
+        if (build && Exec("dotnet", ["build", Path.Combine(root, "src", "Ringfall.Desktop", "Ringfall.Desktop.csproj"), "-c", "Release", "--nologo", "-v:q"], null, out var output) != 0)
+        {
+            Console.Error.WriteLine(output);
+            return 1;
+        }
+
+        Console.WriteLine($"Window frames: {frames} game frames at 540 x 960 under Xvfb (Mesa llvmpipe), scene {scene}, after {FrameLogBaseline} frames that only clear");
+        Console.WriteLine($"Steady play = game frames after the first {WarmUpFrames}. Goals: p50 <= {GoalP50} ms, p99 <= {GoalP99} ms, worst <= {GoalWorst} ms, 0 B/frame.");
+        Console.WriteLine();
+        Console.WriteLine("| quality | frames | p50 ms | p99 ms | worst ms | steady p99 ms | steady worst ms | B/frame (steady) | presenter B/frame | presenter CPU p50 ms |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        foreach (var level in levels)
+        {
+            var index = IndexOf(level);
+            if (index < 0)
+            {
+                Console.Error.WriteLine($"window: no quality level {level}");
+                return 64;
+            }
+
+            var rows = RunOnce(game, frames, scene, index);
+            if (rows is null)
+            {
+                return 1;
+            }
+
+            Print(level, rows);
+        }
+
+        return 0;
+    }
+
+    /// <summary>The frames that only clear the window at the start of a <c>--frame-log</c> run.</summary>
+    public const int FrameLogBaseline = 240;
+
+    private static int IndexOf(string name)
+    {
+        var levels = QualitySettings.DefaultLevels;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            if (string.Equals(levels[i].Name, name, StringComparison.OrdinalIgnoreCase))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static List<FrameRow>? RunOnce(string game, int frames, string scene, int quality)
+    {
+        var work = Directory.CreateTempSubdirectory("ringfall-window-bench-");
+        try
+        {
+            var data = Path.Combine(work.FullName, "data");
+            var home = Path.Combine(work.FullName, "home");
+            Directory.CreateDirectory(home);
+
+            // The null ALSA device: sound is mixed as on a player's machine, into nothing.
+            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            using (var preferences = SqlitePreferences.Open(data, new MemoryLog()))
+            {
+                preferences.SetInt(QualitySettings.LevelKey, quality);
+                preferences.Save();
+            }
+
+            var log = Path.Combine(work.FullName, "frames.csv");
+            List<string> arguments =
+            [
+                "-a", "-s", "-screen 0 1920x1080x24", "dotnet", game,
+                "--data-dir", data, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-log", log, "--seed", "1",
+            ];
+            arguments.Add(scene == "fire" ? "--bench-scene" : "--autoplay");
+            var exit = Exec("xvfb-run", arguments, new Dictionary<string, string> { ["HOME"] = home }, out var output);
+            if (exit != 0 || !File.Exists(log))
+            {
+                Console.Error.WriteLine($"window: the game ended with {exit}:\n{output}");
+                return null;
+            }
+
+            var rows = new List<FrameRow>();
+            foreach (var line in File.ReadLines(log).Skip(1))
+            {
+                var cells = line.Split(',');
+                rows.Add(new FrameRow(
+                    cells[0] == "clear",
+                    double.Parse(cells[1], CultureInfo.InvariantCulture),
+                    long.Parse(cells[2], CultureInfo.InvariantCulture),
+                    long.Parse(cells[3], CultureInfo.InvariantCulture),
+                    double.Parse(cells[5], CultureInfo.InvariantCulture)));
+            }
+
+            return rows;
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
+    private static void Print(string level, List<FrameRow> rows)
+    {
+        var clear = rows.Where(r => r.Clear).ToList();
+        var game = rows.Where(r => !r.Clear).ToList();
+        var steady = game.Skip(WarmUpFrames).ToList();
+        Console.WriteLine($"| {level}: clear only | {clear.Count} | {Percentile(clear, 0.5):0.00} | {Percentile(clear, 0.99):0.00} | {Max(clear):0.00} | | | | | |");
+        Console.WriteLine(
+            $"| {level}: game | {game.Count} | {Percentile(game, 0.5):0.00} ({Percentile(game, 0.5) / GoalP50:0.00}x goal) | {Percentile(game, 0.99):0.00} ({Percentile(game, 0.99) / GoalP99:0.00}x) | {Max(game):0.00} " +
+            $"| {Percentile(steady, 0.99):0.00} | {Max(steady):0.00} | {Mean(steady, r => r.Bytes):0} | {Mean(steady, r => r.PresentBytes):0} | {Median(game.Select(r => r.PresentMilliseconds)):0.00} |");
+    }
+
+    private static double Percentile(List<FrameRow> rows, double q)
+    {
+        if (rows.Count == 0)
+        {
+            return double.NaN;
+        }
+
+        var sorted = rows.Select(r => r.Milliseconds).Order().ToList();
+        return sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+    }
+
+    private static double Max(List<FrameRow> rows) => rows.Count == 0 ? double.NaN : rows.Max(r => r.Milliseconds);
+
+    private static double Mean(List<FrameRow> rows, Func<FrameRow, long> value) => rows.Count == 0 ? double.NaN : rows.Average(r => (double)value(r));
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count == 0 ? double.NaN : sorted[sorted.Count / 2];
+    }
+
+    private static int Exec(string file, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment, out string output)
+    {
+        var start = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        if (environment is not null)
+        {
+            foreach (var (name, value) in environment)
+            {
+                start.Environment[name] = value;
+            }
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{file} did not start");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        output = stdout.Result + stderr.Result;
+        return process.ExitCode;
+    }
+
+    private static string FindRepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Ringfall.slnx")))
+            {
+                return folder.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException($"no Ringfall.slnx above {AppContext.BaseDirectory}");
+    }
+}

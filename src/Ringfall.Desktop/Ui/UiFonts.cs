@@ -1,0 +1,238 @@
+using System.Numerics;
+using Raylib_cs;
+using Ringfall.Platform.Diagnostics;
+
+namespace Ringfall.Desktop.Ui;
+
+/// <summary>
+/// The UI's font at the pixel sizes the texts are drawn at, so glyphs are drawn close to one texel a pixel
+/// and stay crisp at every window size. The font file is read once; each size is rasterised the first time
+/// it is asked for (rounded up to a few steps, so a resized window reuses most of them) and freed after
+/// <see cref="IdleFrames"/> frames without use. Without a usable font file it falls back to raylib's own
+/// bitmap font. Call from the window's thread only.
+/// </summary>
+public sealed unsafe class UiFonts : IDisposable
+{
+    /// <summary>Frames a size may go unused before it is freed: ten seconds at 60 frames a second.</summary>
+    public const int IdleFrames = 600;
+
+    private const int SweepInterval = 120;
+    private const int LargestSize = 320;
+
+    // Printable ASCII, Latin-1 (player names, × and ·) and the few symbols the game's texts use.
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly byte[]? _fontFile;
+    private readonly string _fileType;
+    private readonly Dictionary<int, Entry> _sizes = [];
+    private readonly List<int> _stale = [];
+    private readonly ILog _log;
+    private bool _warnedLoadFailure;
+
+    private UiFonts(byte[]? fontFile, string fileType, ILog log)
+    {
+        _fontFile = fontFile;
+        _fileType = fileType;
+        _log = log;
+    }
+
+    /// <summary>True when texts are drawn in raylib's bitmap font because no font file could be used.</summary>
+    public bool IsFallback => _fontFile is null;
+
+    /// <summary>Finds and reads the system font; logs which one is used, or a warning when none is.</summary>
+    public static UiFonts Load(ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var path = SystemFontLocator.Find();
+        if (path is null)
+        {
+            log.Warning("ui: no sans-serif TrueType font found (is fontconfig installed?); texts use raylib's built-in font");
+            return new UiFonts(null, ".ttf", log);
+        }
+
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            log.Info($"ui: font {path}");
+            return new UiFonts(bytes, Path.GetExtension(path).ToLowerInvariant(), log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"ui: the font {path} could not be read ({e.Message}); texts use raylib's built-in font");
+            return new UiFonts(null, ".ttf", log);
+        }
+    }
+
+    /// <summary>The font to draw <paramref name="pixelSize"/>-pixel text with, and the spacing between its glyphs in pixels.</summary>
+    public Font Get(float pixelSize, int frame, out float spacing)
+    {
+        var size = SizeStep(pixelSize);
+        if (_fontFile is null)
+        {
+            spacing = FallbackSpacing(pixelSize);
+            return Raylib.GetFontDefault();
+        }
+
+        if (!_sizes.TryGetValue(size, out var entry))
+        {
+            entry = new Entry { Font = Rasterise(size) };
+        }
+
+        entry.LastUsedFrame = frame;
+        _sizes[size] = entry;
+        spacing = entry.Font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? FallbackSpacing(pixelSize) : 0f;
+        return entry.Font;
+    }
+
+    /// <summary>Width in pixels of <paramref name="length"/> characters from <paramref name="start"/>.</summary>
+    public static float Measure(Font font, string text, int start, int length, float pixelSize, float spacing)
+    {
+        var scale = pixelSize / Math.Max(1, font.BaseSize);
+        var width = 0f;
+        var glyphs = 0;
+        var end = start + length;
+        for (var i = start; i < end;)
+        {
+            var codepoint = CodepointAt(text, i, out var step);
+            i += step;
+            width += Advance(font, codepoint) * scale;
+            glyphs++;
+        }
+
+        return glyphs > 1 ? width + ((glyphs - 1) * spacing) : width;
+    }
+
+    /// <summary>Draws <paramref name="length"/> characters from <paramref name="start"/> with their box's top-left at <paramref name="position"/>.</summary>
+    public static void Draw(Font font, string text, int start, int length, Vector2 position, float pixelSize, float spacing, Color color)
+    {
+        var scale = pixelSize / Math.Max(1, font.BaseSize);
+        var x = position.X;
+        var end = start + length;
+        for (var i = start; i < end;)
+        {
+            var codepoint = CodepointAt(text, i, out var step);
+            i += step;
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                Raylib.DrawTextCodepoint(font, codepoint, new Vector2(x, position.Y), pixelSize, color);
+            }
+
+            x += (Advance(font, codepoint) * scale) + spacing;
+        }
+    }
+
+    public void Sweep(int frame)
+    {
+        if (frame % SweepInterval != 0)
+        {
+            return;
+        }
+
+        foreach (var (size, entry) in _sizes)
+        {
+            if (frame - entry.LastUsedFrame > IdleFrames)
+            {
+                _stale.Add(size);
+            }
+        }
+
+        foreach (var size in _stale)
+        {
+            Unload(_sizes[size].Font);
+            _sizes.Remove(size);
+        }
+
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _sizes.Values)
+        {
+            Unload(entry.Font);
+        }
+
+        _sizes.Clear();
+    }
+
+    /// <summary>The size a request is served at: whole pixels, rounded up to a step that grows with the size.</summary>
+    public static int SizeStep(float pixelSize)
+    {
+        var px = (int)MathF.Ceiling(Math.Clamp(float.IsNaN(pixelSize) ? 1f : pixelSize, 1f, LargestSize));
+        var step = px <= 32 ? 2 : px <= 64 ? 4 : px <= 128 ? 8 : 16;
+        return Math.Min(LargestSize, ((px + step - 1) / step) * step);
+    }
+
+    private Font Rasterise(int size)
+    {
+        var font = Raylib.LoadFontFromMemory(_fileType, _fontFile!, size, Codepoints, Codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        {
+            if (!_warnedLoadFailure)
+            {
+                _warnedLoadFailure = true;
+                _log.Warning($"ui: the font could not be rasterised at {size} px; those texts use raylib's built-in font");
+            }
+
+            return Raylib.GetFontDefault();
+        }
+
+        // Sizes are rounded up a little, so glyphs are drawn slightly smaller than rasterised: filter them.
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private static void Unload(Font font)
+    {
+        // NOTE: raylib's built-in font belongs to raylib and goes with the window.
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        {
+            Raylib.UnloadFont(font);
+        }
+    }
+
+    private static float FallbackSpacing(float pixelSize) => pixelSize / 10f;
+
+    private static float Advance(Font font, int codepoint)
+    {
+        var index = Raylib.GetGlyphIndex(font, codepoint);
+        var advance = font.Glyphs[index].AdvanceX;
+        return advance != 0 ? advance : font.Recs[index].Width;
+    }
+
+    private static int CodepointAt(string text, int i, out int step)
+    {
+        if (i + 1 < text.Length && char.IsHighSurrogate(text[i]) && char.IsLowSurrogate(text[i + 1]))
+        {
+            step = 2;
+            return char.ConvertToUtf32(text[i], text[i + 1]);
+        }
+
+        step = 1;
+        return text[i];
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 0xA0; c <= 0xFF; c++)
+        {
+            list.Add(c);
+        }
+
+        // ★ ☆ • … – — ‘ ’ “ ” € ✓ ✕ ♥ ▶ ← → ↑ ↓
+        list.AddRange([0x2605, 0x2606, 0x2022, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x20AC, 0x2713, 0x2715, 0x2665, 0x25B6, 0x2190, 0x2192, 0x2191, 0x2193]);
+        return [.. list];
+    }
+
+    private struct Entry
+    {
+        public Font Font;
+        public int LastUsedFrame;
+    }
+}

@@ -1,0 +1,408 @@
+using System.Numerics;
+using Raylib_cs;
+using Ringfall.Desktop.Rendering;
+using Ringfall.Platform;
+using Ringfall.Platform.Diagnostics;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+using Ringfall.Platform.Ui;
+using Color = Ringfall.Platform.Rendering.Color;
+using Image = Ringfall.Platform.Ui.Image;
+using RlColor = Raylib_cs.Color;
+using Text = Ringfall.Platform.Ui.Text;
+
+namespace Ringfall.Desktop.Ui;
+
+/// <summary>
+/// Draws every enabled canvas of the World's <see cref="UiSystem"/> over the 3D scene, from the lowest sort order
+/// up, each canvas's widgets in hierarchy order (a parent before its children): images (tinted sprites, nine-sliced,
+/// filled horizontally or radially) and texts in the system font. The 1080 × 1920 reference canvas is mapped
+/// onto the play area; scroll views clip their content. Sprites are uploaded once (and again when their pixels
+/// change). Nothing is allocated per frame once fonts and textures are loaded.
+/// </summary>
+public sealed class UiPainter : IOverlayPainter, IDisposable
+{
+    // Fully transparent widgets (faded out) are skipped: below this alpha nothing shows.
+    private const float MinimumAlpha = 0.002f;
+
+    private readonly GpuTextureCache _textures = new();
+    private readonly UiFonts _fonts;
+    private readonly List<TextLine> _lines = [];
+    private readonly Measurer _measurer = new();
+    private readonly Rectangle[] _clips = new Rectangle[16];
+    private readonly Vector2[] _fan = new Vector2[8];
+    private int _clipDepth;
+    private int _frame;
+    private PlayArea _area;
+    private bool _disposed;
+
+    public UiPainter(ILog log)
+    {
+        _fonts = UiFonts.Load(log);
+    }
+
+    public void Paint(World world, PlayArea area)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var ui = world.Services.Get<UiSystem>();
+        if (ui is null || area.IsEmpty)
+        {
+            return;
+        }
+
+        _frame++;
+        _area = area;
+        _clipDepth = 0;
+        var canvases = ui.Canvases;
+
+        // NOTE: rlgl draws its batch later than the calls are made; culling must stay off until it is flushed,
+        // as the radial fills' triangles are not all wound the way the presenter culls.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled)
+            {
+                DrawTree(canvas.GameObject, isCanvas: true);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        _textures.Sweep(_frame);
+        _fonts.Sweep(_frame);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _textures.Dispose();
+        _fonts.Dispose();
+    }
+
+    private void DrawTree(GameObject obj, bool isCanvas)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed || (!isCanvas && obj.GetComponent<Canvas>() is not null))
+        {
+            return;
+        }
+
+        var rect = obj.GetComponent<RectTransform>();
+        var clips = false;
+        if (rect is not null)
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case Image { Enabled: true } image:
+                        DrawImage(image, rect);
+                        break;
+                    case Text { Enabled: true } text:
+                        DrawText(text, rect);
+                        break;
+                    case ScrollView { Enabled: true, ClipsContent: true }:
+                        clips = true;
+                        break;
+                }
+            }
+        }
+
+        if (clips)
+        {
+            PushClip(ToWindow(rect!.Rect));
+        }
+
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DrawTree(children[i].GameObject, isCanvas: false);
+        }
+
+        if (clips)
+        {
+            PopClip();
+        }
+    }
+
+    private void DrawImage(Image image, RectTransform rect)
+    {
+        var color = image.DrawColor;
+        var amount = image.FillAmount;
+        if (color.A <= MinimumAlpha || (image.FillMethod != FillMethod.None && amount <= 0f))
+        {
+            return;
+        }
+
+        var target = ToWindow(rect.Rect);
+        if (target.Width <= 0f || target.Height <= 0f)
+        {
+            return;
+        }
+
+        Texture2D texture;
+        Rectangle source;
+        var sprite = image.Sprite;
+        if (sprite is null || sprite.Rect.Width <= 0f || sprite.Rect.Height <= 0f)
+        {
+            texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            source = new Rectangle(0f, 0f, 1f, 1f);
+            sprite = null;
+        }
+        else
+        {
+            texture = _textures.Get(sprite.Texture, _frame);
+            source = new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height);
+        }
+
+        var tint = ToRaylib(color);
+        var border = sprite is null ? 0f : image.SliceBorder;
+        var borderPixels = border * _area.CanvasScale * MathF.Abs(rect.CanvasScale.Y);
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal when border > 0f:
+                DrawSliced(texture, source, target with { Width = target.Width * amount }, border, borderPixels, tint);
+                break;
+            case FillMethod.Horizontal:
+                source.Width *= amount;
+                target.Width *= amount;
+                Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, tint);
+                break;
+            case FillMethod.Radial360 when amount < 1f:
+                DrawRadial(texture, source, target, amount, image.FillClockwise, tint);
+                break;
+            default:
+                if (border > 0f)
+                {
+                    DrawSliced(texture, source, target, border, borderPixels, tint);
+                }
+                else
+                {
+                    Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, tint);
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Nine-slice: the corners keep their shape at <paramref name="borderPixels"/> (shrunk where the target is
+    /// too small for two), the edges stretch one way, the middle both.
+    /// </summary>
+    private static void DrawSliced(Texture2D texture, Rectangle source, Rectangle target, float border, float borderPixels, RlColor tint)
+    {
+        if (target.Width <= 0f || target.Height <= 0f)
+        {
+            return;
+        }
+
+        var b = Math.Min(border, Math.Min(source.Width, source.Height) / 2f);
+        var d = Math.Min(borderPixels, Math.Min(target.Width, target.Height) / 2f);
+        Span<float> sx = [source.X, source.X + b, source.X + source.Width - b, source.X + source.Width];
+        Span<float> sy = [source.Y, source.Y + b, source.Y + source.Height - b, source.Y + source.Height];
+        Span<float> tx = [target.X, target.X + d, target.X + target.Width - d, target.X + target.Width];
+        Span<float> ty = [target.Y, target.Y + d, target.Y + target.Height - d, target.Y + target.Height];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var to = new Rectangle(tx[column], ty[row], tx[column + 1] - tx[column], ty[row + 1] - ty[row]);
+                if (to.Width <= 0.01f || to.Height <= 0.01f)
+                {
+                    continue;
+                }
+
+                var from = new Rectangle(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]);
+                Raylib.DrawTexturePro(texture, from, to, Vector2.Zero, 0f, tint);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The part of the picture swept by a hand turning from twelve o'clock through <paramref name="amount"/> of a
+    /// turn, as a fan of triangles from the centre to the rectangle's edge. The fan's points are the start, the
+    /// corners passed and the end, so the cut follows the rectangle exactly.
+    /// </summary>
+    private void DrawRadial(Texture2D texture, Rectangle source, Rectangle target, float amount, bool clockwise, RlColor tint)
+    {
+        var hw = target.Width / 2f;
+        var hh = target.Height / 2f;
+        var center = new Vector2(target.X + hw, target.Y + hh);
+        var end = amount * 2f * MathF.PI;
+        var corner = MathF.Atan2(hw, hh);
+        var count = 0;
+        _fan[count++] = EdgePoint(0f, hw, hh);
+        Span<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, (2f * MathF.PI) - corner];
+        foreach (var angle in corners)
+        {
+            if (angle < end)
+            {
+                _fan[count++] = EdgePoint(angle, hw, hh);
+            }
+        }
+
+        _fan[count++] = EdgePoint(end, hw, hh);
+
+        Rlgl.CheckRenderBatchLimit(3 * (count - 1));
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 0; i + 1 < count; i++)
+        {
+            Vertex(center, Vector2.Zero);
+            Vertex(center, _fan[i]);
+            Vertex(center, _fan[i + 1]);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Vertex(Vector2 c, Vector2 offset)
+        {
+            var x = clockwise ? offset.X : -offset.X;
+            var u = source.X + ((x + hw) / target.Width * source.Width);
+            var v = source.Y + ((offset.Y + hh) / target.Height * source.Height);
+            Rlgl.TexCoord2f(u / texture.Width, v / texture.Height);
+            Rlgl.Vertex2f(c.X + x, c.Y + offset.Y);
+        }
+    }
+
+    /// <summary>Where a hand at <paramref name="angle"/> radians clockwise from straight up leaves the rectangle, from its centre (y down).</summary>
+    private static Vector2 EdgePoint(float angle, float hw, float hh)
+    {
+        var dx = MathF.Sin(angle);
+        var dy = -MathF.Cos(angle);
+        var tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue;
+        var ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue;
+        var t = MathF.Min(tx, ty);
+        return new Vector2(dx * t, dy * t);
+    }
+
+    private void DrawText(Text text, RectTransform rect)
+    {
+        var value = text.Value;
+        if (value.Length == 0 || text.Color.A <= MinimumAlpha)
+        {
+            return;
+        }
+
+        var scale = _area.CanvasScale * MathF.Abs(rect.CanvasScale.Y);
+        var pixelSize = text.FontSize * scale;
+        if (pixelSize < 1f)
+        {
+            return;
+        }
+
+        var box = ToWindow(rect.Rect);
+        var font = _fonts.Get(pixelSize, _frame, out var spacing);
+        _measurer.Font = font;
+        _measurer.Spacing = spacing;
+        TextLayout.BreakLines(value, pixelSize, box.Width, text.WordWrap, _measurer, _lines);
+
+        var lineHeight = pixelSize * text.LineSpacing;
+        var total = (lineHeight * (_lines.Count - 1)) + pixelSize;
+        var (column, row) = ((int)text.Alignment % 3, (int)text.Alignment / 3);
+        var top = row switch
+        {
+            0 => box.Y,
+            1 => box.Y + ((box.Height - total) / 2f),
+            _ => box.Y + box.Height - total,
+        };
+
+        var shadow = text.ShadowColor;
+        var shadowOffset = text.ShadowOffset * scale;
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            var left = column switch
+            {
+                0 => box.X,
+                1 => box.X + ((box.Width - line.Width) / 2f),
+                _ => box.X + box.Width - line.Width,
+            };
+
+            // Whole pixels: glyphs rasterised for this size land texel on pixel.
+            var at = new Vector2(MathF.Round(left), MathF.Round(top + (i * lineHeight)));
+            if (shadow.A > MinimumAlpha)
+            {
+                var shadowTint = ToRaylib(shadow.WithAlpha(shadow.A * text.Color.A));
+                UiFonts.Draw(font, value, line.Start, line.Length, at + new Vector2(MathF.Round(shadowOffset.X), MathF.Round(shadowOffset.Y)), pixelSize, spacing, shadowTint);
+            }
+
+            UiFonts.Draw(font, value, line.Start, line.Length, at, pixelSize, spacing, ToRaylib(text.Color));
+        }
+    }
+
+    private Rectangle ToWindow(RectF rect)
+    {
+        var sx = _area.Width / Canvas.ReferenceWidth;
+        var sy = _area.Height / Canvas.ReferenceHeight;
+        return new Rectangle(_area.X + (rect.X * sx), _area.Y + (rect.Y * sy), rect.Width * sx, rect.Height * sy);
+    }
+
+    private void PushClip(Rectangle rect)
+    {
+        if (_clipDepth > 0)
+        {
+            var outer = _clips[Math.Min(_clipDepth, _clips.Length) - 1];
+            var x0 = MathF.Max(rect.X, outer.X);
+            var y0 = MathF.Max(rect.Y, outer.Y);
+            var x1 = MathF.Min(rect.X + rect.Width, outer.X + outer.Width);
+            var y1 = MathF.Min(rect.Y + rect.Height, outer.Y + outer.Height);
+            rect = new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+        }
+
+        if (_clipDepth < _clips.Length)
+        {
+            _clips[_clipDepth] = rect;
+        }
+
+        _clipDepth++;
+        Scissor(rect);
+    }
+
+    private void PopClip()
+    {
+        _clipDepth--;
+        if (_clipDepth == 0)
+        {
+            Raylib.EndScissorMode();
+        }
+        else
+        {
+            Scissor(_clips[Math.Min(_clipDepth, _clips.Length) - 1]);
+        }
+    }
+
+    private static void Scissor(Rectangle rect)
+    {
+        var x = (int)MathF.Floor(rect.X);
+        var y = (int)MathF.Floor(rect.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(rect.X + rect.Width) - x), Math.Max(0, (int)MathF.Ceiling(rect.Y + rect.Height) - y));
+    }
+
+    private static RlColor ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToRgba();
+        return new RlColor(r, g, b, a);
+    }
+
+    /// <summary>Widths in the font a text is being drawn with, for wrapping.</summary>
+    private sealed class Measurer : ITextMeasurer
+    {
+        public Font Font { get; set; }
+
+        public float Spacing { get; set; }
+
+        public float Measure(string text, int start, int length, float fontSize) =>
+            UiFonts.Measure(Font, text, start, length, fontSize, Spacing);
+    }
+}

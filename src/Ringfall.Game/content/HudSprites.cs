@@ -1,0 +1,212 @@
+using System.Numerics;
+using Ringfall.Platform.Rendering;
+
+namespace Ringfall.Game.content;
+
+/// <summary>
+/// The in-game HUD's pictures, drawn from signed distances so every edge is anti-aliased. One sprite pixel
+/// is meant to cover one canvas unit of the 1080 × 1920 reference canvas. Shapes that the level colour tints
+/// (bar, discs, rings) are white; the flame and the warning sign carry their own colours.
+/// </summary>
+public static class HudSprites
+{
+    /// <summary>Height of <see cref="Pill"/>; its round ends are the nine-slice edges (<see cref="PillBorder"/>).</summary>
+    public const int PillHeight = 64;
+
+    public const float PillBorder = PillHeight / 2f;
+
+    private static readonly Vector4 FlameOuter = new(1f, 0.36f, 0.12f, 1f);
+    private static readonly Vector4 FlameMiddle = new(1f, 0.62f, 0.16f, 1f);
+    private static readonly Vector4 FlameCore = new(1f, 0.93f, 0.55f, 1f);
+    private static readonly Vector4 WarningFill = new(1f, 0.75f, 0.16f, 1f);
+    private static readonly Vector4 WarningMark = new(0.2f, 0.13f, 0.24f, 1f);
+    private static readonly Vector4 White = Vector4.One;
+
+    /// <summary>A white bar with fully round ends, to be drawn nine-sliced with <see cref="PillBorder"/>.</summary>
+    public static Sprite Pill()
+    {
+        const int width = PillHeight + 4;
+        return Draw("hud_pill", width, PillHeight, (x, y) =>
+            Over(default, White, Coverage(RoundedBox(x, y, width / 2f, PillHeight / 2f, (width / 2f) - 0.5f, (PillHeight / 2f) - 0.5f, (PillHeight / 2f) - 0.5f))));
+    }
+
+    /// <summary>A white disc filling <paramref name="size"/> × <paramref name="size"/> pixels.</summary>
+    public static Sprite Disc(int size = 128)
+    {
+        var r = (size / 2f) - 0.5f;
+        return Draw("hud_disc", size, size, (x, y) => Over(default, White, Coverage(Circle(x, y, size / 2f, size / 2f, r))));
+    }
+
+    /// <summary>A white ring <paramref name="thickness"/> pixels wide touching the picture's edges: the fire meter's track and fill.</summary>
+    public static Sprite Ring(int size = 200, float thickness = 24f)
+    {
+        var outer = (size / 2f) - 0.5f;
+        var middle = outer - (thickness / 2f);
+        return Draw("hud_ring", size, size, (x, y) =>
+            Over(default, White, Coverage(MathF.Abs(Circle(x, y, size / 2f, size / 2f, middle)) - (thickness / 2f))));
+    }
+
+    /// <summary>A soft white glow fading out from the centre, for the fire meter's backdrop.</summary>
+    public static Sprite Glow(int size = 128)
+    {
+        var half = size / 2f;
+        return Draw("hud_glow", size, size, (x, y) =>
+        {
+            var d = Vector2.Distance(new Vector2(x, y), new Vector2(half, half)) / half;
+            var a = 1f - SmoothStep(0.55f, 1f, d);
+            return new Vector4(1f, 1f, 1f, a);
+        });
+    }
+
+    /// <summary>A flame in warm colours: a red-orange tongue around an orange one around a pale yellow core.</summary>
+    public static Sprite Flame(int size = 120)
+    {
+        var outer = Teardrop(size, 0.5f, 0.95f, 0.42f, 0.85f, 0.10f);
+        var middle = Teardrop(size, 0.5f, 0.95f, 0.30f, 0.62f, 0.06f);
+        var core = Teardrop(size, 0.5f, 0.95f, 0.17f, 0.38f, 0.03f);
+        return Draw("hud_flame", size, size, (x, y) =>
+        {
+            var c = Over(default, FlameOuter, Coverage(Polygon(x, y, outer)));
+            c = Over(c, FlameMiddle, Coverage(Polygon(x, y, middle)));
+            return Over(c, FlameCore, Coverage(Polygon(x, y, core)));
+        });
+    }
+
+    /// <summary>The fire-ending warning: a "!" in an amber triangle with round corners, white rim and a soft shadow.</summary>
+    public static Sprite Warning(int size = 120)
+    {
+        var s = (float)size;
+
+        // Apex and base corners of the triangle, leaving room for the rim, the rounding and the shadow.
+        var apex = new Vector2(0.5f * s, 0.1f * s);
+        var left = new Vector2(0.08f * s, 0.84f * s);
+        var right = new Vector2(0.92f * s, 0.84f * s);
+        Vector2[] triangle = [apex, right, left];
+        var rounding = 0.07f * s;
+        var rim = 0.055f * s;
+        var blur = 0.05f * s;
+        var shadowShift = 0.04f * s;
+        return Draw("hud_warning", size, size, (x, y) =>
+        {
+            var d = Polygon(x, y, triangle) - rounding;
+            var shadow = Polygon(x, y - shadowShift, triangle) - rounding - rim;
+            var c = Over(default, new Vector4(0f, 0f, 0f, 1f), 0.3f * (1f - SmoothStep(-blur, blur, shadow)));
+            c = Over(c, White, Coverage(d - rim));
+            c = Over(c, WarningFill, Coverage(d));
+
+            // The mark: a bar tapering downwards and a dot.
+            var bar = Segment(x, y, new Vector2(0.5f * s, 0.38f * s), new Vector2(0.5f * s, 0.6f * s)) - (0.055f * s);
+            var dot = Circle(x, y, 0.5f * s, 0.71f * s, 0.055f * s);
+            return Over(c, WarningMark, Coverage(MathF.Min(bar, dot)));
+        });
+    }
+
+    /// <summary>Coverage of a pixel by a shape whose signed distance (pixels, negative inside) at its centre is <paramref name="d"/>.</summary>
+    private static float Coverage(float d) => Math.Clamp(0.5f - d, 0f, 1f);
+
+    private static float Circle(float x, float y, float cx, float cy, float r) => Vector2.Distance(new Vector2(x, y), new Vector2(cx, cy)) - r;
+
+    private static float RoundedBox(float x, float y, float cx, float cy, float hx, float hy, float r)
+    {
+        var qx = MathF.Abs(x - cx) - hx + r;
+        var qy = MathF.Abs(y - cy) - hy + r;
+        var outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+    }
+
+    private static float Segment(float x, float y, Vector2 a, Vector2 b)
+    {
+        var p = new Vector2(x, y);
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + (ab * t));
+    }
+
+    /// <summary>Signed distance to a closed polygon (negative inside), exact for any simple polygon.</summary>
+    private static float Polygon(float x, float y, Vector2[] points)
+    {
+        var p = new Vector2(x, y);
+        var d = Vector2.DistanceSquared(p, points[0]);
+        var inside = false;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i, i++)
+        {
+            var e = points[j] - points[i];
+            var w = p - points[i];
+            var b = w - (e * Math.Clamp(Vector2.Dot(w, e) / e.LengthSquared(), 0f, 1f));
+            d = MathF.Min(d, b.LengthSquared());
+            if ((points[i].Y > y) != (points[j].Y > y) && x < ((points[j].X - points[i].X) * (y - points[i].Y) / (points[j].Y - points[i].Y)) + points[i].X)
+            {
+                inside = !inside;
+            }
+        }
+
+        return (inside ? -1f : 1f) * MathF.Sqrt(d);
+    }
+
+    /// <summary>
+    /// A flame tongue as a closed outline: round at the bottom (centre x <paramref name="cx"/>, bottom at
+    /// <paramref name="bottom"/>, both as fractions of the size), <paramref name="halfWidth"/> wide at its widest,
+    /// <paramref name="height"/> tall, with its tip leaning right by <paramref name="lean"/>.
+    /// </summary>
+    private static Vector2[] Teardrop(int size, float cx, float bottom, float halfWidth, float height, float lean)
+    {
+        const int steps = 72;
+        var points = new Vector2[steps];
+        for (var i = 0; i < steps; i++)
+        {
+            // t = 0 at the tip; the classic teardrop x = sin t · sin^m(t/2), y = cos t, narrowed to a point at the top.
+            var t = i * 2f * MathF.PI / steps;
+            var up = (MathF.Cos(t) + 1f) / 2f;
+            var across = MathF.Sin(t) * MathF.Pow(MathF.Sin(t / 2f), 1.6f);
+            var px = cx + (across * halfWidth) + (lean * up * up);
+            var py = bottom - (up * height);
+            points[i] = new Vector2(px * size, py * size);
+        }
+
+        return points;
+    }
+
+    private static float SmoothStep(float edge0, float edge1, float x)
+    {
+        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - (2f * t));
+    }
+
+    /// <summary>Paints <paramref name="colour"/> at <paramref name="coverage"/> over <paramref name="below"/> (straight alpha).</summary>
+    private static Vector4 Over(Vector4 below, Vector4 colour, float coverage)
+    {
+        var a = colour.W * coverage;
+        var outA = a + (below.W * (1f - a));
+        if (outA <= 0f)
+        {
+            return default;
+        }
+
+        var rgb = ((new Vector3(colour.X, colour.Y, colour.Z) * a) + (new Vector3(below.X, below.Y, below.Z) * below.W * (1f - a))) / outA;
+        return new Vector4(rgb, outA);
+    }
+
+    /// <summary>A sprite of the whole picture, each pixel sampled at its centre.</summary>
+    private static Sprite Draw(string name, int width, int height, Func<float, float, Vector4> shade)
+    {
+        var texture = new Texture(name, width, height);
+        var pixels = texture.Pixels;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var c = shade(x + 0.5f, y + 0.5f);
+                var i = ((y * width) + x) * 4;
+                pixels[i] = ToByte(c.X);
+                pixels[i + 1] = ToByte(c.Y);
+                pixels[i + 2] = ToByte(c.Z);
+                pixels[i + 3] = ToByte(c.W);
+            }
+        }
+
+        texture.MarkChanged();
+        return Sprite.Create(texture);
+    }
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+}

@@ -1,0 +1,26 @@
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Game.services;
+
+/// <summary>The backdrop strip behind the bottom banner: <see cref="bg"/> is the visible strip, hidden until shown.</summary>
+public sealed class BannerBackground : Component
+{
+    public GameObject? bg;
+
+    public void Show() => SetStrip(true);
+
+    public void Hiden() => SetStrip(false);
+
+    // There are no scene changes for the backdrop to survive, so waking only hides the strip.
+    protected override void Awake() => SetStrip(false);
+
+    protected override void OnDestroy() => SetStrip(false);
+
+    private void SetStrip(bool visible)
+    {
+        if (SceneObject.IsAlive(bg))
+        {
+            bg!.SetActive(visible);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Ringfall.Game.profile;
+using Ringfall.Game.ui;
+
+namespace Ringfall.Game.services;
+
+/// <summary>
+/// When the UI controller starts the ads at launch: after the delay stored under "init_ads_delay", 1 s on the
+/// very first launch, 0.1 s on every later one.
+/// </summary>
+public static class InitAdsSchedule
+{
+    /// <summary>Game seconds before <see cref="UIProc.InitADS"/> on a launch with nothing stored.</summary>
+    public const float FirstLaunchDelay = 1f;
+
+    /// <summary>Game seconds before it on every launch after that.</summary>
+    public const float LaterLaunchDelay = 0.1f;
+
+    /// <summary>
+    /// Runs <paramref name="ui"/>'s InitADS once after the stored delay, then stores the later-launch delay.
+    /// Called by the controller when it starts; returns the delay it used.
+    /// </summary>
+    public static float Schedule(UIProc ui)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        var stats = Stats.Instance;
+        var delay = stats.GetParamFloat(PrefKeys.InitAdsDelay, FirstLaunchDelay);
+        ui.Invoke(ui.InitADS, delay);
+        stats.SetParam(PrefKeys.InitAdsDelay, LaterLaunchDelay);
+        return delay;
+    }
+}

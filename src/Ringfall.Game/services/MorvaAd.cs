@@ -1,0 +1,376 @@
+using System.Collections;
+using System.Globalization;
+using Ringfall.Platform;
+using Ringfall.Platform.Scene;
+using Ringfall.Platform.Services;
+using Ringfall.Platform.Services.Ads;
+using Ringfall.Platform.Time;
+
+namespace Ringfall.Game.services;
+
+/// <summary>
+/// The only code that talks to the ad network SDK (<see cref="IAdNetwork"/>, a World service). It starts
+/// the SDK, keeps one banner, one interstitial and one rewarded video loaded, shows them when the ad
+/// manager asks and reloads after each use. Every SDK callback comes from an SDK thread and is handed to
+/// the main thread first; the caller's reward and failure actions then run at the end of that frame.
+/// </summary>
+public sealed class MorvaAd : Component
+{
+    /// <summary>Channel of the events this adapter sends straight to the analytics service.</summary>
+    public const string AnalyticsChannel = "analytics";
+
+    /// <summary>Failed shows retry a load only while this few loads have gone without a success.</summary>
+    public const int MaxRetries = 3;
+
+    public IInterstitialAd? interstitialAd;
+    public IBannerView? _bannerView;
+    public IRewardedAd? rewardedAd;
+    public int numberTryload;
+    public int numberTryloadReward;
+
+    /// <summary>The reward action of the latest <see cref="ShowRewardedAd"/>; kept after it runs.</summary>
+    public Action? showVideoComplete;
+
+    /// <summary>The failure action of the latest <see cref="ShowRewardedAd"/>; kept after it runs.</summary>
+    public Action? showVideoFail;
+
+    public Zef_Params? ios;
+    public Zef_Params? android;
+    public Zef_Params? platformParams;
+    public string internalID = "";
+    public string bannerID = "";
+    public string rewardID = "";
+    public bool isLoadingReward;
+
+    private MainThreadDispatcher? _dispatcher;
+    private IAdNetwork? _network;
+
+    /// <summary>A full-screen ad came up (true: rewarded); raised on the main thread.</summary>
+    public event Action<bool>? FullScreenOpened;
+
+    /// <summary>A full-screen ad went away (true: rewarded); raised on the main thread.</summary>
+    public event Action<bool>? FullScreenClosed;
+
+    public static MorvaAd? Instance => World.CurrentOrNull?.Singletons.Get<MorvaAd>();
+
+    /// <summary>Shows the loaded interstitial, or starts a load when none can be shown.</summary>
+    public void ShowInterstitial()
+    {
+        if (interstitialAd is not null && interstitialAd.CanShowAd())
+        {
+            World.Log.Info("Showing interstitial ad.");
+            interstitialAd.Show();
+            return;
+        }
+
+        LoadInterstitial();
+        World.Log.Error("Interstitial ad is not ready yet.");
+    }
+
+    /// <summary>True when the rewarded video can be shown now; otherwise starts a load (even with one under way) and returns false.</summary>
+    public bool isRewardReady()
+    {
+        if (rewardedAd is not null && rewardedAd.CanShowAd())
+        {
+            return true;
+        }
+
+        LoadRewardedAd();
+        return false;
+    }
+
+    /// <summary>
+    /// Keeps both actions and shows the video, or starts a load when none can be shown and none is under way;
+    /// no action runs then.
+    /// </summary>
+    public void ShowRewardedAd(Action? callbackComplete, Action? callbFail)
+    {
+        showVideoComplete = callbackComplete;
+        showVideoFail = callbFail;
+        if (rewardedAd is not null && rewardedAd.CanShowAd())
+        {
+            rewardedAd.Show(reward => OnMainThread(() => OnUserEarnedReward(reward)));
+        }
+        else if (!isLoadingReward)
+        {
+            LoadRewardedAd();
+        }
+    }
+
+    /// <summary>Destroys the banner view, if any.</summary>
+    public void HideBanner()
+    {
+        if (_bannerView is not null)
+        {
+            World.Log.Info("Destroying banner ad.");
+            _bannerView.Destroy();
+            _bannerView = null;
+        }
+    }
+
+    public IEnumerator DelayLoadAds()
+    {
+        yield return new WaitForSeconds(1f);
+        ActiveLoadAds();
+    }
+
+    public void ActiveLoadAds()
+    {
+        LoadBanner();
+        LoadInterstitial();
+        LoadRewardedAd();
+    }
+
+    public void LoadBanner()
+    {
+        if (_network is null)
+        {
+            return;
+        }
+
+        if (_bannerView is null)
+        {
+            CreateBannerView();
+        }
+
+        var request = _network.CreateRequest();
+        World.Log.Info("Loading banner ad.");
+        SendDirect("Banner_request");
+        _bannerView!.LoadAd(request);
+    }
+
+    public void CreateBannerView()
+    {
+        if (_network is null)
+        {
+            return;
+        }
+
+        World.Log.Info("Creating banner view");
+        _bannerView?.Destroy();
+        _bannerView = _network.CreateBannerView(bannerID, AdSize.Banner, AdPosition.Bottom);
+        ListenToAdEvents();
+    }
+
+    public void ListenToAdEvents()
+    {
+        var view = _bannerView;
+        if (view is null)
+        {
+            return;
+        }
+
+        var log = World.Log;
+        view.Loaded += () => OnMainThread(() => log.Info("Banner view loaded an ad with response : " + view.ResponseInfo));
+        view.LoadFailed += error => OnMainThread(() => log.Error("Banner view failed to load an ad with error : " + error));
+        view.Paid += value => OnMainThread(() => log.Info(Paid("Banner view paid {0} {1}.", value)));
+        view.ImpressionRecorded += () => OnMainThread(() => log.Info("Banner view recorded an impression."));
+        view.Clicked += () => OnMainThread(() => log.Info("Banner view was clicked."));
+        view.FullScreenOpened += () => OnMainThread(() => log.Info("Banner view full screen content opened."));
+        view.FullScreenClosed += () => OnMainThread(() => log.Info("Banner view full screen content closed."));
+    }
+
+    public void LoadInterstitial()
+    {
+        if (_network is null)
+        {
+            return;
+        }
+
+        numberTryload += 1;
+        if (interstitialAd is not null)
+        {
+            interstitialAd.Destroy();
+            interstitialAd = null;
+        }
+
+        World.Log.Info("Loading the interstitial ad.");
+        var request = _network.CreateRequest();
+        _network.LoadInterstitial(internalID, request, (ad, error) => OnMainThread(() => OnInterstitialLoaded(ad, error)));
+    }
+
+    public void RegisterEventHandlers(IInterstitialAd ad)
+    {
+        ArgumentNullException.ThrowIfNull(ad);
+        var log = World.Log;
+        ad.Paid += value => OnMainThread(() => log.Info(Paid("Interstitial ad paid {0} {1}.", value)));
+        ad.ImpressionRecorded += () => OnMainThread(() => log.Info("Interstitial ad recorded an impression."));
+        ad.Clicked += () => OnMainThread(() => log.Info("Interstitial ad was clicked."));
+        ad.FullScreenOpened += () => OnMainThread(() =>
+        {
+            SendDirect("Inters_open");
+            log.Info("Interstitial ad full screen content opened.");
+            FullScreenOpened?.Invoke(false);
+        });
+        ad.FullScreenClosed += () => OnMainThread(() =>
+        {
+            SendDirect("Inters_closed");
+            LoadInterstitial();
+            log.Info("Interstitial ad full screen content closed.");
+            FullScreenClosed?.Invoke(false);
+        });
+        ad.FullScreenFailed += error => OnMainThread(() =>
+        {
+            SendDirect("Inters_failed");
+            log.Error("Interstitial ad failed to open full screen content with error : " + error);
+            if (numberTryload <= MaxRetries)
+            {
+                LoadInterstitial();
+            }
+        });
+    }
+
+    public void LoadRewardedAd()
+    {
+        if (_network is null)
+        {
+            return;
+        }
+
+        isLoadingReward = true;
+        numberTryloadReward += 1;
+        if (rewardedAd is not null)
+        {
+            rewardedAd.Destroy();
+            rewardedAd = null;
+        }
+
+        World.Log.Info("Loading the rewarded ad.");
+        var request = _network.CreateRequest();
+        _network.LoadRewarded(rewardID, request, (ad, error) => OnMainThread(() => OnRewardedLoaded(ad, error)));
+    }
+
+    public void RegisterReloadHandler(IRewardedAd ad)
+    {
+        ArgumentNullException.ThrowIfNull(ad);
+        var log = World.Log;
+        ad.FullScreenOpened += () => OnMainThread(() => FullScreenOpened?.Invoke(true));
+        ad.FullScreenClosed += () => OnMainThread(() =>
+        {
+            log.Info("Rewarded Ad full screen content closed.");
+            LoadRewardedAd();
+            FullScreenClosed?.Invoke(true);
+        });
+        ad.FullScreenFailed += error => OnMainThread(() =>
+        {
+            log.Error("Rewarded ad failed to open full screen content with error : " + error);
+            delayFail();
+            if (numberTryloadReward <= MaxRetries)
+            {
+                LoadRewardedAd();
+            }
+        });
+    }
+
+    /// <summary>At the end of this frame: the latest reward action.</summary>
+    public void delayReward() => World.Scheduler.RunAtEndOfFrame(() =>
+    {
+        if (!IsDestroyed && showVideoComplete is not null)
+        {
+            World.Log.Info("Tang thuong thanh cong");
+            showVideoComplete();
+        }
+    });
+
+    /// <summary>At the end of this frame: the latest failure action.</summary>
+    public void delayFail() => World.Scheduler.RunAtEndOfFrame(() =>
+    {
+        if (!IsDestroyed)
+        {
+            showVideoFail?.Invoke();
+        }
+    });
+
+    protected override void Awake()
+    {
+        World.Log.Info("Awake===");
+        World.Singletons.Set(this);
+        _dispatcher = World.Dispatcher;
+    }
+
+    protected override void Start()
+    {
+        _network = World.Services.Get<IAdNetwork>();
+        platformParams = android;
+        if (platformParams is not null)
+        {
+            _network?.SetAppPauseOnFullScreen(true);
+            bannerID = platformParams.Banner_ID;
+            internalID = platformParams.Inter_ID;
+            rewardID = platformParams.Reward_ID;
+        }
+
+        World.Log.Info("Start====" + internalID);
+        if (_network is null)
+        {
+            World.Log.Warning("No ad network is registered: this run shows no ads.");
+            return;
+        }
+
+        _network.Initialize(() => OnMainThread(() => StartRoutine(DelayLoadAds())));
+        _network.SetConsentMetadata("gdpr.consent", true);
+        _network.SetConsentMetadata("privacy.consent", true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (World.Singletons.Get<MorvaAd>() == this)
+        {
+            World.Singletons.Set<MorvaAd>(null);
+        }
+    }
+
+    private static string Paid(string format, AdValue value) =>
+        string.Format(CultureInfo.InvariantCulture, format, value.ValueMicros, value.CurrencyCode);
+
+    private void OnInterstitialLoaded(IInterstitialAd? ad, AdError? error)
+    {
+        if (ad is null || error is not null)
+        {
+            World.Log.Error("interstitial ad failed to load an ad with error : " + error);
+            return;
+        }
+
+        World.Log.Info("Interstitial ad loaded with response : " + ad.ResponseInfo);
+        numberTryload = 0;
+        interstitialAd = ad;
+        SendDirect("Inters_request");
+        RegisterEventHandlers(ad);
+    }
+
+    private void OnRewardedLoaded(IRewardedAd? ad, AdError? error)
+    {
+        isLoadingReward = false;
+        if (ad is null || error is not null)
+        {
+            World.Log.Error("Rewarded ad failed to load an ad with error : " + error);
+            return;
+        }
+
+        World.Log.Info("Rewarded ad loaded with response : " + ad.ResponseInfo);
+        rewardedAd = ad;
+        numberTryloadReward = 0;
+        RegisterReloadHandler(ad);
+    }
+
+    private void OnUserEarnedReward(AdReward reward)
+    {
+        World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
+        delayReward();
+    }
+
+    /// <summary>Queues an SDK callback for the start of the next frame; a destroyed adapter drops it.</summary>
+    private void OnMainThread(Action handler)
+    {
+        var dispatcher = _dispatcher;
+        dispatcher?.Post(() =>
+        {
+            if (!IsDestroyed)
+            {
+                handler();
+            }
+        });
+    }
+
+    private void SendDirect(string name) => World.Services.Get<IAnalyticsService>()?.LogEvent(AnalyticsChannel, name, []);
+}

@@ -1,0 +1,254 @@
+using System.Globalization;
+using Ringfall.Platform.Time;
+
+namespace Ringfall.Platform.Services.Ads;
+
+/// <summary>
+/// The desktop's ad network: it serves the game's own promotional cards (house ads) as banners,
+/// interstitials and rewarded ads. Initialisation and loads complete on the SDK's own threads after a
+/// delay drawn from <see cref="AdNetworkOptions.MinLoadDelay"/> to <see cref="AdNetworkOptions.MaxLoadDelay"/>,
+/// and a load fills with the chance <see cref="AdNetworkOptions.FillRate"/> (an empty unit id or an
+/// unreachable network fails it). What shows is state on the main thread: <see cref="Overlay"/> for
+/// full-screen ads and <see cref="Banner"/> for the strip; the presenter draws both.
+/// </summary>
+public sealed class HouseAdNetwork : IAdNetwork
+{
+    private static readonly AdValue HouseAdValue = new(0, "USD");
+
+    private readonly World _world;
+    private readonly AdSdkQueue _sdk;
+    private readonly Lock _gate = new();
+    private readonly Random _random;
+    private readonly Dictionary<string, bool> _consent = new(StringComparer.Ordinal);
+    private readonly HouseAdCard[] _cards;
+    private readonly double _fillRate;
+    private readonly TimeSpan _minDelay;
+    private readonly TimeSpan _maxDelay;
+    private readonly Action _tickOverlay;
+    private HouseFullScreenAd? _presenting;
+    private ScheduledCall? _overlayTick;
+    private int _responses;
+    private volatile bool _initialized;
+    private volatile bool _pausesApp;
+
+    /// <summary>A network for <paramref name="world"/>: its dispatcher, real clock, scheduler, log and reachability.</summary>
+    public HouseAdNetwork(World world, AdNetworkOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        _world = world;
+        Options = options ?? new AdNetworkOptions();
+        _sdk = new AdSdkQueue(world.Log);
+        _random = new Random(Options.Seed ?? Environment.TickCount);
+        _cards = Options.Cards.Count > 0 ? [.. Options.Cards] : [HouseAdCard.Plain];
+        _fillRate = double.IsNaN(Options.FillRate) ? 0.0 : Math.Clamp(Options.FillRate, 0.0, 1.0);
+        _minDelay = Options.MinLoadDelay > TimeSpan.Zero ? Options.MinLoadDelay : TimeSpan.Zero;
+        _maxDelay = Options.MaxLoadDelay > _minDelay ? Options.MaxLoadDelay : _minDelay;
+        Overlay = new HouseAdOverlay(world.Clock);
+        Overlay.Opened += OnOverlayOpened;
+        Overlay.Rewarded += OnOverlayRewarded;
+        Overlay.Closed += OnOverlayClosed;
+        Overlay.Clicked += OnOverlayClicked;
+        _tickOverlay = Overlay.Update;
+    }
+
+    // House ads have no mediation partners, so nothing ever loads a mediated banner.
+    public event Action<string>? MediationBannerLoaded
+    {
+        add { }
+        remove { }
+    }
+
+    public AdNetworkOptions Options { get; }
+
+    /// <summary>The full-screen ad on screen, if any.</summary>
+    public HouseAdOverlay Overlay { get; }
+
+    /// <summary>The banner strip.</summary>
+    public HouseBannerStrip Banner { get; } = new();
+
+    public bool IsInitialized => _initialized;
+
+    public bool PausesAppOnFullScreen => _pausesApp;
+
+    public bool IsTestMode => Options.TestMode;
+
+    /// <summary>The consent value last set under <paramref name="key"/>, or null.</summary>
+    public bool? ConsentOf(string key)
+    {
+        lock (_gate)
+        {
+            return _consent.TryGetValue(key, out var value) ? value : null;
+        }
+    }
+
+    public void Initialize(Action onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(onComplete);
+        _sdk.PostAfter(NextDelay(), () =>
+        {
+            _initialized = true;
+            onComplete();
+        });
+    }
+
+    public void SetAppPauseOnFullScreen(bool pause) => _pausesApp = pause;
+
+    public void SetConsentMetadata(string key, bool value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _consent[key] = value;
+        }
+    }
+
+    public AdRequest CreateRequest() => new();
+
+    public IBannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position) =>
+        new HouseBannerView(this, adUnitId ?? "", size, position);
+
+    public void LoadInterstitial(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> onLoaded)
+    {
+        ArgumentNullException.ThrowIfNull(onLoaded);
+        var unit = adUnitId ?? "";
+        ScheduleLoad(unit, request, (card, error) =>
+            onLoaded(card is null ? null : new HouseInterstitialAd(this, unit, card, NextResponseInfo(unit, card)), error));
+    }
+
+    public void LoadRewarded(string adUnitId, AdRequest request, Action<IRewardedAd?, AdError?> onLoaded)
+    {
+        ArgumentNullException.ThrowIfNull(onLoaded);
+        var unit = adUnitId ?? "";
+        ScheduleLoad(unit, request, (card, error) =>
+            onLoaded(card is null ? null : new HouseRewardedAd(this, unit, card, NextResponseInfo(unit, card)), error));
+    }
+
+    /// <summary>
+    /// Decides a load now (delay, fill, card) and reports it on an SDK thread after the delay: with a card,
+    /// or with the reason there is none.
+    /// </summary>
+    internal void ScheduleLoad(string adUnitId, AdRequest request, Action<HouseAdCard?, AdError?> complete)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        TimeSpan delay;
+        bool fills;
+        HouseAdCard card;
+        lock (_gate)
+        {
+            delay = NextDelayLocked();
+            fills = _random.NextDouble() < _fillRate;
+            card = _cards[_random.Next(_cards.Length)];
+        }
+
+        AdError? error = null;
+        if (adUnitId.Length == 0)
+        {
+            error = new AdError(AdError.InvalidRequest, "Invalid request: the ad unit id is empty.");
+        }
+        else if (!NetworkReachable)
+        {
+            error = new AdError(AdError.NetworkError, "Network error: the network cannot be reached.");
+        }
+        else if (!fills && !Options.TestMode)
+        {
+            error = new AdError(AdError.NoFill, "No fill.");
+        }
+
+        _sdk.PostAfter(delay, () => complete(error is null ? card : null, error));
+    }
+
+    /// <summary>Runs <paramref name="work"/> on an SDK thread, after everything posted before it.</summary>
+    internal void RaiseOnSdkThread(Action work) => _sdk.Post(work);
+
+    /// <summary>Runs <paramref name="work"/> on the main thread at the start of the next frame.</summary>
+    internal void RunOnMainThread(Action work) => _world.Dispatcher.Post(work);
+
+    internal void ReportBannerShown(HouseBannerView view) =>
+        RaiseOnSdkThread(() => view.RaiseImpression(HouseAdValue));
+
+    /// <summary>Puts a full-screen ad up; main thread. Test mode goes through the whole show at once, drawing nothing.</summary>
+    internal void Present(HouseFullScreenAd ad)
+    {
+        if (Options.TestMode)
+        {
+            ad.MarkShown();
+            RaiseOnSdkThread(() =>
+            {
+                ad.RaiseOpened(HouseAdValue);
+                ad.RaiseRewardIfAny();
+                ad.RaiseClosed();
+            });
+            ad.PresentationEnded();
+            return;
+        }
+
+        if (_presenting is not null || Overlay.IsShowing)
+        {
+            RaiseOnSdkThread(() => ad.RaiseFailed(new AdError(AdError.AnotherAdShowing, "Another full-screen ad is showing.")));
+            return;
+        }
+
+        ad.MarkShown();
+        _presenting = ad;
+        Overlay.Open(ad.Card, ad.Kind);
+        _overlayTick = _world.Scheduler.RunRepeating(_tickOverlay, 0f, 1e-4f, realTime: true);
+    }
+
+    private bool NetworkReachable => _world.Services.Get<IApplicationInfo>()?.NetworkReachable ?? true;
+
+    private TimeSpan NextDelay()
+    {
+        lock (_gate)
+        {
+            return NextDelayLocked();
+        }
+    }
+
+    private TimeSpan NextDelayLocked() => _minDelay + ((_maxDelay - _minDelay) * _random.NextDouble());
+
+    private string NextResponseInfo(string adUnitId, HouseAdCard card)
+    {
+        var number = Interlocked.Increment(ref _responses);
+        return string.Create(CultureInfo.InvariantCulture, $"house ad #{number} for \"{adUnitId}\": {card.Title}");
+    }
+
+    private void OnOverlayOpened(HouseAdKind kind)
+    {
+        var ad = _presenting;
+        if (ad is not null)
+        {
+            RaiseOnSdkThread(() => ad.RaiseOpened(HouseAdValue));
+        }
+    }
+
+    private void OnOverlayRewarded()
+    {
+        var ad = _presenting;
+        if (ad is not null)
+        {
+            RaiseOnSdkThread(ad.RaiseRewardIfAny);
+        }
+    }
+
+    private void OnOverlayClicked()
+    {
+        var ad = _presenting;
+        if (ad is not null)
+        {
+            RaiseOnSdkThread(ad.RaiseClicked);
+        }
+    }
+
+    private void OnOverlayClosed(HouseAdKind kind, bool rewardEarned)
+    {
+        _overlayTick?.Cancel();
+        _overlayTick = null;
+        var ad = _presenting;
+        _presenting = null;
+        if (ad is not null)
+        {
+            RaiseOnSdkThread(ad.RaiseClosed);
+            ad.PresentationEnded();
+        }
+    }
+}

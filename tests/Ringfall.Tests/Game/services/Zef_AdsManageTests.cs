@@ -1,0 +1,179 @@
+using Ringfall.Game.profile;
+using Ringfall.Platform.Scene;
+using ZEF;
+
+namespace Ringfall.Tests.Game.services;
+
+public sealed class Zef_AdsManageTests
+{
+    private const string Passed = "ADS: Call interstitial!";
+
+    /// <summary>
+    /// Runs a script against the gate: "tX" steps X seconds of 0.02 s frames, "sX" sets the time scale, "gX" sets
+    /// the gap as the remote configuration does, "a" asks for an interstitial between frames. Each ask is noted
+    /// P (passed) or R (refused).
+    /// </summary>
+    [Theory]
+    [InlineData(null, false, "t0.02 a", "R")]                              // right after launch
+    [InlineData(null, false, "t24.8 a t0.4 a", "RP")]                      // 25 s of play opens the gate
+    [InlineData(25, false, "t25.2 a a", "PR")]                             // two requests in one frame
+    [InlineData(0, false, "t0.02 a a t0.02 a t0.02 a", "PRPP")]            // no gap: open again a frame later
+    [InlineData(-5, false, "t0.02 a a t0.02 a", "PRP")]
+    [InlineData(25, false, "t25.2 g5 a t4.8 a t20 a t0.4 a t4.8 a t0.4 a", "PRRPRP")] // new gap while open
+    [InlineData(25, false, "t1 g5 t4.8 a t19.6 a t5.2 a", "RPP")]          // new gap while counting down
+    [InlineData(25, false, "s0 t30 a s1 t25.2 a", "RP")]                   // a time scale of 0 stops the count
+    [InlineData(25, true, "t1 a t25.2 a a", "RPR")]                        // test mode still spends the gap
+    public void The_interstitial_gate_opens_once_per_gap_of_game_time(int? storedGap, bool development, string script, string expected)
+    {
+        var ads = new AdsWorld(development);
+        if (storedGap is { } gap)
+        {
+            Stats.Instance.SetParam(PrefKeys.TimeShowInters, gap);
+        }
+
+        var outcome = "";
+        foreach (var step in script.Split(' '))
+        {
+            var value = step.Length > 1 ? float.Parse(step[1..], System.Globalization.CultureInfo.InvariantCulture) : 0f;
+            switch (step[0])
+            {
+                case 't':
+                    ads.Seconds(value);
+                    break;
+                case 's':
+                    ads.World.Clock.TimeScale = value;
+                    break;
+                case 'g':
+                    Zef_AdsManage.TIME_SHOW_TRANSFER = (int)value;
+                    break;
+                case 'a':
+                    var before = ads.LinesContaining(Passed);
+                    Zef_AdsManage.ShowInterstitial(static () => Assert.Fail("The interstitial callback is never invoked."));
+                    outcome += ads.LinesContaining(Passed) > before ? "P" : "R";
+                    break;
+            }
+        }
+
+        Assert.Equal(expected, outcome);
+
+        // Every pass is reported; outside test mode it also reaches the adapter, which has nothing loaded yet.
+        var passes = expected.Count(c => c == 'P');
+        Assert.Equal(passes, ads.LinesContaining("FIRE_Show_Inter"));
+        Assert.Equal(development ? 0 : passes, ads.LinesContaining("Admod ShowInterstitial"));
+        Assert.Equal(development ? 0 : passes, ads.LinesContaining("Interstitial ad is not ready yet."));
+        Assert.Equal(development ? passes : 0, ads.LinesContaining("ADS: [Inter Show] TEST not use"));
+    }
+
+    [Fact]
+    public void Right_after_launch_the_refusal_gives_the_time_left()
+    {
+        var ads = new AdsWorld();
+        ads.Frames(1);
+        Zef_AdsManage.ShowInterstitial(null);
+        Assert.Contains("info: not enough time 24.98", ads.Log.Lines);
+    }
+
+    [Fact]
+    public void The_gap_and_the_remote_values_are_loaded_from_the_profile_at_start()
+    {
+        var ads = new AdsWorld();
+        var stats = Stats.Instance;
+        stats.SetParam(PrefKeys.TimeShowInters, 40);
+        stats.SetParam(PrefKeys.LvRate, 7);
+        stats.SetParam(PrefKeys.TypeInter, 2);
+        stats.SetParam(PrefKeys.TimeShowRandom, 90);
+        ads.Frames(1);
+
+        Assert.Equal((40, 7, 2, 90), (Zef_AdsManage.TIME_SHOW_TRANSFER, Zef_AdsManage.LV_RATE, Zef_AdsManage.TYPE_INTER, Zef_AdsManage.TIME_SHOW_RANDOM));
+        Assert.False(Zef_AdsManage.isCanShowTransfer);
+    }
+
+    [Fact]
+    public void In_test_mode_a_rewarded_video_is_always_ready_and_both_actions_run_at_once_reward_first()
+    {
+        var ads = new AdsWorld(development: true);
+        ads.StartAds();
+        var loads = ads.Scripted!.RewardedLoads.Count;
+        var order = new List<string>();
+
+        Assert.True(Zef_AdsManage.TEST);
+        Assert.True(Zef_AdsManage.isHadRewarded());
+        Zef_AdsManage.ShowRewardedVideo(() => order.Add("reward"), () => order.Add("close"));
+
+        Assert.Equal(["reward", "close"], order);
+        Assert.Equal(loads, ads.Scripted.RewardedLoads.Count);
+    }
+
+    [Fact]
+    public void With_no_video_ready_a_rewarded_request_runs_neither_action_and_starts_a_load()
+    {
+        var ads = new AdsWorld();
+        ads.StartAds();
+        ads.Scripted!.FailRewarded(0);
+        ads.Frames(1);
+        var called = 0;
+
+        Zef_AdsManage.ShowRewardedVideo(() => called++, () => called++);
+        ads.Frames(10);
+
+        Assert.Equal(0, called);
+        Assert.Equal(2, ads.Scripted.RewardedLoads.Count);
+        Assert.Equal(1, ads.LinesContaining("Admod Reward"));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void HideBanner_destroys_the_banner_view_except_in_test_mode(bool development, bool destroyed)
+    {
+        var ads = new AdsWorld(development);
+        ads.StartAds();
+        var banner = Assert.Single(ads.Scripted!.Banners);
+
+        Zef_AdsManage.HideBanner();
+
+        Assert.Equal(destroyed, banner.IsDestroyed);
+        Assert.Equal(destroyed, ads.Adapter._bannerView is null);
+    }
+
+    [Fact]
+    public void A_second_manager_destroys_itself_and_the_first_stays_the_instance()
+    {
+        var ads = new AdsWorld();
+        var second = new GameObject(ads.World, "Zef_AdsManage 2").AddComponent<Zef_AdsManage>();
+
+        Assert.True(second.IsDestroyed);
+        Assert.Same(ads.Manager, Zef_AdsManage.Instance);
+    }
+
+    [Fact]
+    public void The_internet_watch_shows_the_window_within_1_5_real_seconds_of_losing_the_network_and_hides_it_on_the_next_check()
+    {
+        var ads = new AdsWorld();
+        ads.Frames(1);
+        ads.World.Clock.TimeScale = 0f;
+
+        ads.Application.NetworkReachable = false;
+        ads.Seconds(1.5);
+        Assert.True(Zef_AdsManage.IsNoInternetShown);
+        ads.Seconds(6);
+        Assert.Equal(1, ads.LinesContaining("No internet"));
+
+        ads.Application.NetworkReachable = true;
+        ads.Seconds(1.5);
+        Assert.False(Zef_AdsManage.IsNoInternetShown);
+    }
+
+    [Fact]
+    public void RateMe_remembers_the_rating_and_sends_its_event()
+    {
+        var ads = new AdsWorld();
+        Assert.False(Zef_AdsManage.isRatedMe());
+
+        Zef_AdsManage.RateMe();
+
+        Assert.True(Zef_AdsManage.isRatedMe());
+        Assert.Contains("info: Open URL market://details?id=com.ringfall.game", ads.Log.Lines);
+        Assert.Equal(1, ads.LinesContaining("Rate_Me"));
+    }
+}
