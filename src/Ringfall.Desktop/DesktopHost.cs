@@ -224,7 +224,7 @@ public sealed class DesktopHost : IDisposable
                 _world.Services.Get<IAudioBackend>()?.Update();
             }
 
-            Recorder?.Record(isBaseline, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _presenter.LastFrame.AllocatedBytes, stepMilliseconds, _presenter.LastFrame.Milliseconds);
+            Recorder?.Record(isBaseline, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _presenter.LastFrame.AllocatedBytes, stepMilliseconds, _presenter.LastFrame.Milliseconds, _presenter.LastFrame.OverlayMilliseconds);
             if (last)
             {
                 return ExitCodes.Ok;

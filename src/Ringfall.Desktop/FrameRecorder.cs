@@ -7,7 +7,7 @@ namespace Ringfall.Desktop;
 /// Per-frame measurements for the window benchmark: the real time of each whole frame (stepping, drawing and
 /// showing it) and the managed bytes the main thread allocated during it, for the baseline frames that only
 /// clear the window and for the game's frames. Arrays are made up front, so recording allocates nothing.
-/// Written as CSV (phase, milliseconds, bytes, present_bytes, step_milliseconds, present_milliseconds) when the run ends.
+/// Written as CSV (phase, milliseconds, bytes, present_bytes, step_milliseconds, present_milliseconds, overlay_milliseconds) when the run ends.
 /// </summary>
 public sealed class FrameRecorder
 {
@@ -16,6 +16,7 @@ public sealed class FrameRecorder
     private readonly long[] _presentBytes;
     private readonly double[] _stepMilliseconds;
     private readonly double[] _presentMilliseconds;
+    private readonly double[] _overlayMilliseconds;
     private readonly bool[] _baseline;
     private int _count;
 
@@ -28,6 +29,7 @@ public sealed class FrameRecorder
         _presentBytes = new long[capacity + baselineFrames];
         _stepMilliseconds = new double[capacity + baselineFrames];
         _presentMilliseconds = new double[capacity + baselineFrames];
+        _overlayMilliseconds = new double[capacity + baselineFrames];
         _baseline = new bool[capacity + baselineFrames];
     }
 
@@ -40,7 +42,8 @@ public sealed class FrameRecorder
     /// <param name="presentBytes">Of those, the bytes the presenter allocated.</param>
     /// <param name="stepMilliseconds">Of the frame's time, the World's step (the presenter's CPU work included).</param>
     /// <param name="presentMilliseconds">Of the step, the presenter's CPU work.</param>
-    public void Record(bool baseline, double milliseconds, long bytes, long presentBytes, double stepMilliseconds, double presentMilliseconds)
+    /// <param name="overlayMilliseconds">Of the presenter's work, the overlays' (user interface, ads).</param>
+    public void Record(bool baseline, double milliseconds, long bytes, long presentBytes, double stepMilliseconds, double presentMilliseconds, double overlayMilliseconds)
     {
         if (_count >= _milliseconds.Length)
         {
@@ -53,12 +56,13 @@ public sealed class FrameRecorder
         _presentBytes[_count] = presentBytes;
         _stepMilliseconds[_count] = stepMilliseconds;
         _presentMilliseconds[_count] = presentMilliseconds;
+        _overlayMilliseconds[_count] = overlayMilliseconds;
         _count++;
     }
 
     public void WriteCsv(string path)
     {
-        var text = new StringBuilder("phase,milliseconds,bytes,present_bytes,step_milliseconds,present_milliseconds\n");
+        var text = new StringBuilder("phase,milliseconds,bytes,present_bytes,step_milliseconds,present_milliseconds,overlay_milliseconds\n");
         for (var i = 0; i < _count; i++)
         {
             text.Append(_baseline[i] ? "clear" : "game").Append(',')
@@ -66,7 +70,8 @@ public sealed class FrameRecorder
                 .Append(_bytes[i].ToString(CultureInfo.InvariantCulture)).Append(',')
                 .Append(_presentBytes[i].ToString(CultureInfo.InvariantCulture)).Append(',')
                 .Append(_stepMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append(',')
-                .Append(_presentMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append('\n');
+                .Append(_presentMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append(',')
+                .Append(_overlayMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append('\n');
         }
 
         var full = Path.GetFullPath(path);

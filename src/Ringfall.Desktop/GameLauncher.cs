@@ -16,6 +16,9 @@ namespace Ringfall.Desktop;
 /// </summary>
 public static class GameLauncher
 {
+    /// <summary>Frames of a <c>--frame-log</c> run that only clear the window, the baseline the game's frames are read against.</summary>
+    public const int BaselineFrames = 240;
+
     public static int Run(CommandLineOptions options, TextWriter errors)
     {
         if (!options.Headless && DesktopHost.FindDisplayProblem() is { } noDisplay)
@@ -128,9 +131,6 @@ public static class GameLauncher
         recorder?.WriteCsv(options.FrameLogPath!);
         return exit;
     }
-
-    /// <summary>Frames of a <c>--frame-log</c> run that only clear the window, the baseline the game's frames are read against.</summary>
-    public const int BaselineFrames = 240;
 
     private static void BuildScene(World world, CommandLineOptions options)
     {

@@ -275,17 +275,17 @@ public sealed class World
         }
 
         component.IsAwake = true;
-        if ((component.Hooks & HookMask.Update) != 0)
+        if ((component.OverriddenHooks & HookMask.Update) != 0)
         {
             _updaters.Add(component);
         }
 
-        if ((component.Hooks & HookMask.LateUpdate) != 0)
+        if ((component.OverriddenHooks & HookMask.LateUpdate) != 0)
         {
             _lateUpdaters.Add(component);
         }
 
-        if ((component.Hooks & HookMask.FixedUpdate) != 0)
+        if ((component.OverriddenHooks & HookMask.FixedUpdate) != 0)
         {
             _fixedUpdaters.Add(component);
         }

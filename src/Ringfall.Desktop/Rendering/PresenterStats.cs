@@ -10,6 +10,9 @@ public struct PresenterStats
 
     /// <summary>Real milliseconds the presenter spent on the CPU, issuing the frame (the GPU's work is not in it).</summary>
     public double Milliseconds;
+
+    /// <summary>Of <see cref="Milliseconds"/>, the time the overlays (user interface, ads) took.</summary>
+    public double OverlayMilliseconds;
     public int Meshes;
     public int Culled;
     public int DrawCalls;

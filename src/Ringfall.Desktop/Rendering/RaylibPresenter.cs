@@ -97,10 +97,13 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             Draw3D(world, camera, area, quality, top, bottom, ref stats);
         }
 
+        var overlaysStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var overlay in Overlays)
         {
             overlay.Paint(world, area);
         }
+
+        stats.OverlayMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(overlaysStarted).TotalMilliseconds;
 
         _meshes.Sweep(_frame);
         _textures.Sweep(_frame);

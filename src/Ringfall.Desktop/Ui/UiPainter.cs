@@ -252,8 +252,10 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         _fan[count++] = EdgePoint(end, hw, hh);
 
         Rlgl.CheckRenderBatchLimit(3 * (count - 1));
-        Rlgl.SetTexture(texture.Id);
+        // WARNING: rlBegin with another mode than the batch's last one starts a draw on the default texture,
+        // so the texture is set after it, not before as raylib's own quads do.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (var i = 0; i + 1 < count; i++)
         {

@@ -6,6 +6,8 @@ using Ringfall.Platform;
 using Ringfall.Platform.Input;
 using Ringfall.Platform.Physics;
 using Ringfall.Platform.Randomness;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Ui;
 
 namespace Ringfall.Game.gameplay;
 
@@ -13,13 +15,22 @@ namespace Ringfall.Game.gameplay;
 /// A bot that plays through the player's own input: it holds the finger while the segments under the ball's
 /// drop line are breakable, lets go before a wall turns under it, and moves on after a crash or a finish the
 /// way a player's clicks would. It reacts with a human delay and now and then misjudges a wall, so crashes
-/// happen. It decides at the start of each frame from the scene as the last frame left it.
+/// happen. It decides at the start of each frame from the scene as the last frame left it. Windows are
+/// answered as a player answers them: the pointer goes to the button and the finger taps it, one frame down
+/// and the next up, so the press runs through the UI's own routing.
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
     // Most of the ball's half width as an angle at the band's middle radius: a graze of a wall's edge is a risk a player takes.
     private const float DropHalfWidthDegrees = 12f;
     private const float FallSpeed = 6f;
+
+    // Seconds a player takes to read a result window before the first tap, and between two taps.
+    private const double ReadTime = 1.2;
+    private const double TapInterval = 0.4;
+
+    // Where the finger goes down to play, in canvas units: mid-screen, clear of every button of the menu.
+    private static readonly Vector2 PlayPoint = new(540f, 1000f);
 
     private readonly World _world;
     private readonly IInputSource? _inner;
@@ -33,6 +44,9 @@ public sealed class AutoPlayer : IInputSource
     private Figure? _ignoredWallRing;
     private bool _stopSeen;
     private double _releaseFromStopAt;
+    private bool _tapDown;
+    private Vector2 _tapPoint;
+    private double _nextTapAt;
 
     /// <param name="inner">The window's own input, kept for the pointer position; its finger is ignored.</param>
     /// <param name="mistakeChance">How often a coming wall goes unnoticed, 0 to 1.</param>
@@ -62,6 +76,16 @@ public sealed class AutoPlayer : IInputSource
     public void Sample(InputState state)
     {
         _inner?.Sample(state);
+        if (_tapDown)
+        {
+            // The second half of a tap on a window's button: the finger comes up where it went down.
+            _tapDown = false;
+            state.PointerPosition = _tapPoint;
+            state.SetFinger(false);
+            return;
+        }
+
+        state.PointerPosition = ToScreen(PlayPoint);
         var game = Game.Instance;
         var mover = game?.m_ballMover;
         if (game is null || mover is null || mover.m_rigBody is null)
@@ -74,8 +98,7 @@ public sealed class AutoPlayer : IInputSource
         if (mover.m_kill)
         {
             _held = false;
-            HandleOutcome(game, now);
-            state.SetFinger(false);
+            HandleOutcome(game, now, state);
             return;
         }
 
@@ -114,11 +137,13 @@ public sealed class AutoPlayer : IInputSource
         state.SetFinger(_held);
     }
 
-    private void HandleOutcome(Game game, double now)
+    private void HandleOutcome(Game game, double now, InputState state)
     {
+        state.SetFinger(false);
         if (_outcomeSeen < 0)
         {
             _outcomeSeen = now;
+            _nextTapAt = now + ReadTime;
         }
 
         if (game.m_finished && !_finishedSeen)
@@ -133,22 +158,64 @@ public sealed class AutoPlayer : IInputSource
         }
 
         // The windows come up; a player reads them for a moment and taps on.
-        if (now - _outcomeSeen < 1.2)
+        if (now < _nextTapAt)
         {
             return;
         }
 
-        var ui = UIProc.Instance;
-        if (game.m_finished)
+        var target = NextButton(game);
+        var rect = target?.GetComponent<RectTransform>();
+        if (rect is null)
         {
-            ui?.onClickNext();
-        }
-        else
-        {
-            ui?.onClickRestart();
+            // Nothing to tap yet (the continue offer stands and its decline button has not shown).
+            return;
         }
 
-        _outcomeSeen = -1;
+        var r = rect.Rect;
+        _tapPoint = ToScreen(new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f)));
+        state.PointerPosition = _tapPoint;
+        state.SetFinger(true);
+        _tapDown = true;
+        _nextTapAt = now + TapInterval;
+    }
+
+    /// <summary>The button a player taps next to leave the windows of a crash or a finish, if one is up.</summary>
+    private static Button? NextButton(Game game)
+    {
+        var ui = UIProc.Instance;
+        if (ui is null)
+        {
+            return null;
+        }
+
+        var rate = ui.m_wndRateUS;
+        if (rate is { IsVisible: true })
+        {
+            return rate.m_core?.Transform.Find(UiSceneBuilder.RateCloseName)?.GameObject.GetComponentInChildren<Button>();
+        }
+
+        if (game.m_finished)
+        {
+            return Tappable(ui.m_wndGameWin is { IsVisible: true } win ? win.btnNext : null);
+        }
+
+        var over = ui.m_wndGameOver;
+        if (over is not { IsVisible: true })
+        {
+            return null;
+        }
+
+        return Tappable(over.m_restart) ?? Tappable(over.m_noThanks);
+    }
+
+    private static Button? Tappable(Platform.Scene.GameObject? root) =>
+        root is { ActiveInHierarchy: true } ? root.GetComponentInChildren<Button>() : null;
+
+    /// <summary>A canvas point in the screen pixels the pointer is given in.</summary>
+    private Vector2 ToScreen(Vector2 canvasPoint)
+    {
+        var screen = ScreenInfo.Of(_world);
+        return new Vector2(canvasPoint.X * screen.Width / Canvas.ReferenceWidth, canvasPoint.Y * screen.Height / Canvas.ReferenceHeight);
     }
 
     private bool WantsToHold(Game game, BallMover mover)

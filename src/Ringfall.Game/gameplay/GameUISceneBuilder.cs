@@ -22,17 +22,28 @@ public static class GameUISceneBuilder
     public const string EventSystemName = "EventSystem";
 
     // Layout, in canvas units from the top-left corner.
-    private const float BarCenterY = 170f;
-    private const float BarWidth = 600f;
+
+    /// <summary>Height of the level bar's middle line.</summary>
+    public const float BarCenterY = 170f;
+
+    public const float BarWidth = 600f;
+
+    /// <summary>Distance of each level badge's centre from the canvas's vertical middle line.</summary>
+    public const float BadgeOffsetX = 322f;
+
+    /// <summary>Diameter of a level badge's coloured disc; a white rim of <see cref="BadgeRim"/> surrounds it.</summary>
+    public const float BadgeSize = 112f;
+
+    public const float BadgeRim = 10f;
+
+    /// <summary>Height of the run score's middle line.</summary>
+    public const float RunScoreY = 372f;
+
     private const float BarHeight = 44f;
     private const float BarInset = 7f;
-    private const float BadgeOffsetX = 322f;
-    private const float BadgeSize = 112f;
-    private const float BadgeRim = 10f;
     private const float TotalY = 272f;
-    private const float RunScoreY = 372f;
-    private static readonly Vector2 MeterCenter = new(142f, 600f);
-    private const float MeterSize = 176f;
+    private static readonly Vector2 MeterCenter = new(150f, 600f);
+    private const float MeterSize = 196f;
 
     private static readonly Color TextShadow = new(0.1f, 0.08f, 0.2f, 0.28f);
     private static readonly Color DarkNumber = Color.FromRgba(0x3F, 0x3D, 0x56);

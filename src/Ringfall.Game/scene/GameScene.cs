@@ -54,6 +54,7 @@ public static class GameScene
         ui.m_gameUI = new GameObject(world, "GameUI", canvas.Transform).AddComponent<GameUI>();
         canvas.AddComponent<TouchInput>();
         GameUISceneBuilder.Build(world, ui.m_gameUI);
+        UiSceneBuilder.Build(world, ui);
 
         // Built inactive so that the references are in place before the level controller wakes up.
         var controller = new GameObject(world, "Game");

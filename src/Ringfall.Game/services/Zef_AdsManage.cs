@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Ringfall.Game.profile;
 using Ringfall.Game.services;
+using Ringfall.Game.ui;
 using Ringfall.Platform;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;
@@ -65,9 +66,6 @@ public sealed class Zef_AdsManage : Component
         get => State.TIME_SHOW_RANDOM;
         set => State.TIME_SHOW_RANDOM = value;
     }
-
-    /// <summary>Whether the internet watch has the no-internet window up.</summary>
-    public static bool IsNoInternetShown => State.m_noInternetShown;
 
     private static Zef_AdsManageState State => World.Current.Singletons.GetOrCreate<Zef_AdsManageState>();
 
@@ -236,40 +234,24 @@ public sealed class Zef_AdsManage : Component
         }
     }
 
+    // Reachability is the device's own report; no connection is attempted.
     private IEnumerator CheckInternetAvailability()
     {
         var wait = new WaitForSecondsRealtime(InternetCheckInterval);
         while (true)
         {
             World.Log.Info("CheckInternetAvailability");
-            var state = World.Singletons.GetOrCreate<Zef_AdsManageState>();
+            var ui = UIProc.Instance;
             if (IApplicationInfo.Of(World).NetworkReachable)
             {
-                HideNoInternetWindow(state);
+                ui?.HideopupCheckInternet();
             }
-            else if (!state.m_noInternetShown)
+            else if (ui?.popupNoInternet is not { IsVisible: true })
             {
-                ShowNoInternetWindow(state);
+                ui?.ShowPopupCheckInternet();
             }
 
             yield return wait;
-        }
-    }
-
-    // NOTE: the no-internet window arrives with the UI controller's windows (UIProc.ShowPopupCheckInternet and
-    // UIProc.HideopupCheckInternet); until then the watch keeps the window's state here and reports it in the log.
-    private void ShowNoInternetWindow(Zef_AdsManageState state)
-    {
-        state.m_noInternetShown = true;
-        World.Log.Warning("No internet: the no-internet window is up.");
-    }
-
-    private void HideNoInternetWindow(Zef_AdsManageState state)
-    {
-        if (state.m_noInternetShown)
-        {
-            state.m_noInternetShown = false;
-            World.Log.Info("The internet is back: the no-internet window is down.");
         }
     }
 }

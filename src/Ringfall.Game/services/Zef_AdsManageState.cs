@@ -22,7 +22,4 @@ public sealed class Zef_AdsManageState
     public int LV_RATE = 5;
     public int TYPE_INTER = 1;
     public int TIME_SHOW_RANDOM = 60;
-
-    /// <summary>Whether the no-internet window is up, as far as the internet watch knows.</summary>
-    public bool m_noInternetShown;
 }

@@ -12,7 +12,7 @@ namespace Ringfall.Game.ui;
 /// settings panel with the sound and vibration switches and the rate button, and a badge on the shop button
 /// while more character skins have met their unlock condition than when the shop was last opened.
 /// </summary>
-public sealed class WndMainMenu : Window
+public class WndMainMenu : Window
 {
     public GameObject? m_settings;
     public GameObject? m_btnShopIcon;

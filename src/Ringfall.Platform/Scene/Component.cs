@@ -68,7 +68,7 @@ public abstract class Component : SceneObject
 
     internal bool StartQueued { get; set; }
 
-    internal HookMask Hooks { get; set; }
+    internal HookMask OverriddenHooks { get; set; }
 
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();

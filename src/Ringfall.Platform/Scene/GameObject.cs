@@ -187,7 +187,7 @@ public sealed class GameObject : SceneObject
     internal void AddExisting(Component component)
     {
         component.Attach(this);
-        component.Hooks = HookMasks.Of(component.GetType());
+        component.OverriddenHooks = HookMasks.Of(component.GetType());
         _components.Add(component);
         if (ActiveInHierarchy && !IsDestroyed)
         {
@@ -199,7 +199,7 @@ public sealed class GameObject : SceneObject
     internal void AddCopied(Component component)
     {
         component.Attach(this);
-        component.Hooks = HookMasks.Of(component.GetType());
+        component.OverriddenHooks = HookMasks.Of(component.GetType());
         _components.Add(component);
     }
 

@@ -18,21 +18,24 @@ public sealed class AdsWorld
 {
     public const double Frame = 0.02;
 
-    public AdsWorld(bool development = false, IAdNetwork? network = null, IPreferences? preferences = null)
+    /// <summary>With <paramref name="houseOptions"/> the World runs the real house network; otherwise a scripted one.</summary>
+    public AdsWorld(bool development = false, IPreferences? preferences = null, AdNetworkOptions? houseOptions = null)
     {
         World = new World(new WorldOptions { Seed = 1, Log = Log, IsDevelopmentBuild = development, Preferences = preferences });
         World.Services.Set<IAnalyticsService>(Analytics);
         World.Services.Set<IHaptics>(Haptics);
         World.Services.Set<IApplicationInfo>(Application);
-        if (network is null)
+        IAdNetwork network;
+        if (houseOptions is null)
         {
             Scripted = new ScriptedAdNetwork();
             network = Scripted;
         }
-
-        if (network is HouseAdNetwork house)
+        else
         {
-            World.Services.Set(house);
+            House = new HouseAdNetwork(World, houseOptions);
+            World.Services.Set(House);
+            network = House;
         }
 
         World.Services.Set(network);
@@ -50,8 +53,10 @@ public sealed class AdsWorld
 
     public DesktopApplicationInfo Application => field ??= new DesktopApplicationInfo(World);
 
-    /// <summary>The scripted network, unless the World runs a real one.</summary>
+    /// <summary>The scripted network, unless the World runs the real one.</summary>
     public ScriptedAdNetwork? Scripted { get; }
+
+    public HouseAdNetwork? House { get; }
 
     public GameController Game { get; }
 

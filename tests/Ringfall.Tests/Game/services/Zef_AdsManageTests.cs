@@ -1,4 +1,5 @@
 using Ringfall.Game.profile;
+using Ringfall.Game.ui;
 using Ringfall.Platform.Scene;
 using ZEF;
 
@@ -150,18 +151,20 @@ public sealed class Zef_AdsManageTests
     public void The_internet_watch_shows_the_window_within_1_5_real_seconds_of_losing_the_network_and_hides_it_on_the_next_check()
     {
         var ads = new AdsWorld();
+        var canvas = new GameObject(ads.World, "Canvas");
+        var window = new GameObject(ads.World, "NoInternet", canvas.Transform);
+        window.SetActive(false);
+        canvas.AddComponent<UIProc>().popupNoInternet = window.AddComponent<wndNoInternet>();
         ads.Frames(1);
         ads.World.Clock.TimeScale = 0f;
 
         ads.Application.NetworkReachable = false;
         ads.Seconds(1.5);
-        Assert.True(Zef_AdsManage.IsNoInternetShown);
-        ads.Seconds(6);
-        Assert.Equal(1, ads.LinesContaining("No internet"));
+        Assert.True(window.ActiveSelf);
 
         ads.Application.NetworkReachable = true;
         ads.Seconds(1.5);
-        Assert.False(Zef_AdsManage.IsNoInternetShown);
+        Assert.False(window.ActiveSelf);
     }
 
     [Fact]

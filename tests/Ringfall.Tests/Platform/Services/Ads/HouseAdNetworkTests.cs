@@ -111,6 +111,23 @@ public sealed class HouseAdNetworkTests
         Assert.False(network.Overlay.IsShowing);
     }
 
+    [Fact]
+    public void An_ad_destroyed_while_on_screen_still_reports_its_close_so_the_game_can_unmute()
+    {
+        var network = Network(Quick);
+        var ad = LoadInterstitial(network);
+        Listen(ad);
+        ad.Show();
+        ad.Destroy();
+        Assert.True(network.Overlay.IsShowing);
+
+        WorldPolling.StepSeconds(_world, 3);
+        Assert.True(network.Overlay.Close());
+        WorldPolling.StepUntil(_world, () => _events.Count >= 2, "the close of the destroyed ad");
+        Assert.Equal(["opened", "closed"], _events);
+        Assert.False(ad.CanShowAd());
+    }
+
     public static TheoryData<string, double, bool, int> FailedLoads => new()
     {
         { "unit", 0.0, true, AdError.NoFill },
@@ -141,14 +158,16 @@ public sealed class HouseAdNetworkTests
         WorldPolling.StepUntil(_world, () => network.Banner.IsVisible, "the banner on the strip");
         Assert.NotNull(network.Banner.Card);
         Assert.Equal(HouseBannerStrip.RectFor(AdSize.Banner, AdPosition.Bottom), network.Banner.CanvasRect);
+        WorldPolling.StepUntil(_world, () => _events.Count >= 2, "the banner's events");
 
+        // Shown again after a hide, the same card makes no second impression.
         banner.Hide();
         Assert.False(network.Banner.IsVisible);
         banner.Show();
         Assert.True(network.Banner.IsVisible);
         banner.Destroy();
         Assert.False(network.Banner.IsVisible);
-        WorldPolling.StepUntil(_world, () => _events.Count >= 2, "the banner's events");
+        WorldPolling.StepSeconds(_world, 0.1);
         Assert.Equal(["loaded", "impression"], _events);
 
         var quiet = new HouseAdNetwork(_world, Quick with { TestMode = true, FillRate = 0 });

@@ -1,0 +1,43 @@
+using Ringfall.Game.profile;
+using Ringfall.Platform.Services.Ads;
+using Ringfall.Tests.Platform.Services.Ads;
+using ZEF;
+
+namespace Ringfall.Tests.Game.services;
+
+/// <summary>The manager and the adapter over the real house network and its threads, with generous timeouts.</summary>
+public sealed class AdsOnRealThreadsTests
+{
+    [Fact]
+    public void A_continue_video_mutes_the_game_pays_once_after_its_countdown_and_a_new_video_loads()
+    {
+        var ads = new AdsWorld(houseOptions: new AdNetworkOptions
+        {
+            FillRate = 1,
+            MinLoadDelay = TimeSpan.FromMilliseconds(5),
+            MaxLoadDelay = TimeSpan.FromMilliseconds(40),
+            Seed = 3,
+        });
+        var network = ads.House!;
+        var adapter = ads.Adapter;
+        WorldPolling.StepUntil(ads.World, () => adapter.rewardedAd is not null && adapter.interstitialAd is not null, "the first loads");
+        WorldPolling.StepUntil(ads.World, () => network.Banner.IsVisible, "the banner");
+        var first = adapter.rewardedAd;
+
+        var rewards = 0;
+        var failures = 0;
+        Assert.True(Zef_AdsManage.isHadRewarded());
+        Zef_AdsManage.ShowRewardedVideo(() => rewards++, () => failures++);
+        Assert.True(network.Overlay.IsShowing);
+        Assert.Equal(HouseAdKind.Rewarded, network.Overlay.Kind);
+        WorldPolling.StepUntil(ads.World, () => SoundsMan.m_sfxMute && !ads.Haptics.Enabled, "the game to go quiet");
+
+        WorldPolling.StepSeconds(ads.World, 4.8);
+        Assert.Equal(0, rewards);
+        WorldPolling.StepUntil(ads.World, () => rewards > 0 && !SoundsMan.m_sfxMute && ads.Haptics.Enabled, "the reward and the close");
+        WorldPolling.StepUntil(ads.World, () => adapter.rewardedAd is not null && adapter.rewardedAd != first, "the next video");
+
+        Assert.Equal((1, 0), (rewards, failures));
+        Assert.False(network.Overlay.IsShowing);
+    }
+}

@@ -1,0 +1,154 @@
+using Ringfall.Game.profile;
+using Ringfall.Game.ui;
+
+namespace Ringfall.Tests.Game.ui;
+
+public sealed class UIProcTests
+{
+    [Fact]
+    public void The_game_starts_with_only_the_main_menu_up()
+    {
+        var play = WindowsWorld.Create();
+
+        Assert.True(play.Menu.IsVisible);
+        Assert.False(play.GameOver.IsVisible);
+        Assert.False(play.Win.IsVisible);
+        Assert.False(play.Rate.IsVisible);
+        Assert.False(play.Ui.m_msg!.IsVisible);
+        Assert.False(play.Ui.popupNoInternet!.IsVisible);
+    }
+
+    [Fact]
+    public void A_watched_continue_video_resumes_the_run_and_puts_the_window_away_with_its_offer_off()
+    {
+        var play = WindowsWorld.Create(adsTestMode: true);
+        play.Menu.Hide();
+        play.Crash(11);
+        Assert.True(play.GameOver.IsVisible);
+        Assert.True(play.GameOver.m_continue!.ActiveInHierarchy);
+        Assert.False(play.Ui.m_gameUI!.m_txtSubScore!.GameObject.ActiveSelf);
+
+        // Test mode pays at once and then reports the close as well, in that order.
+        play.Tap(play.GameOver.m_continue);
+
+        Assert.False(play.Game.m_ballMover!.m_kill);
+        Assert.True(play.Game.m_bContinue);
+        Assert.False(play.GameOver.IsVisible);
+        Assert.False(play.GameOver.m_continue.ActiveSelf);
+        Assert.True(play.GameOver.m_restart!.ActiveSelf);
+        Assert.Equal(-1f, play.GameOver.m_timeShow);
+        Assert.True(play.Ui.m_gameUI.m_txtSubScore.GameObject.ActiveSelf);
+        var events = play.Events();
+        Assert.True(events.IndexOf("CLICK_CONTINUE") < events.IndexOf("REWARDED_OK"));
+
+        // The continue is spent: the next crash shows the window afresh, with no offer.
+        play.Crash(11);
+        Assert.True(play.GameOver.IsVisible);
+        Assert.False(play.GameOver.m_continue.ActiveSelf);
+        Assert.True(play.GameOver.m_restart.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_continue_video_that_fails_to_open_only_reports_it()
+    {
+        var play = WindowsWorld.Create(adsTestMode: true);
+        play.Menu.Hide();
+        play.Crash(11);
+        play.Run(1.0);
+        var before = play.Events();
+        var timeLeft = play.GameOver.m_timeShow;
+
+        play.Ui.callbackClose();
+
+        Assert.Equal([.. before, "NO_REWARDED"], play.Events());
+        Assert.Equal(1, play.Ui.Requests.Count(r => r.StartsWith("ShowGameOver", StringComparison.Ordinal)));
+        Assert.True(play.GameOver.IsVisible);
+        Assert.True(play.GameOver.m_continue!.ActiveSelf);
+        Assert.True(play.Game.m_ballMover!.m_kill);
+        play.Run(0.5);
+        Assert.True(play.GameOver.m_timeShow < timeLeft - 0.4f);
+        var reported = play.LastEvent("NO_REWARDED");
+        Assert.Equal(Stats.Instance.level, reported["level"]);
+    }
+
+    [Fact]
+    public void Asking_for_a_continue_with_no_video_ready_changes_nothing()
+    {
+        // No ad manager in the scene and no test mode: no video is ever ready.
+        var play = WindowsWorld.Create();
+        play.Menu.Hide();
+        play.Crash(11);
+        Assert.False(play.GameOver.m_continue!.ActiveSelf);
+
+        play.Ui.onClickContinue();
+        play.Run(0.1);
+
+        Assert.True(play.GameOver.IsVisible);
+        Assert.True(play.Game.m_ballMover!.m_kill);
+        Assert.DoesNotContain("REWARDED_OK", play.Events());
+        Assert.DoesNotContain("NO_REWARDED", play.Events());
+    }
+
+    [Theory]
+    [InlineData(true, 4, 5)]
+    [InlineData(false, 4, 4)]
+    public void Next_raises_the_level_by_exactly_one_and_restart_leaves_it(bool finish, int level, int levelAfter)
+    {
+        var play = WindowsWorld.Create(level: level);
+        play.Menu.Hide();
+        if (finish)
+        {
+            play.Game.onFinish();
+            play.Tap(play.Win.btnNext!);
+        }
+        else
+        {
+            play.Crash(3);
+            play.Tap(play.GameOver.m_restart!);
+        }
+
+        Assert.Equal(levelAfter, Stats.Instance.level);
+        Assert.Equal(levelAfter, play.Prefs.GetInt(PrefKeys.CurrLevel, 1));
+        Assert.False(play.Win.IsVisible);
+        Assert.False(play.GameOver.IsVisible);
+        Assert.True(play.Menu.IsVisible);
+        Assert.False(play.Game.m_ballMover!.m_kill);
+    }
+
+    [Fact]
+    public void The_debug_text_starts_afresh_at_its_thirty_sixth_line()
+    {
+        var play = WindowsWorld.Create();
+        var text = play.Ui.m_txtDebug!;
+
+        // Switched off, and on other channels, nothing is written.
+        play.Ui.DebugOut(1, "hidden");
+        text.GameObject.SetActive(true);
+        play.Ui.DebugOut(0, "other channel");
+        play.Ui.DebugOut("no channel");
+        Assert.Equal("", text.Value);
+
+        for (var i = 1; i <= UIProc.DebugTextMaxLines; i++)
+        {
+            play.Ui.DebugOut(1, "line " + i);
+        }
+
+        Assert.Equal(UIProc.DebugTextMaxLines, text.Value.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        play.Ui.DebugOut(1, "line 36");
+        Assert.Equal("line 36\n", text.Value);
+        Assert.Equal(1, play.Ui.m_txtDebugLines);
+    }
+
+    [Fact]
+    public void A_run_score_added_to_the_leaderboard_total_is_stored_and_read_back_by_a_new_controller()
+    {
+        var play = WindowsWorld.Create();
+        play.Ui.AddScore(7);
+        play.Ui.AddScore(5);
+
+        var again = WindowsWorld.Create(prefs: play.Prefs);
+
+        Assert.Equal(12, again.Ui.newScore);
+        Assert.Equal(12, again.Prefs.GetInt(PrefKeys.NewScore, 0));
+    }
+}

@@ -1,0 +1,66 @@
+using Ringfall.Game.profile;
+using Ringfall.Game.ui;
+
+namespace Ringfall.Tests.Game.ui;
+
+public sealed class WndGameWinTests
+{
+    [Theory]
+    [InlineData(4, false, false)]
+    [InlineData(5, false, true)]
+    [InlineData(12, false, true)]
+    [InlineData(5, true, false)]
+    public void The_social_button_shows_from_level_five_until_it_has_been_pressed(int level, bool pressedBefore, bool shown)
+    {
+        var play = WindowsWorld.Create(level: level);
+        if (pressedBefore)
+        {
+            Stats.Instance.SetParam(PrefKeys.InstagramPressed, 1);
+        }
+
+        play.Ui.ShowWin(level);
+
+        Assert.True(play.Win.IsVisible);
+        Assert.Equal($"Level {level}\nCOMPLETED!", play.Win.m_txtComplete!.Value);
+        Assert.Equal(shown, play.Win.m_instagram!.ActiveSelf);
+        Assert.True(play.Win.btnNext!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Pressing_the_social_button_opens_the_page_once_and_the_button_never_returns()
+    {
+        var play = WindowsWorld.Create(level: 5);
+        play.Ui.ShowWin(5);
+
+        play.Tap(play.Win.m_instagram!);
+
+        Assert.Equal([wndGameWin.DefaultSocialUrl], play.Links.Opened);
+        Assert.False(play.Win.m_instagram!.ActiveSelf);
+        Assert.Equal(1, play.Prefs.GetInt(PrefKeys.InstagramPressed, 0));
+
+        var later = WindowsWorld.Create(prefs: play.Prefs, level: 9);
+        later.Ui.ShowWin(9);
+        Assert.False(later.Win.m_instagram!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("https://social.example.org/ringfall", "https://social.example.org/ringfall")]
+    [InlineData("http://social.example.org/ringfall", wndGameWin.DefaultSocialUrl)]
+    [InlineData("javascript:alert(1)", wndGameWin.DefaultSocialUrl)]
+    [InlineData("file:///etc/passwd", wndGameWin.DefaultSocialUrl)]
+    [InlineData("https://social.example.org/a b", wndGameWin.DefaultSocialUrl)]
+    [InlineData("https://social.example.org/\"; rm -rf ~", wndGameWin.DefaultSocialUrl)]
+    [InlineData("market://details?id=com.ringfall.game", wndGameWin.DefaultSocialUrl)]
+    [InlineData("", wndGameWin.DefaultSocialUrl)]
+    public void The_remote_social_link_is_used_only_when_it_is_a_plain_https_link(string remote, string opened)
+    {
+        var settings = new ScriptedRemoteSettings();
+        settings.Values[PrefKeys.RemoteUrlInstargam] = remote;
+        var play = WindowsWorld.Create(level: 6, remote: settings);
+        play.Ui.ShowWin(6);
+
+        play.Tap(play.Win.m_instagram!);
+
+        Assert.Equal([opened], play.Links.Opened);
+    }
+}

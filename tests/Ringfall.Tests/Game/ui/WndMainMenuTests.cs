@@ -1,0 +1,100 @@
+using Ringfall.Game.profile;
+using Ringfall.Game.ui;
+using Ringfall.Platform.Services;
+using Ringfall.Platform.Storage;
+
+namespace Ringfall.Tests.Game.ui;
+
+public sealed class WndMainMenuTests
+{
+    [Theory]
+    [InlineData(null, 1, false)]
+    [InlineData(null, 2, true)]
+    [InlineData(2, 2, false)]
+    [InlineData(2, 3, true)]
+    [InlineData(4, 3, false)]
+    public void The_shop_badge_shows_while_more_skins_are_met_than_when_the_shop_was_last_opened(int? stored, int met, bool badge)
+    {
+        var play = WindowsWorld.Create();
+        if (stored is { } count)
+        {
+            Stats.Instance.SetParam(PrefKeys.ShopAvailableItems, count);
+        }
+
+        play.Menu.m_shopAvailableItems = () => met;
+        play.Ui.ShowMainMenu(true);
+
+        Assert.Equal(badge, play.Menu.m_btnShopIcon!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_shop_button_takes_the_badge_away_and_without_a_shop_there_is_none()
+    {
+        var play = WindowsWorld.Create();
+        play.Menu.m_shopAvailableItems = () => 5;
+        play.Ui.ShowMainMenu(true);
+        Assert.True(play.Menu.m_btnShopIcon!.ActiveSelf);
+
+        play.Tap(play.Menu.m_btnShopIcon.Transform.Parent!.GameObject);
+
+        Assert.False(play.Menu.m_btnShopIcon.ActiveSelf);
+        Assert.Contains("onClickShop", play.Ui.Requests);
+        play.Menu.m_shopAvailableItems = null;
+        play.Ui.ShowMainMenu(true);
+        Assert.False(play.Menu.m_btnShopIcon.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_sound_and_vibration_switches_are_stored_at_once_and_a_new_start_comes_up_with_them()
+    {
+        var prefs = new InMemoryPreferences();
+        var play = WindowsWorld.Create(prefs: prefs);
+        var settings = play.Menu.m_settings!;
+        Assert.False(settings.ActiveSelf);
+
+        play.Tap(play.Menu.Transform.Find("Settings")!.GameObject);
+        Assert.True(settings.ActiveSelf);
+        play.Tap(play.Menu.m_sfxMute!);
+        play.Tap(play.Menu.m_vibroMute!);
+
+        Assert.True(play.Menu.m_sfxMute!.IsOn);
+        Assert.Equal(1, prefs.GetInt(PrefKeys.SfxMute, 0));
+        Assert.Equal(1, prefs.GetInt(PrefKeys.VibroMute, 0));
+        Assert.True(Ringfall.Game.profile.SoundsMan.m_sfxMute);
+        Assert.False(play.Haptics.Enabled);
+
+        var again = WindowsWorld.Create(prefs: prefs);
+
+        Assert.True(again.Menu.IsVisible);
+        Assert.False(again.Menu.m_settings!.ActiveSelf);
+        Assert.True(again.Menu.m_sfxMute!.IsOn);
+        Assert.True(again.Menu.m_vibroMute!.IsOn);
+        Assert.True(Ringfall.Game.profile.SoundsMan.m_sfxMute);
+        Assert.False(again.Haptics.Enabled);
+
+        again.Tap(again.Menu.Transform.Find("Settings")!.GameObject);
+        again.Tap(again.Menu.m_sfxMute);
+        Assert.Equal(0, prefs.GetInt(PrefKeys.SfxMute, 1));
+        Assert.False(Ringfall.Game.profile.SoundsMan.m_sfxMute);
+    }
+
+    [Fact]
+    public void The_rate_button_shows_the_rating_window_once_and_the_store_page_after_that()
+    {
+        var play = WindowsWorld.Create();
+        play.Tap(play.Menu.Transform.Find("Settings")!.GameObject);
+        var rate = play.Menu.m_settings!.Transform.Find("RateUs")!.GameObject;
+
+        play.Tap(rate);
+        Assert.True(play.Rate.IsVisible);
+        Assert.Empty(play.Links.Requested);
+
+        play.Rate.CloseMe();
+        play.Ui.ShowMainMenu(true);
+        play.Tap(play.Menu.Transform.Find("Settings")!.GameObject);
+        play.Tap(rate);
+
+        Assert.False(play.Rate.IsVisible);
+        Assert.Equal([DesktopUrlOpener.StorePageBase + DesktopApplicationInfo.Identifier], play.Links.Opened);
+    }
+}
