@@ -1,6 +1,7 @@
 using Ringfall.Game.content;
 using Ringfall.Game.gameplay;
 using Ringfall.Game.profile;
+using Ringfall.Game.services;
 using Ringfall.Game.tower;
 using Ringfall.Game.ui;
 using Ringfall.Platform;
@@ -69,6 +70,9 @@ public static class GameScene
         game.bg_game = picture;
         game.list_bg_game = [.. BackgroundPictures.CreateAll().Select(t => Sprite.Create(t))];
         ui.m_game = game;
+
+        // The ad network, the ad manager and the adapter wake with the UI controller and the level controller.
+        AdsSceneBuilder.Build(world);
 
         canvas.SetActive(true);
         controller.SetActive(true);
