@@ -35,9 +35,11 @@ public sealed class PresenterTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(ScreenColors.DistinctColors(image) >= 12, $"only {ScreenColors.DistinctColors(image)} distinct colours: nothing but the background was drawn");
 
-        // The gradient runs from the palette's first background colour at the top to its second at the bottom.
+        // The gradient runs from the palette's first background colour at the top to its second at the bottom
+        // (the left edge is clear of the tower and the buttons; the banner strip covers the last rows).
         AssertNear(image[4, 4], palette.colBG1, GradientSlack, "the top-left corner");
-        AssertNear(image[4, image.Height - 5], palette.colBG2, GradientSlack, "the bottom-left corner");
+        var low = (int)(image.Height * 0.85f);
+        AssertNear(image[4, low], Color.Lerp(palette.colBG1, palette.colBG2, low / (float)image.Height), GradientSlack, $"the left edge at row {low}");
 
         // Rings fade from the top ring's colour to the bottom ring's; the top of the tower shows the first.
         AssertSomewhere(image, palette.colObj1, RingSlack, "the top ring colour");

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Ringfall.Game.gameplay;
@@ -77,7 +78,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         _frame++;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var started = Stopwatch.GetTimestamp();
         var area = PlayArea;
         if (ClearOnly || area.IsEmpty)
         {
@@ -97,18 +98,18 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             Draw3D(world, camera, area, quality, top, bottom, ref stats);
         }
 
-        var overlaysStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+        var overlaysStarted = Stopwatch.GetTimestamp();
         foreach (var overlay in Overlays)
         {
             overlay.Paint(world, area);
         }
 
-        stats.OverlayMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(overlaysStarted).TotalMilliseconds;
+        stats.OverlayMilliseconds = Stopwatch.GetElapsedTime(overlaysStarted).TotalMilliseconds;
 
         _meshes.Sweep(_frame);
         _textures.Sweep(_frame);
         stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        stats.Milliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        stats.Milliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         LastFrame = stats;
     }
 

@@ -18,7 +18,7 @@ public static class RingMeshes
     public const float Top = 0f;
 
     // Largest angle between two samples of a curved edge, in degrees.
-    private const float MaxStepDegrees = 3f;
+    private const float MaxStepDegrees = 7.5f;
     private const float Bevel = 0.045f;
 
     /// <summary>The segment count each silhouette is used with.</summary>

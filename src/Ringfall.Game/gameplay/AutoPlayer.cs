@@ -34,6 +34,10 @@ public sealed class AutoPlayer : IInputSource
 
     private readonly World _world;
     private readonly IInputSource? _inner;
+
+    // The window's own input lands here first: its finger must not touch the frame's state, or the edges the
+    // bot makes are lost (two finger updates in one frame leave no release behind).
+    private readonly InputState _innerState = new();
     private readonly GameRandom _random;
     private readonly float _mistakeChance;
     private bool _held;
@@ -48,7 +52,7 @@ public sealed class AutoPlayer : IInputSource
     private Vector2 _tapPoint;
     private double _nextTapAt;
 
-    /// <param name="inner">The window's own input, kept for the pointer position; its finger is ignored.</param>
+    /// <param name="inner">The window's own input, kept for the wheel and the keys; the finger and the pointer are the bot's.</param>
     /// <param name="mistakeChance">How often a coming wall goes unnoticed, 0 to 1.</param>
     public AutoPlayer(World world, IInputSource? inner, int seed, float mistakeChance = 0.03f)
     {
@@ -75,7 +79,13 @@ public sealed class AutoPlayer : IInputSource
 
     public void Sample(InputState state)
     {
-        _inner?.Sample(state);
+        if (_inner is not null)
+        {
+            _inner.Sample(_innerState);
+            state.WheelDelta = _innerState.WheelDelta;
+            state.BackPressed = _innerState.BackPressed;
+            state.ConfirmPressed = _innerState.ConfirmPressed;
+        }
         if (_tapDown)
         {
             // The second half of a tap on a window's button: the finger comes up where it went down.

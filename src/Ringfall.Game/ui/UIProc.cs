@@ -265,7 +265,7 @@ public sealed class UIProc : Component
         _ = Stats.Instance;
         Analytics.Initialize();
         InitAdsSchedule.Schedule(this);
-        m_mainMenu?.Show(true);
+        ShowMainMenu(true);
     }
 
     private void LoadLeaderboardState()
@@ -277,6 +277,12 @@ public sealed class UIProc : Component
 
     private void Record(string request)
     {
+        // Development builds write the requests to the log too, which lets a driven window be followed.
+        if (World.IsDevelopmentBuild)
+        {
+            World.Log.Info("ui: " + request);
+        }
+
         if (Requests.Count >= RequestJournalCapacity)
         {
             Requests.RemoveAt(0);

@@ -36,6 +36,7 @@ public static class UiSceneBuilder
     private static readonly Color ButtonShadow = new(0.08f, 0.02f, 0.22f, 0.25f);
     private static readonly Color TitleShadow = new(0.12f, 0.05f, 0.3f, 0.4f);
     private static readonly Color LabelShadow = new(0.1f, 0.05f, 0.25f, 0.3f);
+    private static readonly Color CueShadow = new(0.1f, 0.05f, 0.25f, 0.5f);
     private static readonly Color Track = new(0.36f, 0.33f, 0.5f, 0.15f);
 
     private static readonly (Color Face, Color Lip) Green = (Color.FromRgba(0x34, 0xC7, 0x6F), Color.FromRgba(0x22, 0x98, 0x4F));
@@ -83,7 +84,7 @@ public static class UiSceneBuilder
         var tagline = Label(world, "Tagline", t, new Vector2(540f, 770f), new Vector2(900f, 60f), 44f, new Color(1f, 1f, 1f, 0.9f), LabelShadow);
         tagline.Value = "SMASH THROUGH THE TOWER";
 
-        var cue = Label(world, "TapToPlay", t, new Vector2(540f, 1200f), new Vector2(800f, 110f), 76f, Color.White, LabelShadow);
+        var cue = Label(world, "TapToPlay", t, new Vector2(540f, 1200f), new Vector2(800f, 110f), 76f, Color.White, CueShadow);
         cue.ShadowOffset = new Vector2(0f, 6f);
         cue.Value = "TAP TO PLAY";
         var pulse = cue.GameObject.AddComponent<UiPulse>();
@@ -112,17 +113,18 @@ public static class UiSceneBuilder
         var settings = RoundButton(world, "Settings", t, Vector2.Zero, new Vector2(885f, rowY), 170f, Violet, sprites.Gear, "SETTINGS", sprites);
         settings.Button.OnClick.AddListener(menu.onClickSettings);
 
-        // The settings panel opens upwards over the settings button.
-        var panel = Widget(world, "SettingsPanel", t).Place(Vector2.Zero, Centre, new Vector2(885f, 1250f), new Vector2(210f, 450f));
+        // The settings tray opens above the row, flush with its right end, clear of the play cue.
+        var tray = new Vector2(520f, 164f);
+        var panel = Widget(world, "SettingsPanel", t).Place(Vector2.Zero, Centre, new Vector2(712f, 1378f), tray);
         var panelT = panel.Transform;
-        Picture(world, "Shadow", panelT, sprites.Shadow, PanelShadow, new Vector2(0f, 12f), new Vector2(210f + (2 * UiSprites.ShadowBlur), 450f + (2 * UiSprites.ShadowBlur)), UiSprites.ShadowBorder);
-        Picture(world, "Back", panelT, sprites.Panel, Color.White, Vector2.Zero, new Vector2(210f, 450f), UiSprites.PanelRadius, raycast: true);
-        var sound = RoundToggle(world, "Sound", panelT, Centre, new Vector2(0f, -140f), 124f, Blue, sprites.Speaker, sprites);
+        Picture(world, "Shadow", panelT, sprites.Shadow, PanelShadow, new Vector2(0f, 12f), tray + new Vector2(2 * UiSprites.ShadowBlur, 2 * UiSprites.ShadowBlur), UiSprites.ShadowBorder);
+        Picture(world, "Back", panelT, sprites.Panel, Color.White, Vector2.Zero, tray, UiSprites.PanelRadius, raycast: true);
+        var sound = RoundToggle(world, "Sound", panelT, Centre, new Vector2(-160f, -4f), 120f, Blue, sprites.Speaker, sprites);
         sound.OnValueChanged.AddListener(_ => menu.onClickMute());
-        var vibration = RoundToggle(world, "Vibration", panelT, Centre, new Vector2(0f, 0f), 124f, Orange, sprites.Vibrate, sprites);
+        var vibration = RoundToggle(world, "Vibration", panelT, Centre, new Vector2(0f, -4f), 120f, Orange, sprites.Vibrate, sprites);
         vibration.OnValueChanged.AddListener(_ => menu.onClickVibro());
-        var rate = RoundButton(world, "RateUs", panelT, Centre, new Vector2(0f, 140f), 124f, Gold, null, null, sprites);
-        Picture(world, "Star", rate.Button.Transform, sprites.Star, Color.White, new Vector2(0f, 2f), new Vector2(86f, 86f));
+        var rate = RoundButton(world, "RateUs", panelT, Centre, new Vector2(160f, -4f), 120f, Gold, null, null, sprites);
+        Picture(world, "Star", rate.Button.Transform, sprites.Star, Color.White, new Vector2(0f, 2f), new Vector2(84f, 84f));
         rate.Button.OnClick.AddListener(menu.onClickRateUS);
         panel.GameObject.SetActive(false);
         menu.m_settings = panel.GameObject;
@@ -355,9 +357,12 @@ public static class UiSceneBuilder
     private static Toggle RoundToggle(World world, string name, Transform parent, Vector2 anchor, Vector2 centre, float diameter, (Color Face, Color Lip) colors, Sprite icon, UiSpriteSet sprites)
     {
         var (_, face) = RoundFace(world, name, parent, anchor, centre, diameter, colors, icon, null, sprites);
-        var stroke = Picture(world, "Off", face.Transform, sprites.Slash, new Color(1f, 0.92f, 0.92f, 1f), Vector2.Zero, new Vector2(diameter * 0.62f, diameter * 0.62f));
+
+        // Off: the face greys over and a stroke crosses the icon.
+        var off = Picture(world, "Off", face.Transform, sprites.Disc, new Color(0.3f, 0.28f, 0.4f, 0.5f), Vector2.Zero, new Vector2(diameter, diameter));
+        Picture(world, "Stroke", off.Transform, sprites.Slash, Color.White, Vector2.Zero, new Vector2(diameter * 0.62f, diameter * 0.62f));
         var toggle = face.GameObject.AddComponent<Toggle>();
-        toggle.Checkmark = stroke.GameObject;
+        toggle.Checkmark = off.GameObject;
         toggle.SetIsOnWithoutNotify(false);
         return toggle;
     }

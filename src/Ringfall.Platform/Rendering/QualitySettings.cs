@@ -29,7 +29,9 @@ public sealed class QualitySettings
 
         _preferences = preferences;
         Levels = levels;
-        DefaultLevel = levels.Count - 1;
+        // New installs start one step below the best level: on a software renderer the best level's
+        // multisampling alone doubles the cost of a frame, and the first-launch check can only step down.
+        DefaultLevel = Math.Max(0, levels.Count - 2);
         Level = Math.Clamp(preferences.GetInt(LevelKey, DefaultLevel), 0, levels.Count - 1);
     }
 

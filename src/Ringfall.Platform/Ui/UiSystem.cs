@@ -271,7 +271,7 @@ public sealed class UiSystem
             }
         }
 
-        return inside && !isCanvas && TakesPointer(obj) ? obj : null;
+        return inside && TakesPointer(obj) ? obj : null;
     }
 
     private static bool TakesPointer(GameObject obj)

@@ -1,5 +1,7 @@
 using Ringfall.Game.gameplay;
 using Ringfall.Game.scene;
+using Ringfall.Platform.Services.Ads;
+using Ringfall.Tests.Game.services;
 using Ringfall.Game.ui;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
@@ -46,6 +48,9 @@ internal sealed class PlayWorld
         prefs ??= new InMemoryPreferences();
         var world = new World(new WorldOptions { Seed = seed, Log = new MemoryLog(), Preferences = prefs, WallClock = clock });
         world.Services.Set(new LaunchOptions { Autoplay = autoplay, Seed = seed, Level = level });
+
+        // An ad network that never answers: no ad is ever ready, so no other thread's timing changes how a run plays.
+        world.Services.Set<IAdNetwork>(new ScriptedAdNetwork());
         GameScene.Build(world);
 
         // The level start runs in the first frame.

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Ringfall.Game.profile;
 using Ringfall.Game.ui;
+using Ringfall.Platform.Services;
 
 namespace Ringfall.Tests.Game.ui;
 
@@ -21,15 +23,21 @@ public sealed class UIProcTests
     [Fact]
     public void A_watched_continue_video_resumes_the_run_and_puts_the_window_away_with_its_offer_off()
     {
-        var play = WindowsWorld.Create(adsTestMode: true);
+        var play = WindowsWorld.Create();
+        var video = play.ReadyRewardedVideo();
         play.Menu.Hide();
         play.Crash(11);
         Assert.True(play.GameOver.IsVisible);
         Assert.True(play.GameOver.m_continue!.ActiveInHierarchy);
         Assert.False(play.Ui.m_gameUI!.m_txtSubScore!.GameObject.ActiveSelf);
 
-        // Test mode pays at once and then reports the close as well, in that order.
         play.Tap(play.GameOver.m_continue);
+        Assert.Equal(1, video.ShowCount);
+        Assert.True(play.GameOver.IsVisible);
+        video.RaiseOpened();
+        video.EarnReward();
+        video.RaiseClosed();
+        play.World.Step(WindowsWorld.Frame);
 
         Assert.False(play.Game.m_ballMover!.m_kill);
         Assert.True(play.Game.m_bContinue);
@@ -40,6 +48,7 @@ public sealed class UIProcTests
         Assert.True(play.Ui.m_gameUI.m_txtSubScore.GameObject.ActiveSelf);
         var events = play.Events();
         Assert.True(events.IndexOf("CLICK_CONTINUE") < events.IndexOf("REWARDED_OK"));
+        Assert.DoesNotContain("NO_REWARDED", events);
 
         // The continue is spent: the next crash shows the window afresh, with no offer.
         play.Crash(11);
@@ -51,24 +60,25 @@ public sealed class UIProcTests
     [Fact]
     public void A_continue_video_that_fails_to_open_only_reports_it()
     {
-        var play = WindowsWorld.Create(adsTestMode: true);
+        var play = WindowsWorld.Create();
+        var video = play.ReadyRewardedVideo();
         play.Menu.Hide();
         play.Crash(11);
         play.Run(1.0);
+        play.Tap(play.GameOver.m_continue!);
         var before = play.Events();
         var timeLeft = play.GameOver.m_timeShow;
 
-        play.Ui.callbackClose();
+        video.RaiseFailed();
+        play.World.Step(WindowsWorld.Frame);
 
         Assert.Equal([.. before, "NO_REWARDED"], play.Events());
-        Assert.Equal(1, play.Ui.Requests.Count(r => r.StartsWith("ShowGameOver", StringComparison.Ordinal)));
+        Assert.Equal(Stats.Instance.level, play.LastEvent("NO_REWARDED")["level"]);
         Assert.True(play.GameOver.IsVisible);
         Assert.True(play.GameOver.m_continue!.ActiveSelf);
         Assert.True(play.Game.m_ballMover!.m_kill);
         play.Run(0.5);
         Assert.True(play.GameOver.m_timeShow < timeLeft - 0.4f);
-        var reported = play.LastEvent("NO_REWARDED");
-        Assert.Equal(Stats.Instance.level, reported["level"]);
     }
 
     [Fact]
@@ -150,5 +160,43 @@ public sealed class UIProcTests
 
         Assert.Equal(12, again.Ui.newScore);
         Assert.Equal(12, again.Prefs.GetInt(PrefKeys.NewScore, 0));
+    }
+
+    [Fact]
+    public void The_no_internet_notice_follows_the_network_and_lets_presses_through_to_play()
+    {
+        var play = WindowsWorld.Create();
+        var device = (DesktopApplicationInfo)IApplicationInfo.Of(play.World);
+        var notice = play.Ui.popupNoInternet!;
+
+        device.NetworkReachable = false;
+        play.Run(1.6);
+        Assert.True(notice.IsVisible);
+
+        // A press in the middle of the screen starts play under the notice.
+        play.Pointer.Position = new Vector2(270f, 500f);
+        play.Pointer.Held = true;
+        play.World.Step(WindowsWorld.Frame);
+        Assert.False(play.Menu.IsVisible);
+        Assert.True(play.Game.m_ballMover!.m_moveUp);
+        play.Pointer.Held = false;
+
+        device.NetworkReachable = true;
+        play.Run(1.6);
+        Assert.False(notice.IsVisible);
+    }
+
+    [Fact]
+    public void A_message_shows_its_text_until_OK_is_pressed()
+    {
+        var play = WindowsWorld.Create();
+
+        play.Ui.ShowMessage("Not enough coins");
+
+        var message = play.Ui.m_msg!;
+        Assert.True(message.IsVisible);
+        Assert.Equal("Not enough coins", message.m_text!.Value);
+        play.Tap(message.Transform.Find("Ok")!.GameObject);
+        Assert.False(message.IsVisible);
     }
 }

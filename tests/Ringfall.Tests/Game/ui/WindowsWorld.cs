@@ -8,9 +8,11 @@ using Ringfall.Platform.Hosting;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;
+using Ringfall.Platform.Services.Ads;
 using Ringfall.Platform.Storage;
 using Ringfall.Platform.Time;
 using Ringfall.Platform.Ui;
+using Ringfall.Tests.Game.services;
 using ZEF;
 using GameController = Ringfall.Game.gameplay.Game;
 
@@ -18,14 +20,16 @@ namespace Ringfall.Tests.Game.ui;
 
 /// <summary>
 /// The real scene with its windows in a headless World, played through a scripted pointer at a fixed frame
-/// time; links are recorded, not opened, and haptics are recorded.
+/// time, over a scripted ad network (no ad is ready until the test fills one); links are recorded, not
+/// opened, and haptics are recorded.
 /// </summary>
 internal sealed class WindowsWorld
 {
     public const double Frame = 1.0 / 60.0;
 
-    private WindowsWorld(World world, IPreferences prefs, ScriptedPointer pointer, RecordingUrlOpener links, RecordingHaptics haptics)
+    private WindowsWorld(World world, IPreferences prefs, ScriptedPointer pointer, RecordingUrlOpener links, RecordingHaptics haptics, ScriptedAdNetwork ads)
     {
+        Ads = ads;
         World = world;
         Prefs = prefs;
         Pointer = pointer;
@@ -44,6 +48,8 @@ internal sealed class WindowsWorld
     public RecordingUrlOpener Links { get; }
 
     public RecordingHaptics Haptics { get; }
+
+    public ScriptedAdNetwork Ads { get; }
 
     public UIProc Ui { get; }
 
@@ -78,6 +84,8 @@ internal sealed class WindowsWorld
             world.Services.Set(remote);
         }
 
+        var ads = new ScriptedAdNetwork();
+        world.Services.Set<IAdNetwork>(ads);
         var pointer = new ScriptedPointer();
         world.InputSource = pointer;
         GameScene.Build(world);
@@ -88,7 +96,19 @@ internal sealed class WindowsWorld
 
         // The level start and the controller's start (which shows the menu) run in the first frame.
         world.Step(0);
-        return new WindowsWorld(world, prefs, pointer, links, haptics);
+        return new WindowsWorld(world, prefs, pointer, links, haptics, ads);
+    }
+
+    /// <summary>Lets the ad network start and fills the adapter's first rewarded load: from then on a video is ready.</summary>
+    public ScriptedRewardedAd ReadyRewardedVideo()
+    {
+        Ads.CompleteInitialization();
+
+        // The adapter asks for its ads a second after the network is up.
+        Run(1.1);
+        var video = Ads.FillRewarded(0);
+        World.Step(Frame);
+        return video;
     }
 
     public void Run(double seconds)

@@ -7,12 +7,12 @@ namespace Ringfall.Tests.Platform.Rendering;
 public sealed class QualitySettingsTests
 {
     [Fact]
-    public void A_new_install_has_low_medium_and_high_and_starts_on_high_at_sixty_frames()
+    public void A_new_install_has_low_medium_and_high_and_starts_on_medium_at_sixty_frames()
     {
         var quality = QualitySettings.Of(new World(new WorldOptions { Seed = 1 }));
 
         Assert.Equal(["Low", "Medium", "High"], quality.Levels.Select(l => l.Name));
-        Assert.Equal("High", quality.Current.Name);
+        Assert.Equal("Medium", quality.Current.Name);
         Assert.Equal(60, quality.TargetFrameRate);
     }
 
