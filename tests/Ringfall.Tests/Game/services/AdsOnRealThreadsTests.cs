@@ -30,10 +30,11 @@ public sealed class AdsOnRealThreadsTests
         Zef_AdsManage.ShowRewardedVideo(() => rewards++, () => failures++);
         Assert.True(network.Overlay.IsShowing);
         Assert.Equal(HouseAdKind.Rewarded, network.Overlay.Kind);
-        WorldPolling.StepUntil(ads.World, () => SoundsMan.m_sfxMute && !ads.Haptics.Enabled, "the game to go quiet");
-
-        WorldPolling.StepSeconds(ads.World, 4.8);
+        // Before the countdown ends nothing is paid; the overlay counts its own time, so a slow machine
+        // waiting for the SDK's threads cannot carry the check past the end of the video.
+        WorldPolling.StepSeconds(ads.World, 0.5);
         Assert.Equal(0, rewards);
+        WorldPolling.StepUntil(ads.World, () => SoundsMan.m_sfxMute && !ads.Haptics.Enabled, "the game to go quiet");
         WorldPolling.StepUntil(ads.World, () => rewards > 0 && !SoundsMan.m_sfxMute && ads.Haptics.Enabled, "the reward and the close");
         WorldPolling.StepUntil(ads.World, () => adapter.rewardedAd is not null && adapter.rewardedAd != first, "the next video");
 

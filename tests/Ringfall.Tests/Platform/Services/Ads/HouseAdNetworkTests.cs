@@ -73,13 +73,15 @@ public sealed class HouseAdNetworkTests
         Assert.False(ad.CanShowAd());
         Assert.True(network.Overlay.IsShowing);
         Assert.Equal(HouseAdKind.Interstitial, network.Overlay.Kind);
-        WorldPolling.StepUntil(_world, () => _events.Count > 0, "the opened event");
 
-        // Escape before the close delay leaves the ad up; after it, the ad closes.
+        // Escape before the close delay leaves the ad up; after it, the ad closes. The overlay counts its own
+        // time, so waiting for the SDK's threads (slow on a busy machine) cannot carry the test past the delay.
         WorldPolling.StepSeconds(_world, 1);
+        Assert.InRange(network.Overlay.SecondsShown, 0.9, 1.1);
         network.Overlay.HandleBack();
         Assert.True(network.Overlay.IsShowing);
-        WorldPolling.StepSeconds(_world, 2);
+        WorldPolling.StepUntil(_world, () => _events.Count > 0, "the opened event");
+        WorldPolling.StepUntil(_world, () => network.Overlay.SecondsShown >= 3.05, "the close delay");
         network.Overlay.HandleBack();
         Assert.False(network.Overlay.IsShowing);
         WorldPolling.StepUntil(_world, () => _events.Count > 1, "the closed event");
