@@ -85,6 +85,9 @@ public static class GameLauncher
             ThrowOnHookException = false,
         });
         world.Services.Set(new LaunchOptions { Level = options.Level, Autoplay = options.Autoplay, Seed = seed });
+
+        // Links (the store page, the social page) open in the desktop's browser, never through a shell.
+        world.Services.Set<IUrlOpener>(new DesktopUrlOpener(log));
         if (world.Services.Get<IHaptics>() is null)
         {
             world.Services.Set<IHaptics>(new CameraShakeHaptics(world.Clock));

@@ -6,6 +6,7 @@ using Ringfall.Platform;
 using Ringfall.Platform.Input;
 using Ringfall.Platform.Physics;
 using Ringfall.Platform.Randomness;
+using Ringfall.Platform.Services.Ads;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Ui;
 
@@ -41,6 +42,7 @@ public sealed class AutoPlayer : IInputSource
     private readonly GameRandom _random;
     private readonly float _mistakeChance;
     private bool _held;
+    private double _adCloseAt = -1;
     private double _decisionDue;
     private double _outcomeSeen = -1;
     private bool _finishedSeen;
@@ -92,6 +94,11 @@ public sealed class AutoPlayer : IInputSource
             _tapDown = false;
             state.PointerPosition = _tapPoint;
             state.SetFinger(false);
+            return;
+        }
+
+        if (WatchAd(state))
+        {
             return;
         }
 
@@ -222,6 +229,45 @@ public sealed class AutoPlayer : IInputSource
         root is { ActiveInHierarchy: true } ? root.GetComponentInChildren<Button>() : null;
 
     /// <summary>A canvas point in the screen pixels the pointer is given in.</summary>
+    /// <summary>
+    /// While a house ad is up the bot lets go, sits through a rewarded video, and closes an interstitial once
+    /// its close button has been there for a moment, as a player would. True while an ad is up.
+    /// </summary>
+    private bool WatchAd(InputState state)
+    {
+        var overlay = _world.Services.Get<HouseAdNetwork>()?.Overlay;
+        if (overlay is not { IsShowing: true })
+        {
+            _adCloseAt = -1;
+            return false;
+        }
+
+        _held = false;
+        state.SetFinger(false);
+        if (overlay.Kind != HouseAdKind.Interstitial || !overlay.CanClose)
+        {
+            return true;
+        }
+
+        var now = _world.Clock.RealTime;
+        if (_adCloseAt < 0)
+        {
+            _adCloseAt = now + _random.Range(0.3f, 0.9f);
+        }
+
+        if (now >= _adCloseAt)
+        {
+            var r = HouseAdOverlay.CloseButtonRect;
+            _tapPoint = ToScreen(new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f)));
+            _tapDown = true;
+            state.PointerPosition = _tapPoint;
+            state.SetFinger(true);
+            _adCloseAt = -1;
+        }
+
+        return true;
+    }
+
     private Vector2 ToScreen(Vector2 canvasPoint)
     {
         var screen = ScreenInfo.Of(_world);
