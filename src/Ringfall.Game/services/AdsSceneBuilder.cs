@@ -44,6 +44,9 @@ public static class AdsSceneBuilder
             var network = new HouseAdNetwork(world, OptionsFor(world, Environment.GetEnvironmentVariable(FillRateVariable)));
             world.Services.Set<IAdNetwork>(network);
             world.Services.Set(network);
+
+            // The ads on screen take the pointer before the widgets and the touch area.
+            world.Services.Set<IInputBlocker>(network);
         }
 
         var templates = new GameObject(world, "AdTemplates");

@@ -9,6 +9,8 @@ namespace Ringfall.Platform.Ui;
 /// pointer to widgets. <see cref="ProcessPointer"/> runs once a frame (from <see cref="UiInput"/>), before the
 /// game's own Update reads the input:
 /// <list type="bullet">
+/// <item>first, the World's <see cref="IInputBlocker"/> (a full-screen ad, the ad banner) may take the frame's
+/// input; then no widget sees it, and a press that starts then counts as taken, as below;</item>
 /// <item>a press goes to the top-most widget under the pointer that takes pointer input: the highest canvas by
 /// sort order, then the one later in the hierarchy; in a canvas, a child before its parent and a later sibling
 /// before an earlier one (the order they are drawn in, reversed). Widgets that take input are enabled
@@ -43,7 +45,7 @@ public sealed class UiSystem
 
     private UiSystem(World world) => _world = world;
 
-    /// <summary>Raised in the frame in which a widget takes a press, from within <see cref="ProcessPointer"/>.</summary>
+    /// <summary>Raised in the frame in which a widget (or the <see cref="IInputBlocker"/>) takes a press, from within <see cref="ProcessPointer"/>.</summary>
     public event Action? WidgetPressed;
 
     /// <summary>The enabled canvases from the bottom (drawn first) to the top.</summary>
@@ -59,8 +61,11 @@ public sealed class UiSystem
     /// <summary>The pointer in canvas units as of the last <see cref="ProcessPointer"/>.</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    /// <summary>True in the frame in which a widget took the press that started then.</summary>
+    /// <summary>True in the frame in which a widget, or the <see cref="IInputBlocker"/>, took the press that started then.</summary>
     public bool PressTakenThisFrame { get; private set; }
+
+    /// <summary>True in a frame whose input the <see cref="IInputBlocker"/> took: keys (Back, Confirm) included.</summary>
+    public bool InputBlockedThisFrame { get; private set; }
 
     /// <summary>The widget the press now held went down on; null when no press is held or none took it.</summary>
     public GameObject? PressedObject { get; private set; }
@@ -125,6 +130,20 @@ public sealed class UiSystem
         var input = _world.Input;
         var point = ScreenToCanvas(input.PointerPosition);
         PointerPosition = point;
+        InputBlockedThisFrame = _world.Services.Get<IInputBlocker>()?.TakeInput(input, point) ?? false;
+        if (InputBlockedThisFrame)
+        {
+            // A press the widgets were following ends without a click: what is under the pointer is covered now.
+            CancelPress();
+            if (input.FingerPressed)
+            {
+                PressTakenThisFrame = true;
+                WidgetPressed?.Invoke();
+            }
+
+            return;
+        }
+
         if (input.FingerPressed)
         {
             CancelPress();

@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Numerics;
+using Ringfall.Platform.Input;
 using Ringfall.Platform.Time;
+using Ringfall.Platform.Ui;
 
 namespace Ringfall.Platform.Services.Ads;
 
@@ -9,9 +12,11 @@ namespace Ringfall.Platform.Services.Ads;
 /// delay drawn from <see cref="AdNetworkOptions.MinLoadDelay"/> to <see cref="AdNetworkOptions.MaxLoadDelay"/>,
 /// and a load fills with the chance <see cref="AdNetworkOptions.FillRate"/> (an empty unit id or an
 /// unreachable network fails it). What shows is state on the main thread: <see cref="Overlay"/> for
-/// full-screen ads and <see cref="Banner"/> for the strip; the presenter draws both.
+/// full-screen ads and <see cref="Banner"/> for the strip; the presenter draws both. Registered as the World's
+/// <see cref="IInputBlocker"/>, it gives both their input: all of it while a full-screen ad is up, and a press
+/// that starts on the banner.
 /// </summary>
-public sealed class HouseAdNetwork : IAdNetwork
+public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
 {
     private static readonly AdValue HouseAdValue = new(0, "USD");
 
@@ -71,6 +76,33 @@ public sealed class HouseAdNetwork : IAdNetwork
     public bool PausesAppOnFullScreen => _pausesApp;
 
     public bool IsTestMode => Options.TestMode;
+
+    /// <summary>
+    /// Feeds the overlay and the strip every frame, so each sees the moment the pointer goes down: a finger already
+    /// held when an ad opens does nothing there. Escape is the overlay's Back while it shows.
+    /// </summary>
+    public bool TakeInput(InputState input, Vector2 canvasPoint)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var held = input.FingerHeld;
+        if (Overlay.IsShowing)
+        {
+            Overlay.HandlePointer(canvasPoint.X, canvasPoint.Y, held);
+            if (input.BackPressed)
+            {
+                Overlay.HandleBack();
+            }
+
+            // The strip lies under the ad and takes nothing; it is fed off the canvas so its own edge keeps in step.
+            Banner.HandlePointer(float.NaN, float.NaN, held);
+            return true;
+        }
+
+        Overlay.HandlePointer(canvasPoint.X, canvasPoint.Y, held);
+
+        // Only a press that starts on the strip is the banner's: a drag that crosses it stays with the game.
+        return Banner.HandlePointer(canvasPoint.X, canvasPoint.Y, held) && input.FingerPressed;
+    }
 
     /// <summary>The consent value last set under <paramref name="key"/>, or null.</summary>
     public bool? ConsentOf(string key)

@@ -26,6 +26,11 @@ public sealed class AdsOnRealThreadsTests
 
         var rewards = 0;
         var failures = 0;
+
+        // Whether the game went quiet is read when the video opens: on a busy machine the open and the close
+        // can land in one frame, so polling between frames might never see the quiet stretch.
+        bool? quietWhenOpened = null;
+        adapter.FullScreenOpened += _ => quietWhenOpened = SoundsMan.m_sfxMute && !ads.Haptics.Enabled;
         Assert.True(Zef_AdsManage.isHadRewarded());
         Zef_AdsManage.ShowRewardedVideo(() => rewards++, () => failures++);
         Assert.True(network.Overlay.IsShowing);
@@ -34,10 +39,10 @@ public sealed class AdsOnRealThreadsTests
         // waiting for the SDK's threads cannot carry the check past the end of the video.
         WorldPolling.StepSeconds(ads.World, 0.5);
         Assert.Equal(0, rewards);
-        WorldPolling.StepUntil(ads.World, () => SoundsMan.m_sfxMute && !ads.Haptics.Enabled, "the game to go quiet");
         WorldPolling.StepUntil(ads.World, () => rewards > 0 && !SoundsMan.m_sfxMute && ads.Haptics.Enabled, "the reward and the close");
         WorldPolling.StepUntil(ads.World, () => adapter.rewardedAd is not null && adapter.rewardedAd != first, "the next video");
 
+        Assert.True(quietWhenOpened);
         Assert.Equal((1, 0), (rewards, failures));
         Assert.False(network.Overlay.IsShowing);
     }
