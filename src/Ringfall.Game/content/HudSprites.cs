@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Platform.Rendering;
+using static Ringfall.Game.content.SpritePaint;
 
 namespace Ringfall.Game.content;
 
@@ -101,48 +102,6 @@ public static class HudSprites
         });
     }
 
-    /// <summary>Coverage of a pixel by a shape whose signed distance (pixels, negative inside) at its centre is <paramref name="d"/>.</summary>
-    private static float Coverage(float d) => Math.Clamp(0.5f - d, 0f, 1f);
-
-    private static float Circle(float x, float y, float cx, float cy, float r) => Vector2.Distance(new Vector2(x, y), new Vector2(cx, cy)) - r;
-
-    private static float RoundedBox(float x, float y, float cx, float cy, float hx, float hy, float r)
-    {
-        var qx = MathF.Abs(x - cx) - hx + r;
-        var qy = MathF.Abs(y - cy) - hy + r;
-        var outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
-        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
-    }
-
-    private static float Segment(float x, float y, Vector2 a, Vector2 b)
-    {
-        var p = new Vector2(x, y);
-        var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + (ab * t));
-    }
-
-    /// <summary>Signed distance to a closed polygon (negative inside), exact for any simple polygon.</summary>
-    private static float Polygon(float x, float y, Vector2[] points)
-    {
-        var p = new Vector2(x, y);
-        var d = Vector2.DistanceSquared(p, points[0]);
-        var inside = false;
-        for (int i = 0, j = points.Length - 1; i < points.Length; j = i, i++)
-        {
-            var e = points[j] - points[i];
-            var w = p - points[i];
-            var b = w - (e * Math.Clamp(Vector2.Dot(w, e) / e.LengthSquared(), 0f, 1f));
-            d = MathF.Min(d, b.LengthSquared());
-            if ((points[i].Y > y) != (points[j].Y > y) && x < ((points[j].X - points[i].X) * (y - points[i].Y) / (points[j].Y - points[i].Y)) + points[i].X)
-            {
-                inside = !inside;
-            }
-        }
-
-        return (inside ? -1f : 1f) * MathF.Sqrt(d);
-    }
-
     /// <summary>
     /// A flame tongue as a closed outline: round at the bottom (centre x <paramref name="cx"/>, bottom at
     /// <paramref name="bottom"/>, both as fractions of the size), <paramref name="halfWidth"/> wide at its widest,
@@ -165,48 +124,4 @@ public static class HudSprites
 
         return points;
     }
-
-    private static float SmoothStep(float edge0, float edge1, float x)
-    {
-        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
-        return t * t * (3f - (2f * t));
-    }
-
-    /// <summary>Paints <paramref name="colour"/> at <paramref name="coverage"/> over <paramref name="below"/> (straight alpha).</summary>
-    private static Vector4 Over(Vector4 below, Vector4 colour, float coverage)
-    {
-        var a = colour.W * coverage;
-        var outA = a + (below.W * (1f - a));
-        if (outA <= 0f)
-        {
-            return default;
-        }
-
-        var rgb = ((new Vector3(colour.X, colour.Y, colour.Z) * a) + (new Vector3(below.X, below.Y, below.Z) * below.W * (1f - a))) / outA;
-        return new Vector4(rgb, outA);
-    }
-
-    /// <summary>A sprite of the whole picture, each pixel sampled at its centre.</summary>
-    private static Sprite Draw(string name, int width, int height, Func<float, float, Vector4> shade)
-    {
-        var texture = new Texture(name, width, height);
-        var pixels = texture.Pixels;
-        for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                var c = shade(x + 0.5f, y + 0.5f);
-                var i = ((y * width) + x) * 4;
-                pixels[i] = ToByte(c.X);
-                pixels[i + 1] = ToByte(c.Y);
-                pixels[i + 2] = ToByte(c.Z);
-                pixels[i + 3] = ToByte(c.W);
-            }
-        }
-
-        texture.MarkChanged();
-        return Sprite.Create(texture);
-    }
-
-    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }
