@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Ringfall.Desktop.Ads;
 using Ringfall.Desktop.Audio;
 using Ringfall.Desktop.Rendering;
 using Ringfall.Desktop.Ui;
@@ -127,6 +128,7 @@ public sealed class DesktopHost : IDisposable
 
         var presenter = new RaylibPresenter();
         presenter.Overlays.Add(new UiPainter(world.Log));
+        presenter.Overlays.Add(new AdOverlayPainter(world.Log));
         var input = new RaylibInputSource(verbose ? world.Log : null);
         world.Presenter = presenter;
         world.InputSource = input;
