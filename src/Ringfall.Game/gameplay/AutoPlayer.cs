@@ -222,13 +222,14 @@ public sealed class AutoPlayer : IInputSource
             return null;
         }
 
-        return Tappable(over.m_restart) ?? Tappable(over.m_noThanks);
+        // A player takes the continue offer (and sits through its video); without a video ready it does nothing
+        // and the offer runs out.
+        return Tappable(over.m_continue) ?? Tappable(over.m_restart) ?? Tappable(over.m_noThanks);
     }
 
     private static Button? Tappable(Platform.Scene.GameObject? root) =>
         root is { ActiveInHierarchy: true } ? root.GetComponentInChildren<Button>() : null;
 
-    /// <summary>A canvas point in the screen pixels the pointer is given in.</summary>
     /// <summary>
     /// While a house ad is up the bot lets go, sits through a rewarded video, and closes an interstitial once
     /// its close button has been there for a moment, as a player would. True while an ad is up.
@@ -268,6 +269,7 @@ public sealed class AutoPlayer : IInputSource
         return true;
     }
 
+    /// <summary>A canvas point in the screen pixels the pointer is given in.</summary>
     private Vector2 ToScreen(Vector2 canvasPoint)
     {
         var screen = ScreenInfo.Of(_world);
