@@ -5,7 +5,7 @@ using Ringfall.Platform.Scene;
 namespace Ringfall.Game.gameplay;
 
 /// <summary>
-/// The two-colour gradient behind the tower: "_Color0" at the bottom, "_Color1" at the top of its
+/// The two-colour gradient behind the tower: "_Color0" at the top, "_Color1" at the bottom of its
 /// material. Set at once, or blended linearly over a number of seconds of game time.
 /// </summary>
 public sealed class BGColor : Component

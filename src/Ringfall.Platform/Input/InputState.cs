@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Ringfall.Platform.Input;
 
 /// <summary>
-/// The player's input as sampled at the start of the frame. The pointer is in window pixels; "finger"
+/// The player's input as sampled at the start of the frame. The pointer is in pixels of the play area (the
+/// portrait area the game is drawn in, its top-left corner at 0, 0); "finger"
 /// means the left mouse button, a touch, Space or a gamepad's south button, whichever is held.
 /// </summary>
 public sealed class InputState

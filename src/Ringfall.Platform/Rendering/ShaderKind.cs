@@ -15,6 +15,6 @@ public enum ShaderKind
     /// <summary>Added to what is behind (glows, fire), no light.</summary>
     Additive,
 
-    /// <summary>Vertical blend from "_Color0" at the bottom to "_Color1" at the top (backgrounds).</summary>
+    /// <summary>Vertical blend from "_Color0" at the top to "_Color1" at the bottom (backgrounds).</summary>
     Gradient,
 }
