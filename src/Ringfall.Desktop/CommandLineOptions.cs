@@ -7,6 +7,9 @@ public sealed record CommandLineOptions
 
     public bool Dev { get; init; }
 
+    /// <summary>The game's debug lines on standard error, as a development build writes them, with everything else left as released.</summary>
+    public bool Log { get; init; }
+
     public int? Seed { get; init; }
 
     public int? Level { get; init; }

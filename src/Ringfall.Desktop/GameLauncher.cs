@@ -72,7 +72,7 @@ public static class GameLauncher
 
     private static int RunInFolder(CommandLineOptions options, string folder, CancellationToken stop, TextWriter errors)
     {
-        var log = new ConsoleLog(verbose: options.Dev);
+        var log = new ConsoleLog(verbose: options.Dev || options.Log);
         using var preferences = SqlitePreferences.Open(folder, log);
         var seed = options.Seed ?? Environment.TickCount;
         var world = new World(new WorldOptions

@@ -17,6 +17,11 @@ public sealed class LaunchCommand
         Description = "Development build: ads in test mode, extra diagnostics on standard error",
     };
 
+    private readonly Option<bool> _log = new("--log")
+    {
+        Description = "Write the game's debug lines (window requests, ads, resets) to standard error; unlike --dev, ads stay real",
+    };
+
     private readonly Option<int?> _seed = new("--seed")
     {
         Description = "Seed of the game's random generator (default: taken from the clock)",
@@ -90,7 +95,7 @@ public sealed class LaunchCommand
 
         Root = new RootCommand("Ringfall: a ball bounces down a turning tower of rings.")
         {
-            _dataDir, _dev, _seed, _level, _autoplay, _frames, _screenshot, _headless, _size, _fullscreen, _benchScene, _frameLog,
+            _dataDir, _dev, _log, _seed, _level, _autoplay, _frames, _screenshot, _headless, _size, _fullscreen, _benchScene, _frameLog,
         };
         Root.Validators.Add(result =>
         {
@@ -112,6 +117,7 @@ public sealed class LaunchCommand
     {
         DataFolder = parse.GetValue(_dataDir),
         Dev = parse.GetValue(_dev),
+        Log = parse.GetValue(_log),
         Seed = parse.GetValue(_seed),
         Level = parse.GetValue(_level),
         Autoplay = parse.GetValue(_autoplay),

@@ -172,6 +172,7 @@ public sealed class Game : Component
     public void Continue()
     {
         m_bContinue = true;
+        World.Log.Info("Continue");
         SetBallKinematic(false);
         if (m_roadBuilder is null || m_ballMover is null)
         {

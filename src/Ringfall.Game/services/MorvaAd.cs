@@ -244,7 +244,11 @@ public sealed class MorvaAd : Component
     {
         ArgumentNullException.ThrowIfNull(ad);
         var log = World.Log;
-        ad.FullScreenOpened += () => OnMainThread(() => FullScreenOpened?.Invoke(true));
+        ad.FullScreenOpened += () => OnMainThread(() =>
+        {
+            log.Info("Rewarded Ad full screen content opened.");
+            FullScreenOpened?.Invoke(true);
+        });
         ad.FullScreenClosed += () => OnMainThread(() =>
         {
             log.Info("Rewarded Ad full screen content closed.");

@@ -277,11 +277,9 @@ public sealed class UIProc : Component
 
     private void Record(string request)
     {
-        // Development builds write the requests to the log too, which lets a driven window be followed.
-        if (World.IsDevelopmentBuild)
-        {
-            World.Log.Info("ui: " + request);
-        }
+        // The requests go to the log too, which lets a driven window be followed; a released build's log
+        // drops these lines unless it runs with --log.
+        World.Log.Info("ui: " + request);
 
         if (Requests.Count >= RequestJournalCapacity)
         {
