@@ -60,7 +60,8 @@ public static class Xdotool
         Assert.True(exitCode == 0, $"xdotool could not focus window {target}: {output}");
     }
 
-    private static (int ExitCode, string Output) Run(string display, params string[] arguments)
+    /// <summary>Runs xdotool on <paramref name="display"/> with an argument list (no shell) and returns its exit code and output.</summary>
+    internal static (int ExitCode, string Output) Run(string display, params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool", arguments)
         {

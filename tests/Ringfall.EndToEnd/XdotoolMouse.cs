@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Ringfall.EndToEnd;
@@ -6,8 +5,6 @@ namespace Ringfall.EndToEnd;
 /// <summary>Real mouse input through xdotool (XTEST) on a given display: move into a window, press and lift the left button.</summary>
 public static class XdotoolMouse
 {
-    private static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(20);
-
     /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) pixels from the window's top-left corner.</summary>
     public static void MoveTo(string display, ulong window, int x, int y) =>
         Run(display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
@@ -18,23 +15,7 @@ public static class XdotoolMouse
 
     private static void Run(string display, params string[] arguments)
     {
-        var start = new ProcessStartInfo("xdotool", arguments)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(CommandTimeout))
-        {
-            process.Kill();
-            Assert.Fail($"xdotool {string.Join(' ', arguments)} did not finish within {CommandTimeout.TotalSeconds} s");
-        }
-
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed: {output.Result}{errors.Result}");
+        var (exitCode, output) = Xdotool.Run(display, arguments);
+        Assert.True(exitCode == 0, $"xdotool {string.Join(' ', arguments)} failed: {output}");
     }
 }
