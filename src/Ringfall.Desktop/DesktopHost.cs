@@ -35,6 +35,13 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public const double MaximumFrameSeconds = 0.1;
 
+    /// <summary>Longest the loading waits for the code warm-up before play goes on without it.</summary>
+    public static readonly TimeSpan WarmUpWait = TimeSpan.FromSeconds(4);
+
+    // A resized play area gets its fonts made ahead once its size has held this many frames (not on every
+    // frame of a drag).
+    private const int SettledFrames = 15;
+
     private readonly World _world;
     private readonly TextWriter _errors;
     private readonly ILog? _pauseLog;
@@ -42,6 +49,9 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibInputSource _input;
     private bool _open;
     private int _targetFps = TargetFramesPerSecond;
+    private PlayArea _preparedArea;
+    private PlayArea _lastArea;
+    private int _settledFrames;
 
     private DesktopHost(World world, TextWriter errors, ILog? pauseLog, RaylibPresenter presenter, RaylibInputSource input)
     {
@@ -60,6 +70,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>When set, frames are measured into it and the frame rate is not capped (the window benchmark).</summary>
     public FrameRecorder? Recorder { get; set; }
+
+    /// <summary>The game's code being compiled in the background; the loading after the first frame waits for it.</summary>
+    public JitWarmUp? WarmUp { get; set; }
 
     /// <summary>
     /// Why no window can be opened here, or null when one may be. On Linux the window needs an X11 display
@@ -143,7 +156,8 @@ public sealed class DesktopHost : IDisposable
     /// <paramref name="frameLimit"/> frames have run. With <paramref name="screenshotPath"/>, the last frame
     /// is also written there as a PNG (when the window is closed, one more frame is drawn for it).
     /// While the window is minimised the World is not stepped (nor counted), and the frame after it comes
-    /// back plays as one ordinary frame. Returns the process exit code.
+    /// back plays as one ordinary frame. The first frame also loads what later frames would otherwise stall
+    /// on (see <see cref="LoadAhead"/>). Returns the process exit code.
     /// </summary>
     public int Run(int? frameLimit, string? screenshotPath, CancellationToken stop)
     {
@@ -152,6 +166,7 @@ public sealed class DesktopHost : IDisposable
         var baseline = Recorder?.BaselineFrames ?? 0;
         var previous = Stopwatch.GetTimestamp();
         var resumed = false;
+        var loaded = false;
         if (Recorder is not null)
         {
             Raylib.SetTargetFPS(0);
@@ -196,6 +211,7 @@ public sealed class DesktopHost : IDisposable
 
             ApplyTargetFrameRate();
             UpdatePlayArea();
+            PrepareSettledArea(loaded);
             Raylib.BeginDrawing();
             var stepStart = Stopwatch.GetTimestamp();
             var isBaseline = baseline > 0;
@@ -226,7 +242,18 @@ public sealed class DesktopHost : IDisposable
                 _world.Services.Get<IAudioBackend>()?.Update();
             }
 
-            Recorder?.Record(isBaseline, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _presenter.LastFrame.AllocatedBytes, stepMilliseconds, _presenter.LastFrame.Milliseconds, _presenter.LastFrame.OverlayMilliseconds);
+            var phase = isBaseline ? FramePhase.Clear : FramePhase.Game;
+            if (!isBaseline && !loaded)
+            {
+                loaded = true;
+                phase = FramePhase.Load;
+                LoadAhead();
+
+                // The loading's time is not the next frame's: play resumes where the first frame left it.
+                previous = Stopwatch.GetTimestamp();
+            }
+
+            Recorder?.Record(phase, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _presenter.LastFrame.AllocatedBytes, stepMilliseconds, _presenter.LastFrame.Milliseconds, _presenter.LastFrame.OverlayMilliseconds);
             if (last)
             {
                 return ExitCodes.Ok;
@@ -257,6 +284,52 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// After the first frame has shown (and built the first level): uploads every mesh, texture and font size
+    /// the game can show and waits for the code warm-up, so the first smash, window or level change runs at
+    /// the frame rate. Takes a fraction of a second, once, while the menu is on screen.
+    /// </summary>
+    private void LoadAhead()
+    {
+        var started = Stopwatch.GetTimestamp();
+        _presenter.Prepare(_world);
+        _preparedArea = PlayArea;
+        var waited = WarmUp?.Wait(WarmUpWait);
+        if (_pauseLog is not null)
+        {
+            var (methods, compileMilliseconds) = WarmUp?.Result ?? default;
+            var code = waited switch
+            {
+                null => "no code warm-up",
+                true => $"{methods} methods compiled ahead in {compileMilliseconds:0} ms",
+                false => $"code warm-up still running after {WarmUpWait.TotalSeconds:0} s",
+            };
+            _pauseLog.Info($"window: loaded ahead in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms; {code}");
+        }
+    }
+
+    private void PrepareSettledArea(bool loaded)
+    {
+        var area = PlayArea;
+        var changed = area.Width != _lastArea.Width || area.Height != _lastArea.Height;
+        _lastArea = area;
+        if (!loaded || changed || (area.Width == _preparedArea.Width && area.Height == _preparedArea.Height))
+        {
+            _settledFrames = 0;
+            return;
+        }
+
+        if (++_settledFrames >= SettledFrames)
+        {
+            _settledFrames = 0;
+            _preparedArea = area;
+            foreach (var overlay in _presenter.Overlays)
+            {
+                overlay.Prepare(_world, area);
+            }
+        }
     }
 
     private void UpdatePlayArea()

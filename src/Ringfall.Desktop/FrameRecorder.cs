@@ -6,7 +6,7 @@ namespace Ringfall.Desktop;
 /// <summary>
 /// Per-frame measurements for the window benchmark: the real time of each whole frame (stepping, drawing and
 /// showing it) and the managed bytes the main thread allocated during it, for the baseline frames that only
-/// clear the window and for the game's frames. Arrays are made up front, so recording allocates nothing.
+/// clear the window, the loading frame and the game's frames. Arrays are made up front, so recording allocates nothing.
 /// Written as CSV (phase, milliseconds, bytes, present_bytes, step_milliseconds, present_milliseconds, overlay_milliseconds) when the run ends.
 /// </summary>
 public sealed class FrameRecorder
@@ -17,7 +17,7 @@ public sealed class FrameRecorder
     private readonly double[] _stepMilliseconds;
     private readonly double[] _presentMilliseconds;
     private readonly double[] _overlayMilliseconds;
-    private readonly bool[] _baseline;
+    private readonly FramePhase[] _phases;
     private int _count;
 
     public FrameRecorder(int baselineFrames, int capacity)
@@ -30,7 +30,7 @@ public sealed class FrameRecorder
         _stepMilliseconds = new double[capacity + baselineFrames];
         _presentMilliseconds = new double[capacity + baselineFrames];
         _overlayMilliseconds = new double[capacity + baselineFrames];
-        _baseline = new bool[capacity + baselineFrames];
+        _phases = new FramePhase[capacity + baselineFrames];
     }
 
     /// <summary>Frames at the start of the run that only clear the window, without stepping the World.</summary>
@@ -43,14 +43,14 @@ public sealed class FrameRecorder
     /// <param name="stepMilliseconds">Of the frame's time, the World's step (the presenter's CPU work included).</param>
     /// <param name="presentMilliseconds">Of the step, the presenter's CPU work.</param>
     /// <param name="overlayMilliseconds">Of the presenter's work, the overlays' (user interface, ads).</param>
-    public void Record(bool baseline, double milliseconds, long bytes, long presentBytes, double stepMilliseconds, double presentMilliseconds, double overlayMilliseconds)
+    public void Record(FramePhase phase, double milliseconds, long bytes, long presentBytes, double stepMilliseconds, double presentMilliseconds, double overlayMilliseconds)
     {
         if (_count >= _milliseconds.Length)
         {
             return;
         }
 
-        _baseline[_count] = baseline;
+        _phases[_count] = phase;
         _milliseconds[_count] = milliseconds;
         _bytes[_count] = bytes;
         _presentBytes[_count] = presentBytes;
@@ -65,7 +65,7 @@ public sealed class FrameRecorder
         var text = new StringBuilder("phase,milliseconds,bytes,present_bytes,step_milliseconds,present_milliseconds,overlay_milliseconds\n");
         for (var i = 0; i < _count; i++)
         {
-            text.Append(_baseline[i] ? "clear" : "game").Append(',')
+            text.Append(_phases[i] switch { FramePhase.Clear => "clear", FramePhase.Load => "load", _ => "game" }).Append(',')
                 .Append(_milliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append(',')
                 .Append(_bytes[i].ToString(CultureInfo.InvariantCulture)).Append(',')
                 .Append(_presentBytes[i].ToString(CultureInfo.InvariantCulture)).Append(',')

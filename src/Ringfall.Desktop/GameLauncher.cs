@@ -110,6 +110,9 @@ public static class GameLauncher
             return ExitCodes.Ok;
         }
 
+        // The game's code compiles on other cores while the window opens and the scene is built.
+        var warmUp = JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameScene).Assembly, typeof(World).Assembly);
+
         // The window opens before the scene is built, so the scene finds the window's presenter, input and
         // audio backend (and, later, fonts) already in place.
         var size = options.WindowSize ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
@@ -122,6 +125,7 @@ public static class GameLauncher
             return ExitCodes.NoWindow;
         }
 
+        host.WarmUp = warmUp;
         BuildScene(world, options);
         FrameRecorder? recorder = null;
         if (options.FrameLogPath is not null)

@@ -89,6 +89,22 @@ public sealed class AdOverlayPainter : IOverlayPainter, IDisposable
         _fonts.Sweep(_frame);
     }
 
+    public void Prepare(World world, PlayArea area)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (area.IsEmpty)
+        {
+            return;
+        }
+
+        // The sizes the cards are drawn at; a line squeezed to fit a card still rasterises its own size.
+        ReadOnlySpan<float> sizes = [TitleSize, SubtitleSize, LabelSize, LabelSize * 0.7f, HintSize, BannerTitleSize, BannerSubtitleSize];
+        foreach (var size in sizes)
+        {
+            _fonts.Get(size * area.CanvasScale, _frame, out _);
+        }
+    }
+
     public void Dispose()
     {
         if (_disposed)

@@ -49,6 +49,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public void Reload()
     {
         FreeChunks();
+        UploadedVertices = 0;
         var mesh = Source;
         Version = mesh.Version;
         Bounds = mesh.Bounds;

@@ -4,12 +4,17 @@ namespace Ringfall.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copies of the meshes the scene draws, one per <see cref="Mesh"/> however many renderers share it.
-/// A mesh is uploaded when first drawn and again after its <see cref="Mesh.Version"/> changes; a mesh not
-/// drawn for <see cref="IdleFrames"/> frames (its objects gone, or culled for a long while) is freed.
+/// A mesh is uploaded when first drawn (or ahead of time, <see cref="Prepare"/>) and again after its
+/// <see cref="Mesh.Version"/> changes. GPU copies stay while they fit in <see cref="VertexBudget"/>: the
+/// game's meshes are made once and come back (a skin, a ring shape on a later level), and uploading one again
+/// mid-play costs a frame. Over the budget, meshes not drawn for <see cref="IdleFrames"/> frames are freed.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
     public const int IdleFrames = 600;
+
+    /// <summary>Vertices kept on the GPU before idle meshes are freed: about 64 MB.</summary>
+    public const int VertexBudget = 2_000_000;
 
     private const int SweepInterval = 120;
 
@@ -18,6 +23,9 @@ internal sealed class GpuMeshCache : IDisposable
 
     public int Count => _meshes.Count;
 
+    /// <summary>Vertices of every GPU copy held.</summary>
+    public long Vertices { get; private set; }
+
     /// <summary>The mesh's GPU copy, current for its version.</summary>
     public GpuMesh Get(Mesh mesh, int frame)
     {
@@ -25,20 +33,26 @@ internal sealed class GpuMeshCache : IDisposable
         {
             gpu = GpuMesh.Upload(mesh);
             _meshes.Add(mesh, gpu);
+            Vertices += gpu.UploadedVertices;
         }
         else if (gpu.Version != mesh.Version)
         {
+            Vertices -= gpu.UploadedVertices;
             gpu.Reload();
+            Vertices += gpu.UploadedVertices;
         }
 
         gpu.LastUsedFrame = frame;
         return gpu;
     }
 
-    /// <summary>Frees meshes idle for too long; cheap on most frames.</summary>
+    /// <summary>Uploads <paramref name="mesh"/> now, unless it is already current, so its first draw costs nothing extra.</summary>
+    public void Prepare(Mesh mesh, int frame) => Get(mesh, frame);
+
+    /// <summary>Over the budget, frees meshes idle for too long; cheap on most frames.</summary>
     public void Sweep(int frame)
     {
-        if (frame % SweepInterval != 0)
+        if (frame % SweepInterval != 0 || Vertices <= VertexBudget)
         {
             return;
         }
@@ -53,6 +67,7 @@ internal sealed class GpuMeshCache : IDisposable
 
         foreach (var mesh in _stale)
         {
+            Vertices -= _meshes[mesh].UploadedVertices;
             _meshes[mesh].Dispose();
             _meshes.Remove(mesh);
         }
@@ -68,5 +83,6 @@ internal sealed class GpuMeshCache : IDisposable
         }
 
         _meshes.Clear();
+        Vertices = 0;
     }
 }

@@ -4,11 +4,16 @@ using Texture = Ringfall.Platform.Rendering.Texture;
 namespace Ringfall.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of the scene's textures: uploaded when first drawn, re-uploaded after their
-/// <see cref="Texture.Version"/> changes, filtered bilinearly and clamped at the edges, freed when idle.
+/// GPU copies of the scene's textures: uploaded when first drawn (or ahead of time, <see cref="Prepare"/>),
+/// re-uploaded after their <see cref="Texture.Version"/> changes, filtered bilinearly and clamped at the
+/// edges. They stay while they fit in <see cref="ByteBudget"/> (a window's sprites come back every run, and
+/// uploading a picture again costs a frame); over it, textures idle for a while are freed.
 /// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
+    /// <summary>Bytes of pixels kept on the GPU before idle textures are freed.</summary>
+    public const long ByteBudget = 128L * 1024 * 1024;
+
     private const int IdleFrames = 600;
     private const int SweepInterval = 120;
 
@@ -22,6 +27,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private readonly Dictionary<Texture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> _stale = [];
+
+    /// <summary>Bytes of pixels of every GPU copy held.</summary>
+    public long Bytes { get; private set; }
 
     /// <summary>The texture as raylib's handle, current for its version.</summary>
     public Texture2D Get(Texture texture, int frame)
@@ -38,7 +46,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             Rlgl.TextureParameters(id, MinFilter, Linear);
             Rlgl.TextureParameters(id, WrapS, ClampToEdge);
             Rlgl.TextureParameters(id, WrapT, ClampToEdge);
-            entry = new Entry { Id = id, Version = texture.Version };
+            entry = new Entry { Id = id, Version = texture.Version, Bytes = 4L * texture.Width * texture.Height };
+            Bytes += entry.Bytes;
         }
         else if (entry.Version != texture.Version)
         {
@@ -55,9 +64,13 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return new Texture2D { Id = entry.Id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
+    /// <summary>Uploads <paramref name="texture"/> now, unless it is already current, so its first draw costs nothing extra.</summary>
+    public void Prepare(Texture texture, int frame) => Get(texture, frame);
+
+    /// <summary>Over the budget, frees textures idle for too long; cheap on most frames.</summary>
     public void Sweep(int frame)
     {
-        if (frame % SweepInterval != 0)
+        if (frame % SweepInterval != 0 || Bytes <= ByteBudget)
         {
             return;
         }
@@ -72,6 +85,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
         foreach (var texture in _stale)
         {
+            Bytes -= _textures[texture].Bytes;
             Rlgl.UnloadTexture(_textures[texture].Id);
             _textures.Remove(texture);
         }
@@ -87,6 +101,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
 
         _textures.Clear();
+        Bytes = 0;
     }
 
     private struct Entry
@@ -94,5 +109,6 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public uint Id;
         public int Version;
         public int LastUsedFrame;
+        public long Bytes;
     }
 }

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Ringfall.Game.gameplay;
 using Ringfall.Platform;
 using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;
 using Camera = Ringfall.Platform.Rendering.Camera;
 using Color = Ringfall.Platform.Rendering.Color;
@@ -128,6 +129,60 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         _textures.Dispose();
         _instanceBuffer.Dispose();
         _effects.Dispose();
+    }
+
+    /// <summary>
+    /// Loads ahead of time everything the scene may draw: compiles the shaders, uploads every mesh and
+    /// texture in the World (inactive objects included: the skins in the shop, the finish platform, the
+    /// rings waiting below) and has the overlays load theirs. Called while the game loads, so no later frame
+    /// stalls on a first upload.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        EnsurePrograms();
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            PrepareTree(roots[i]);
+        }
+
+        foreach (var overlay in Overlays)
+        {
+            overlay.Prepare(world, PlayArea);
+        }
+    }
+
+    private void PrepareTree(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer { Mesh: { } mesh }:
+                    _meshes.Prepare(mesh, _frame);
+                    break;
+                case DecalProjector { Texture: { } texture }:
+                    _textures.Prepare(texture, _frame);
+                    break;
+                case SpriteRenderer { Sprite: { } sprite }:
+                    _textures.Prepare(sprite.Texture, _frame);
+                    break;
+            }
+        }
+
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            PrepareTree(children[i].GameObject);
+        }
     }
 
     private void EnsurePrograms()

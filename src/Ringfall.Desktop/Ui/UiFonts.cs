@@ -7,14 +7,19 @@ namespace Ringfall.Desktop.Ui;
 /// <summary>
 /// The UI's font at the pixel sizes the texts are drawn at, so glyphs are drawn close to one texel a pixel
 /// and stay crisp at every window size. The font file is read once; each size is rasterised the first time
-/// it is asked for (rounded up to a few steps, so a resized window reuses most of them) and freed after
-/// <see cref="IdleFrames"/> frames without use. Without a usable font file it falls back to raylib's own
-/// bitmap font. Call from the window's thread only.
+/// it is asked for (rounded up to a few steps, so a resized window reuses most of them) or ahead of time
+/// (<see cref="Get"/> from the painter's preparation), and kept: rasterising a size again costs a frame every
+/// time a window comes back. Only when more than <see cref="KeptSizes"/> sizes are held (the window was
+/// resized a few times) are sizes unused for <see cref="IdleFrames"/> frames freed. Without a usable font
+/// file it falls back to raylib's own bitmap font. Call from the window's thread only.
 /// </summary>
 public sealed unsafe class UiFonts : IDisposable
 {
     /// <summary>Frames a size may go unused before it is freed: ten seconds at 60 frames a second.</summary>
     public const int IdleFrames = 600;
+
+    /// <summary>Sizes held before idle ones are freed; the game's screens use about a dozen at one window size.</summary>
+    public const int KeptSizes = 32;
 
     private const int SweepInterval = 120;
     private const int LargestSize = 320;
@@ -123,7 +128,7 @@ public sealed unsafe class UiFonts : IDisposable
 
     public void Sweep(int frame)
     {
-        if (frame % SweepInterval != 0)
+        if (frame % SweepInterval != 0 || _sizes.Count <= KeptSizes)
         {
             return;
         }

@@ -75,6 +75,23 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         _fonts.Sweep(_frame);
     }
 
+    public void Prepare(World world, PlayArea area)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var ui = world.Services.Get<UiSystem>();
+        if (ui is null || area.IsEmpty)
+        {
+            return;
+        }
+
+        var canvases = ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            PrepareTree(canvases[i].GameObject, area);
+        }
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -130,6 +147,40 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         if (clips)
         {
             PopClip();
+        }
+    }
+
+    // Every widget, shown or not: the windows between runs wait inactive until their turn.
+    private void PrepareTree(GameObject obj, PlayArea area)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image { Sprite: { } sprite }:
+                    _textures.Prepare(sprite.Texture, _frame);
+                    break;
+                case Text text when obj.GetComponent<RectTransform>() is { } rect:
+                    var pixelSize = text.FontSize * area.CanvasScale * MathF.Abs(rect.CanvasScale.Y);
+                    if (pixelSize >= 1f)
+                    {
+                        _fonts.Get(pixelSize, _frame, out _);
+                    }
+
+                    break;
+            }
+        }
+
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            PrepareTree(children[i].GameObject, area);
         }
     }
 
