@@ -139,6 +139,13 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
+        // A new install on a graphics card moves up to the best level; a software renderer keeps the cheaper default.
+        var renderer = GlRendererProbe.Describe();
+        var software = GlRendererProbe.IsSoftware(renderer);
+        var quality = QualitySettings.Of(world);
+        var adopted = quality.AdoptRenderer(software);
+        world.Log.Info($"window: renderer {renderer ?? "unknown"}{(software ? " (software)" : "")}, quality {quality.Current.Name}{(adopted ? " (multisampling from the next start)" : "")}");
+
         var presenter = new RaylibPresenter();
         presenter.Overlays.Add(new UiPainter(world.Log));
         presenter.Overlays.Add(new AdOverlayPainter(world.Log));

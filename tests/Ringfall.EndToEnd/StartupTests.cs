@@ -116,6 +116,17 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(1L, (long)command.ExecuteScalar()!);
     }
 
+    /// <summary>A stored preference's value as text, or null when the key is not stored.</summary>
+    internal static string? ReadPreference(string dataFolder, string key)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(dataFolder, "profile.db")};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM prefs WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar() is { } value and not DBNull ? Convert.ToString(value, CultureInfo.InvariantCulture) : null;
+    }
+
     // A display number no X server on this machine is using, so connecting to it fails.
     private static string UnusedDisplay()
     {

@@ -128,6 +128,23 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         StartupTests.AssertProfileClosedCleanly(_folder.DataFolder);
     }
 
+    [E2EFact]
+    public void A_new_install_names_its_renderer_keeps_the_cheaper_level_on_a_software_one_and_loads_ahead()
+    {
+        using var game = Start("--frames", "60", "--dev");
+
+        var exitCode = game.WaitForExit(ExitTimeout);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{game.Describe()}");
+        var renderer = Assert.Single(game.ErrorLines, l => l.Contains("window: renderer ", StringComparison.Ordinal));
+        Assert.DoesNotContain("renderer unknown", renderer, StringComparison.Ordinal);
+        var software = renderer.Contains("(software)", StringComparison.Ordinal);
+        Assert.Contains(software ? "quality Medium" : "quality High", renderer, StringComparison.Ordinal);
+        Assert.Single(game.ErrorLines, l => l.Contains("window: loaded ahead in ", StringComparison.Ordinal) && l.Contains("methods compiled ahead", StringComparison.Ordinal));
+        Assert.Equal("1", StartupTests.ReadPreference(_folder.DataFolder, "engine_quality_renderer_checked"));
+        Assert.Equal(software ? null : "2", StartupTests.ReadPreference(_folder.DataFolder, "engine_quality_level"));
+    }
+
     private static string? LastPauseChange(string errors)
     {
         var paused = errors.LastIndexOf("window: paused", StringComparison.Ordinal);

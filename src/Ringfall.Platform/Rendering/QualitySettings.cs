@@ -13,6 +13,9 @@ public sealed class QualitySettings
     /// <summary>The engine's own key; the game's keys are separate.</summary>
     public const string LevelKey = "engine_quality_level";
 
+    /// <summary>Set once the install's starting level has been fitted to the machine's renderer.</summary>
+    public const string RendererCheckedKey = "engine_quality_renderer_checked";
+
     public const int DefaultTargetFrameRate = 60;
 
     private readonly IPreferences _preferences;
@@ -29,8 +32,9 @@ public sealed class QualitySettings
 
         _preferences = preferences;
         Levels = levels;
-        // New installs start one step below the best level: on a software renderer the best level's
-        // multisampling alone doubles the cost of a frame, and the first-launch check can only step down.
+        // New installs start one step below the best level until the renderer is known (see AdoptRenderer):
+        // on a software renderer the best level's multisampling alone doubles the cost of a frame, and the
+        // first-launch check can only step down.
         DefaultLevel = Math.Max(0, levels.Count - 2);
         Level = Math.Clamp(preferences.GetInt(LevelKey, DefaultLevel), 0, levels.Count - 1);
     }
@@ -74,6 +78,31 @@ public sealed class QualitySettings
         }
 
         return settings;
+    }
+
+    /// <summary>
+    /// Once per install, when the window is open and its renderer known: a graphics card lifts a level that
+    /// is still the install's default to the best one (its multisampling starts with the next window, as
+    /// only a new window can have it); a software renderer keeps the default. A level stored before (chosen,
+    /// or lowered by the frame-rate check) is left alone. Returns true when the level changed.
+    /// </summary>
+    public bool AdoptRenderer(bool isSoftware)
+    {
+        if (_preferences.GetInt(RendererCheckedKey, 0) != 0)
+        {
+            return false;
+        }
+
+        var untouched = !_preferences.HasKey(LevelKey) && Level == DefaultLevel;
+        _preferences.SetInt(RendererCheckedKey, 1);
+        if (!untouched || isSoftware)
+        {
+            _preferences.Save();
+            return false;
+        }
+
+        SetQualityLevel(Levels.Count - 1);
+        return true;
     }
 
     /// <summary>Switches to level <paramref name="index"/>, clamped into the list, and stores it at once.</summary>

@@ -59,4 +59,28 @@ public sealed class QualitySettingsTests
 
         Assert.Equal(level, new QualitySettings(prefs).Level);
     }
+
+    [Theory]
+    [InlineData(false, null, "High", true)]
+    [InlineData(true, null, "Medium", false)]
+    [InlineData(false, 1, "Medium", false)]
+    [InlineData(false, 0, "Low", false)]
+    public void A_new_install_moves_to_the_best_level_only_on_a_graphics_card_and_only_once(bool software, int? stored, string level, bool changed)
+    {
+        var prefs = new InMemoryPreferences();
+        if (stored is { } index)
+        {
+            prefs.SetInt(QualitySettings.LevelKey, index);
+        }
+
+        var quality = new QualitySettings(prefs);
+        Assert.Equal(changed, quality.AdoptRenderer(software));
+        Assert.Equal(level, quality.Current.Name);
+
+        // Later launches keep what the first one chose, even after the frame-rate check lowered it.
+        quality.SetQualityLevel(quality.Level - 1);
+        var later = new QualitySettings(prefs);
+        Assert.False(later.AdoptRenderer(isSoftware: false));
+        Assert.Equal(quality.Level, later.Level);
+    }
 }
