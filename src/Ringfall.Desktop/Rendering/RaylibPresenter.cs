@@ -33,6 +33,9 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
     private const string MidColor = "_MidColor";
     private const string SpecColor = "_SpecColor";
 
+    // Mesh draws the lists hold room for once loaded: a 200-ring tower with its pieces flying.
+    private const int MinimumRoom = 2048;
+
     // Light arriving from above, over the camera's left shoulder (the camera looks along +z).
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.45f, 0.85f, -0.5f));
     private static readonly Vector3 SkyLight = new(1.06f, 1.04f, 1.0f);
@@ -59,6 +62,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
     private LitLocations _instancedAt;
     private EffectLocations _effectAt;
     private int _frame;
+    private int _preparedRenderers;
     private bool _disposed;
 
     /// <summary>Where the game is drawn in the window; the host sets it before each frame.</summary>
@@ -143,9 +147,22 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         EnsurePrograms();
         var roots = world.Roots;
+        _preparedRenderers = 0;
         for (var i = 0; i < roots.Count; i++)
         {
             PrepareTree(roots[i]);
+        }
+
+        // Room for a taller tower than the first level's, so a level change does not grow the lists mid-play.
+        var room = Math.Max(MinimumRoom, 2 * _preparedRenderers);
+        _scene.Reserve(room);
+        _instances.EnsureCapacity(room);
+        _order.EnsureCapacity(room);
+        _singles.EnsureCapacity(room / 4);
+        _transparent.EnsureCapacity(room / 4);
+        if (_instanceData.Length < room)
+        {
+            _instanceData = new InstanceData[room];
         }
 
         foreach (var overlay in Overlays)
@@ -168,6 +185,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             {
                 case MeshRenderer { Mesh: { } mesh }:
                     _meshes.Prepare(mesh, _frame);
+                    _preparedRenderers++;
                     break;
                 case DecalProjector { Texture: { } texture }:
                     _textures.Prepare(texture, _frame);

@@ -28,6 +28,13 @@ internal sealed class SceneContents
 
     public colorSchemen? Schemes { get; private set; }
 
+    /// <summary>Makes room for <paramref name="renderers"/> renderers, so a taller tower later does not grow the lists mid-play.</summary>
+    public void Reserve(int renderers)
+    {
+        Renderers.EnsureCapacity(renderers);
+        Decals.EnsureCapacity(Math.Max(256, renderers / 4));
+    }
+
     public void Collect(World world)
     {
         Renderers.Clear();
