@@ -63,8 +63,8 @@ public static class WindowFrameRunner
         Console.WriteLine($"Steady play = game frames after the first {WarmUpFrames}. Goals: p50 <= {GoalP50} ms, p99 <= {GoalP99} ms, worst <= {GoalWorst} ms, 0 B/frame.");
         Console.WriteLine("Load = the first frame with the loading behind it (shaders, uploads, code compiled ahead), while the menu shows; not a frame of play.");
         Console.WriteLine();
-        Console.WriteLine("| quality | frames | p50 ms | p99 ms | worst ms | steady p99 ms | steady worst ms | B/frame (steady) | presenter B/frame | step p50 ms | scene CPU p50 ms | overlays p50 ms | load ms |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| quality | frames | p50 ms | p99 ms | worst ms | steady p99 ms | steady worst ms | B/frame (steady) | steady frames at 0 B | presenter B/frame | step p50 ms | scene CPU p50 ms | overlays p50 ms | load ms |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var level in levels)
         {
             var index = IndexOf(level);
@@ -162,10 +162,10 @@ public static class WindowFrameRunner
         var game = rows.Where(r => !r.Clear && !r.Load).ToList();
         var load = rows.Where(r => r.Load).Sum(r => r.Milliseconds);
         var steady = game.Skip(WarmUpFrames).ToList();
-        Console.WriteLine($"| {level}: clear only | {clear.Count} | {Percentile(clear, 0.5):0.00} | {Percentile(clear, 0.99):0.00} | {Max(clear):0.00} | | | | | | | | |");
+        Console.WriteLine($"| {level}: clear only | {clear.Count} | {Percentile(clear, 0.5):0.00} | {Percentile(clear, 0.99):0.00} | {Max(clear):0.00} | | | | | | | | | |");
         Console.WriteLine(
             $"| {level}: game | {game.Count} | {Percentile(game, 0.5):0.00} ({Percentile(game, 0.5) / GoalP50:0.00}x goal) | {Percentile(game, 0.99):0.00} ({Percentile(game, 0.99) / GoalP99:0.00}x) | {Max(game):0.00} " +
-            $"| {Percentile(steady, 0.99):0.00} | {Max(steady):0.00} | {Mean(steady, r => r.Bytes):0} | {Mean(steady, r => r.PresentBytes):0} " +
+            $"| {Percentile(steady, 0.99):0.00} | {Max(steady):0.00} | {Mean(steady, r => r.Bytes):0} | {steady.Count(r => r.Bytes == 0)} of {steady.Count} | {Mean(steady, r => r.PresentBytes):0} " +
             $"| {Median(game.Select(r => r.StepMilliseconds)):0.00} | {Median(game.Select(r => r.PresentMilliseconds - r.OverlayMilliseconds)):0.00} | {Median(game.Select(r => r.OverlayMilliseconds)):0.00} | {load:0} |");
     }
 
