@@ -5,7 +5,7 @@ using Ringfall.Bench.Window;
 namespace Ringfall.Bench;
 
 /// <summary>
-/// <c>headless</c> prints whole-game figures of a headless run; <c>window</c> times the real window's frames
+/// <c>headless</c> prints whole-game figures of a headless run (see <see cref="HeadlessPlayRunner"/>); <c>window</c> times the real window's frames
 /// (see <see cref="WindowFrameRunner"/>); anything else goes to BenchmarkDotNet
 /// (pick benchmarks on the command line, e.g. <c>--filter *TowerBuild*</c>, or it asks which).
 /// </summary>
@@ -21,7 +21,7 @@ public static class Program
 
         if (args is ["headless", ..])
         {
-            HeadlessPlayRunner.Run();
+            Environment.ExitCode = HeadlessPlayRunner.Run(args[1..]);
             return;
         }
 

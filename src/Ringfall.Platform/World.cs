@@ -40,6 +40,14 @@ public sealed class World
     private readonly List<(SceneObject Target, double DueAt)> _delayedDestroys = [];
     private readonly List<SceneObject> _destroying = [];
     private readonly bool _throwOnHookException;
+    private readonly ReferenceMap _instantiateMap = new();
+    private readonly List<Component> _instantiateCopied = [];
+
+    // Names of copies by their original's name (compared by reference): a tower's rings and segments are copied
+    // from a few templates, and each would otherwise build the same "(Clone)" string again.
+    private readonly (string? Original, string? Copy)[] _cloneNames = new (string?, string?)[8];
+    private int _nextCloneName;
+    private bool _instantiating;
     private bool _needsCompaction;
 
     public World(WorldOptions? options = null)
@@ -181,14 +189,38 @@ public sealed class World
     /// component is copied field by field; references into the copied hierarchy are remapped to the copies,
     /// everything else (materials, meshes, outside objects) is shared. The copy's hooks run as for new objects.
     /// </summary>
-    public GameObject Instantiate(GameObject original, Transform? parent = null)
+    public GameObject Instantiate(GameObject original, Transform? parent = null) => Instantiate(original, parent, original.ActiveSelf);
+
+    /// <summary>
+    /// Copies a live hierarchy as <see cref="Instantiate(GameObject, Transform?)"/> does, the copy's own active flag
+    /// set to <paramref name="active"/>. An inactive copy runs no hooks (and takes no part in physics) until it is
+    /// activated, so a caller can assemble and set it up first and pay for its hooks once.
+    /// </summary>
+    public GameObject Instantiate(GameObject original, Transform? parent, bool active)
     {
-        var map = new ReferenceMap();
-        var copied = new List<Component>();
-        var root = CloneTree(original, map, copied, original.Name + "(Clone)");
-        foreach (var component in copied)
+        // One map and list serve every copy; a copy made from inside a remap hook gets its own.
+        var reuse = !_instantiating;
+        var map = reuse ? _instantiateMap : new ReferenceMap();
+        var copied = reuse ? _instantiateCopied : [];
+        _instantiating = true;
+        GameObject root;
+        try
         {
-            component.InvokeRemapReferences(map);
+            root = CloneTree(original, map, copied, CloneName(original.Name));
+            root.SetActiveSelfUnchecked(active);
+            for (var i = 0; i < copied.Count; i++)
+            {
+                copied[i].InvokeRemapReferences(map);
+            }
+        }
+        finally
+        {
+            if (reuse)
+            {
+                map.Clear();
+                copied.Clear();
+                _instantiating = false;
+            }
         }
 
         if (parent is not null)
@@ -404,8 +436,11 @@ public sealed class World
         map.Add(source, copy);
         map.Add(source.Transform, copy.Transform);
 
-        foreach (var component in source.Components)
+        // Indexed loops here and below: the lists come as interfaces, whose enumerators would be boxed per object.
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Transform || component.IsDestroyed)
             {
                 continue;
@@ -417,8 +452,10 @@ public sealed class World
             copied.Add(clone);
         }
 
-        foreach (var child in source.Transform.Children)
+        var children = source.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GameObject.IsDestroyed)
             {
                 continue;
@@ -428,6 +465,22 @@ public sealed class World
             copy.Transform.AttachChildUnchecked(childCopy.Transform);
         }
 
+        return copy;
+    }
+
+    private string CloneName(string original)
+    {
+        for (var i = 0; i < _cloneNames.Length; i++)
+        {
+            if (ReferenceEquals(_cloneNames[i].Original, original))
+            {
+                return _cloneNames[i].Copy!;
+            }
+        }
+
+        var copy = original + "(Clone)";
+        _cloneNames[_nextCloneName] = (original, copy);
+        _nextCloneName = (_nextCloneName + 1) % _cloneNames.Length;
         return copy;
     }
 
@@ -543,13 +596,16 @@ public sealed class World
 
     private void MarkDestroyed(GameObject obj)
     {
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            MarkDestroyed(child.GameObject);
+            MarkDestroyed(children[i].GameObject);
         }
 
-        foreach (var component in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed)
             {
                 continue;
@@ -611,9 +667,10 @@ public sealed class World
             return obj;
         }
 
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindIn(child.GameObject, name);
+            var found = FindIn(children[i].GameObject, name);
             if (found is not null)
             {
                 return found;

@@ -12,19 +12,48 @@ using Ringfall.Platform.Storage;
 namespace Ringfall.Bench.Play;
 
 /// <summary>
-/// Whole-game figures without a window: the real scene on a 200-ring level, played by the autoplay player at
-/// 1/60 s a frame as fast as the machine allows. Prints frames per second and managed bytes allocated per frame
-/// in steady play (after a warm-up), next to the budgets.
+/// Whole-game figures without a window: the real scene, played by the autoplay player at 1/60 s a frame as fast
+/// as the machine allows. Prints frames per second and managed bytes allocated per frame in steady play (after a
+/// warm-up; frames that build a level are left out), next to the budgets. Options: <c>--level N</c> (default: the
+/// first level with 200 rings), <c>--frames N</c> (default 6000), <c>--where</c> (also samples the types the game's
+/// thread allocates in steady frames, see <see cref="AllocationSampler"/>; give it tens of thousands of frames).
 /// </summary>
 public static class HeadlessPlayRunner
 {
     private const int WarmupFrames = 600;
-    private const int MeasuredFrames = 6000;
+    private const int TopTypes = 15;
 
-    public static void Run()
+    public static int Run(string[] args)
     {
-        var world = new World(new WorldOptions { Seed = 11, Preferences = new InMemoryPreferences(), Log = new MemoryLog() });
-        world.Services.Set(new LaunchOptions { Autoplay = true, Seed = 11, Level = FirstLevelWithRings(200) });
+        int? level = null;
+        var measuredFrames = 6000;
+        var where = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--level" when i + 1 < args.Length:
+                    level = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--frames" when i + 1 < args.Length:
+                    measuredFrames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--where":
+                    where = true;
+                    break;
+                default:
+                    Console.Error.WriteLine($"headless: unknown option {args[i]}");
+                    return 64;
+            }
+        }
+
+        var startLevel = level ?? FirstLevelWithRings(200);
+        using var sampler = where ? new AllocationSampler() : null;
+        sampler?.MarkMainThread();
+
+        // The log of a released game (info lines dropped), so a line costs what the game spends making it, as for a player.
+        var world = new World(new WorldOptions { Seed = 11, Preferences = new InMemoryPreferences(), Log = new ConsoleLog() });
+        world.Services.Set(new LaunchOptions { Autoplay = true, Seed = 11, Level = startLevel });
         GameScene.Build(world);
         var player = (AutoPlayer)world.InputSource!;
         for (var i = 0; i < WarmupFrames; i++)
@@ -33,32 +62,43 @@ public static class HeadlessPlayRunner
         }
 
         var game = Ringfall.Game.gameplay.Game.Instance!;
-        var core = game.m_roadBuilder!.m_objCore!.Transform;
+        var mover = game.m_ballMover!;
         var rings = game.m_numBricks;
-        var perFrame = new long[MeasuredFrames];
-        var rebuilt = new bool[MeasuredFrames];
+        var perFrame = new long[measuredFrames];
+        var rebuilt = new bool[measuredFrames];
+        var betweenRuns = new bool[measuredFrames];
+        var frameStarts = new long[measuredFrames + 1];
         var gcBefore = GC.CollectionCount(0);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();
-        for (var i = 0; i < MeasuredFrames; i++)
+        for (var i = 0; i < measuredFrames; i++)
         {
-            var top = core.GetChild(0);
+            var starts = game.LevelStartCount;
+            var ended = mover.m_kill;
+            frameStarts[i] = DateTime.UtcNow.Ticks;
             var before = GC.GetAllocatedBytesForCurrentThread();
             world.Step(HeadlessHost.FrameSeconds);
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
 
             // A retry or the next level builds a new tower: a level start, not steady play.
-            rebuilt[i] = core.GetChild(0) != top;
+            rebuilt[i] = game.LevelStartCount != starts;
+
+            // From the crash or the landing to the next level start: the run's end, its windows and ads.
+            betweenRuns[i] = ended || mover.m_kill;
         }
 
+        frameStarts[measuredFrames] = DateTime.UtcNow.Ticks;
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)MeasuredFrames;
+        var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)measuredFrames;
         var steady = new List<long>();
-        for (var i = 0; i < MeasuredFrames; i++)
+        var inRun = new List<long>();
+        var ends = new List<long>();
+        for (var i = 0; i < measuredFrames; i++)
         {
             if (!rebuilt[i])
             {
                 steady.Add(perFrame[i]);
+                (betweenRuns[i] ? ends : inRun).Add(perFrame[i]);
             }
         }
 
@@ -66,19 +106,66 @@ public static class HeadlessPlayRunner
         var steadyMean = steady.Count == 0 ? 0 : steady.Average();
         var steadyMedian = steady.Count == 0 ? 0 : steady[steady.Count / 2];
         var steadyZero = steady.Count(b => b == 0);
-        var fps = MeasuredFrames / seconds;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless play, {rings}-ring level, {MeasuredFrames} frames after {WarmupFrames} of warm-up"));
+        var fps = measuredFrames / seconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless play, {rings}-ring level (level {startLevel}), {measuredFrames} frames after {WarmupFrames} of warm-up"));
         Console.WriteLine("| figure | value | budget | ratio |");
         Console.WriteLine("|---|---|---|---|");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| frames per second | {fps:0} | 600 | {fps / 600:0.0}× |"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| frame time (µs) | {seconds * 1e6 / MeasuredFrames:0} | 1667 | {seconds * 1e6 / MeasuredFrames / 1667:0.00} |"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| frame time (µs) | {seconds * 1e6 / measuredFrames:0} | 1667 | {seconds * 1e6 / measuredFrames / 1667:0.00} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| managed bytes per frame, all frames | {bytesPerFrame:0} | – | – |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| managed bytes per frame, steady play (mean) | {steadyMean:0} | 0 | – |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| managed bytes per frame, steady play (median) | {steadyMedian} | 0 | – |"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| … of which in a run: bounces, smashes, marks, HUD (mean over {inRun.Count}) | {Mean(inRun):0.0} | 0 | – |"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| … of which from a crash or landing to the next level: windows, ads (mean over {ends.Count}) | {Mean(ends):0.0} | 0 | – |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| steady frames allocating nothing | {steadyZero} of {steady.Count} | all | – |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| gen-0 collections | {GC.CollectionCount(0) - gcBefore} | 0 | – |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(levels completed {player.LevelsCompleted}, crashes {player.Crashes}, level {Stats.Instance.level})"));
+        if (sampler is not null)
+        {
+            PrintTypes(sampler.Collect(TimeSpan.FromMilliseconds(300)), frameStarts, rebuilt, steady.Count);
+        }
+
+        return 0;
     }
+
+    /// <summary>
+    /// Sums the sampled bytes by type over the ticks that fall in steady frames. A tick in a frame next to a level
+    /// build is dropped too, so a build's bytes never leak into steady play through the two clocks' rounding.
+    /// </summary>
+    private static void PrintTypes(List<(long UtcTicks, string Type, long Bytes)> ticks, long[] frameStarts, bool[] rebuilt, int steadyFrames)
+    {
+        var byType = new Dictionary<string, (int Samples, long Bytes)>(StringComparer.Ordinal);
+        var kept = 0;
+        foreach (var (at, type, bytes) in ticks)
+        {
+            var index = Array.BinarySearch(frameStarts, at);
+            var frame = index >= 0 ? index : ~index - 1;
+            if (frame < 0 || frame >= rebuilt.Length || rebuilt[frame] || (frame > 0 && rebuilt[frame - 1]) || (frame + 1 < rebuilt.Length && rebuilt[frame + 1]))
+            {
+                continue;
+            }
+
+            kept++;
+            byType.TryGetValue(type, out var sum);
+            byType[type] = (sum.Samples + 1, sum.Bytes + bytes);
+        }
+
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocation ticks on the game thread: {ticks.Count}, in steady frames: {kept} (one tick per ~100 KB; the type is the object that crossed the mark)"));
+        if (kept == 0)
+        {
+            return;
+        }
+
+        Console.WriteLine("| type | ticks | ≈ bytes per steady frame |");
+        Console.WriteLine("|---|---|---|");
+        foreach (var (type, (samples, bytes)) in byType.OrderByDescending(t => t.Value.Bytes).Take(TopTypes))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {type} | {samples} | {bytes / (double)steadyFrames:0.0} |"));
+        }
+    }
+
+    private static double Mean(List<long> values) => values.Count == 0 ? 0 : values.Average();
 
     private static int FirstLevelWithRings(int rings)
     {

@@ -7,8 +7,11 @@ using Ringfall.Platform.Diagnostics;
 namespace Ringfall.Bench.Tower;
 
 /// <summary>
-/// Building a 200-ring tower (the longest the game makes) in the real scene, the old tower destroyed first, as a
-/// level start does. Budget: under 50 ms, so the next level appears without a visible hitch.
+/// A level start in the real scene: the old tower cleared and a new one built, then the rest of that frame (a
+/// zero-length step, whose end-of-frame work is part of a level start and keeps the World's lists from filling
+/// with what the clears took away). Every build after the first is a retry of the same ring shape, so it runs on
+/// the rings kept from the one before. Rings: 60 (a hand-made level) and 200 (the longest the game makes).
+/// Budget: 5 ms for 60 rings, well under a frame's 33 ms for 200.
 /// </summary>
 [MemoryDiagnoser]
 public class TowerBuildBenchmark
@@ -22,15 +25,16 @@ public class TowerBuildBenchmark
     [Params(0, 2)]
     public int Shape { get; set; }
 
+    [Params(60, 200)]
+    public int Rings { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _world = new World(new WorldOptions { Seed = 1, Log = new MemoryLog() });
         GameScene.Build(_world);
         _road = Ringfall.Game.gameplay.Game.Instance!.m_roadBuilder!;
-
-        // 50 levels past the hand-made ones every tower has 200 rings.
-        _level = (2 * _road.m_settings.Count) + 50;
+        _level = FirstLevelWith(Rings);
         _skin = SkinMan.Instance!.GetSkin(_level)!;
     }
 
@@ -38,6 +42,21 @@ public class TowerBuildBenchmark
     public int Build()
     {
         _world.MakeCurrent();
-        return _road.Build(_level, _skin, ShapeMan.Instance!.m_list[Shape]);
+        var rings = _road.Build(_level, _skin, ShapeMan.Instance!.m_list[Shape]);
+        _world.Step(0);
+        return rings;
+    }
+
+    private int FirstLevelWith(int rings)
+    {
+        for (var level = 1; level < 1000; level++)
+        {
+            if (_road.GetSettings(level).length == rings)
+            {
+                return level;
+            }
+        }
+
+        throw new InvalidOperationException($"no level has {rings} rings");
     }
 }

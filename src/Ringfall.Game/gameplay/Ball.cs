@@ -13,6 +13,12 @@ namespace Ringfall.Game.gameplay;
 /// </summary>
 public sealed class Ball : Component
 {
+    /// <summary>
+    /// Splash copies kept. A splash plays for about 0.4 s and bounces come every half second; a death adds two
+    /// at once. Past this the oldest splash is cut short and played again.
+    /// </summary>
+    private const int MaxSplashes = 4;
+
     /// <summary>Splash template: a copy plays under the ball at every bounce contact and twice at death.</summary>
     public ParticleSystem? m_particles;
 
@@ -39,6 +45,10 @@ public sealed class Ball : Component
     public bool m_killed;
 
     private Color _color = Color.White;
+
+    // Splash copies made from the template, with the count of splashes played when each was last played.
+    private List<(ParticleSystem Splash, long Played)> _splashes = [];
+    private long _played;
 
     public Ball() => World.CurrentOrNull?.Singletons.Set(this);
 
@@ -143,7 +153,10 @@ public sealed class Ball : Component
     /// <summary>The ball skin's colour (the ball keeps the colour designed into its skin); ink marks take it.</summary>
     public Color GetColor() => m_sub_skin?.GetColor() ?? _color;
 
-    /// <summary>Plays a copy of the splash 0.1 units below the ball, beside it under the ball's parent.</summary>
+    /// <summary>
+    /// Plays a copy of the splash 0.1 units below the ball, beside it under the ball's parent. Copies are kept:
+    /// one that has finished (no longer emitting, its last particle gone) plays the next splash.
+    /// </summary>
     public void RunParticles()
     {
         if (m_particles is null)
@@ -151,10 +164,9 @@ public sealed class Ball : Component
             return;
         }
 
-        var copy = World.Instantiate(m_particles, Transform.Parent);
+        var copy = TakeSplash(m_particles);
         copy.Transform.Position = m_particles.Transform.Position - new System.Numerics.Vector3(0f, 0.1f, 0f);
         copy.GameObject.SetActive(true);
-        copy.DestroyWhenDone = true;
         copy.Play();
     }
 
@@ -183,6 +195,60 @@ public sealed class Ball : Component
     {
         ChangeSkin();
         ChangeSkinBall();
+    }
+
+    // A copy of the ball plays splashes of its own; the original's stay the original's.
+    protected override void RemapReferences(ReferenceMap map)
+    {
+        base.RemapReferences(map);
+        _splashes = [];
+        _played = 0;
+    }
+
+    /// <summary>A finished kept splash, else a new copy while fewer than <see cref="MaxSplashes"/> are kept, else the oldest, cleared.</summary>
+    private ParticleSystem TakeSplash(ParticleSystem template)
+    {
+        _played++;
+        var pick = -1;
+        var oldest = -1;
+        for (var i = 0; i < _splashes.Count; i++)
+        {
+            var splash = _splashes[i].Splash;
+            if (!SceneObject.IsAlive(splash))
+            {
+                _splashes.RemoveAt(i--);
+                continue;
+            }
+
+            if (!splash.HasWork)
+            {
+                pick = i;
+                break;
+            }
+
+            if (oldest < 0 || _splashes[i].Played < _splashes[oldest].Played)
+            {
+                oldest = i;
+            }
+        }
+
+        if (pick < 0 && _splashes.Count < MaxSplashes)
+        {
+            var made = World.Instantiate(template, Transform.Parent);
+            _splashes.Add((made, _played));
+            return made;
+        }
+
+        if (pick < 0)
+        {
+            pick = oldest;
+        }
+
+        var reused = _splashes[pick].Splash;
+        _splashes[pick] = (reused, _played);
+        reused.Stop();
+        reused.Clear();
+        return reused;
     }
 
     private void ApplyLevelColour()

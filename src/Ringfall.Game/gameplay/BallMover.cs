@@ -30,6 +30,9 @@ public sealed class BallMover : Component
     public float m_lastJump;
     public Vector3 m_minPos;
 
+    // Pulls are queued only on an empty queue, so one move, aimed afresh each time, serves them all.
+    private FxMoveRigidTo? _pull;
+
     /// <summary>The lowest point of the rings broken so far (component-wise minimum of their world positions).</summary>
     public Vector3 LastKillPos { get; set; }
 
@@ -112,10 +115,7 @@ public sealed class BallMover : Component
         }
 
         var target = LastKillPos - new Vector3(0f, m_stepSize, 0f);
-        if (m_fxProc is not null && !m_fxProc.HasEffects())
-        {
-            m_fxProc.AddEffect(new FxMoveRigidTo(target, 0.1f, false));
-        }
+        Pull(target, 0.1f);
 
         m_minPos = target;
         m_jumpTime = Now + 0.1f;
@@ -130,10 +130,7 @@ public sealed class BallMover : Component
         }
 
         m_minPos = LastKillPos - new Vector3(0f, m_stepSize, 0f);
-        if (m_fxProc is not null && !m_fxProc.HasEffects())
-        {
-            m_fxProc.AddEffect(new FxMoveRigidTo(m_minPos, 0.02f, false));
-        }
+        Pull(m_minPos, 0.02f);
 
         var ball = GetComponent<Ball>();
         if (ball is not null && ball.KillCounter >= 1)
@@ -224,5 +221,32 @@ public sealed class BallMover : Component
     {
         m_rigBody = GetComponent<Rigidbody>();
         m_fxProc = GetComponent<EffectProc>();
+    }
+
+    // A copy pulls with a move of its own.
+    protected override void RemapReferences(ReferenceMap map)
+    {
+        base.RemapReferences(map);
+        _pull = null;
+    }
+
+    /// <summary>Queues the move of the body to <paramref name="target"/> over <paramref name="seconds"/>, unless the queue is busy.</summary>
+    private void Pull(Vector3 target, float seconds)
+    {
+        if (m_fxProc is null || m_fxProc.HasEffects())
+        {
+            return;
+        }
+
+        if (_pull is null)
+        {
+            _pull = new FxMoveRigidTo(target, seconds, false);
+        }
+        else
+        {
+            _pull.Aim(target, seconds);
+        }
+
+        m_fxProc.AddEffect(_pull);
     }
 }

@@ -28,6 +28,9 @@ public class BallSkin : Component
     /// <summary>The spawned burst, until the next <see cref="Reset"/>.</summary>
     public GameObject? m_objParts;
 
+    // The copy of the burst template every burst of this skin uses; hidden between bursts.
+    private GameObject? _burst;
+
     /// <summary>The win growth is running.</summary>
     public bool isSacle;
 
@@ -84,7 +87,7 @@ public class BallSkin : Component
     {
         // A second burst without a reset would leave the first one falling for good.
         SkinParts.ClearBurst(m_objParts);
-        m_objParts = SkinParts.Burst(this, m_prefParts, m_color, m_hasCustomColor);
+        m_objParts = SkinParts.Burst(this, m_prefParts, ref _burst, m_color, m_hasCustomColor);
     }
 
     /// <summary>
@@ -98,5 +101,12 @@ public class BallSkin : Component
         {
             isSacle = SkinParts.Grow(maximo, speedScale, World.Clock.FrameDeltaTime);
         }
+    }
+
+    // A copy of the skin bursts into a copy of its own.
+    protected override void RemapReferences(ReferenceMap map)
+    {
+        base.RemapReferences(map);
+        _burst = null;
     }
 }

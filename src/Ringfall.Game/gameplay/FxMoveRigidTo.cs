@@ -21,6 +21,19 @@ public class FxMoveRigidTo : Effect
 
     public Vector3 endPos => toPos;
 
+    /// <summary>
+    /// Sets an ended move up again as the constructor would: to <paramref name="pos"/> over <paramref name="fxTime"/>
+    /// seconds, from wherever the object is at the first update. Only for an effect no queue holds any more.
+    /// </summary>
+    public void Aim(Vector3 pos, float fxTime)
+    {
+        toPos = pos;
+        fromPos = default;
+        first = true;
+        start = false;
+        effectTime = float.IsNaN(fxTime) ? 0f : fxTime;
+    }
+
     public Vector3 startPos => fromPos;
 
     public override void Update()

@@ -52,6 +52,9 @@ public sealed class Game : Component
 
     public static Game? Instance => World.CurrentOrNull?.Singletons.Get<Game>();
 
+    /// <summary>Level starts so far (the first level, every restart and every next level): each builds a tower.</summary>
+    public int LevelStartCount { get; private set; }
+
     public int GetLengtItem() => m_numBricks;
 
     public void InItFirstLevel()
@@ -348,6 +351,7 @@ public sealed class Game : Component
     /// <summary>The level start shared by the first level and every restart.</summary>
     private void StartLevel()
     {
+        LevelStartCount++;
         m_pitch = 0f;
         m_numKilled = 0;
         m_bContinue = false;
@@ -373,6 +377,9 @@ public sealed class Game : Component
 
         var hud = m_ui?.m_gameUI;
         hud?.ShowFireBar(false, Color.White);
+
+        // A ring scores at most 2 (in fire mode).
+        hud?.PrepareScores(2 * m_numBricks);
         if (skin is not null)
         {
             m_bg?.SetColor(skin.colBG1, skin.colBG2);

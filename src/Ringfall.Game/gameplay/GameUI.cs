@@ -21,6 +21,13 @@ public sealed class GameUI : Component
     public float m_targetCircleAmount;
     public Text? m_txtSubScore;
 
+    // The strings shown change with every smash; they are made ahead at the level start (see PrepareScores).
+    private readonly ScoreTexts _totalTexts = new("TOTAL: ");
+    private readonly ScoreTexts _runTexts = new("");
+    private int _level = -1;
+    private string _levelText = "";
+    private string _nextLevelText = "";
+
     /// <summary>The score as shown: points × the display multiplier, in the "K" form from 1000 on.</summary>
     public static string ScoreText(int v, int heso)
     {
@@ -32,21 +39,35 @@ public sealed class GameUI : Component
 
     public void UpdateUI(float progress, int scores)
     {
-        var level = Stats.Instance.level;
-        SetText(m_txtNumL, level.ToString(CultureInfo.InvariantCulture));
-        SetText(m_txtNumR, (level + 1).ToString(CultureInfo.InvariantCulture));
+        PrepareLevel(Stats.Instance.level);
+        SetText(m_txtNumL, _levelText);
+        SetText(m_txtNumR, _nextLevelText);
         if (m_imgBar is not null)
         {
             m_imgBar.FillAmount = progress;
         }
 
         var heso = Heso;
-        SetText(m_txtScore, "TOTAL: " + ScoreText(scores + NewScore, heso));
+        SetText(m_txtScore, _totalTexts.Get(scores + NewScore, heso));
         if (m_txtSubScore is not null)
         {
             m_txtSubScore.GameObject.SetActive(true);
-            m_txtSubScore.Value = ScoreText(scores, heso);
+            m_txtSubScore.Value = _runTexts.Get(scores, heso);
         }
+    }
+
+    /// <summary>
+    /// At a level start: makes the level numbers and the score strings a run of up to <paramref name="reach"/> points
+    /// can show, from the scores as they stand (a retry goes on from the score of the run before). A continue adds
+    /// the run so far to the total; the totals after it are made as they are shown.
+    /// </summary>
+    public void PrepareScores(int reach)
+    {
+        var stats = Stats.Instance;
+        PrepareLevel(stats.level);
+        var heso = Heso;
+        _runTexts.Prepare(stats.scores, reach + 1, heso);
+        _totalTexts.Prepare(stats.scores + NewScore, reach + 1, heso);
     }
 
     public void UpdateUIDuoble(float progress, int scores)
@@ -56,8 +77,8 @@ public sealed class GameUI : Component
             m_imgBar.FillAmount = 1f;
         }
 
-        SetText(m_txtScore, "TOTAL: " + ScoreText(NewScore, Heso));
-        SetText(m_txtSubScore, ScoreText(scores, Heso));
+        SetText(m_txtScore, _totalTexts.Get(NewScore, Heso));
+        SetText(m_txtSubScore, _runTexts.Get(scores, Heso));
     }
 
     public void SetColor(Color c)
@@ -121,6 +142,16 @@ public sealed class GameUI : Component
     }
 
     private static int Heso => UIProc.Instance?.heso ?? 50;
+
+    private void PrepareLevel(int level)
+    {
+        if (level != _level)
+        {
+            _level = level;
+            _levelText = level.ToString(CultureInfo.InvariantCulture);
+            _nextLevelText = (level + 1).ToString(CultureInfo.InvariantCulture);
+        }
+    }
 
     private static int NewScore => UIProc.Instance?.newScore ?? 0;
 

@@ -30,6 +30,9 @@ public class HumanSkin : Component
     /// <summary>The spawned burst, until the next <see cref="Reset"/>.</summary>
     public GameObject? m_objParts;
 
+    // The copy of the burst template every burst of this skin uses; hidden between bursts.
+    private GameObject? _burst;
+
     /// <summary>The win growth is running.</summary>
     public bool isSacle;
 
@@ -102,7 +105,7 @@ public class HumanSkin : Component
 
         // A second burst without a reset would leave the first one falling for good.
         SkinParts.ClearBurst(m_objParts);
-        m_objParts = SkinParts.Burst(this, m_prefParts, m_color, m_hasCustomColor);
+        m_objParts = SkinParts.Burst(this, m_prefParts, ref _burst, m_color, m_hasCustomColor);
     }
 
     protected override void Update()
@@ -117,5 +120,6 @@ public class HumanSkin : Component
     {
         base.RemapReferences(map);
         _spins = SkinParts.NewSpinPool();
+        _burst = null;
     }
 }

@@ -176,12 +176,14 @@ internal static class SkinParts
     }
 
     /// <summary>
-    /// Spawns a copy of <paramref name="template"/> at the skin's origin and flings each of its direct children:
+    /// Lays a copy of <paramref name="template"/> at the skin's origin and flings each of its direct children:
     /// up 0.2 to 0.6 and sideways up to 0.6 units a second, and one unit a second towards the camera. A lone
     /// fragment spins fast (up to 88 radians a second per axis), several tumble slowly. Fragments are tinted
-    /// with <paramref name="color"/> unless <paramref name="customColor"/>. Returns the copy, or null without a template.
+    /// with <paramref name="color"/> unless <paramref name="customColor"/>. The skin keeps its copy in
+    /// <paramref name="kept"/>: the first burst makes it, later ones put its fragments back where the template has
+    /// them and fling them again, so a death makes no new objects. Returns the copy, or null without a template.
     /// </summary>
-    public static GameObject? Burst(Component skin, GameObject? template, Color color, bool customColor)
+    public static GameObject? Burst(Component skin, GameObject? template, ref GameObject? kept, Color color, bool customColor)
     {
         if (!SceneObject.IsAlive(template))
         {
@@ -189,7 +191,18 @@ internal static class SkinParts
         }
 
         var world = skin.World;
-        var parts = world.Instantiate(template!, skin.Transform);
+        var parts = kept;
+        if (SceneObject.IsAlive(parts) && parts!.Transform.Parent == skin.Transform && parts.Transform.ChildCount == template!.Transform.ChildCount)
+        {
+            parts.SetActive(false);
+            PutBack(parts.Transform, template.Transform);
+        }
+        else
+        {
+            parts = world.Instantiate(template!, skin.Transform);
+            kept = parts;
+        }
+
         parts.Transform.LocalPosition = Vector3.Zero;
 
         // A template parked inactive would otherwise burst into nothing.
@@ -252,12 +265,28 @@ internal static class SkinParts
         }
     }
 
-    /// <summary>Destroys a spawned burst, if any; the caller forgets it.</summary>
+    /// <summary>Takes a spawned burst away, if any: hidden, it is the skin's kept copy for the next burst; the caller forgets it.</summary>
     public static void ClearBurst(GameObject? parts)
     {
         if (SceneObject.IsAlive(parts))
         {
-            parts!.World.Destroy(parts);
+            parts!.SetActive(false);
+        }
+    }
+
+    // A kept burst's pieces go back to the poses a fresh copy of the template would have.
+    private static void PutBack(Transform copy, Transform template)
+    {
+        copy.LocalPosition = template.LocalPosition;
+        copy.LocalRotation = template.LocalRotation;
+        copy.LocalScale = template.LocalScale;
+        for (var i = 0; i < copy.ChildCount; i++)
+        {
+            var piece = copy.GetChild(i)!;
+            var original = template.GetChild(i)!;
+            piece.LocalPosition = original.LocalPosition;
+            piece.LocalRotation = original.LocalRotation;
+            piece.LocalScale = original.LocalScale;
         }
     }
 }

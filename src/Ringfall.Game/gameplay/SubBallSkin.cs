@@ -27,6 +27,9 @@ public class SubBallSkin : Component
     /// <summary>The spawned burst, until the next <see cref="Reset"/>.</summary>
     public GameObject? m_objParts;
 
+    // The copy of the burst template every burst of this skin uses; hidden between bursts.
+    private GameObject? _burst;
+
     private FxRotateXYZ?[] _spins = SkinParts.NewSpinPool();
 
     /// <summary>Level start, restart and continue: the ball is back and the burst is gone.</summary>
@@ -62,12 +65,13 @@ public class SubBallSkin : Component
 
         // A second burst without a reset would leave the first one falling for good.
         SkinParts.ClearBurst(m_objParts);
-        m_objParts = SkinParts.Burst(this, m_prefParts, m_color, m_hasCustomColor);
+        m_objParts = SkinParts.Burst(this, m_prefParts, ref _burst, m_color, m_hasCustomColor);
     }
 
     protected override void RemapReferences(ReferenceMap map)
     {
         base.RemapReferences(map);
         _spins = SkinParts.NewSpinPool();
+        _burst = null;
     }
 }

@@ -7,13 +7,27 @@ namespace Ringfall.Game.profile;
 /// <summary>
 /// Plays the game's short sounds by name. The sounds are the audio sources on the direct children of this
 /// object, registered under the child's name when the object first becomes active. A sound asked for while
-/// its source is still playing sounds on a temporary copy, which lives until 2 s after its start.
-/// Reached through static calls; its state lives in the World (<see cref="SoundsManState"/>).
+/// its source is still playing sounds on a copy, which is busy until 2 s after its start. Copies are made on
+/// first need and kept: a copy whose 2 s are over is deactivated and handed out again, so a steady stream of
+/// smashes makes no new objects. Reached through static calls; its state lives in the World (<see cref="SoundsManState"/>).
 /// </summary>
 public sealed class SoundsMan : Component
 {
-    /// <summary>Seconds a copy lives past its start.</summary>
+    /// <summary>Seconds a copy stays busy past its start.</summary>
     private const float CopyLifetime = 2f;
+
+    /// <summary>
+    /// Copies kept per sound. A burning smash breaks about 20 rings a second, so its pitched smash sounds fill
+    /// this in under a second; past it the oldest copy is cut off and reused, by then at the end of a short clip.
+    /// </summary>
+    private const int CopiesPerSound = 16;
+
+    // A copy is free from this close to its moment on, as the World's delayed destroys were (float 2 s is exact,
+    // but the delay added to it need not be).
+    private const double TimeTolerance = 1e-6;
+
+    // Every copy made, with the source it copies and the game time (seconds) from which it is free.
+    private List<(AudioSource Copy, AudioSource Original, double FreeAt)> _copies = [];
 
     public SoundsMan()
     {
@@ -117,14 +131,104 @@ public sealed class SoundsMan : Component
 
     private static AudioSource MakeCopy(SoundsManState state, AudioSource source, float delay)
     {
-        var world = source.World;
+        // A delay of 0 or less means now, so a copy is never busy for less than its 2 s.
+        var busyFor = (delay > 0f ? delay : 0f) + CopyLifetime;
         var owner = state._instance;
-        var parent = SceneObject.IsAlive(owner) ? owner!.Transform : source.Transform.Parent;
-        var copy = world.Instantiate(source, parent);
+        if (SceneObject.IsAlive(owner))
+        {
+            return owner!.TakeCopy(source, busyFor);
+        }
 
-        // A delay of 0 or less means now, so the copy never lives less than its 2 s.
-        world.Destroy(copy.GameObject, (delay > 0f ? delay : 0f) + CopyLifetime);
+        // Without the sound object nothing would free a kept copy: a one-off copy goes when its time is over.
+        var world = source.World;
+        var copy = world.Instantiate(source, source.Transform.Parent);
+        world.Destroy(copy.GameObject, busyFor);
         return copy;
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="source"/> to play on, busy for <paramref name="busyFor"/> game seconds from now:
+    /// a free one, else a new one while the sound has fewer than <see cref="CopiesPerSound"/>, else its oldest.
+    /// It takes the source's current settings, as a fresh copy would.
+    /// </summary>
+    private AudioSource TakeCopy(AudioSource source, float busyFor)
+    {
+        var now = World.Clock.TimeAsDouble;
+        var pick = -1;
+        var oldest = -1;
+        var count = 0;
+        for (var i = 0; i < _copies.Count; i++)
+        {
+            var entry = _copies[i];
+            if (entry.Original != source)
+            {
+                continue;
+            }
+
+            if (!SceneObject.IsAlive(entry.Copy))
+            {
+                _copies.RemoveAt(i--);
+                continue;
+            }
+
+            count++;
+            if (!entry.Copy.GameObject.ActiveSelf)
+            {
+                pick = i;
+                break;
+            }
+
+            if (oldest < 0 || entry.FreeAt < _copies[oldest].FreeAt)
+            {
+                oldest = i;
+            }
+        }
+
+        AudioSource copy;
+        if (pick < 0 && count < CopiesPerSound)
+        {
+            copy = World.Instantiate(source, Transform);
+            _copies.Add((copy, source, now + busyFor));
+            return copy;
+        }
+
+        if (pick < 0)
+        {
+            pick = oldest;
+        }
+
+        copy = _copies[pick].Copy;
+        _copies[pick] = (copy, source, now + busyFor);
+        copy.Stop();
+        copy.Clip = source.Clip;
+        copy.Pitch = source.Pitch;
+        copy.Volume = source.Volume;
+        copy.Loop = source.Loop;
+        copy.Mute = source.Mute;
+        copy.Enabled = source.Enabled;
+        copy.GameObject.SetActive(true);
+        return copy;
+    }
+
+    /// <summary>Frees the copies whose time is over; deactivating a copy stops it, if it still plays.</summary>
+    protected override void Update()
+    {
+        var now = World.Clock.TimeAsDouble + TimeTolerance;
+        for (var i = 0; i < _copies.Count; i++)
+        {
+            var (copy, _, freeAt) = _copies[i];
+            if (freeAt <= now && SceneObject.IsAlive(copy) && copy.GameObject.ActiveSelf)
+            {
+                copy.GameObject.SetActive(false);
+            }
+        }
+    }
+
+    // A copy of the sound object starts without copies of its own: the original's belong to the original.
+    protected override void RemapReferences(ReferenceMap map)
+    {
+        base.RemapReferences(map);
+        _copies = [];
     }
 
     private static void Start(AudioSource source, float delay)

@@ -29,6 +29,15 @@ public sealed class Figure : Component
 
     public bool m_killed;
 
+    /// <summary>The ring template this ring was copied from; with <see cref="_builder"/>, it goes back to that builder's rings of this shape.</summary>
+    internal GameObject? _shape;
+
+    /// <summary>The builder that made the ring and takes it back when its tower is cleared or its burst is over; none for other rings.</summary>
+    internal RoadBuilder? _builder;
+
+    // The ring's own material (made for its first segment, shared by the others), kept for its next tower.
+    private Material? _material;
+
     public bool IsKilled => m_killed;
 
     /// <summary>Colours the ring (assembling it first if it still is a lone template segment); no walls.</summary>
@@ -81,6 +90,7 @@ public sealed class Figure : Component
 
         m_parts.Add(firstPart);
         firstPart.SetColor(col);
+        _material = first.GetComponent<MeshRenderer>()?.SharedMaterial;
         if (m_numParts < 2)
         {
             return;
@@ -90,11 +100,20 @@ public sealed class Figure : Component
         var pivot = Transform.Position;
         for (var k = 1; k < m_numParts; k++)
         {
-            var copy = World.Instantiate(first, Transform);
-            TurnAboutVertical(copy.Transform, pivot, step * k);
-            var part = copy.GetComponent<FigurePart>();
+            // A ring back from an earlier tower still has its segments: each is made a copy of the first again.
+            var part = Transform.GetChild(k)?.GameObject.GetComponent<FigurePart>();
             if (part is not null)
             {
+                part.ResetLike(firstPart);
+            }
+            else
+            {
+                part = World.Instantiate(first, Transform).GetComponent<FigurePart>();
+            }
+
+            if (part is not null)
+            {
+                TurnAboutVertical(part.Transform, pivot, step * k);
                 m_parts.Add(part);
             }
         }
@@ -127,10 +146,12 @@ public sealed class Figure : Component
 
     /// <summary>
     /// The burst: every segment is freed, flung out (±8, 8, 8) with a random spin, stops colliding and moves to the
-    /// tower's root; the ring's breakable material is released after 2 s, the pieces after 3 s, the ring after 1 s.
+    /// tower's root; the ring's breakable material is released after 2 s, the pieces are gone after 3 s, the ring after
+    /// 1 s (destroyed, or taken back by the builder that made it, see <see cref="RoadBuilder.OnBurst"/>).
     /// </summary>
     public void KillMe()
     {
+        var recycled = _builder is not null && !m_killed && HasOnlyItsParts();
         m_killed = true;
         var killedLayer = World.Layers.NameToLayer(KilledLayer);
         var random = World.Random;
@@ -171,7 +192,10 @@ public sealed class Figure : Component
                 }
             }
 
-            World.Destroy(t.GameObject, 3f);
+            if (!recycled)
+            {
+                World.Destroy(t.GameObject, 3f);
+            }
         }
 
         // Pieces leave the turning core for its parent, so they fly in a straight line.
@@ -181,10 +205,85 @@ public sealed class Figure : Component
             Transform.GetChild(0)!.SetParent(root);
         }
 
-        World.Destroy(GameObject, 1f);
+        // A builder's ring is not destroyed: after the same 1 s and 3 s the builder takes it and its pieces back.
+        if (recycled)
+        {
+            _builder!.OnBurst(this);
+        }
+        else
+        {
+            World.Destroy(GameObject, 1f);
+        }
+    }
+
+    /// <summary>Whether the ring's children are exactly its segments in ring order, as a builder can take them back.</summary>
+    internal bool HasOnlyItsParts()
+    {
+        var children = Transform.Children;
+        if (m_parts.Count == 0 || children.Count != m_parts.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!ReferenceEquals(children[i], m_parts[i].Transform))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Makes a ring back from an earlier tower what a new copy of <paramref name="template"/> is before it is
+    /// coloured: not burst, the template's pose, no effect running, its first segment a fresh template segment
+    /// (on the ring's own material again while that has not been released) and no segments beyond the template's.
+    /// The other segments are made copies of the first when the ring is coloured (<see cref="BuildObj"/>).
+    /// </summary>
+    internal void Renew(Figure template)
+    {
+        m_killed = false;
+        m_parts.Clear();
+        m_numParts = template.m_numParts;
+        m_c1 = template.m_c1;
+        m_c2 = template.m_c2;
+        GameObject.Layer = template.GameObject.Layer;
+        var t = template.Transform;
+        Transform.LocalPosition = t.LocalPosition;
+        Transform.LocalRotation = t.LocalRotation;
+        Transform.LocalScale = t.LocalScale;
+        GetComponent<EffectProc>()?.ClearEffects();
+
+        var keep = Math.Max(1, m_numParts);
+        while (Transform.ChildCount > keep)
+        {
+            World.DestroyImmediate(Transform.GetChild(Transform.ChildCount - 1)!.GameObject);
+        }
+
+        var first = FindFirstObj()?.GetComponent<FigurePart>();
+        var model = template.FindFirstObj()?.GetComponent<FigurePart>();
+        if (first is null || model is null)
+        {
+            return;
+        }
+
+        first.ResetLike(model);
+        if (_material is { IsReleased: false } own && first.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.Material = own;
+        }
     }
 
     private bool IsAssembled => m_parts.Count > 0;
+
+    // A copy is coloured anew and makes its own material; it must not take over the original's.
+    protected override void RemapReferences(ReferenceMap map)
+    {
+        base.RemapReferences(map);
+        _material = null;
+    }
 
     private static void TurnAboutVertical(Transform t, Vector3 pivot, float degrees)
     {

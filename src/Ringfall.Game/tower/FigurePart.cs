@@ -33,6 +33,43 @@ public sealed class FigurePart : Component
 
     public bool IsWall() => m_wall;
 
+    /// <summary>
+    /// Puts a segment back from an earlier tower (burst, walled, moved) in the state a copy of <paramref name="model"/>
+    /// would start in: its colour, wall flag, layer, local pose, material, shape settings and body, and no ring left
+    /// behind. Its ink marks have gone by then: the builder hides a ring before it takes it back.
+    /// </summary>
+    internal void ResetLike(FigurePart model)
+    {
+        m_col = model.m_col;
+        m_wall = model.m_wall;
+        _burstFrom = null;
+        GameObject.Layer = model.GameObject.Layer;
+        var from = model.Transform;
+        Transform.LocalPosition = from.LocalPosition;
+        Transform.LocalRotation = from.LocalRotation;
+        Transform.LocalScale = from.LocalScale;
+
+        if (GetComponent<MeshRenderer>() is { } renderer && model.GetComponent<MeshRenderer>() is { } look)
+        {
+            renderer.SharedMaterial = look.SharedMaterial;
+            renderer.Mesh = look.Mesh;
+            renderer.Visible = look.Visible;
+        }
+
+        if (GetComponent<Collider>() is { } shape && model.GetComponent<Collider>() is { } modelShape)
+        {
+            shape.IsTrigger = modelShape.IsTrigger;
+            shape.Enabled = modelShape.Enabled;
+        }
+
+        if (GetComponent<Rigidbody>() is { } body && model.GetComponent<Rigidbody>() is { } modelBody)
+        {
+            body.Constraints = modelBody.Constraints;
+            body.Velocity = modelBody.Velocity;
+            body.AngularVelocity = modelBody.AngularVelocity;
+        }
+    }
+
     /// <summary>Colours this segment's own material instance (if it has a renderer) and remembers the colour.</summary>
     public void SetColor(Color c)
     {
@@ -75,8 +112,8 @@ public sealed class FigurePart : Component
     }
 
     /// <summary>
-    /// Leaves an ink mark where the ink emitter <paramref name="other"/> is, as a child of <paramref name="parent"/>
-    /// so it turns with that surface; while the ball smashes down no mark is made unless <paramref name="forceCreate"/>.
+    /// Leaves an ink mark (one the emitter keeps, see <see cref="Inq.TakeMark"/>) where the ink emitter
+    /// <paramref name="other"/> is, as a child of <paramref name="parent"/> so it turns with that surface; while the ball smashes down no mark is made unless <paramref name="forceCreate"/>.
     /// <paramref name="rotation"/> is in radians; the mark gets a random extra turn about its z axis.
     /// <paramref name="bm"/> is not used.
     /// </summary>
@@ -95,7 +132,7 @@ public sealed class FigurePart : Component
         }
 
         var world = other.World;
-        var dot = world.Instantiate(inq.m_prefInq, parent);
+        var dot = inq.TakeMark(parent)!;
         dot.Transform.Position = inq.Transform.Position;
         dot.Transform.LocalScale = Vector3.One * world.Random.Range(0.4f, 0.64f);
         var turn = new Vector3(rotation.X, rotation.Y, rotation.Z + world.Random.Range(0f, 300f));
@@ -199,6 +236,23 @@ public sealed class FigurePart : Component
     private Figure? Ring => Transform.Parent?.GameObject.GetComponent<Figure>() ?? _burstFrom;
 
     protected override void OnTriggerEnter(Collider other) => Entered(ContactObject(other));
+
+    /// <summary>
+    /// The segment goes away (destroyed after its burst or with the tower, or hidden with its ring): its ink marks go
+    /// back to their emitter first, to be laid again, instead of being destroyed with it. Runs before the marks'
+    /// own hooks, while the segment's children are still its own.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        for (var i = Transform.ChildCount - 1; i >= 0; i--)
+        {
+            var mark = Transform.GetChild(i)!.GameObject;
+            if (mark.GetComponent<InqDot>()?.Emitter is { IsDestroyed: false } emitter)
+            {
+                emitter.GiveBack(mark);
+            }
+        }
+    }
 
     protected override void OnCollisionEnter(Collision collision) => Hit(ContactObject(collision.Collider));
 }

@@ -9,7 +9,9 @@ namespace Ringfall.Game.tower;
 /// from the top (index 0, at the core's height) down, grouped into sectors that share a wall mask, each ring
 /// turned <see cref="m_rotateStep"/> radians further than the one above; then the finish platform one spacing
 /// below the last sector and the pole sized to the tower. Only the top <see cref="VisibleRings"/> rings are
-/// active after a build; <see cref="UpdateVisible"/> wakes one more for every smashed ring.
+/// active after a build; <see cref="UpdateVisible"/> wakes one more for every smashed ring. The rings of a cleared
+/// tower, and burst rings once their pieces have flown, are kept per shape and reused by later towers (see
+/// <see cref="RingPool"/>), so a level start mostly recolours rings instead of copying templates.
 /// </summary>
 public sealed class RoadBuilder : Component
 {
@@ -50,6 +52,10 @@ public sealed class RoadBuilder : Component
 
     /// <summary>The ring shape of the tower being built.</summary>
     public GameObject? m_currShape;
+
+    // Rings of earlier towers for the next ones; made with its holder on the first clear.
+    private RingPool? _pool;
+    private Action? _endFlights;
 
     public RoadBuilder()
     {
@@ -162,7 +168,7 @@ public sealed class RoadBuilder : Component
             // A one-ring tower has no fade to make (and idx ÷ 0 would not be a colour).
             var t = fullLen > 1 ? idx / (float)(fullLen - 1) : 0f;
             var col = Color.LerpUnclamped(c1, c2, t);
-            var ring = CreateFigure(new Vector3(0f, -m_offset * idx, 0f), m_rotateStep * idx);
+            var ring = TakeFigure(new Vector3(0f, -m_offset * idx, 0f), m_rotateStep * idx);
             if (ring is null)
             {
                 continue;
@@ -265,8 +271,59 @@ public sealed class RoadBuilder : Component
         var obj = World.Instantiate(m_currShape, m_objCore.Transform);
         obj.Transform.LocalPosition = pos;
         obj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotate);
-        return obj.GetComponent<Figure>();
+        var ring = obj.GetComponent<Figure>();
+        if (ring is not null)
+        {
+            ring._shape = m_currShape;
+            ring._builder = this;
+        }
+
+        return ring;
     }
+
+    /// <summary>
+    /// Rings of <paramref name="shape"/> kept from earlier towers for the next one (see <see cref="Clear"/>).
+    /// </summary>
+    public int PooledRings(GameObject shape) => _pool?.CountOf(shape) ?? 0;
+
+    /// <summary>
+    /// A ring of <see cref="m_currShape"/> for <see cref="BuildSector"/>, placed as <see cref="CreateFigure"/> places
+    /// one but inactive, so that it is assembled and coloured before its hooks and physics run once: a kept ring made
+    /// like a new copy, else a new copy.
+    /// </summary>
+    private Figure? TakeFigure(Vector3 pos, float rotate)
+    {
+        if (m_currShape is null || m_objCore is null)
+        {
+            return null;
+        }
+
+        var ring = _pool?.Take(m_currShape);
+        var template = m_currShape.GetComponent<Figure>();
+        if (ring is not null && template is not null)
+        {
+            ring.Transform.SetParent(m_objCore.Transform, worldPositionStays: false);
+            ring.Renew(template);
+        }
+        else
+        {
+            ring = World.Instantiate(m_currShape, m_objCore.Transform, active: false).GetComponent<Figure>();
+            if (ring is null)
+            {
+                return null;
+            }
+
+            ring._shape = m_currShape;
+            ring._builder = this;
+        }
+
+        ring.Transform.LocalPosition = pos;
+        ring.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotate);
+        return ring;
+    }
+
+    /// <summary>A ring this builder made burst (<see cref="Figure.KillMe"/>): it and its pieces come back when their flight is over.</summary>
+    internal void OnBurst(Figure ring) => Pool.Burst(ring, World.Clock.TimeAsDouble);
 
     /// <summary>A new finish platform under the core at <paramref name="pos"/>, coloured <paramref name="col"/>.</summary>
     public void CreateFinish(Vector3 pos, Color col)
@@ -282,8 +339,10 @@ public sealed class RoadBuilder : Component
     }
 
     /// <summary>
-    /// Destroys every child of the core at once, so the tower built next is alone under it even within the
-    /// same frame (a deferred destroy would leave the old rings counted until the frame ends).
+    /// Takes every child of the core away at once, so the tower built next is alone under it even within the
+    /// same frame (a deferred destroy would leave the old rings counted until the frame ends). The rings this
+    /// builder made are hidden and kept for the next towers of their shape (a burst one once its pieces are back);
+    /// everything else (the finish platform, other rings) is destroyed.
     /// WARNING: not from a contact callback; the shapes it removes may be the ones being reported.
     /// </summary>
     public void Clear()
@@ -296,7 +355,15 @@ public sealed class RoadBuilder : Component
         var core = m_objCore.Transform;
         while (core.ChildCount > 0)
         {
-            World.DestroyImmediate(core.GetChild(core.ChildCount - 1)!.GameObject);
+            var child = core.GetChild(core.ChildCount - 1)!.GameObject;
+            if (child.GetComponent<Figure>() is { } ring && ReferenceEquals(ring._builder, this))
+            {
+                Pool.TakeBack(ring, World);
+            }
+            else
+            {
+                World.DestroyImmediate(child);
+            }
         }
     }
 
@@ -360,6 +427,32 @@ public sealed class RoadBuilder : Component
 
         return Vector3.Zero;
     }
+
+    protected override void Update()
+    {
+        // Burst rings come back at the end of the frame, where their destroys used to happen.
+        if (_pool is { HasFlights: true })
+        {
+            World.Scheduler.RunAtEndOfFrame(_endFlights ??= EndFlights);
+        }
+    }
+
+    private RingPool Pool
+    {
+        get
+        {
+            if (_pool is null)
+            {
+                var holder = new GameObject(World, "RingPool", Transform);
+                holder.SetActive(false);
+                _pool = new RingPool(holder);
+            }
+
+            return _pool;
+        }
+    }
+
+    private void EndFlights() => _pool?.EndFlights(World.Clock.TimeAsDouble, World);
 
     /// <summary>
     /// Whether the sector draws of <paramref name="s"/> can ever give a ring: with both bounds at 1 or below (or

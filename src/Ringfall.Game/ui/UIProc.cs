@@ -24,6 +24,11 @@ public sealed class UIProc : Component
     /// <summary>Entries <see cref="Requests"/> keeps; older ones are dropped.</summary>
     public const int RequestJournalCapacity = 100;
 
+    // Every press of the finger hides the menu: its request and log line are made once, not per press.
+    private const string MenuShown = "ShowMainMenu(True)";
+    private const string MenuHidden = "ShowMainMenu(False)";
+    private const string LogPrefix = "ui: ";
+
     public List<int> lsMaxScore = [1000, 4000, 10000, 25000, 55000, 120000, 250000];
     public List<int> lsTotalPlyer = [4000, 3000, 2000, 1000, 500, 500, 500];
     public List<int> lsMoneyReward = [1000, 1000, 2000, 3000, 5000, 7000, 10000];
@@ -73,7 +78,15 @@ public sealed class UIProc : Component
     /// <summary>Shows the main menu; hiding it only hides (and runs its hook) when it is up.</summary>
     public void ShowMainMenu(bool show)
     {
-        Record(show ? "ShowMainMenu(True)" : "ShowMainMenu(False)");
+        if (show)
+        {
+            Record(MenuShown, LogPrefix + MenuShown);
+        }
+        else
+        {
+            Record(MenuHidden, LogPrefix + MenuHidden);
+        }
+
         if (m_mainMenu is null)
         {
             return;
@@ -275,11 +288,13 @@ public sealed class UIProc : Component
         newRank = stats.GetParamInt(PrefKeys.NewRank, 0);
     }
 
-    private void Record(string request)
+    private void Record(string request) => Record(request, LogPrefix + request);
+
+    private void Record(string request, string logLine)
     {
         // The requests go to the log too, which lets a driven window be followed; a released build's log
         // drops these lines unless it runs with --log.
-        World.Log.Info("ui: " + request);
+        World.Log.Info(logLine);
 
         if (Requests.Count >= RequestJournalCapacity)
         {

@@ -20,6 +20,9 @@ public sealed class AudioSource : Component
     private ScheduledCall? _pendingStart;
     private Action? _startPending;
 
+    // The one call every delayed start of this source uses, made by the first and re-armed by the others.
+    private ScheduledCall? _startCall;
+
     public AudioClip? Clip { get; set; }
 
     /// <summary>Playback rate: 2 plays an octave up in half the time. Changes apply to the sounding voice.</summary>
@@ -92,8 +95,17 @@ public sealed class AudioSource : Component
             return;
         }
 
-        _startPending ??= StartPending;
-        _pendingStart = World.Scheduler.RunLater(_startPending, seconds, realTime: true, owner: this);
+        if (_startCall is null)
+        {
+            _startPending ??= StartPending;
+            _startCall = World.Scheduler.RunLater(_startPending, seconds, realTime: true, owner: this);
+        }
+        else
+        {
+            World.Scheduler.Rearm(_startCall, seconds);
+        }
+
+        _pendingStart = _startCall;
     }
 
     /// <summary>Stops the sounding voice and cancels a delayed start.</summary>
@@ -153,6 +165,7 @@ public sealed class AudioSource : Component
         _backend = null;
         _pendingStart = null;
         _startPending = null;
+        _startCall = null;
     }
 
     private void StartPending()

@@ -283,10 +283,14 @@ public sealed class Rigidbody : Component
         HasPendingMove = false;
     }
 
-    /// <summary>A copy starts with no physics bookkeeping of its own and a fresh shape list.</summary>
+    /// <summary>
+    /// A copy starts with no physics bookkeeping of its own and a fresh shape list, sized for the one shape most
+    /// bodies carry: copies are made while a level is built, but woken later (a tower's lower rings one by one in
+    /// play), and the list must not first grow then.
+    /// </summary>
     protected override void RemapReferences(ReferenceMap map)
     {
-        _shapes = [];
+        _shapes = new List<Collider>(Math.Max(1, _shapes.Count));
         RegistryIndex = -1;
         IsResting = false;
         TestedStep = -1;

@@ -21,6 +21,9 @@ public sealed class ReferenceMap
 
     internal void Add(SceneObject original, SceneObject copy) => _map[original] = copy;
 
+    /// <summary>Forgets every pair, keeping the room they took, for the next copy.</summary>
+    internal void Clear() => _map.Clear();
+
     /// <summary>
     /// Remaps the instance fields of <paramref name="component"/> declared below <see cref="Component"/>:
     /// scene references, and arrays and lists, which are copied so that copies never share a list.

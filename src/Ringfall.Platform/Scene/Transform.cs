@@ -158,9 +158,10 @@ public sealed class Transform : Component
             }
         }
 
-        var position = Position;
-        var rotation = Rotation;
-        var lossy = LossyScale;
+        // The world pose is read only when it is kept: reading it refreshes this transform and its ancestors.
+        var position = worldPositionStays ? Position : default;
+        var rotation = worldPositionStays ? Rotation : default;
+        var lossy = worldPositionStays ? LossyScale : default;
 
         _parent?._children.Remove(this);
         _parent = parent;

@@ -30,5 +30,8 @@ public sealed class ScheduledCall
     /// <summary>Seconds between runs for a repeating call; 0 for a one-shot call.</summary>
     internal double Interval { get; }
 
+    /// <summary>True while the scheduler's list holds the call (from its start or re-arm until the pass that drops it).</summary>
+    internal bool Listed { get; set; }
+
     public void Cancel() => IsPending = false;
 }

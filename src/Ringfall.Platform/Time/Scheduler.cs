@@ -32,7 +32,7 @@ public sealed class Scheduler
     public ScheduledCall RunLater(Action action, float seconds, bool realTime = false, Component? owner = null)
     {
         var call = new ScheduledCall(action, Now(realTime) + Math.Max(0f, seconds), 0, realTime, owner);
-        _calls.Add(call);
+        Track(call);
         return call;
     }
 
@@ -42,8 +42,23 @@ public sealed class Scheduler
         // An interval of 0 would run the call every pass; a frame is the shortest sensible repeat.
         var safeInterval = Math.Max(interval, 1e-4f);
         var call = new ScheduledCall(action, Now(realTime) + Math.Max(0f, delay), safeInterval, realTime, owner);
-        _calls.Add(call);
+        Track(call);
         return call;
+    }
+
+    /// <summary>
+    /// Makes a one-shot call of this scheduler due again, <paramref name="seconds"/> from now on its own clock, whether it
+    /// has run, been cancelled or is still waiting: for an owner that keeps one call for a delay it starts over and over
+    /// (a sound's delayed start), so that starting it allocates nothing.
+    /// </summary>
+    internal void Rearm(ScheduledCall call, float seconds)
+    {
+        call.DueAt = Now(call.RealTime) + Math.Max(0f, seconds);
+        call.IsPending = true;
+        if (!call.Listed)
+        {
+            Track(call);
+        }
     }
 
     /// <summary>Runs <paramref name="action"/> at the end of the current frame, after rendering.</summary>
@@ -136,7 +151,7 @@ public sealed class Scheduler
             call.Action();
         }
 
-        _calls.RemoveAll(static c => !c.IsPending);
+        DropFinishedCalls();
 
         count = _routines.Count;
         for (var i = 0; i < count; i++)
@@ -198,6 +213,31 @@ public sealed class Scheduler
 
             _endOfFrameRunning.Clear();
         }
+    }
+
+    private void Track(ScheduledCall call)
+    {
+        call.Listed = true;
+        _calls.Add(call);
+    }
+
+    private void DropFinishedCalls()
+    {
+        var kept = 0;
+        for (var i = 0; i < _calls.Count; i++)
+        {
+            var call = _calls[i];
+            if (call.IsPending)
+            {
+                _calls[kept++] = call;
+            }
+            else
+            {
+                call.Listed = false;
+            }
+        }
+
+        _calls.RemoveRange(kept, _calls.Count - kept);
     }
 
     private void Track(Routine routine)

@@ -44,6 +44,29 @@ public sealed class GameUITests
     }
 
     [Fact]
+    public void Score_texts_made_ahead_at_the_level_start_read_as_texts_made_when_shown()
+    {
+        var play = PlayWorld.Create(level: 3);
+        var hud = play.Ui.m_gameUI!;
+        Stats.Instance.scores = 4;
+        play.Ui.newScore = 30;
+        hud.PrepareScores(10);
+
+        foreach (var heso in new[] { 50, 7 })
+        {
+            play.Ui.heso = heso;
+            for (var scores = 0; scores <= 20; scores++)
+            {
+                hud.UpdateUI(0f, scores);
+                Assert.Equal("TOTAL: " + GameUI.ScoreText(scores + 30, heso), hud.m_txtScore!.Value);
+                Assert.Equal(GameUI.ScoreText(scores, heso), hud.m_txtSubScore!.Value);
+            }
+        }
+
+        Assert.Equal(("3", "4"), (hud.m_txtNumL!.Value, hud.m_txtNumR!.Value));
+    }
+
+    [Fact]
     public void UpdateUIDuoble_fills_the_bar_whatever_the_progress_and_shows_the_earlier_total_alone()
     {
         var play = PlayWorld.Create();

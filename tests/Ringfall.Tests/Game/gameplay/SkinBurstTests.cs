@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Game.gameplay;
 using Ringfall.Platform.Physics;
 using Ringfall.Platform.Randomness;
 using Ringfall.Platform.Rendering;
@@ -110,13 +111,44 @@ public sealed class SkinBurstTests
         var f = new SkinFixture();
         var skin = f.BallSkin();
         skin.Kill();
-        var first = skin.m_objParts!;
+        f.Frames(30);
 
         skin.Kill();
         f.Frames(1);
 
-        Assert.True(first.IsDestroyed);
-        Assert.False(skin.m_objParts!.IsDestroyed);
-        Assert.Single(skin.Transform.Children, c => c.GameObject.Name.StartsWith("burst", StringComparison.Ordinal));
+        Assert.True(skin.m_objParts!.ActiveInHierarchy);
+        var burst = Assert.Single(skin.Transform.Children, c => c.GameObject.Name.StartsWith("burst", StringComparison.Ordinal));
+        Assert.Same(skin.m_objParts.Transform, burst);
+        Assert.All(burst.Children, p => Assert.True(Vector3.Distance(p.LocalPosition, StartOf(skin, p)) < 0.05f));
     }
+
+    [Fact]
+    public void A_burst_after_a_reset_flings_the_kept_fragments_again_from_where_a_fresh_copy_starts()
+    {
+        var f = new SkinFixture(3);
+        var skin = f.BallSkin(fragments: 3);
+        skin.Kill();
+        var first = skin.m_objParts!;
+        f.Frames(60);
+        skin.Reset();
+        Assert.False(first.ActiveInHierarchy);
+
+        skin.Kill();
+
+        Assert.Same(first, skin.m_objParts);
+        Assert.True(first.ActiveInHierarchy);
+        Assert.Equal(Vector3.Zero, first.Transform.LocalPosition);
+        foreach (var part in first.Transform.Children)
+        {
+            Assert.Equal(StartOf(skin, part), part.LocalPosition);
+            Assert.Equal(Quaternion.Identity, part.LocalRotation);
+            var body = part.GameObject.GetComponent<Rigidbody>()!;
+            Assert.InRange(body.Velocity.Y, 0.2f, 0.6f);
+            Assert.Equal(-1f, body.Velocity.Z);
+        }
+    }
+
+    // Where the template has the piece of the same place in the burst.
+    private static Vector3 StartOf(SubBallSkin skin, Transform piece) =>
+        skin.m_prefParts!.Transform.GetChild(piece.GetSiblingIndex())!.LocalPosition;
 }

@@ -153,7 +153,7 @@ public sealed class SkinMotionTests
         Assert.Equal(new Vector3(0.5f), figure.Transform.LocalScale);
         AssertSameRotation(RideRotation, figure.Transform.Rotation);
         Assert.Null(parts());
-        Assert.True(burst.IsDestroyed);
+        Assert.False(burst.ActiveInHierarchy);
         if (figure.GetComponentInParent<HumanSkin>() is { } human)
         {
             Assert.True(human.m_objCore!.ActiveSelf);
@@ -178,7 +178,7 @@ public sealed class SkinMotionTests
 
         Assert.True(skin.m_objCore!.ActiveInHierarchy);
         Assert.Null(skin.m_objParts);
-        Assert.True(burst.IsDestroyed);
+        Assert.False(burst.ActiveInHierarchy);
     }
 
     [Fact]

@@ -19,7 +19,8 @@ public sealed class SoundsManTests
         _world.Step(Frame);
     }
 
-    private int CopyCount => _sounds.Transform.ChildCount - GameSounds.Names.Count;
+    /// <summary>Copies that are busy: kept copies whose time is over are deactivated, free for the next busy play.</summary>
+    private int CopyCount => Copies().Count;
 
     private AudioSource Registered(string name) => SoundsMan.m_clips[name];
 
@@ -29,7 +30,7 @@ public sealed class SoundsManTests
         foreach (var child in _sounds.Transform.Children)
         {
             var source = child.GameObject.GetComponent<AudioSource>()!;
-            if (SoundsMan.m_clips[child.GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal)] != source)
+            if (child.GameObject.ActiveSelf && SoundsMan.m_clips[child.GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal)] != source)
             {
                 copies.Add(source);
             }
@@ -37,6 +38,8 @@ public sealed class SoundsManTests
 
         return copies;
     }
+
+    private int KeptCopyCount => _sounds.Transform.ChildCount - GameSounds.Names.Count;
 
     private void Frames(int count)
     {
@@ -86,7 +89,53 @@ public sealed class SoundsManTests
         Assert.Equal(5, CopyCount);
         Frames(1);
         Assert.Equal(0, CopyCount);
-        Assert.All(copies, c => Assert.True(c.IsDestroyed));
+        Assert.All(copies, c => Assert.False(c.IsPlaying));
+    }
+
+    [Fact]
+    public void A_free_copy_is_reused_with_the_new_pitch_plays_again_and_is_free_again_2_s_later()
+    {
+        SoundsMan.PlayPitch("brick2", 1.2f, 0f);
+        var copy = Copies()[0];
+        Frames(100);
+        Assert.Equal(0, CopyCount);
+
+        SoundsMan.Play("jump2", 0f);
+        Assert.True(SoundsMan.PlayPitch("brick2", 1.5f, 0f));
+
+        Assert.Equal(1, KeptCopyCount);
+        Assert.Same(copy, Copies()[0]);
+        Assert.True(copy.IsPlaying);
+        Assert.Equal(Registered("brick2").Pitch * 1.5f, copy.Pitch);
+        Frames(99);
+        Assert.Same(copy, Assert.Single(Copies()));
+        Frames(1);
+        Assert.Equal(0, CopyCount);
+    }
+
+    [Fact]
+    public void Past_sixteen_busy_copies_of_a_sound_the_oldest_is_cut_off_and_plays_the_new_one()
+    {
+        var pitches = new List<float>();
+        for (var i = 0; i < 17; i++)
+        {
+            pitches.Add(1f + (0.01f * i));
+            SoundsMan.PlayPitch("brick2", pitches[i], 0f);
+            Frames(1);
+        }
+
+        var copies = Copies();
+        Assert.Equal(16, copies.Count);
+        Assert.Equal(Registered("brick2").Pitch * pitches[16], copies[0].Pitch);
+        Assert.Equal(Registered("brick2").Pitch * pitches[1], copies[1].Pitch);
+
+        // The reused copy's 2 s start again with its new play.
+        Frames(100 - 16);
+        Assert.Equal(15, CopyCount);
+        Frames(14);
+        Assert.Same(copies[0], Assert.Single(Copies()));
+        Frames(1);
+        Assert.Equal(0, CopyCount);
     }
 
     [Fact]

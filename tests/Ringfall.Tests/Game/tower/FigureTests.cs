@@ -179,20 +179,23 @@ public sealed class FigureTests
             Assert.Equal(killed, piece.Layer);
         }
 
+        // The builder's ring is not destroyed but taken back: gone from the core after 1 s, its pieces after 3 s.
         tower.Run(0.98);
-        Assert.False(ring.GameObject.IsDestroyed);
+        Assert.Same(tower.Core.Transform, ring.Transform.Parent);
         tower.Run(0.04);
-        Assert.True(ring.GameObject.IsDestroyed);
+        Assert.NotSame(tower.Core.Transform, ring.Transform.Parent);
+        Assert.False(ring.GameObject.ActiveInHierarchy);
 
         tower.Run(0.94);
         Assert.False(breakable.IsReleased);
         tower.Run(0.04);
         Assert.Equal(1, breakable.ReleaseCount);
         Assert.False(wall.IsReleased);
-        Assert.All(parts, p => Assert.False(p.GameObject.IsDestroyed));
+        Assert.All(parts, p => Assert.True(p.GameObject.ActiveInHierarchy));
 
         tower.Run(1.0);
-        Assert.All(parts, p => Assert.True(p.GameObject.IsDestroyed));
+        Assert.All(parts, p => Assert.False(p.GameObject.ActiveInHierarchy));
+        Assert.All(parts, p => Assert.Same(ring.Transform, p.Transform.Parent));
         Assert.Equal(1, breakable.ReleaseCount);
     }
 

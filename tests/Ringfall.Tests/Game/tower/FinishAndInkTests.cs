@@ -138,9 +138,91 @@ public sealed class FinishAndInkTests
 
         var life = dot.m_lifeTime;
         tower.Run(life + 0.06);
-        Assert.False(dot.GameObject.IsDestroyed);
+        Assert.True(dot.GameObject.ActiveInHierarchy);
         tower.Run(0.1);
-        Assert.True(dot.GameObject.IsDestroyed);
+        Assert.False(dot.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_mark_whose_life_is_over_is_laid_again_in_the_new_colour_on_the_new_surface_with_a_new_life()
+    {
+        var tower = TowerWorld.Create();
+        var (dot, segment) = MarkOnARing(tower, Color.White);
+        tower.Run(dot.m_lifeTime + 0.2);
+        Assert.False(dot.GameObject.ActiveInHierarchy);
+
+        var next = tower.Road.CreateFigure(new Vector3(0f, -0.56f, 0f), -MathF.PI / 8f)!;
+        next.SetColors(Color.White);
+        var other = next.m_parts[2];
+        tower.Mover.Transform.Position = new Vector3(0f, -0.56f, 0f);
+        tower.Ball.SetColor(Color.FromHex("#E63946"));
+        other.Entered(tower.Mover.Transform.Find("Ink")!.GameObject);
+
+        var again = other.GetComponentInChildren<InqDot>()!;
+        Assert.Same(dot, again);
+        Assert.Same(other.Transform, dot.Transform.Parent);
+        Assert.DoesNotContain(dot.Transform, segment.Transform.Children);
+        Assert.Equal(0f, dot.m_time);
+        Assert.InRange(dot.m_lifeTime, 15f, 25f);
+        Assert.Same(other.GetComponent<Collider>(), dot.m_decal!.Surface);
+
+        tower.World.Step(0.02);
+        var red = Color.FromHex("#E63946");
+        Assert.Equal((red.R, red.G, red.B), (dot.mr!.Material!.Color.R, dot.mr.Material.Color.G, dot.mr.Material.Color.B));
+        Assert.Equal((red.R, red.G, red.B), (dot.m_decal.Color.R, dot.m_decal.Color.G, dot.m_decal.Color.B));
+        Assert.Equal(1f, dot.m_decal.Color.A, 2);
+    }
+
+    [Fact]
+    public void A_mark_flies_with_its_burst_segment_and_when_the_segment_goes_it_waits_hidden_to_be_laid_again()
+    {
+        var tower = TowerWorld.Create();
+        var (dot, segment) = MarkOnARing(tower, Color.White);
+        var ring = segment.Transform.Parent!.GetComponent<Figure>()!;
+        var ink = tower.Mover.Transform.Find("Ink")!.GameObject;
+        var next = tower.Road.CreateFigure(new Vector3(0f, -0.56f, 0f), -MathF.PI / 8f)!;
+        next.SetColors(Color.White);
+
+        ring.KillMe();
+        tower.Run(2.9);
+        Assert.Same(segment.Transform, dot.Transform.Parent);
+        Assert.True(dot.GameObject.ActiveInHierarchy);
+
+        tower.Run(0.2);
+        Assert.False(segment.GameObject.ActiveInHierarchy);
+        Assert.False(dot.IsDestroyed);
+        Assert.False(dot.GameObject.ActiveInHierarchy);
+        Assert.Same(ink.Transform, dot.Transform.Parent);
+
+        tower.Mover.Transform.Position = new Vector3(0f, -0.56f, 0f);
+        next.m_parts[2].Entered(ink);
+        Assert.Same(dot, next.m_parts[2].GetComponentInChildren<InqDot>());
+        Assert.True(dot.GameObject.ActiveInHierarchy);
+        Assert.Same(next.m_parts[2].GetComponent<Collider>(), dot.m_decal!.Surface);
+    }
+
+    [Fact]
+    public void A_rebuilt_tower_hands_its_segments_marks_back_and_takes_the_finish_platforms_mark_with_it()
+    {
+        var tower = TowerWorld.Create();
+        var (dot, _) = MarkOnARing(tower, Color.White);
+        var inq = tower.Mover.GetComponentInChildren<Inq>()!;
+
+        tower.Build(1);
+        Assert.False(dot.IsDestroyed);
+        Assert.False(dot.GameObject.ActiveInHierarchy);
+        Assert.Same(inq.Transform, dot.Transform.Parent);
+
+        tower.Finish()!.BornInqs(inq, tower.Ball, true);
+        Assert.Same(tower.Finish()!.Transform, dot.Transform.Parent);
+        Assert.True(dot.GameObject.ActiveInHierarchy);
+
+        tower.Build(1);
+        Assert.True(dot.IsDestroyed);
+        tower.Finish()!.BornInqs(inq, tower.Ball, true);
+        var fresh = tower.Finish()!.GetComponentInChildren<InqDot>()!;
+        Assert.NotSame(dot, fresh);
+        Assert.True(fresh.GameObject.ActiveInHierarchy);
     }
 
     private static (InqDot Dot, FigurePart Segment) MarkOnARing(TowerWorld tower, Color ballColour)
@@ -155,6 +237,9 @@ public sealed class FinishAndInkTests
         below.SetColors(Color.White);
         tower.Mover.Reset(new Vector3(0f, -0.28f, 0f));
         tower.Mover.Transform.Position = new Vector3(0f, -0.28f, 0f);
+
+        // Held still: a scripted bounce would lay more marks, and a kept mark whose life is over is laid again.
+        tower.Mover.WhenGameOver();
         tower.Ball.SetColor(ballColour);
         var segment = below.m_parts[2];
         var ink = tower.Mover.Transform.Find("Ink")!.GameObject;

@@ -73,6 +73,30 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void A_delayed_start_made_again_after_a_stop_in_the_same_frame_starts_once_at_its_new_time()
+    {
+        var source = Source(1f);
+        source.PlayDelayed(0.1f);
+        Run(0.2);
+        var first = source.Voice;
+        Assert.NotEqual(0, first);
+
+        source.PlayDelayed(0.3f);
+        source.Stop();
+        source.PlayDelayed(0.2f);
+        Assert.Equal(1, _world.Scheduler.PendingCallCount);
+        Run(0.19);
+        Assert.Equal(0, source.Voice);
+        Run(0.01);
+        var second = source.Voice;
+        Assert.NotEqual(0, second);
+        Assert.NotEqual(first, second);
+        Run(0.2);
+        Assert.Equal(second, source.Voice);
+        Assert.Equal(0, _world.Scheduler.PendingCallCount);
+    }
+
+    [Fact]
     public void A_copy_of_a_playing_source_starts_silent_and_plays_on_its_own()
     {
         var source = Source(1f);

@@ -82,6 +82,30 @@ public sealed class InstantiateTests
     }
 
     [Fact]
+    public void A_copy_asked_for_inactive_runs_no_hook_until_activated_while_its_template_stays_active()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var parent = new GameObject(world, "tower");
+        var template = new GameObject(world, "ring");
+        new GameObject(world, "piece", template.Transform).AddComponent<HookRecorder>();
+        var other = new GameObject(world, "finish");
+
+        var copy = world.Instantiate(template, parent.Transform, active: false);
+        var second = world.Instantiate(other, parent.Transform, active: false);
+        var recorder = copy.GetComponentInChildren<HookRecorder>(includeInactive: true)!;
+        recorder.Journal = [];
+        world.Step(0.02);
+
+        Assert.True(template.ActiveSelf);
+        Assert.False(copy.ActiveSelf);
+        Assert.Empty(recorder.Journal);
+        Assert.Equal(["ring(Clone)", "finish(Clone)", "ring(Clone)"], [copy.Name, second.Name, world.Instantiate(template, parent.Transform, active: false).Name]);
+
+        copy.SetActive(true);
+        Assert.Equal(["Awake", "OnEnable"], recorder.Journal);
+    }
+
+    [Fact]
     public void An_inactive_template_gives_inactive_copies_that_wake_when_activated()
     {
         var world = new World(new WorldOptions { Seed = 1 });
