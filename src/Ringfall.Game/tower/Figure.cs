@@ -3,6 +3,7 @@ using Ringfall.Game.gameplay;
 using Ringfall.Platform.Physics;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
+using Ringfall.Platform.Time;
 
 namespace Ringfall.Game.tower;
 
@@ -37,6 +38,12 @@ public sealed class Figure : Component
 
     // The ring's own material (made for its first segment, shared by the others), kept for its next tower.
     private Material? _material;
+
+    // The burst material waiting for its release, and the one call that releases it: a kept ring bursts once a
+    // tower, so the call is armed again each time instead of made anew.
+    private Material? _releasing;
+    private ScheduledCall? _releaseCall;
+    private Action? _release;
 
     public bool IsKilled => m_killed;
 
@@ -188,7 +195,7 @@ public sealed class Figure : Component
                 var material = t.GameObject.GetComponent<MeshRenderer>()?.SharedMaterial;
                 if (material is not null)
                 {
-                    World.Scheduler.RunLater(material.Release, 2f);
+                    ReleaseLater(material);
                 }
             }
 
@@ -277,6 +284,32 @@ public sealed class Figure : Component
     }
 
     private bool IsAssembled => m_parts.Count > 0;
+
+    private void ReleaseLater(Material material)
+    {
+        // A ring reused and burst again within the 2 s lets its earlier material go at once, so none is missed.
+        if (_releaseCall is { IsPending: true })
+        {
+            ReleaseBurstMaterial();
+        }
+
+        _releasing = material;
+        _release ??= ReleaseBurstMaterial;
+        if (_releaseCall is null)
+        {
+            _releaseCall = World.Scheduler.RunLater(_release, 2f);
+        }
+        else
+        {
+            World.Scheduler.Rearm(_releaseCall, 2f);
+        }
+    }
+
+    private void ReleaseBurstMaterial()
+    {
+        _releasing?.Release();
+        _releasing = null;
+    }
 
     // A copy is coloured anew and makes its own material; it must not take over the original's.
     protected override void RemapReferences(ReferenceMap map)

@@ -1,3 +1,4 @@
+using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 
 namespace Ringfall.Game.tower;
@@ -75,10 +76,39 @@ public sealed class Inq : Component
 
         var reused = _marks[pick].Mark;
         _marks[pick] = (reused, _laid);
+        var dot = reused.GetComponent<InqDot>();
+
+        // A mark made ahead and never shown starts its life on waking, as a new copy would: once.
+        var awake = dot is { IsAwake: true };
         reused.Transform.SetParent(parent, worldPositionStays: false);
         reused.SetActive(true);
-        reused.GetComponent<InqDot>()?.Renew();
+        if (awake)
+        {
+            dot!.Renew();
+        }
+
         return reused;
+    }
+
+    /// <summary>
+    /// Makes the kept marks ahead, inactive under the emitter, so the first half minute of play copies no
+    /// template (and its own material) mid-bounce.
+    /// </summary>
+    protected override void Start()
+    {
+        if (m_prefInq is null)
+        {
+            return;
+        }
+
+        while (_marks.Count < MaxMarks)
+        {
+            var made = World.Instantiate(m_prefInq, Transform, active: false);
+            made.GetComponent<InqDot>()?.Emitter = this;
+            // Reading the material gives the mark its own copy now rather than at its first colouring.
+            _ = made.GetComponent<MeshRenderer>()?.Material;
+            _marks.Add((made, 0));
+        }
     }
 
     /// <summary>Takes back a mark whose surface goes away: deactivated, it waits under the emitter to be laid again.</summary>

@@ -61,8 +61,12 @@ public sealed class InqDot : Component
         _goneAt = World.Clock.TimeAsDouble + m_lifeTime + GoneAfterFade;
     }
 
+    /// <summary>True once the mark has first been active (and started its first life).</summary>
+    internal bool IsAwake { get; private set; }
+
     protected override void Awake()
     {
+        IsAwake = true;
         mr = GetComponent<MeshRenderer>();
         Renew();
     }

@@ -51,7 +51,7 @@ public sealed class Scheduler
     /// has run, been cancelled or is still waiting: for an owner that keeps one call for a delay it starts over and over
     /// (a sound's delayed start), so that starting it allocates nothing.
     /// </summary>
-    internal void Rearm(ScheduledCall call, float seconds)
+    public void Rearm(ScheduledCall call, float seconds)
     {
         call.DueAt = Now(call.RealTime) + Math.Max(0f, seconds);
         call.IsPending = true;

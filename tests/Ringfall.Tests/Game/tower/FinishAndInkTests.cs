@@ -202,6 +202,24 @@ public sealed class FinishAndInkTests
     }
 
     [Fact]
+    public void The_emitter_makes_its_marks_ahead_and_a_bounce_lays_one_of_them()
+    {
+        var tower = TowerWorld.Create();
+        var inq = tower.Mover.GetComponentInChildren<Inq>()!;
+        var ahead = inq.GameObject.GetComponentsInChildren<InqDot>(includeInactive: true);
+        Assert.Equal(64, ahead.Count);
+        Assert.All(ahead, d => Assert.False(d.GameObject.ActiveSelf));
+
+        var (dot, _) = MarkOnARing(tower, Color.White);
+
+        Assert.Contains(dot, ahead);
+        // No copy made: the 64 and the template are all the marks there are.
+        Assert.Equal(65, tower.World.Roots.Sum(r => r.GetComponentsInChildren<InqDot>(includeInactive: true).Count));
+        Assert.Equal(0f, dot.m_time);
+        Assert.InRange(dot.m_lifeTime, 15f, 25f);
+    }
+
+    [Fact]
     public void A_rebuilt_tower_hands_its_segments_marks_back_and_takes_the_finish_platforms_mark_with_it()
     {
         var tower = TowerWorld.Create();

@@ -79,6 +79,14 @@ public sealed class RingPoolTests
             Assert.Equal(RigidbodyConstraints.FreezeAll, p.GetComponent<Rigidbody>()!.Constraints);
             Assert.Equal(Vector3.Zero, p.GetComponent<Rigidbody>()!.Velocity);
         });
+
+        // Burst again, its new material goes 2 s later as the first did.
+        var second = renderer.SharedMaterial!;
+        back.KillMe();
+        tower.Run(1.9);
+        Assert.False(second.IsReleased);
+        tower.Run(0.2);
+        Assert.True(second.IsReleased);
     }
 
     [Fact]
