@@ -59,10 +59,11 @@ public sealed class PresenterTests : IClassFixture<XvfbDisplay>, IDisposable
         const int right = 842;
         foreach (var y in new[] { 10, 180, 360, 540, 710 })
         {
-            // The side bands are the gradient alone: the same colour across each band, row by row.
-            AssertNear(image[5, y], image[left - 20, y], 3, $"row {y} across the left band");
-            AssertNear(image[image.Width - 5, y], image[right + 20, y], 3, $"row {y} across the right band");
-            AssertNear(image[5, y], image[image.Width - 5, y], 3, $"row {y}, left band against right band");
+            // The side bands are background (the gradient, the picture's soft shapes over it): near one colour
+            // across each band, row by row, with no tower or HUD in them.
+            AssertNear(image[5, y], image[left - 20, y], GradientSlack, $"row {y} across the left band");
+            AssertNear(image[image.Width - 5, y], image[right + 20, y], GradientSlack, $"row {y} across the right band");
+            AssertNear(image[5, y], image[image.Width - 5, y], GradientSlack, $"row {y}, left band against right band");
         }
 
         var palette = SkinPalettes.Create()[1];

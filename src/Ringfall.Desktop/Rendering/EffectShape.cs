@@ -6,7 +6,7 @@ internal enum EffectShape
     /// <summary>The texture, tinted by the vertex colour (ink marks, sprites).</summary>
     Textured = 0,
 
-    /// <summary>A soft disc with a bright core (particles).</summary>
+    /// <summary>A soft disc with a bright core, its colour the run's (particles).</summary>
     Disc = 1,
 
     /// <summary>A band that fades out towards both long edges (trails).</summary>

@@ -114,13 +114,17 @@ internal static class GlslSources
         }
         """;
 
-    /// <summary>shape 0: the texture tinted; 1: a soft glowing disc (particles); 2: a band soft at both edges (trails).</summary>
+    /// <summary>
+    /// shape 0: the texture tinted; 1: a soft disc whose middle glows towards <c>core</c>'s colour by its alpha
+    /// (particles); 2: a band soft at both edges (trails).
+    /// </summary>
     public const string EffectFragment = """
         in vec2 uv;
         in vec4 tint;
 
         uniform sampler2D texture0;
         uniform int shape;
+        uniform vec4 core;
 
         out vec4 finalColor;
 
@@ -132,7 +136,7 @@ internal static class GlslSources
                 vec2 d = uv * 2.0 - 1.0;
                 float r2 = dot(d, d);
                 c.a *= clamp((1.0 - r2) * 3.0, 0.0, 1.0);
-                c.rgb = mix(c.rgb, vec3(1.0), 0.35 * max(1.0 - r2 * 2.5, 0.0));
+                c.rgb = mix(c.rgb, core.rgb, core.a * max(1.0 - r2 * 2.5, 0.0));
             }
             else if (shape == 2)
             {

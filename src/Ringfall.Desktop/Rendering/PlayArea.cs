@@ -75,4 +75,27 @@ public readonly record struct PlayArea(int WindowWidth, int WindowHeight, int X,
 
     public Vector2 CanvasToWindow(Vector2 canvas) =>
         new(X + (canvas.X * Width / CanvasWidth), Y + (canvas.Y * Height / CanvasHeight));
+
+    /// <summary>
+    /// Where a picture of <paramref name="width"/> × <paramref name="height"/> pixels goes to cover the whole window
+    /// unstretched: one scale for both axes, centred on the play area, reaching past the window's edges where the
+    /// shapes differ (the window cuts those parts off). In window pixels, left and top edges first. A picture of no
+    /// size, or an empty area, gives the play area itself.
+    /// </summary>
+    public (float X, float Y, float Width, float Height) CoverWindow(float width, float height)
+    {
+        if (IsEmpty || !(width > 0f) || !(height > 0f))
+        {
+            return (X, Y, Width, Height);
+        }
+
+        var centerX = X + (Width / 2f);
+        var centerY = Y + (Height / 2f);
+        var reachX = 2f * MathF.Max(centerX, WindowWidth - centerX);
+        var reachY = 2f * MathF.Max(centerY, WindowHeight - centerY);
+        var scale = MathF.Max(reachX / width, reachY / height);
+        var w = width * scale;
+        var h = height * scale;
+        return (centerX - (w / 2f), centerY - (h / 2f), w, h);
+    }
 }

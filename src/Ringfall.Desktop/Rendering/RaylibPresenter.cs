@@ -17,10 +17,11 @@ namespace Ringfall.Desktop.Rendering;
 /// Draws the World into the window each frame, inside the host's BeginDrawing/EndDrawing:
 /// <list type="number">
 /// <item>the background gradient over the whole window (its colours carried on into the side bands) and the
-/// background picture over the play area;</item>
-/// <item>the 3D scene from the main camera into the play area: opaque meshes culled to the view and drawn
-/// front to back, those that share a mesh in one instanced draw; then ink marks, transparent meshes,
-/// trails and particles from one vertex stream;</item>
+/// background picture covering the window, centred on the play area;</item>
+/// <item>the 3D scene from the main camera into the play area (below a render scale of 1, into a smaller
+/// picture scaled up over it, <see cref="SceneTarget"/>): opaque meshes culled to the view and drawn front to
+/// back, those that share a mesh in one instanced draw; then ink marks and the ball's shadow, transparent
+/// meshes, trails and particles from one vertex stream;</item>
 /// <item>the overlays (<see cref="Overlays"/>), in order.</item>
 /// </list>
 /// NOTE: raylib queues its own 2D shapes until the batch is flushed; the 3D pass flushes it first and leaves
@@ -41,11 +42,16 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
     private static readonly Vector3 SkyLight = new(1.06f, 1.04f, 1.0f);
     private static readonly Vector3 GroundLight = new(0.84f, 0.82f, 0.92f);
 
+    // Particles' middles glow a little towards white unless their look names a core colour.
+    private static readonly Vector4 WhiteCore = new(1f, 1f, 1f, 0.35f);
+
     private readonly SceneContents _scene = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly InstanceBuffer _instanceBuffer = new();
     private readonly EffectStream _effects = new();
+    private readonly SceneTarget _target = new();
+    private readonly BallShadow _shadow = new();
     private readonly List<InstanceGroup> _groups = [];
     private readonly List<OpaqueInstance> _instances = [];
     private readonly List<MeshDraw> _singles = [];
@@ -73,6 +79,13 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
 
     /// <summary>Only clear the window (a benchmark's baseline frame).</summary>
     public bool ClearOnly { get; set; }
+
+    /// <summary>
+    /// Whether a quality level's render scale below 1 is honoured. The host turns it off on a software
+    /// renderer, where the scene's cost is in its triangles, not its pixels, and the scaled-up copy costs
+    /// more than the smaller picture saves.
+    /// </summary>
+    public bool AllowsRenderScale { get; set; } = true;
 
     /// <summary>What the last frame drew, for benchmarks and diagnostics.</summary>
     public PresenterStats LastFrame { get; private set; }
@@ -133,6 +146,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         _textures.Dispose();
         _instanceBuffer.Dispose();
         _effects.Dispose();
+        _target.Dispose();
     }
 
     /// <summary>
@@ -219,7 +233,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
     }
 
     // The gradient's top and bottom colours fill the bands above and below the play area, and the gradient
-    // runs across the whole window's width, so the side bands read as more of the same background.
+    // and the picture run across the whole window, so the side bands read as more of the same background.
     private (Color Top, Color Bottom) DrawBackground(PlayArea area, World world)
     {
         var camera = Camera.Main(world);
@@ -250,7 +264,8 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
                 continue;
             }
 
-            // The picture: its sprite over the play area, tinted by the background's colour scheme.
+            // The picture: its sprite covering the window unstretched, centred on the play area, tinted by
+            // the background's colour scheme.
             var picture = sprite.Sprite!;
             var tint = sprite.Color;
             var scheme = sprite.SharedMaterial ?? _scene.Schemes?.backgroundRef;
@@ -261,8 +276,8 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
 
             var texture = _textures.Get(picture.Texture, _frame);
             var source = new Rectangle(picture.Rect.X, picture.Rect.Y, picture.Rect.Width, picture.Rect.Height);
-            var target = new Rectangle(area.X, area.Y, area.Width, area.Height);
-            Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, ToRaylib(tint));
+            var (x, y, width, height) = area.CoverWindow(picture.Rect.Width, picture.Rect.Height);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, width, height), Vector2.Zero, 0f, ToRaylib(tint));
         }
 
         return (top, bottom);
@@ -281,7 +296,15 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
 
         // The background went through raylib's batch; it must reach the screen before the scene covers it.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(area.X, area.WindowHeight - (area.Y + area.Height), area.Width, area.Height);
+        if (_target.Begin(area, AllowsRenderScale ? quality.RenderScale : 1f))
+        {
+            _target.SetBlend(BlendMode.Alpha);
+        }
+        else
+        {
+            Rlgl.Viewport(area.X, area.WindowHeight - (area.Y + area.Height), area.Width, area.Height);
+        }
+
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -322,7 +345,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         DrawEffectRuns(view, 0, _runs.Count, ref stats, decalsOnly: true);
         if (_transparent.Count > 0)
         {
-            Rlgl.SetBlendMode(BlendMode.Alpha);
+            _target.SetBlend(BlendMode.Alpha);
             _lit.Use();
             SetCommon(_litAt, view, fog, fogColor);
             foreach (var single in _transparent)
@@ -341,6 +364,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         Rlgl.SetCullFace(GlConstants.CullFaceBack);
         Rlgl.EnableBackfaceCulling();
         Rlgl.Viewport(0, 0, area.WindowWidth, area.WindowHeight);
+        _target.EndAndDraw(area);
     }
 
     private static void SetCommon(in LitLocations at, in CameraView view, Vector2 fog, Color fogColor)
@@ -590,6 +614,16 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             stats.Decals++;
         }
 
+        // The ball's shadow goes over the ink marks: it darkens them as it does the ring.
+        if (_scene.Ball is { } ball)
+        {
+            var first = _effects.QuadCount;
+            if (_shadow.Add(world, ball, quality.ShadowQuality, _scene.Floors, _effects) is { } shadow)
+            {
+                AddRun(first, EffectShape.Textured, BlendMode.Alpha, _textures.Get(shadow, _frame).Id, isDecal: true);
+            }
+        }
+
         // World-space sprites (the background's own sprites are drawn with the background).
         var gradientObject = _scene.Gradient?.GameObject;
         foreach (var sprite in _scene.Sprites)
@@ -728,6 +762,12 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         var look = system.GameObject.GetComponent<MeshRenderer>()?.SharedMaterial;
         var tint = look is { IsReleased: false } ? look.Color : Color.White;
         var blend = look?.ShaderKind == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha;
+
+        // A look with an end colour runs from its colour at birth to that one at the end of each life; one
+        // with a core colour glows towards it in each particle's middle instead of towards white.
+        var live = look is { IsReleased: false };
+        var endTint = live && look!.HasColor(BallEffectsSceneBuilder.EndColorName) ? look.GetColor(BallEffectsSceneBuilder.EndColorName) : tint;
+        var core = live && look!.HasColor(BallEffectsSceneBuilder.CoreColorName) ? ToVector(look.GetColor(BallEffectsSceneBuilder.CoreColorName)) : WhiteCore;
         var first = _effects.QuadCount;
         var particles = system.Particles;
         for (var i = 0; i < particles.Length; i++)
@@ -741,7 +781,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             ref readonly var p = ref particles[i];
             var age = p.NormalizedAge;
             var half = p.Size * 0.5f * (1f - (0.5f * age));
-            var color = Multiply(p.Color, tint);
+            var color = Multiply(p.Color, Color.Lerp(tint, endTint, age));
             color = color.WithAlpha(color.A * (1f - age));
             if (half <= 0f || color.A <= 0.003f || view.DepthOf(p.Position) < 0f)
             {
@@ -758,10 +798,13 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             stats.Particles++;
         }
 
-        AddRun(first, EffectShape.Disc, blend, 0, isDecal: false);
+        AddRun(first, EffectShape.Disc, blend, 0, isDecal: false, core);
     }
 
-    private void AddRun(int first, EffectShape shape, BlendMode blend, uint texture, bool isDecal)
+    private void AddRun(int first, EffectShape shape, BlendMode blend, uint texture, bool isDecal) =>
+        AddRun(first, shape, blend, texture, isDecal, WhiteCore);
+
+    private void AddRun(int first, EffectShape shape, BlendMode blend, uint texture, bool isDecal, Vector4 core)
     {
         var count = _effects.QuadCount - first;
         if (count <= 0)
@@ -772,14 +815,14 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         if (_runs.Count > 0)
         {
             var last = _runs[^1];
-            if (last.Shape == shape && last.Blend == blend && last.Texture == texture && last.IsDecal == isDecal && last.First + last.Count == first)
+            if (last.Shape == shape && last.Blend == blend && last.Texture == texture && last.IsDecal == isDecal && last.Core == core && last.First + last.Count == first)
             {
                 _runs[^1] = last with { Count = last.Count + count };
                 return;
             }
         }
 
-        _runs.Add(new EffectRun(first, count, shape, blend, texture, isDecal));
+        _runs.Add(new EffectRun(first, count, shape, blend, texture, isDecal, core));
     }
 
     private void DrawEffectRuns(in CameraView view, int from, int to, ref PresenterStats stats, bool decalsOnly)
@@ -794,11 +837,12 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
 
             // WARNING: a change of blend mode makes rlgl flush its batch, which leaves no program bound;
             // the program and its uniforms are set after it.
-            Rlgl.SetBlendMode(run.Blend);
+            _target.SetBlend(run.Blend);
             _effect!.Use();
             ShaderProgram.Set(_effectAt.ViewProjection, view.ViewProjection);
             ShaderProgram.Set(_effectAt.Texture, 0);
             ShaderProgram.Set(_effectAt.Shape, (int)run.Shape);
+            ShaderProgram.Set(_effectAt.Core, run.Core);
             if (run.Texture != 0)
             {
                 Rlgl.ActiveTextureSlot(0);

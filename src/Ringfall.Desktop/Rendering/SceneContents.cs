@@ -1,5 +1,6 @@
 using Ringfall.Game.gameplay;
 using Ringfall.Platform;
+using Ringfall.Platform.Physics;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 
@@ -7,7 +8,8 @@ namespace Ringfall.Desktop.Rendering;
 
 /// <summary>
 /// What one walk of the scene found to draw: every renderer, particle system, trail, ink mark and sprite on
-/// an active object with its component enabled, plus the background gradient and the colour scheme switcher.
+/// an active object with its component enabled, plus the ring shapes, the background gradient, the colour scheme
+/// switcher and the ball.
 /// Inactive subtrees (the rings waiting below, the templates) are skipped whole. The lists are kept and
 /// refilled each frame, so a walk allocates nothing once they have grown to the scene's size.
 /// </summary>
@@ -23,16 +25,23 @@ internal sealed class SceneContents
 
     public List<SpriteRenderer> Sprites { get; } = [];
 
+    /// <summary>Enabled ring shapes (segments, the finish's floor and volume): what the ball's shadow can fall on.</summary>
+    public List<RingSegmentCollider> Floors { get; } = [];
+
     /// <summary>The background gradient's component; its object's sprite is the gradient itself and its child's the picture.</summary>
     public BGColor? Gradient { get; private set; }
 
     public colorSchemen? Schemes { get; private set; }
+
+    /// <summary>The ball on an active object, whose shadow the presenter draws.</summary>
+    public Ball? Ball { get; private set; }
 
     /// <summary>Makes room for <paramref name="renderers"/> renderers, so a taller tower later does not grow the lists mid-play.</summary>
     public void Reserve(int renderers)
     {
         Renderers.EnsureCapacity(renderers);
         Decals.EnsureCapacity(Math.Max(256, renderers / 4));
+        Floors.EnsureCapacity(renderers);
     }
 
     public void Collect(World world)
@@ -42,8 +51,10 @@ internal sealed class SceneContents
         Trails.Clear();
         Decals.Clear();
         Sprites.Clear();
+        Floors.Clear();
         Gradient = null;
         Schemes = null;
+        Ball = null;
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
@@ -105,6 +116,12 @@ internal sealed class SceneContents
                     break;
                 case colorSchemen schemes:
                     Schemes = schemes;
+                    break;
+                case Ball ball:
+                    Ball = ball;
+                    break;
+                case RingSegmentCollider floor:
+                    Floors.Add(floor);
                     break;
             }
         }

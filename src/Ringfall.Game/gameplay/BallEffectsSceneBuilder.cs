@@ -13,6 +13,15 @@ namespace Ringfall.Game.gameplay;
 /// </summary>
 public static class BallEffectsSceneBuilder
 {
+    /// <summary>
+    /// Colour property of a particle system's look (the material of the renderer on its object): each particle's
+    /// tint runs from the look's colour at birth to this one at the end of its life.
+    /// </summary>
+    public const string EndColorName = "_EndColor";
+
+    /// <summary>Colour property of a particle system's look: each particle's middle glows towards it, by its alpha.</summary>
+    public const string CoreColorName = "_CoreColor";
+
     public static void Build(World world, Ball ball)
     {
         var visual = new Vector3(0f, 0f, -TowerSceneBuilder.BandMiddle);
@@ -34,15 +43,22 @@ public static class BallEffectsSceneBuilder
         var fire = Effect(world, "Fire", ball.Transform, visual + new Vector3(0f, 0.15f, 0f));
         fire.Loop = true;
         fire.Duration = 1f;
-        fire.EmissionRate = 70f;
+        // Dense and large enough for the flames to overlap into one tongue behind a ball falling 6 units/s
+        // (a flame every 0.05 units of fall), instead of a dotted line of sparks.
+        fire.EmissionRate = 130f;
         fire.MaxParticles = 64;
-        fire.StartLifetime = 0.45f;
+        fire.StartLifetime = 0.4f;
         fire.StartSpeed = 1.2f;
-        fire.StartSize = 0.13f;
+        fire.StartSize = 0.22f;
         fire.ConeAngleDegrees = 25f;
         fire.Gravity = new Vector3(0f, 2.5f, 0f);
-        fire.StartColor = Color.FromHex("#FF7A1A");
-        fire.GameObject.AddComponent<MeshRenderer>().SharedMaterial = new Material("fire", ShaderKind.Additive) { Color = Color.FromHex("#FF7A1A") };
+
+        // Alpha blended, not added: added onto the pale pole a red-orange washes out to pink and white. Hot
+        // yellow where a flame is born, red-orange as it rises, cooling and thinning to nothing.
+        var fireLook = new Material("fire", ShaderKind.Transparent) { Color = Color.FromHex("#FFD447") };
+        fireLook.SetColor(EndColorName, Color.FromHex("#E8361A"));
+        fireLook.SetColor(CoreColorName, new Color(1f, 0.93f, 0.55f, 0.75f));
+        fire.GameObject.AddComponent<MeshRenderer>().SharedMaterial = fireLook;
         ball.m_partsFire = fire;
 
         var ignition = Effect(world, "FireStart", ball.Transform, visual + new Vector3(0f, 0.1f, 0f));
@@ -55,8 +71,10 @@ public static class BallEffectsSceneBuilder
         ignition.StartSize = 0.1f;
         ignition.ConeAngleDegrees = 85f;
         ignition.Gravity = Vector3.Zero;
-        ignition.StartColor = Color.FromHex("#FFD23F");
-        ignition.GameObject.AddComponent<MeshRenderer>().SharedMaterial = new Material("fire_start", ShaderKind.Additive) { Color = Color.FromHex("#FFD23F") };
+        var ignitionLook = new Material("fire_start", ShaderKind.Transparent) { Color = Color.FromHex("#FFE066") };
+        ignitionLook.SetColor(EndColorName, Color.FromHex("#FF7A1A"));
+        ignitionLook.SetColor(CoreColorName, new Color(1f, 0.97f, 0.75f, 0.6f));
+        ignition.GameObject.AddComponent<MeshRenderer>().SharedMaterial = ignitionLook;
         ball.m_partsFireStart = ignition;
 
         var debris = Effect(world, "Debris", ball.Transform, visual + new Vector3(0f, -0.15f, 0f));
