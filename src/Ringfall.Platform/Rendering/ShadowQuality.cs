@@ -9,6 +9,6 @@ public enum ShadowQuality
     /// <summary>A flat dark disc under the ball on the ring below: one extra quad a frame.</summary>
     Blob,
 
-    /// <summary>A shadow map of the ball and the rings near it, filtered for soft edges.</summary>
+    /// <summary>A wider disc under the ball with a long, smooth falloff from its centre: as cheap as the blob.</summary>
     Soft,
 }
