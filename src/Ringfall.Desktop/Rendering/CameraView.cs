@@ -78,6 +78,34 @@ internal struct CameraView
         return view;
     }
 
+    /// <summary>
+    /// This view (made for <paramref name="area"/>'s own aspect) drawn over the whole window instead: the play area
+    /// shows exactly what it did, and the window around it shows more of the same scene, with culling to match.
+    /// </summary>
+    public readonly CameraView ExtendedToWindow(PlayArea area)
+    {
+        if (area.IsEmpty || (area.Width == area.WindowWidth && area.Height == area.WindowHeight))
+        {
+            return this;
+        }
+
+        // Clip space of the play area to clip space of the window (OpenGL's y runs up from the window's bottom).
+        var bottom = area.WindowHeight - (area.Y + area.Height);
+        var sx = area.Width / (float)area.WindowWidth;
+        var sy = area.Height / (float)area.WindowHeight;
+        var tx = ((2f * area.X) + area.Width) / area.WindowWidth - 1f;
+        var ty = ((2f * bottom) + area.Height) / area.WindowHeight - 1f;
+        var fit = new Matrix4x4(
+            sx, 0f, 0f, 0f,
+            0f, sy, 0f, 0f,
+            0f, 0f, 1f, 0f,
+            tx, ty, 0f, 1f);
+        var view = this;
+        view.ViewProjection = ViewProjection * fit;
+        view.ExtractPlanes();
+        return view;
+    }
+
     /// <summary>Distance of <paramref name="point"/> in front of the eye, along the view direction.</summary>
     public readonly float DepthOf(Vector3 point) => Vector3.Dot(point - Eye, Forward);
 

@@ -288,6 +288,15 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         var shake = world.Services.Get<IHaptics>() is CameraShakeHaptics haptics ? haptics.CurrentOffset(world.Clock.RealTime) : Vector3.Zero;
         var view = CameraView.Of(camera, area.Width / (float)area.Height, shake);
 
+        // Drawn straight to the window, the scene's view runs on into the bands beside (or above and below) the
+        // play area, so pieces flying out of it are not cut off at its edge; what the play area shows is unchanged.
+        var scale = AllowsRenderScale ? quality.RenderScale : 1f;
+        var wholeWindow = scale >= 1f;
+        if (wholeWindow)
+        {
+            view = view.ExtendedToWindow(area);
+        }
+
         GatherMeshes(view, ref stats);
         var instanceCount = ArrangeInstances();
         _instanceBuffer.Upload(_instanceData.AsSpan(0, instanceCount));
@@ -296,9 +305,13 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
 
         // The background went through raylib's batch; it must reach the screen before the scene covers it.
         Rlgl.DrawRenderBatchActive();
-        if (_target.Begin(area, AllowsRenderScale ? quality.RenderScale : 1f))
+        if (_target.Begin(area, scale))
         {
             _target.SetBlend(BlendMode.Alpha);
+        }
+        else if (wholeWindow)
+        {
+            Rlgl.Viewport(0, 0, area.WindowWidth, area.WindowHeight);
         }
         else
         {
