@@ -7,7 +7,9 @@ namespace Ringfall.Desktop;
 /// Per-frame measurements for the window benchmark: the real time of each whole frame (stepping, drawing and
 /// showing it) and the managed bytes the main thread allocated during it, for the baseline frames that only
 /// clear the window, the loading frame and the game's frames. Arrays are made up front, so recording allocates nothing.
-/// Written as CSV (phase, milliseconds, bytes, present_bytes, step_milliseconds, present_milliseconds, overlay_milliseconds) when the run ends.
+/// Written as CSV (phase, milliseconds, bytes, present_bytes, step_milliseconds, present_milliseconds,
+/// overlay_milliseconds, level_start) when the run ends; level_start is 1 for a frame in which a level began (its
+/// tower was built), so steady play can be told from level changes.
 /// </summary>
 public sealed class FrameRecorder
 {
@@ -18,6 +20,8 @@ public sealed class FrameRecorder
     private readonly double[] _presentMilliseconds;
     private readonly double[] _overlayMilliseconds;
     private readonly FramePhase[] _phases;
+    private readonly bool[] _levelStarts;
+    private int _lastLevelStarts;
     private int _count;
 
     public FrameRecorder(int baselineFrames, int capacity)
@@ -31,12 +35,16 @@ public sealed class FrameRecorder
         _presentMilliseconds = new double[capacity + baselineFrames];
         _overlayMilliseconds = new double[capacity + baselineFrames];
         _phases = new FramePhase[capacity + baselineFrames];
+        _levelStarts = new bool[capacity + baselineFrames];
     }
 
     /// <summary>Frames at the start of the run that only clear the window, without stepping the World.</summary>
     public int BaselineFrames { get; }
 
     public int Count => _count;
+
+    /// <summary>How many levels the game has begun so far; read after each frame.</summary>
+    public Func<int>? LevelStarts { get; set; }
 
     /// <param name="bytes">Managed bytes the frame allocated on the main thread.</param>
     /// <param name="presentBytes">Of those, the bytes the presenter allocated.</param>
@@ -51,6 +59,9 @@ public sealed class FrameRecorder
         }
 
         _phases[_count] = phase;
+        var starts = LevelStarts?.Invoke() ?? 0;
+        _levelStarts[_count] = starts != _lastLevelStarts;
+        _lastLevelStarts = starts;
         _milliseconds[_count] = milliseconds;
         _bytes[_count] = bytes;
         _presentBytes[_count] = presentBytes;
@@ -62,7 +73,7 @@ public sealed class FrameRecorder
 
     public void WriteCsv(string path)
     {
-        var text = new StringBuilder("phase,milliseconds,bytes,present_bytes,step_milliseconds,present_milliseconds,overlay_milliseconds\n");
+        var text = new StringBuilder("phase,milliseconds,bytes,present_bytes,step_milliseconds,present_milliseconds,overlay_milliseconds,level_start\n");
         for (var i = 0; i < _count; i++)
         {
             text.Append(_phases[i] switch { FramePhase.Clear => "clear", FramePhase.Load => "load", _ => "game" }).Append(',')
@@ -71,7 +82,8 @@ public sealed class FrameRecorder
                 .Append(_presentBytes[i].ToString(CultureInfo.InvariantCulture)).Append(',')
                 .Append(_stepMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append(',')
                 .Append(_presentMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append(',')
-                .Append(_overlayMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append('\n');
+                .Append(_overlayMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append(',')
+                .Append(_levelStarts[i] ? '1' : '0').Append('\n');
         }
 
         var full = Path.GetFullPath(path);

@@ -130,7 +130,10 @@ public static class GameLauncher
         FrameRecorder? recorder = null;
         if (options.FrameLogPath is not null)
         {
-            recorder = new FrameRecorder(BaselineFrames, options.Frames ?? 100_000);
+            recorder = new FrameRecorder(BaselineFrames, options.Frames ?? 100_000)
+            {
+                LevelStarts = () => Ringfall.Game.gameplay.Game.Instance?.LevelStartCount ?? 0,
+            };
             host.Recorder = recorder;
         }
 

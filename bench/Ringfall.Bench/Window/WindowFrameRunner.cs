@@ -60,11 +60,11 @@ public static class WindowFrameRunner
         }
 
         Console.WriteLine($"Window frames: {frames} game frames at 540 x 960 under Xvfb (Mesa llvmpipe), scene {scene}, after {FrameLogBaseline} frames that only clear");
-        Console.WriteLine($"Steady play = game frames after the first {WarmUpFrames}. Goals: p50 <= {GoalP50} ms, p99 <= {GoalP99} ms, worst <= {GoalWorst} ms, 0 B/frame.");
+        Console.WriteLine($"Steady play = game frames after the first {WarmUpFrames}, without the frames a level began in (its tower built). Goals: p50 <= {GoalP50} ms, p99 <= {GoalP99} ms, worst <= {GoalWorst} ms, 0 B/frame.");
         Console.WriteLine("Load = the first frame with the loading behind it (shaders, uploads, code compiled ahead), while the menu shows; not a frame of play.");
         Console.WriteLine();
-        Console.WriteLine("| quality | frames | p50 ms | p99 ms | worst ms | steady p99 ms | steady worst ms | B/frame (steady) | steady frames at 0 B | presenter B/frame | step p50 ms | scene CPU p50 ms | overlays p50 ms | load ms |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| quality | frames | p50 ms | p99 ms | worst ms | steady p99 ms | steady worst ms | B/frame (steady) | steady frames at 0 B | level starts: frames, worst ms, KB each | presenter B/frame | step p50 ms | scene CPU p50 ms | overlays p50 ms | load ms |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var level in levels)
         {
             var index = IndexOf(level);
@@ -145,7 +145,8 @@ public static class WindowFrameRunner
                     long.Parse(cells[3], CultureInfo.InvariantCulture),
                     double.Parse(cells[4], CultureInfo.InvariantCulture),
                     double.Parse(cells[5], CultureInfo.InvariantCulture),
-                    double.Parse(cells[6], CultureInfo.InvariantCulture)));
+                    double.Parse(cells[6], CultureInfo.InvariantCulture),
+                    cells.Length > 7 && cells[7] == "1"));
             }
 
             return rows;
@@ -161,11 +162,12 @@ public static class WindowFrameRunner
         var clear = rows.Where(r => r.Clear).ToList();
         var game = rows.Where(r => !r.Clear && !r.Load).ToList();
         var load = rows.Where(r => r.Load).Sum(r => r.Milliseconds);
-        var steady = game.Skip(WarmUpFrames).ToList();
-        Console.WriteLine($"| {level}: clear only | {clear.Count} | {Percentile(clear, 0.5):0.00} | {Percentile(clear, 0.99):0.00} | {Max(clear):0.00} | | | | | | | | | |");
+        var steady = game.Skip(WarmUpFrames).Where(r => !r.LevelStart).ToList();
+        var starts = game.Where(r => r.LevelStart).ToList();
+        Console.WriteLine($"| {level}: clear only | {clear.Count} | {Percentile(clear, 0.5):0.00} | {Percentile(clear, 0.99):0.00} | {Max(clear):0.00} | | | | | | | | | | |");
         Console.WriteLine(
             $"| {level}: game | {game.Count} | {Percentile(game, 0.5):0.00} ({Percentile(game, 0.5) / GoalP50:0.00}x goal) | {Percentile(game, 0.99):0.00} ({Percentile(game, 0.99) / GoalP99:0.00}x) | {Max(game):0.00} " +
-            $"| {Percentile(steady, 0.99):0.00} | {Max(steady):0.00} | {Mean(steady, r => r.Bytes):0} | {steady.Count(r => r.Bytes == 0)} of {steady.Count} | {Mean(steady, r => r.PresentBytes):0} " +
+            $"| {Percentile(steady, 0.99):0.00} | {Max(steady):0.00} | {Mean(steady, r => r.Bytes):0} | {steady.Count(r => r.Bytes == 0)} of {steady.Count} | {starts.Count}, {Max(starts):0.00}, {Mean(starts, r => r.Bytes) / 1024:0} | {Mean(steady, r => r.PresentBytes):0} " +
             $"| {Median(game.Select(r => r.StepMilliseconds)):0.00} | {Median(game.Select(r => r.PresentMilliseconds - r.OverlayMilliseconds)):0.00} | {Median(game.Select(r => r.OverlayMilliseconds)):0.00} | {load:0} |");
     }
 
