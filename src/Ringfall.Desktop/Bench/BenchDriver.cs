@@ -19,7 +19,9 @@ public sealed class BenchDriver : Component
 
     protected override void Update()
     {
-        if (Mover is null || World.Clock.Time < IdleSeconds || Mover.m_kill)
+        // Once every ring is smashed the finish takes over: fire forced on past it would carry the ball through the platform.
+        var game = Ringfall.Game.gameplay.Game.Instance;
+        if (Mover is null || World.Clock.Time < IdleSeconds || Mover.m_kill || (game is not null && game.m_numKilled >= game.m_numBricks))
         {
             return;
         }
@@ -38,7 +40,7 @@ public sealed class BenchDriver : Component
 
         if (!Mover.isMoved)
         {
-            Ringfall.Game.gameplay.Game.Instance?.onClick(true);
+            game?.onClick(true);
         }
     }
 }
