@@ -118,7 +118,8 @@ public sealed class AdOverlayPainter : IOverlayPainter, IDisposable
 
     private void DrawFullScreen(HouseAdOverlay overlay, HouseAdCard card)
     {
-        Raylib.DrawRectangle(_area.X, _area.Y, _area.Width, _area.Height, Dim);
+        // A full-screen ad dims the whole window, the bands beside the play area too.
+        Raylib.DrawRectangle(0, 0, _area.WindowWidth, _area.WindowHeight, Dim);
 
         var rect = HouseAdOverlay.CardRect;
         var background = ToRaylib(card.Background);

@@ -184,6 +184,10 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         }
     }
 
+    private bool CoversPlayArea(Rectangle target) =>
+        target.X <= _area.X + 0.5f && target.Y <= _area.Y + 0.5f &&
+        target.X + target.Width >= _area.X + _area.Width - 0.5f && target.Y + target.Height >= _area.Y + _area.Height - 0.5f;
+
     private void DrawImage(Image image, RectTransform rect)
     {
         var color = image.DrawColor;
@@ -197,6 +201,12 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         if (target.Width <= 0f || target.Height <= 0f)
         {
             return;
+        }
+
+        // A plain colour over the whole play area (a window's dimmed backdrop) covers the bands around it too.
+        if (image.Sprite is null && image.FillMethod == FillMethod.None && CoversPlayArea(target))
+        {
+            target = new Rectangle(0f, 0f, _area.WindowWidth, _area.WindowHeight);
         }
 
         Texture2D texture;
