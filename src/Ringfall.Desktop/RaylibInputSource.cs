@@ -30,7 +30,8 @@ public sealed class RaylibInputSource : IInputSource
     public void Sample(InputState state)
     {
         var touching = Raylib.GetTouchPointCount() > 0;
-        state.SetFinger(touching || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsKeyDown(KeyboardKey.Space) || AnyGamepadSouthHeld());
+        var pointer = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.SetFinger(pointer || Raylib.IsKeyDown(KeyboardKey.Space) || AnyGamepadSouthHeld(), pointer);
         state.PointerPosition = PlayArea.WindowToPlayArea(touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition());
         state.WheelDelta = Raylib.GetMouseWheelMove();
         state.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);

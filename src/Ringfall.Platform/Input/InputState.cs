@@ -19,6 +19,12 @@ public sealed class InputState
     /// <summary>True only in the frame in which the finger was lifted.</summary>
     public bool FingerReleased { get; private set; }
 
+    /// <summary>
+    /// True when the finger held is the pointer (the mouse button or a touch) rather than a key or a gamepad's
+    /// button alone: only the pointer presses what lies under <see cref="PointerPosition"/>.
+    /// </summary>
+    public bool FingerIsPointer { get; private set; } = true;
+
     public float WheelDelta { get; set; }
 
     public bool BackPressed { get; set; }
@@ -26,8 +32,10 @@ public sealed class InputState
     public bool ConfirmPressed { get; set; }
 
     /// <summary>Sets this frame's finger state; pressed and released follow from the previous frame's.</summary>
-    public void SetFinger(bool held)
+    /// <param name="pointer">False when only a key or a gamepad's button holds the finger.</param>
+    public void SetFinger(bool held, bool pointer = true)
     {
+        FingerIsPointer = pointer;
         FingerPressed = held && !FingerHeld;
         FingerReleased = !held && FingerHeld;
         FingerHeld = held;

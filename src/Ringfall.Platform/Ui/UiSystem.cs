@@ -91,8 +91,12 @@ public sealed class UiSystem
         return new Vector2(screen.X * Canvas.ReferenceWidth / size.Width, screen.Y * Canvas.ReferenceHeight / size.Height);
     }
 
-    /// <summary>The top-most object under <paramref name="canvasPoint"/> that takes pointer input, or null.</summary>
-    public GameObject? Raycast(Vector2 canvasPoint)
+    /// <summary>
+    /// The top-most object under <paramref name="canvasPoint"/> that takes pointer input, or null. With
+    /// <paramref name="skipControls"/>, controls (buttons, toggles, scroll views) and everything inside them are
+    /// looked through, to what lies under them.
+    /// </summary>
+    public GameObject? Raycast(Vector2 canvasPoint, bool skipControls = false)
     {
         SortCanvases();
         for (var i = _canvases.Count - 1; i >= 0; i--)
@@ -103,7 +107,7 @@ public sealed class UiSystem
                 continue;
             }
 
-            var hit = HitIn(canvas.GameObject, canvasPoint, isCanvas: true);
+            var hit = HitIn(canvas.GameObject, canvasPoint, isCanvas: true, skipControls);
             if (hit is not null)
             {
                 return hit;
@@ -144,7 +148,18 @@ public sealed class UiSystem
             return;
         }
 
-        if (input.FingerPressed)
+        if (input.FingerPressed && !input.FingerIsPointer)
+        {
+            // Space or a gamepad button is the smash key, not a click where the mouse happens to rest: it
+            // presses no control, but a window's backdrop under the pointer still keeps it from the game.
+            CancelPress();
+            if (Raycast(point, skipControls: true) is not null)
+            {
+                PressTakenThisFrame = true;
+                WidgetPressed?.Invoke();
+            }
+        }
+        else if (input.FingerPressed)
         {
             CancelPress();
             BeginPress(point);
@@ -267,9 +282,14 @@ public sealed class UiSystem
         PressedObject = null;
     }
 
-    private static GameObject? HitIn(GameObject obj, Vector2 point, bool isCanvas)
+    private static GameObject? HitIn(GameObject obj, Vector2 point, bool isCanvas, bool skipControls)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed || (!isCanvas && obj.GetComponent<Canvas>() is not null))
+        {
+            return null;
+        }
+
+        if (skipControls && (obj.GetComponent<Selectable>() is { Enabled: true } || obj.GetComponent<ScrollView>() is { Enabled: true }))
         {
             return null;
         }
@@ -282,7 +302,7 @@ public sealed class UiSystem
             var children = obj.Transform.Children;
             for (var i = children.Count - 1; i >= 0; i--)
             {
-                var hit = HitIn(children[i].GameObject, point, isCanvas: false);
+                var hit = HitIn(children[i].GameObject, point, isCanvas: false, skipControls);
                 if (hit is not null)
                 {
                     return hit;

@@ -50,6 +50,33 @@ public sealed class PointerRoutingTests
     }
 
     [Theory]
+    [InlineData("a button", false)]
+    [InlineData("a button on a backdrop", true)]
+    [InlineData("a backdrop", true)]
+    [InlineData("nothing", false)]
+    public void The_smash_key_presses_no_control_under_the_mouse_but_a_backdrop_keeps_it_from_the_game(string over, bool taken)
+    {
+        var ui = new UiWorld();
+        if (over.Contains("backdrop", StringComparison.Ordinal))
+        {
+            ui.Widget("backdrop", ui.Canvas.Transform, Middle, 2f * Size).GameObject.AddComponent<Image>().RaycastTarget = true;
+        }
+
+        var clicks = 0;
+        var button = ui.AddButton("button", over == "nothing" ? new Vector2(100f, 100f) : Middle, Size);
+        button.OnClick.AddListener(() => clicks++);
+        ui.Pointer.IsPointer = false;
+
+        ui.Press(Middle);
+        Assert.Equal(taken, ui.Ui.PressTakenThisFrame);
+        Assert.False(button.IsPressed);
+        ui.Release();
+
+        Assert.Equal(0, clicks);
+        Assert.Null(ui.Ui.PressedObject);
+    }
+
+    [Theory]
     [InlineData("itself", 1, 0)]
     [InlineData("nothing", 0, 0)]
     [InlineData("another button", 0, 0)]

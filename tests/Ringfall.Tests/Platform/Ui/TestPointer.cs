@@ -10,12 +10,15 @@ internal sealed class TestPointer : IInputSource
 
     public bool Held { get; set; }
 
+    /// <summary>False when the hold stands for Space or a gamepad button rather than the mouse button.</summary>
+    public bool IsPointer { get; set; } = true;
+
     public float Wheel { get; set; }
 
     public void Sample(InputState state)
     {
         state.PointerPosition = Position;
-        state.SetFinger(Held);
+        state.SetFinger(Held, IsPointer);
         state.WheelDelta = Wheel;
         Wheel = 0f;
     }
