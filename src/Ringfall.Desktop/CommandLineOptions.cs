@@ -33,4 +33,16 @@ public sealed record CommandLineOptions
 
     /// <summary>Measure every frame (after baseline frames that only clear) and write them as CSV here.</summary>
     public string? FrameLogPath { get; init; }
+
+    /// <summary>Address of the engine's remote settings (https, or http to this machine); null reads "remote-settings.json".</summary>
+    public string? RemoteSettingsAddress { get; init; }
+
+    /// <summary>Address of the remote configuration; null reads "remote-config.json".</summary>
+    public string? RemoteConfigAddress { get; init; }
+
+    /// <summary>Address of an event collector to upload the event store to; null uploads nothing.</summary>
+    public string? CollectorAddress { get; init; }
+
+    /// <summary>Report the network as unreachable whatever the system says.</summary>
+    public bool Offline { get; init; }
 }

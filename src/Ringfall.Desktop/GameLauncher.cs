@@ -1,5 +1,5 @@
-using Ringfall.Game.gameplay;
 using Ringfall.Desktop.Bench;
+using Ringfall.Game.gameplay;
 using Ringfall.Game.scene;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
@@ -98,9 +98,13 @@ public static class GameLauncher
             log.Info($"data folder {folder}, seed {seed}");
         }
 
+        // Disposed last, after the frame loop has ended for any reason: the queued analytics events are written then.
+        using var services = DesktopServices.Register(world, options, log, Environment.GetEnvironmentVariable);
+
         if (options.Headless)
         {
             BuildScene(world, options);
+            services.Start();
             var run = new HeadlessHost(world).Run(options.Frames, stop);
             if (world.InputSource is AutoPlayer player)
             {
@@ -127,6 +131,7 @@ public static class GameLauncher
 
         host.WarmUp = warmUp;
         BuildScene(world, options);
+        services.Start();
         FrameRecorder? recorder = null;
         if (options.FrameLogPath is not null)
         {

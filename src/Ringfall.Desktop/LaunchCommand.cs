@@ -78,8 +78,42 @@ public sealed class LaunchCommand
         HelpName = "FILE",
     };
 
+    private readonly Option<string?> _remoteSettings = new("--remote-settings")
+    {
+        Description = "Fetch the engine's remote settings from this https address (http only to this machine); default: remote-settings.json in the data folder, or $" + DesktopServices.RemoteSettingsVariable,
+        HelpName = "URL",
+    };
+
+    private readonly Option<string?> _remoteConfig = new("--remote-config")
+    {
+        Description = "Fetch the remote configuration (ad pacing) from this https address (http only to this machine); default: remote-config.json in the data folder, or $" + DesktopServices.RemoteConfigVariable,
+        HelpName = "URL",
+    };
+
+    private readonly Option<string?> _collector = new("--collector")
+    {
+        Description = "Upload the stored analytics events to this collector (https, or http to this machine); default: $" + DesktopServices.CollectorVariable + ", else no upload",
+        HelpName = "URL",
+    };
+
+    private readonly Option<bool> _offline = new("--offline")
+    {
+        Description = "Act as if there were no network (the no-internet notice shows); also $" + DesktopServices.OfflineVariable + "=1",
+    };
+
     public LaunchCommand()
     {
+        foreach (var address in new[] { _remoteSettings, _remoteConfig, _collector })
+        {
+            address.Validators.Add(result =>
+            {
+                if (Ringfall.Platform.Services.Remote.RemoteAddress.Parse(result.GetValueOrDefault<string?>(), out var reason) is null)
+                {
+                    result.AddError($"{result.Option.Name}: {reason}.");
+                }
+            });
+        }
+
         _dataDir.Validators.Add(RejectEmpty);
         _screenshot.Validators.Add(RejectEmpty);
         _level.Validators.Add(RejectBelowOne);
@@ -96,6 +130,7 @@ public sealed class LaunchCommand
         Root = new RootCommand("Ringfall: a ball bounces down a turning tower of rings.")
         {
             _dataDir, _dev, _log, _seed, _level, _autoplay, _frames, _screenshot, _headless, _size, _fullscreen, _benchScene, _frameLog,
+            _remoteSettings, _remoteConfig, _collector, _offline,
         };
         Root.Validators.Add(result =>
         {
@@ -128,6 +163,10 @@ public sealed class LaunchCommand
         Fullscreen = parse.GetValue(_fullscreen),
         BenchScene = parse.GetValue(_benchScene),
         FrameLogPath = parse.GetValue(_frameLog),
+        RemoteSettingsAddress = parse.GetValue(_remoteSettings),
+        RemoteConfigAddress = parse.GetValue(_remoteConfig),
+        CollectorAddress = parse.GetValue(_collector),
+        Offline = parse.GetValue(_offline),
     };
 
     /// <summary>"1280x720" as (1280, 720); null when absent, malformed or below the window's minimum.</summary>

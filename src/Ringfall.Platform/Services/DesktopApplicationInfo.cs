@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Ringfall.Platform.Services.Network;
 
 namespace Ringfall.Platform.Services;
 
@@ -23,8 +24,20 @@ public sealed class DesktopApplicationInfo : IApplicationInfo
 
     public bool IsDevelopmentBuild { get; }
 
-    /// <summary>Reachability as last set, true from the start; tests and the host's connectivity check switch it.</summary>
-    public bool NetworkReachable { get; set; } = true;
+    /// <summary>
+    /// The watch's answer when the host gave one (<see cref="Network"/>), and reachable otherwise; setting it
+    /// false (tests) reports no network whatever the watch says.
+    /// </summary>
+    public bool NetworkReachable
+    {
+        get => _reachable && (Network?.IsReachable ?? true);
+        set => _reachable = value;
+    }
+
+    /// <summary>The system's and the remote host's reachability, looked at in the background; null reports the network as reachable.</summary>
+    public NetworkReachabilityWatch? Network { get; init; }
+
+    private bool _reachable = true;
 
     private static string ReadMachineName()
     {

@@ -1,14 +1,17 @@
 using System.Globalization;
 using System.Text.Json;
 using Ringfall.Platform.Diagnostics;
+using Ringfall.Platform.Services.Remote;
 
 namespace Ringfall.Platform.Services;
 
 /// <summary>
-/// Remote settings served from "remote-settings.json" (one JSON object of key → value) in the data folder.
-/// The file is read on a background thread; values and the completion reach the game through the
-/// main-thread dispatcher, so reads never see a half-loaded table. A missing file completes with 404,
-/// a malformed one with 500, and the caller's defaults stay in force.
+/// The engine's remote settings: "remote-settings.json" (one JSON object of key → value) in the data folder,
+/// or, when the host gives an address, the server's answer with the last good answer kept in the data
+/// folder for offline starts. The fetch runs on a background thread; values and the completion reach the
+/// game through the main-thread dispatcher, so reads never see a half-loaded table. Nothing to read
+/// completes with 404, an unreadable answer with 500, an unreachable server with 0 (or the server's
+/// status), and the caller's defaults (or the kept values) stay in force.
 /// </summary>
 public sealed class FileRemoteSettings : IRemoteSettings
 {
@@ -27,11 +30,29 @@ public sealed class FileRemoteSettings : IRemoteSettings
     public event Action<bool, bool, int>? Completed;
 
     /// <summary>Starts reading <paramref name="folder"/>'s settings file; returns the background task for tests that wait on it.</summary>
-    public Task FetchAsync(string? folder) => Task.Run(() =>
+    public Task FetchAsync(string? folder) => FetchAsync(new RemoteDocumentSource(folder, FileName, null, null, _log));
+
+    /// <summary>Starts a fetch from <paramref name="source"/> on a background thread; the completion is posted to the main thread.</summary>
+    public Task FetchAsync(RemoteDocumentSource source)
     {
-        var (values, response) = Read(folder);
-        _dispatcher.Post(() => Complete(values, response));
-    });
+        ArgumentNullException.ThrowIfNull(source);
+        return Task.Run(async () =>
+        {
+            var document = await source.FetchAsync().ConfigureAwait(false);
+            if (document.Values is null && document.Response != 404)
+            {
+                _log.Warning($"remote settings: {document.Problem}; the defaults stay in force");
+            }
+            else if (document.Origin == RemoteDocumentOrigin.Cache)
+            {
+                _log.Warning($"remote settings: {document.Problem}; using the values kept from the last good answer");
+            }
+
+            var values = document.Values is null ? null : new Dictionary<string, JsonElement>(document.Values, StringComparer.Ordinal);
+            var fromServer = document.Origin is RemoteDocumentOrigin.Server or RemoteDocumentOrigin.LocalFile;
+            _dispatcher.Post(() => Complete(values, fromServer, document.Response));
+        });
+    }
 
     public int GetInt(string key, int defaultValue) =>
         _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
@@ -60,7 +81,7 @@ public sealed class FileRemoteSettings : IRemoteSettings
     public string GetString(string key, string defaultValue) =>
         _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;
 
-    private void Complete(Dictionary<string, JsonElement>? values, int response)
+    private void Complete(Dictionary<string, JsonElement>? values, bool fromServer, int response)
     {
         var changed = false;
         if (values is not null)
@@ -69,44 +90,7 @@ public sealed class FileRemoteSettings : IRemoteSettings
             _values = values;
         }
 
-        Completed?.Invoke(values is not null, changed, response);
-    }
-
-    private (Dictionary<string, JsonElement>? Values, int Response) Read(string? folder)
-    {
-        if (folder is null)
-        {
-            return (null, 404);
-        }
-
-        var path = Path.Combine(folder, FileName);
-        try
-        {
-            if (!File.Exists(path))
-            {
-                return (null, 404);
-            }
-
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                _log.Warning($"{path} is not a JSON object; remote settings keep their defaults.");
-                return (null, 500);
-            }
-
-            var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                values[property.Name] = property.Value.Clone();
-            }
-
-            return (values, 200);
-        }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"Could not read {path} ({ex.Message.Split('\n')[0]}); remote settings keep their defaults.");
-            return (null, 500);
-        }
+        Completed?.Invoke(fromServer, changed, response);
     }
 
     private static bool SameValues(Dictionary<string, JsonElement> a, Dictionary<string, JsonElement> b)
