@@ -1,0 +1,35 @@
+using Ringfall.Platform.Diagnostics;
+using Ringfall.Platform.Services.Network;
+
+namespace Ringfall.Tests.Platform.Services.Network;
+
+public sealed class NetworkReachabilityWatchTests
+{
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    public void Without_a_host_the_system_report_decides_unless_forced_offline(bool system, bool forced, bool reachable)
+    {
+        using var watch = new NetworkReachabilityWatch(null, forced, new MemoryLog(), () => system);
+
+        watch.Check();
+
+        Assert.Equal(reachable, watch.IsReachable);
+    }
+
+    [Fact]
+    public void A_configured_host_on_this_machine_counts_only_while_it_takes_connections()
+    {
+        var server = new LoopbackHttpServer();
+        using var up = new NetworkReachabilityWatch(server.Address, false, new MemoryLog(), () => false);
+        up.Check();
+        Assert.True(up.IsReachable);
+
+        server.Down = true;
+        using var down = new NetworkReachabilityWatch(server.Address, false, new MemoryLog(), () => true);
+        down.Check();
+        Assert.False(down.IsReachable);
+        server.Dispose();
+    }
+}
