@@ -137,7 +137,7 @@ public static class GameLauncher
         {
             recorder = new FrameRecorder(BaselineFrames, options.Frames ?? 100_000)
             {
-                LevelStarts = () => Ringfall.Game.gameplay.Game.Instance?.LevelStartCount ?? 0,
+                LevelStarts = () => Ringfall.Game.gameplay.LevelController.Instance?.LevelStartCount ?? 0,
             };
             host.Recorder = recorder;
         }

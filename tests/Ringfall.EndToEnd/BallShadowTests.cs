@@ -99,7 +99,7 @@ public sealed class BallShadowTests
         Assert.True(shadow.Place(world, ball, ShadowQuality.Soft, Floors(world)));
         Assert.Equal(-1f + BallShadow.Lift, shadow.Outline[0].Y, 4);
 
-        ball.m_killed = true;
+        ball.IsKilled = true;
         Assert.False(shadow.Place(world, ball, ShadowQuality.Soft, Floors(world)));
     }
 

@@ -42,29 +42,29 @@ public sealed class HudTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.True(exit == 0, $"exit code {exit}\n{game.Describe()}");
         var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        var ball = SkinPalettes.Create()[1].colBall;
+        var ball = PaletteList.Create()[1].Ball;
 
-        var barY = Px(GameUISceneBuilder.BarCenterY);
-        var leftX = Px(540f - GameUISceneBuilder.BadgeOffsetX);
-        var rightX = Px(540f + GameUISceneBuilder.BadgeOffsetX);
-        var badge = GameUISceneBuilder.BadgeSize / 2f;
+        var barY = Px(HudSceneBuilder.BarCenterY);
+        var leftX = Px(540f - HudSceneBuilder.BadgeOffsetX);
+        var rightX = Px(540f + HudSceneBuilder.BadgeOffsetX);
+        var badge = HudSceneBuilder.BadgeSize / 2f;
 
         // Inside the left badge, below its number: the level colour. Just outside it: the white rim.
         AssertNearIn(image, leftX, barY + Px(badge * 0.7f), 3, ball, 16, "the left badge's disc");
-        AssertNearIn(image, leftX, barY - Px(badge + (GameUISceneBuilder.BadgeRim / 2f)), 1, Color.White, 16, "the left badge's rim");
+        AssertNearIn(image, leftX, barY - Px(badge + (HudSceneBuilder.BadgeRim / 2f)), 1, Color.White, 16, "the left badge's rim");
 
         // The right badge: white inside, ringed in the level colour.
         AssertNearIn(image, rightX, barY + Px(badge * 0.7f), 3, Color.White, 16, "the right badge's middle");
-        AssertNearIn(image, rightX - Px(badge + (GameUISceneBuilder.BadgeRim / 2f)), barY, 2, ball, 24, "the right badge's ring");
+        AssertNearIn(image, rightX - Px(badge + (HudSceneBuilder.BadgeRim / 2f)), barY, 2, ball, 24, "the right badge's ring");
 
         // The bar's track lies lighter over the background than the bare background beside it at that height.
-        var trackX = Px(540f - (GameUISceneBuilder.BarWidth / 2f) + 120f);
+        var trackX = Px(540f - (HudSceneBuilder.BarWidth / 2f) + 120f);
         var track = image[trackX, barY];
         var bare = image[3, barY];
         Assert.True(Lighter(track, bare) > 40, $"the bar's track #{track >> 8:X6} is not lighter than the background #{bare >> 8:X6} beside it");
 
         // The run score, "0" at the start, is white text under the bar.
-        AssertNearIn(image, 270, Px(GameUISceneBuilder.RunScoreY), 30, Color.White, 24, "the run score's white text");
+        AssertNearIn(image, 270, Px(HudSceneBuilder.RunScoreY), 30, Color.White, 24, "the run score's white text");
     }
 
     [E2EFact]

@@ -31,19 +31,19 @@ public sealed class PresenterTests : IClassFixture<XvfbDisplay>, IDisposable
         var shot = _folder.PathOf("level1.png");
         var image = Shoot(shot, "--level", "1", "--frames", "120");
 
-        var palette = SkinPalettes.Create()[1];
+        var palette = PaletteList.Create()[1];
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(ScreenColors.DistinctColors(image) >= 12, $"only {ScreenColors.DistinctColors(image)} distinct colours: nothing but the background was drawn");
 
         // The gradient runs from the palette's first background colour at the top to its second at the bottom
         // (the left edge is clear of the tower and the buttons; the banner strip covers the last rows).
-        AssertNear(image[4, 4], palette.colBG1, GradientSlack, "the top-left corner");
+        AssertNear(image[4, 4], palette.Background1, GradientSlack, "the top-left corner");
         var low = (int)(image.Height * 0.85f);
-        AssertNear(image[4, low], Color.Lerp(palette.colBG1, palette.colBG2, low / (float)image.Height), GradientSlack, $"the left edge at row {low}");
+        AssertNear(image[4, low], Color.Lerp(palette.Background1, palette.Background2, low / (float)image.Height), GradientSlack, $"the left edge at row {low}");
 
         // Rings fade from the top ring's colour to the bottom ring's; the top of the tower shows the first.
-        AssertSomewhere(image, palette.colObj1, RingSlack, "the top ring colour");
-        AssertSomewhere(image, Color.Lerp(palette.colObj1, palette.colObj2, 0.25f), RingSlack, "the rings below the top one");
+        AssertSomewhere(image, palette.Ring1, RingSlack, "the top ring colour");
+        AssertSomewhere(image, Color.Lerp(palette.Ring1, palette.Ring2, 0.25f), RingSlack, "the rings below the top one");
     }
 
     [E2EFact]
@@ -66,9 +66,9 @@ public sealed class PresenterTests : IClassFixture<XvfbDisplay>, IDisposable
             AssertNear(image[5, y], image[image.Width - 5, y], GradientSlack, $"row {y}, left band against right band");
         }
 
-        var palette = SkinPalettes.Create()[1];
-        AssertNear(image[5, 5], palette.colBG1, GradientSlack, "the left band's top");
-        AssertNear(image[5, image.Height - 6], palette.colBG2, GradientSlack, "the left band's bottom");
+        var palette = PaletteList.Create()[1];
+        AssertNear(image[5, 5], palette.Background1, GradientSlack, "the left band's top");
+        AssertNear(image[5, image.Height - 6], palette.Background2, GradientSlack, "the left band's bottom");
 
         // The tower stands in the middle: the centre column is not the background colour of its row.
         var towerRows = 0;

@@ -61,9 +61,9 @@ public static class HeadlessPlayRunner
             world.Step(HeadlessHost.FrameSeconds);
         }
 
-        var game = Ringfall.Game.gameplay.Game.Instance!;
-        var mover = game.m_ballMover!;
-        var rings = game.m_numBricks;
+        var game = Ringfall.Game.gameplay.LevelController.Instance!;
+        var mover = game.BallMover!;
+        var rings = game.RingCount;
         var perFrame = new long[measuredFrames];
         var rebuilt = new bool[measuredFrames];
         var betweenRuns = new bool[measuredFrames];
@@ -74,7 +74,7 @@ public static class HeadlessPlayRunner
         for (var i = 0; i < measuredFrames; i++)
         {
             var starts = game.LevelStartCount;
-            var ended = mover.m_kill;
+            var ended = mover.IsKilled;
             frameStarts[i] = DateTime.UtcNow.Ticks;
             var before = GC.GetAllocatedBytesForCurrentThread();
             world.Step(HeadlessHost.FrameSeconds);
@@ -84,7 +84,7 @@ public static class HeadlessPlayRunner
             rebuilt[i] = game.LevelStartCount != starts;
 
             // From the crash or the landing to the next level start: the run's end, its windows and ads.
-            betweenRuns[i] = ended || mover.m_kill;
+            betweenRuns[i] = ended || mover.IsKilled;
         }
 
         frameStarts[measuredFrames] = DateTime.UtcNow.Ticks;
@@ -119,7 +119,7 @@ public static class HeadlessPlayRunner
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| … of which from a crash or landing to the next level: windows, ads (mean over {ends.Count}) | {Mean(ends):0.0} | 0 | – |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| steady frames allocating nothing | {steadyZero} of {steady.Count} | all | – |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| gen-0 collections | {GC.CollectionCount(0) - gcBefore} | 0 | – |"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(levels completed {player.LevelsCompleted}, crashes {player.Crashes}, level {Stats.Instance.level})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(levels completed {player.LevelsCompleted}, crashes {player.Crashes}, level {PlayerProfile.Instance.Level})"));
         if (sampler is not null)
         {
             PrintTypes(sampler.Collect(TimeSpan.FromMilliseconds(300)), frameStarts, rebuilt, steady.Count);
@@ -173,7 +173,7 @@ public static class HeadlessPlayRunner
         var road = TowerSceneBuilder.Build(world);
         for (var level = 1; level < 1000; level++)
         {
-            if (road.GetSettings(level).length >= rings)
+            if (road.GetSettings(level).Length >= rings)
             {
                 return level;
             }

@@ -17,8 +17,8 @@ namespace Ringfall.Bench.Tower;
 public class TowerBuildBenchmark
 {
     private World _world = null!;
-    private RoadBuilder _road = null!;
-    private Skin _skin = null!;
+    private TowerBuilder _road = null!;
+    private Palette _skin = null!;
     private int _level;
 
     /// <summary>Index of the ring shape: 0 is the flat ring of 8 segments, 2 the scalloped one of 10 (the most objects).</summary>
@@ -33,16 +33,16 @@ public class TowerBuildBenchmark
     {
         _world = new World(new WorldOptions { Seed = 1, Log = new MemoryLog() });
         GameScene.Build(_world);
-        _road = Ringfall.Game.gameplay.Game.Instance!.m_roadBuilder!;
+        _road = Ringfall.Game.gameplay.LevelController.Instance!.TowerBuilder!;
         _level = FirstLevelWith(Rings);
-        _skin = SkinMan.Instance!.GetSkin(_level)!;
+        _skin = PaletteTable.Instance!.GetSkin(_level)!;
     }
 
     [Benchmark]
     public int Build()
     {
         _world.MakeCurrent();
-        var rings = _road.Build(_level, _skin, ShapeMan.Instance!.m_list[Shape]);
+        var rings = _road.Build(_level, _skin, RingShapeTable.Instance!.Shapes[Shape]);
         _world.Step(0);
         return rings;
     }
@@ -51,7 +51,7 @@ public class TowerBuildBenchmark
     {
         for (var level = 1; level < 1000; level++)
         {
-            if (_road.GetSettings(level).length == rings)
+            if (_road.GetSettings(level).Length == rings)
             {
                 return level;
             }

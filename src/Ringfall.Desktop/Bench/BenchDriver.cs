@@ -15,21 +15,21 @@ public sealed class BenchDriver : Component
 
     public BallMover? Mover { get; set; }
 
-    public FireBallProc? Fire { get; set; }
+    public FireMeter? Fire { get; set; }
 
     protected override void Update()
     {
         // Once every ring is smashed the finish takes over: fire forced on past it would carry the ball through the platform.
-        var game = Ringfall.Game.gameplay.Game.Instance;
-        if (Mover is null || World.Clock.Time < IdleSeconds || Mover.m_kill || (game is not null && game.m_numKilled >= game.m_numBricks))
+        var game = Ringfall.Game.gameplay.LevelController.Instance;
+        if (Mover is null || World.Clock.Time < IdleSeconds || Mover.IsKilled || (game is not null && game.RingsSmashed >= game.RingCount))
         {
             return;
         }
 
         if (Fire is not null)
         {
-            Fire.m_fire = true;
-            Fire.m_fireFill = 1f;
+            Fire.IsOnFire = true;
+            Fire.Fill = 1f;
         }
 
         var ball = Mover.GetComponent<Ball>();
@@ -38,9 +38,9 @@ public sealed class BenchDriver : Component
             ball.SetFireMode(true);
         }
 
-        if (!Mover.isMoved)
+        if (!Mover.HasMoved)
         {
-            game?.onClick(true);
+            game?.OnTouch(true);
         }
     }
 }

@@ -17,9 +17,9 @@ public static class BenchScene
     {
         ArgumentNullException.ThrowIfNull(world);
         GameScene.Build(world);
-        var game = Ringfall.Game.gameplay.Game.Instance!;
+        var game = Ringfall.Game.gameplay.LevelController.Instance!;
         var driver = new GameObject(world, "BenchDriver").AddComponent<BenchDriver>();
-        driver.Mover = game.m_ballMover;
-        driver.Fire = game.GetComponent<FireBallProc>();
+        driver.Mover = game.BallMover;
+        driver.Fire = game.GetComponent<FireMeter>();
     }
 }

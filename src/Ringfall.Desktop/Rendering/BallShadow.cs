@@ -66,7 +66,7 @@ public sealed class BallShadow
         }
 
         var skip = 1 << ball.GameObject.Layer;
-        var killed = world.Layers.NameToLayer(Figure.KilledLayer);
+        var killed = world.Layers.NameToLayer(Ring.KilledLayer);
         if (killed >= 0)
         {
             skip |= 1 << killed;

@@ -242,8 +242,8 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         var gradient = _scene.Gradient?.Material;
         if (gradient is { IsReleased: false })
         {
-            top = gradient.GetColor(BGColor.Color0Name);
-            bottom = gradient.GetColor(BGColor.Color1Name);
+            top = gradient.GetColor(BackgroundGradient.Color0Name);
+            bottom = gradient.GetColor(BackgroundGradient.Color1Name);
         }
 
         var topColor = ToRaylib(top.WithAlpha(1f));
@@ -268,7 +268,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             // the background's colour scheme.
             var picture = sprite.Sprite!;
             var tint = sprite.Color;
-            var scheme = sprite.SharedMaterial ?? _scene.Schemes?.backgroundRef;
+            var scheme = sprite.SharedMaterial ?? _scene.Schemes?.PictureMaterial;
             if (scheme is { IsReleased: false })
             {
                 tint = Multiply(tint, scheme.HasColor(ColorMain) ? scheme.GetColor(ColorMain) : scheme.Color);
@@ -400,7 +400,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         var baseColor = hasScheme ? material.GetColor(ColorMain) : material.Color;
         if (material.ShaderKind == ShaderKind.Gradient)
         {
-            baseColor = material.GetColor(BGColor.Color0Name);
+            baseColor = material.GetColor(BackgroundGradient.Color0Name);
         }
 
         ShaderProgram.Set(_litAt.Model, model);

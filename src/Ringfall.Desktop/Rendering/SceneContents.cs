@@ -29,9 +29,9 @@ internal sealed class SceneContents
     public List<RingSegmentCollider> Floors { get; } = [];
 
     /// <summary>The background gradient's component; its object's sprite is the gradient itself and its child's the picture.</summary>
-    public BGColor? Gradient { get; private set; }
+    public BackgroundGradient? Gradient { get; private set; }
 
-    public colorSchemen? Schemes { get; private set; }
+    public ColorSchemeSwitcher? Schemes { get; private set; }
 
     /// <summary>The ball on an active object, whose shadow the presenter draws.</summary>
     public Ball? Ball { get; private set; }
@@ -111,10 +111,10 @@ internal sealed class SceneContents
                     }
 
                     break;
-                case BGColor gradient:
+                case BackgroundGradient gradient:
                     Gradient = gradient;
                     break;
-                case colorSchemen schemes:
+                case ColorSchemeSwitcher schemes:
                     Schemes = schemes;
                     break;
                 case Ball ball:

@@ -9,7 +9,7 @@ namespace Ringfall.Game.content;
 /// <see cref="Color"/> and <see cref="Smooth"/> for blends rather than crisp edges; the finish; the burst fragments'
 /// colours and count; and whether a ring circles it (a ringed ball with one fragment bursts into its ring alone).
 /// </summary>
-internal sealed record BallSkinDesign(
+internal sealed record SphereSkinDesign(
     string Name,
     Color Color,
     bool CustomColor,

@@ -6,12 +6,12 @@ namespace Ringfall.Game.content;
 /// The ball skins in shop order, one for each entry of the shop's ball price table. A ball skin keeps its colour
 /// whatever the level's palette, so each colour here is also the colour of the ink marks that ball leaves.
 /// </summary>
-internal static class BallSkins
+internal static class SphereSkinDesigns
 {
     private static readonly Color White = Color.FromHex("#F8F9FA");
     private static readonly Color Ink = Color.FromHex("#1B1B1F");
 
-    public static IReadOnlyList<BallSkinDesign> Create()
+    public static IReadOnlyList<SphereSkinDesign> Create()
     {
         var cherry = Color.FromHex("#E63946");
         var lime = Color.FromHex("#8AC926");

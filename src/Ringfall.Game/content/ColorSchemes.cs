@@ -66,9 +66,9 @@ public static class ColorSchemes
             var saturation = i == 0 ? 0.3f : 1f;
             var (main, mid, spec) = colours(hue, accent, saturation);
             var material = new Material(kind + "_" + name) { Color = main };
-            material.SetColor(colorSchemen.ColorMainName, main);
-            material.SetColor(colorSchemen.MidColorName, mid);
-            material.SetColor(colorSchemen.SpecColorName, spec);
+            material.SetColor(ColorSchemeSwitcher.ColorMainName, main);
+            material.SetColor(ColorSchemeSwitcher.MidColorName, mid);
+            material.SetColor(ColorSchemeSwitcher.SpecColorName, spec);
             list.Add(material);
         }
 

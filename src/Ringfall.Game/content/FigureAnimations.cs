@@ -14,7 +14,7 @@ public static class FigureAnimations
 {
     public const string Idle = "Idle";
     public const string Down = "Down";
-    public const string DamDap = "damdap";
+    public const string SmashReaction = "damdap";
     public const string Die = "Die";
 
     /// <summary>Height of the rig (the figure's feet) above the figure's origin, in the figure's own units.</summary>
@@ -34,7 +34,7 @@ public static class FigureAnimations
         var controller = new AnimatorController();
         controller.AddState(Idle, new AnimationClip("figure idle", 1.6f, loop: true, PoseIdle));
         controller.AddState(Down, new AnimationClip("figure down", 0.28f, loop: false, PoseDown), next: Idle);
-        controller.AddState(DamDap, new AnimationClip("figure damdap", 0.2f, loop: false, PoseDamDap), next: Idle);
+        controller.AddState(SmashReaction, new AnimationClip("figure damdap", 0.2f, loop: false, PoseSmashReaction), next: Idle);
         controller.AddState(Die, new AnimationClip("figure die", 0.6f, loop: false, PoseDie));
         controller.AddState(Finishes[0], new AnimationClip("figure hop and clap", 0.7f, loop: true, PoseHopClap));
         controller.AddState(Finishes[1], new AnimationClip("figure spin", 0.9f, loop: true, PoseSpin));
@@ -64,7 +64,7 @@ public static class FigureAnimations
     }
 
     // A quick nod with a stretch.
-    private static void PoseDamDap(Transform root, float t)
+    private static void PoseSmashReaction(Transform root, float t)
     {
         var k = MathF.Sin(MathF.PI * t);
         Apply(root, 0f, new Vector3(1f - (0.05f * k), 1f + (0.1f * k), 1f - (0.05f * k)), Vector3.Zero, new Vector3(28f * k, 0f, 0f), 12f * k, 12f * k, 0f, 0f);

@@ -47,7 +47,7 @@ public sealed class AutoPlayer : IInputSource
     private double _outcomeSeen = -1;
     private bool _finishedSeen;
     private bool _crashSeen;
-    private Figure? _ignoredWallRing;
+    private Ring? _ignoredWallRing;
     private bool _stopSeen;
     private double _releaseFromStopAt;
     private bool _tapDown;
@@ -75,7 +75,7 @@ public sealed class AutoPlayer : IInputSource
         frames,
         LevelsCompleted,
         Crashes,
-        profile.Stats.Instance.level,
+        profile.PlayerProfile.Instance.Level,
         seconds,
         seconds > 0 ? frames / seconds : 0);
 
@@ -103,16 +103,16 @@ public sealed class AutoPlayer : IInputSource
         }
 
         state.PointerPosition = ToScreen(PlayPoint);
-        var game = Game.Instance;
-        var mover = game?.m_ballMover;
-        if (game is null || mover is null || mover.m_rigBody is null)
+        var game = LevelController.Instance;
+        var mover = game?.BallMover;
+        if (game is null || mover is null || mover.Body is null)
         {
             state.SetFinger(false);
             return;
         }
 
         var now = _world.Clock.TimeAsDouble;
-        if (mover.m_kill)
+        if (mover.IsKilled)
         {
             _held = false;
             HandleOutcome(game, now, state);
@@ -122,7 +122,7 @@ public sealed class AutoPlayer : IInputSource
         _outcomeSeen = -1;
         _finishedSeen = false;
         _crashSeen = false;
-        if (mover.isStopped && _held)
+        if (mover.IsStopped && _held)
         {
             // Held on a wall: let go quickly, the grace time is short; now and then a player is too slow.
             if (!_stopSeen)
@@ -154,7 +154,7 @@ public sealed class AutoPlayer : IInputSource
         state.SetFinger(_held);
     }
 
-    private void HandleOutcome(Game game, double now, InputState state)
+    private void HandleOutcome(LevelController game, double now, InputState state)
     {
         state.SetFinger(false);
         if (_outcomeSeen < 0)
@@ -163,12 +163,12 @@ public sealed class AutoPlayer : IInputSource
             _nextTapAt = now + ReadTime;
         }
 
-        if (game.m_finished && !_finishedSeen)
+        if (game.IsFinished && !_finishedSeen)
         {
             _finishedSeen = true;
             LevelsCompleted++;
         }
-        else if (!game.m_finished && !_crashSeen)
+        else if (!game.IsFinished && !_crashSeen)
         {
             _crashSeen = true;
             Crashes++;
@@ -197,26 +197,26 @@ public sealed class AutoPlayer : IInputSource
     }
 
     /// <summary>The button a player taps next to leave the windows of a crash or a finish, if one is up.</summary>
-    private static Button? NextButton(Game game)
+    private static Button? NextButton(LevelController game)
     {
-        var ui = UIProc.Instance;
+        var ui = UiController.Instance;
         if (ui is null)
         {
             return null;
         }
 
-        var rate = ui.m_wndRateUS;
+        var rate = ui.Rating;
         if (rate is { IsVisible: true })
         {
-            return rate.m_core?.Transform.Find(UiSceneBuilder.RateCloseName)?.GameObject.GetComponentInChildren<Button>();
+            return rate.Panel?.Transform.Find(UiSceneBuilder.RateCloseName)?.GameObject.GetComponentInChildren<Button>();
         }
 
-        if (game.m_finished)
+        if (game.IsFinished)
         {
-            return Tappable(ui.m_wndGameWin is { IsVisible: true } win ? win.btnNext : null);
+            return Tappable(ui.LevelComplete is { IsVisible: true } win ? win.NextButton : null);
         }
 
-        var over = ui.m_wndGameOver;
+        var over = ui.GameOver;
         if (over is not { IsVisible: true })
         {
             return null;
@@ -224,7 +224,7 @@ public sealed class AutoPlayer : IInputSource
 
         // A player takes the continue offer (and sits through its video); without a video ready it does nothing
         // and the offer runs out.
-        return Tappable(over.m_continue) ?? Tappable(over.m_restart) ?? Tappable(over.m_noThanks);
+        return Tappable(over.ContinueButton) ?? Tappable(over.RestartButton) ?? Tappable(over.NoThanksButton);
     }
 
     private static Button? Tappable(Platform.Scene.GameObject? root) =>
@@ -276,26 +276,26 @@ public sealed class AutoPlayer : IInputSource
         return new Vector2(canvasPoint.X * screen.Width / Canvas.ReferenceWidth, canvasPoint.Y * screen.Height / Canvas.ReferenceHeight);
     }
 
-    private bool WantsToHold(Game game, BallMover mover)
+    private bool WantsToHold(LevelController game, BallMover mover)
     {
-        if (game.m_ball is { m_fireMode: true })
+        if (game.Ball is { IsInFireMode: true })
         {
             return true;
         }
 
-        var core = game.m_roadBuilder?.m_objCore;
+        var core = game.TowerBuilder?.Core;
         if (core is null)
         {
             return false;
         }
 
-        var ballY = mover.m_rigBody!.Position.Y;
+        var ballY = mover.Body!.Position.Y;
         var spin = SpinSpeed(core);
         var rings = core.Transform.Children;
         for (var i = 0; i < rings.Count; i++)
         {
-            var ring = rings[i].GameObject.GetComponent<Figure>();
-            if (ring is null || ring.m_killed || ring.Transform.ChildCount == 0)
+            var ring = rings[i].GameObject.GetComponent<Ring>();
+            if (ring is null || ring.IsBurst || ring.Transform.ChildCount == 0)
             {
                 continue;
             }
@@ -317,7 +317,7 @@ public sealed class AutoPlayer : IInputSource
                 return true;
             }
 
-            if (!mover.m_moveUp && _random.Value < _mistakeChance * 0.1f)
+            if (!mover.IsSmashing && _random.Value < _mistakeChance * 0.1f)
             {
                 // Impatience: a press onto a wall.
                 _ignoredWallRing = ring;
@@ -332,7 +332,7 @@ public sealed class AutoPlayer : IInputSource
     }
 
     /// <summary>Whether a wall of <paramref name="ring"/> will lie under the ball's drop line in <paramref name="seconds"/>.</summary>
-    private static bool WallUnderDropLine(Figure ring, float seconds, float spin)
+    private static bool WallUnderDropLine(Ring ring, float seconds, float spin)
     {
         var y = ring.Transform.Position.Y;
         for (var sample = -1; sample <= 1; sample++)
@@ -340,9 +340,9 @@ public sealed class AutoPlayer : IInputSource
             // The ring turns by spin × t; in its frame the drop line turns back by as much.
             var turn = -spin * seconds + (sample * DropHalfWidthDegrees * (MathF.PI / 180f));
             var point = Vector3.Transform(new Vector3(0f, y, -TowerSceneBuilder.BandMiddle), Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
-            foreach (var part in ring.m_parts)
+            foreach (var part in ring.Segments)
             {
-                if (part.IsDestroyed || !part.IsWall())
+                if (part.IsDestroyed || !part.IsWall)
                 {
                     continue;
                 }
@@ -365,5 +365,5 @@ public sealed class AutoPlayer : IInputSource
     }
 
     private static float SpinSpeed(Platform.Scene.GameObject core) =>
-        core.GetComponent<profile.RotateSpin>()?.m_speed ?? 0f;
+        core.GetComponent<profile.RotateSpin>()?.Speed ?? 0f;
 }

@@ -8,7 +8,7 @@ namespace Ringfall.Game.gameplay;
 /// The two-colour gradient behind the tower: "_Color0" at the top, "_Color1" at the bottom of its
 /// material. Set at once, or blended linearly over a number of seconds of game time.
 /// </summary>
-public sealed class BGColor : Component
+public sealed class BackgroundGradient : Component
 {
     public const string Color0Name = "_Color0";
     public const string Color1Name = "_Color1";
@@ -17,7 +17,7 @@ public sealed class BGColor : Component
     /// The gradient material, set in the scene. NOTE: used while sprite renderers and UI images carry no
     /// material of their own; once they do, theirs is taken first.
     /// </summary>
-    public Material? m_material;
+    public Material? SourceMaterial;
 
     private Material? _mat;
     private Color _c1;
@@ -31,9 +31,9 @@ public sealed class BGColor : Component
     // frame after the last blended one, which keeps the steps of the blend even up to the end.
     private bool _finishPending;
 
-    public BGColor() => World.CurrentOrNull?.Singletons.Set(this);
+    public BackgroundGradient() => World.CurrentOrNull?.Singletons.Set(this);
 
-    public static BGColor? Instance => World.CurrentOrNull?.Singletons.Get<BGColor>();
+    public static BackgroundGradient? Instance => World.CurrentOrNull?.Singletons.Get<BackgroundGradient>();
 
     /// <summary>The material the gradient is drawn with, once the component is awake.</summary>
     public Material? Material => _mat;
@@ -76,7 +76,7 @@ public sealed class BGColor : Component
 
     protected override void Awake()
     {
-        _mat = m_material;
+        _mat = SourceMaterial;
         ChangeColor(new Color(1f, 0f, 0f), Color.Black, 0f);
     }
 

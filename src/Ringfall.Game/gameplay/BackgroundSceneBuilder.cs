@@ -6,7 +6,7 @@ using Ringfall.Platform.Scene;
 namespace Ringfall.Game.gameplay;
 
 /// <summary>
-/// Builds the background's part of the scene: the gradient object with its <see cref="BGColor"/>, the
+/// Builds the background's part of the scene: the gradient object with its <see cref="BackgroundGradient"/>, the
 /// picture laid over it, and the colour scheme switcher with its scheme lists. The composition root calls
 /// these; each object is assembled inactive so its components wake with their references in place.
 /// </summary>
@@ -22,7 +22,7 @@ public static class BackgroundSceneBuilder
     /// child, picture <paramref name="picture"/> of <see cref="BackgroundPictures"/> in white, to be tinted by
     /// the background scheme. The gradient shows red to black until the first level start sets its colours.
     /// </summary>
-    public static BGColor Build(World world, int picture = 0)
+    public static BackgroundGradient Build(World world, int picture = 0)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
@@ -33,8 +33,8 @@ public static class BackgroundSceneBuilder
         var blank = new Texture("background_gradient", 1, 1);
         blank.Fill(Color.White);
         background.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(blank);
-        var bg = background.AddComponent<BGColor>();
-        bg.m_material = new Material("background_gradient", ShaderKind.Gradient);
+        var bg = background.AddComponent<BackgroundGradient>();
+        bg.SourceMaterial = new Material("background_gradient", ShaderKind.Gradient);
 
         var overlay = new GameObject(world, PictureName, background.Transform);
         overlay.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(BackgroundPictures.Create(Math.Clamp(picture, 0, BackgroundPictures.Count - 1)));
@@ -49,7 +49,7 @@ public static class BackgroundSceneBuilder
     /// and its sprite fill the spot fields, which the game's flows leave as they are. The first scheme is
     /// drawn at the start of the next frame.
     /// </summary>
-    public static colorSchemen BuildColorSchemes(
+    public static ColorSchemeSwitcher BuildColorSchemes(
         World world,
         Material? platformRef,
         Material? baseCylinderRef,
@@ -61,19 +61,19 @@ public static class BackgroundSceneBuilder
         world.MakeCurrent();
         var holder = new GameObject(world, "ColorSchemes");
         holder.SetActive(false);
-        var schemes = holder.AddComponent<colorSchemen>();
-        schemes.platformRef = platformRef;
-        schemes.platform = ColorSchemes.CreatePlatform();
-        schemes.baseCylinderRef = baseCylinderRef;
-        schemes.baseCylinder = ColorSchemes.CreatePole();
-        schemes.badassRef = badassRef;
-        schemes.badass = ColorSchemes.CreateDecor();
-        schemes.backgroundRef = backgroundRef;
-        schemes.background = ColorSchemes.CreateBackground();
-        schemes.spot = spot;
+        var schemes = holder.AddComponent<ColorSchemeSwitcher>();
+        schemes.PlatformMaterial = platformRef;
+        schemes.PlatformSchemes = ColorSchemes.CreatePlatform();
+        schemes.PoleMaterial = baseCylinderRef;
+        schemes.PoleSchemes = ColorSchemes.CreatePole();
+        schemes.AccentMaterial = badassRef;
+        schemes.AccentSchemes = ColorSchemes.CreateDecor();
+        schemes.PictureMaterial = backgroundRef;
+        schemes.PictureSchemes = ColorSchemes.CreateBackground();
+        schemes.Spot = spot;
         if (spot?.Sprite is { } shown)
         {
-            schemes.spotMaterials.Add(shown);
+            schemes.SpotSprites.Add(shown);
         }
 
         holder.SetActive(true);

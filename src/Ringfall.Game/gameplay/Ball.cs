@@ -20,29 +20,29 @@ public sealed class Ball : Component
     private const int MaxSplashes = 4;
 
     /// <summary>Splash template: a copy plays under the ball at every bounce contact and twice at death.</summary>
-    public ParticleSystem? m_particles;
+    public ParticleSystem? Particles;
 
     /// <summary>Continuous fire, playing while fire mode is on.</summary>
-    public ParticleSystem? m_partsFire;
+    public ParticleSystem? FireParticles;
 
     /// <summary>One-off burst when fire mode turns on.</summary>
-    public ParticleSystem? m_partsFireStart;
+    public ParticleSystem? FireStartParticles;
 
     /// <summary>Debris the game emits for each broken segment.</summary>
-    public ParticleSystem? m_partsCrash;
+    public ParticleSystem? CrashParticles;
 
     /// <summary>Renderer of the debris; its shared material is tinted per broken segment.</summary>
     public MeshRenderer? CrashParticlesRenderer;
 
     /// <summary>The character skin riding the ball, a child of it.</summary>
-    public BallSkin? m_skin;
+    public CharacterSkin? CharacterSkin;
 
     /// <summary>The ball skin, a child of it.</summary>
-    public SubBallSkin? m_sub_skin;
+    public SphereSkin? SphereSkin;
 
-    public bool m_fireMode;
+    public bool IsInFireMode;
 
-    public bool m_killed;
+    public bool IsKilled;
 
     private Color _color = Color.White;
 
@@ -55,33 +55,31 @@ public sealed class Ball : Component
     /// <summary>The most recently constructed ball.</summary>
     public static Ball? Instance => World.Current.Singletons.Get<Ball>();
 
-    public bool IsFireMode => m_fireMode;
-
-    public bool IsKilled => m_killed;
+    public bool IsFireMode => IsInFireMode;
 
     /// <summary>Segments entered since the current press began.</summary>
     public int KillCounter { get; set; }
 
     public void Reset()
     {
-        m_killed = false;
-        m_skin?.Reset();
-        m_sub_skin?.Reset();
-        m_skin?.SetTrailOn(true);
+        IsKilled = false;
+        CharacterSkin?.Reset();
+        SphereSkin?.Reset();
+        CharacterSkin?.SetTrailOn(true);
         KillCounter = 0;
-        m_fireMode = false;
+        IsInFireMode = false;
     }
 
-    /// <summary>Puts on the character skin the profile selects; a template without a <see cref="BallSkin"/> leaves the current one on.</summary>
+    /// <summary>Puts on the character skin the profile selects; a template without a <see cref="gameplay.CharacterSkin"/> leaves the current one on.</summary>
     public void ChangeSkin()
     {
-        var old = m_skin;
-        var template = BallSkinMan.Instance?.GetSkinInd(Stats.Instance.skin);
-        var skin = template is null ? null : World.Instantiate(template, Transform).GetComponent<BallSkin>();
+        var old = CharacterSkin;
+        var template = SkinCatalog.Instance?.GetCharacterSkinTemplate(PlayerProfile.Instance.CharacterSkin);
+        var skin = template is null ? null : World.Instantiate(template, Transform).GetComponent<CharacterSkin>();
         if (skin is not null)
         {
             skin.GameObject.SetActive(true);
-            m_skin = skin;
+            CharacterSkin = skin;
             if (old is not null && old != skin)
             {
                 World.Destroy(old.GameObject);
@@ -91,16 +89,16 @@ public sealed class Ball : Component
         ApplyLevelColour();
     }
 
-    /// <summary>Puts on the ball skin the profile selects; a template without a <see cref="SubBallSkin"/> leaves the current one on.</summary>
+    /// <summary>Puts on the ball skin the profile selects; a template without a <see cref="gameplay.SphereSkin"/> leaves the current one on.</summary>
     public void ChangeSkinBall()
     {
-        var old = m_sub_skin;
-        var template = BallSkinMan.Instance?.GetSkinIndNew(Stats.Instance.skinBall);
-        var skin = template is null ? null : World.Instantiate(template, Transform).GetComponent<SubBallSkin>();
+        var old = SphereSkin;
+        var template = SkinCatalog.Instance?.GetBallSkinTemplate(PlayerProfile.Instance.BallSkin);
+        var skin = template is null ? null : World.Instantiate(template, Transform).GetComponent<SphereSkin>();
         if (skin is not null)
         {
             skin.GameObject.SetActive(true);
-            m_sub_skin = skin;
+            SphereSkin = skin;
             if (old is not null && old != skin)
             {
                 World.Destroy(old.GameObject);
@@ -116,19 +114,19 @@ public sealed class Ball : Component
     /// </summary>
     public void SetFireMode(bool fm)
     {
-        m_fireMode = fm;
-        m_skin?.SetTrailOn(!fm);
+        IsInFireMode = fm;
+        CharacterSkin?.SetTrailOn(!fm);
         if (fm)
         {
-            SoundsMan.Play("fire_start", 0f);
-            SoundsMan.Play("fire_loop", 0.2f);
-            m_partsFire?.Play();
-            m_partsFireStart?.Play();
+            SoundPlayer.Play("fire_start", 0f);
+            SoundPlayer.Play("fire_loop", 0.2f);
+            FireParticles?.Play();
+            FireStartParticles?.Play();
         }
         else
         {
-            SoundsMan.Stop("fire_loop");
-            m_partsFire?.Stop();
+            SoundPlayer.Stop("fire_loop");
+            FireParticles?.Stop();
         }
 
         var shape = BodyShape();
@@ -141,9 +139,9 @@ public sealed class Ball : Component
     public void SetColor(Color c)
     {
         _color = c;
-        m_sub_skin?.SetColor(c);
-        m_skin?.SetColor(c);
-        var splash = m_particles?.GetComponent<MeshRenderer>()?.SharedMaterial;
+        SphereSkin?.SetColor(c);
+        CharacterSkin?.SetColor(c);
+        var splash = Particles?.GetComponent<MeshRenderer>()?.SharedMaterial;
         if (splash is not null)
         {
             splash.Color = GetColor();
@@ -151,7 +149,7 @@ public sealed class Ball : Component
     }
 
     /// <summary>The ball skin's colour (the ball keeps the colour designed into its skin); ink marks take it.</summary>
-    public Color GetColor() => m_sub_skin?.GetColor() ?? _color;
+    public Color GetColor() => SphereSkin?.GetColor() ?? _color;
 
     /// <summary>
     /// Plays a copy of the splash 0.1 units below the ball, beside it under the ball's parent. Copies are kept:
@@ -159,23 +157,23 @@ public sealed class Ball : Component
     /// </summary>
     public void RunParticles()
     {
-        if (m_particles is null)
+        if (Particles is null)
         {
             return;
         }
 
-        var copy = TakeSplash(m_particles);
-        copy.Transform.Position = m_particles.Transform.Position - new System.Numerics.Vector3(0f, 0.1f, 0f);
+        var copy = TakeSplash(Particles);
+        copy.Transform.Position = Particles.Transform.Position - new System.Numerics.Vector3(0f, 0.1f, 0f);
         copy.GameObject.SetActive(true);
         copy.Play();
     }
 
     /// <summary>A bounce contact: a splash, then the skins' own reactions.</summary>
-    public void onJump()
+    public void OnJump()
     {
         RunParticles();
-        m_skin?.onJump();
-        m_sub_skin?.onJump();
+        CharacterSkin?.OnJump();
+        SphereSkin?.OnJump();
     }
 
     /// <summary>Death (or the win): two splashes every call; the first call also marks the ball dead.</summary>
@@ -183,11 +181,11 @@ public sealed class Ball : Component
     {
         RunParticles();
         RunParticles();
-        if (!m_killed)
+        if (!IsKilled)
         {
-            m_killed = true;
-            m_sub_skin?.Kill();
-            m_skin?.SetTrailOn(false);
+            IsKilled = true;
+            SphereSkin?.Kill();
+            CharacterSkin?.SetTrailOn(false);
         }
     }
 
@@ -253,10 +251,10 @@ public sealed class Ball : Component
 
     private void ApplyLevelColour()
     {
-        var palette = SkinMan.Instance?.GetSkin(Stats.Instance.level);
+        var palette = PaletteTable.Instance?.GetSkin(PlayerProfile.Instance.Level);
         if (palette is not null)
         {
-            SetColor(palette.colBall);
+            SetColor(palette.Ball);
         }
     }
 
@@ -271,7 +269,7 @@ public sealed class Ball : Component
 
         foreach (var child in Transform.Children)
         {
-            if (child.GameObject.GetComponent<Inq>() is null && child.GameObject.GetComponent<Collider>() is { } shape)
+            if (child.GameObject.GetComponent<InkEmitter>() is null && child.GameObject.GetComponent<Collider>() is { } shape)
             {
                 return shape;
             }

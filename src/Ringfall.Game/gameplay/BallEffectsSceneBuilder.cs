@@ -38,7 +38,7 @@ public static class BallEffectsSceneBuilder
         splash.Gravity = new Vector3(0f, -6f, 0f);
         splash.GameObject.AddComponent<MeshRenderer>().SharedMaterial = new Material("splash", ShaderKind.Unlit);
         splash.GameObject.SetActive(false);
-        ball.m_particles = splash;
+        ball.Particles = splash;
 
         var fire = Effect(world, "Fire", ball.Transform, visual + new Vector3(0f, 0.15f, 0f));
         fire.Loop = true;
@@ -59,7 +59,7 @@ public static class BallEffectsSceneBuilder
         fireLook.SetColor(EndColorName, Color.FromHex("#E8361A"));
         fireLook.SetColor(CoreColorName, new Color(1f, 0.93f, 0.55f, 0.75f));
         fire.GameObject.AddComponent<MeshRenderer>().SharedMaterial = fireLook;
-        ball.m_partsFire = fire;
+        ball.FireParticles = fire;
 
         var ignition = Effect(world, "FireStart", ball.Transform, visual + new Vector3(0f, 0.1f, 0f));
         ignition.Loop = false;
@@ -75,7 +75,7 @@ public static class BallEffectsSceneBuilder
         ignitionLook.SetColor(EndColorName, Color.FromHex("#FF7A1A"));
         ignitionLook.SetColor(CoreColorName, new Color(1f, 0.97f, 0.75f, 0.6f));
         ignition.GameObject.AddComponent<MeshRenderer>().SharedMaterial = ignitionLook;
-        ball.m_partsFireStart = ignition;
+        ball.FireStartParticles = ignition;
 
         var debris = Effect(world, "Debris", ball.Transform, visual + new Vector3(0f, -0.15f, 0f));
         debris.Loop = false;
@@ -88,7 +88,7 @@ public static class BallEffectsSceneBuilder
         debris.Gravity = new Vector3(0f, -9f, 0f);
         var debrisRenderer = debris.GameObject.AddComponent<MeshRenderer>();
         debrisRenderer.SharedMaterial = new Material("debris");
-        ball.m_partsCrash = debris;
+        ball.CrashParticles = debris;
         ball.CrashParticlesRenderer = debrisRenderer;
     }
 

@@ -6,29 +6,29 @@ using Ringfall.Platform.Scene;
 namespace Ringfall.Game.gameplay;
 
 /// <summary>
-/// Moves the ball up and down on the tower's axis: a press drives it straight down at <see cref="m_velocity"/>,
+/// Moves the ball up and down on the tower's axis: a press drives it straight down at <see cref="Velocity"/>,
 /// a release pulls it back onto the ring under the last one it broke, and a wall met during a press either kills
 /// it (nothing broken yet) or stops it there. All times are game seconds.
 /// </summary>
 public sealed class BallMover : Component
 {
     /// <summary>From the last broken ring down to the ring the ball rests on; the scene sets the tower's ring spacing.</summary>
-    public float m_stepSize = 0.3f;
+    public float StepSize = 0.3f;
 
     /// <summary>Downward speed given at the start of a smash, in units per second.</summary>
-    public float m_velocity = 6f;
+    public float Velocity = 6f;
 
-    public bool m_moveUp;
-    public bool m_stopped;
-    public bool m_pressed;
-    public bool m_kill;
-    public float m_moveTimeStart = -1f;
-    public float m_wallTime = -1f;
-    public Rigidbody? m_rigBody;
-    public EffectProc? m_fxProc;
-    public float m_jumpTime;
-    public float m_lastJump;
-    public Vector3 m_minPos;
+    public bool IsSmashing;
+    public bool IsStoppedByWall;
+    public bool IsPressed;
+    public bool IsKilled;
+    public float SmashStartTime = -1f;
+    public float WallTime = -1f;
+    public Rigidbody? Body;
+    public EffectQueue? Effects;
+    public float JumpTime;
+    public float LastJumpTime;
+    public Vector3 LowestY;
 
     // Pulls are queued only on an empty queue, so one move, aimed afresh each time, serves them all.
     private FxMoveRigidTo? _pull;
@@ -37,22 +37,22 @@ public sealed class BallMover : Component
     public Vector3 LastKillPos { get; set; }
 
     /// <summary>Seconds since the current smash began, or −1 when none is in progress.</summary>
-    public float MoveTime => m_moveTimeStart < 0f ? -1f : Now - m_moveTimeStart;
+    public float MoveTime => SmashStartTime < 0f ? -1f : Now - SmashStartTime;
 
     /// <summary>Grace time on a wall: a tenth of the press so far, 0.1 to 0.12 s.</summary>
     public float AntiWallTime => Math.Clamp(MoveTime / 10f, 0.1f, 0.12f);
 
-    public bool isMoved => m_moveUp;
+    public bool HasMoved => IsSmashing;
 
-    public bool isStopped => m_stopped;
+    public bool IsStopped => IsStoppedByWall;
 
     /// <summary>The lowest of the rest point under the last broken ring, the last pull target and the body itself.</summary>
     public Vector3 Pos
     {
         get
         {
-            var p = Vector3.Min(LastKillPos - new Vector3(0f, m_stepSize, 0f), m_minPos);
-            return m_rigBody is null ? p : Vector3.Min(p, m_rigBody.Transform.Position);
+            var p = Vector3.Min(LastKillPos - new Vector3(0f, StepSize, 0f), LowestY);
+            return Body is null ? p : Vector3.Min(p, Body.Transform.Position);
         }
     }
 
@@ -63,40 +63,40 @@ public sealed class BallMover : Component
     /// <summary>Back to bouncing with <paramref name="vPos"/> as the rest point; the body waits at the origin until the next bounce step lifts it there.</summary>
     public void Reset(Vector3 vPos)
     {
-        m_moveUp = false;
-        m_stopped = false;
-        m_pressed = false;
-        m_kill = false;
-        m_moveTimeStart = -1f;
-        m_wallTime = -1f;
-        m_jumpTime = Now;
-        m_minPos = vPos;
-        m_lastJump = 0f;
-        LastKillPos = vPos + new Vector3(0f, m_stepSize, 0f);
-        if (m_rigBody is not null)
+        IsSmashing = false;
+        IsStoppedByWall = false;
+        IsPressed = false;
+        IsKilled = false;
+        SmashStartTime = -1f;
+        WallTime = -1f;
+        JumpTime = Now;
+        LowestY = vPos;
+        LastJumpTime = 0f;
+        LastKillPos = vPos + new Vector3(0f, StepSize, 0f);
+        if (Body is not null)
         {
-            m_rigBody.Transform.Position = Vector3.Zero;
-            m_rigBody.Velocity = Vector3.Zero;
+            Body.Transform.Position = Vector3.Zero;
+            Body.Velocity = Vector3.Zero;
         }
     }
 
     /// <summary>Press (true) starts a smash; release (false) pulls the ball onto the ring under the last one broken.</summary>
     public void MoveUp(bool move)
     {
-        m_pressed = move;
-        m_stopped = false;
-        if (m_moveUp == move)
+        IsPressed = move;
+        IsStoppedByWall = false;
+        if (IsSmashing == move)
         {
             return;
         }
 
-        m_moveUp = move;
+        IsSmashing = move;
         if (move)
         {
-            m_moveTimeStart = Now;
-            if (m_rigBody is not null)
+            SmashStartTime = Now;
+            if (Body is not null)
             {
-                m_rigBody.Velocity = new Vector3(0f, -m_velocity, 0f);
+                Body.Velocity = new Vector3(0f, -Velocity, 0f);
             }
 
             var ball = GetComponent<Ball>();
@@ -108,37 +108,37 @@ public sealed class BallMover : Component
             return;
         }
 
-        m_moveTimeStart = -1f;
-        if (m_rigBody is not null)
+        SmashStartTime = -1f;
+        if (Body is not null)
         {
-            m_rigBody.Velocity = Vector3.Zero;
+            Body.Velocity = Vector3.Zero;
         }
 
-        var target = LastKillPos - new Vector3(0f, m_stepSize, 0f);
+        var target = LastKillPos - new Vector3(0f, StepSize, 0f);
         Pull(target, 0.1f);
 
-        m_minPos = target;
-        m_jumpTime = Now + 0.1f;
+        LowestY = target;
+        JumpTime = Now + 0.1f;
     }
 
     /// <summary>A wall met during a smash: the ball stops on it if this press broke something, else the run ends.</summary>
     public void BallWall()
     {
-        if (m_rigBody is not null)
+        if (Body is not null)
         {
-            m_rigBody.Velocity = Vector3.Zero;
+            Body.Velocity = Vector3.Zero;
         }
 
-        m_minPos = LastKillPos - new Vector3(0f, m_stepSize, 0f);
-        Pull(m_minPos, 0.02f);
+        LowestY = LastKillPos - new Vector3(0f, StepSize, 0f);
+        Pull(LowestY, 0.02f);
 
         var ball = GetComponent<Ball>();
         if (ball is not null && ball.KillCounter >= 1)
         {
-            m_moveUp = false;
-            m_stopped = true;
-            m_wallTime = Now;
-            m_jumpTime = Now + 0.02f;
+            IsSmashing = false;
+            IsStoppedByWall = true;
+            WallTime = Now;
+            JumpTime = Now + 0.02f;
             return;
         }
 
@@ -148,40 +148,40 @@ public sealed class BallMover : Component
     /// <summary>Death: movement ends and the crash is reported.</summary>
     public void Kill()
     {
-        m_kill = true;
-        Game.Instance?.onCrash();
+        IsKilled = true;
+        LevelController.Instance?.OnCrash();
         GetComponent<Ball>()?.Kill();
-        if (m_rigBody is not null)
+        if (Body is not null)
         {
-            m_rigBody.Velocity = Vector3.Zero;
+            Body.Velocity = Vector3.Zero;
         }
     }
 
     /// <summary>The level is won: movement ends, no crash is reported.</summary>
     public void KillWin()
     {
-        m_kill = true;
+        IsKilled = true;
         GetComponent<Ball>()?.Kill();
-        if (m_rigBody is not null)
+        if (Body is not null)
         {
-            m_rigBody.Velocity = Vector3.Zero;
+            Body.Velocity = Vector3.Zero;
         }
     }
 
-    public void WhenGameOver() => m_kill = true;
+    public void WhenGameOver() => IsKilled = true;
 
     /// <summary>The scripted bounce between presses, and the wall timer while the ball is held on a wall.</summary>
     protected override void Update()
     {
-        if (m_kill)
+        if (IsKilled)
         {
             return;
         }
 
         var now = Now;
-        if (m_stopped)
+        if (IsStoppedByWall)
         {
-            if (m_pressed && now - m_wallTime > AntiWallTime)
+            if (IsPressed && now - WallTime > AntiWallTime)
             {
                 Kill();
             }
@@ -189,12 +189,12 @@ public sealed class BallMover : Component
             return;
         }
 
-        if (m_pressed)
+        if (IsPressed)
         {
             return;
         }
 
-        var t = now - m_jumpTime;
+        var t = now - JumpTime;
         if (t < 0f)
         {
             return;
@@ -202,25 +202,25 @@ public sealed class BallMover : Component
 
         // |sin 6t|: 1.1 units high, a period of π/6 s, quickest at the bottom.
         var s = MathF.Abs(MathF.Sin(6f * t));
-        if (m_rigBody is not null)
+        if (Body is not null)
         {
-            var p = m_rigBody.Position;
-            m_rigBody.Position = new Vector3(p.X, LastKillPos.Y - m_stepSize + (1.1f * s), p.Z);
+            var p = Body.Position;
+            Body.Position = new Vector3(p.X, LastKillPos.Y - StepSize + (1.1f * s), p.Z);
         }
 
-        if (s < 0.1f && now - m_lastJump > 0.2f)
+        if (s < 0.1f && now - LastJumpTime > 0.2f)
         {
-            m_lastJump = now;
-            Vibro.Light();
-            SoundsMan.Play("jump2", 0f);
-            GetComponent<Ball>()?.onJump();
+            LastJumpTime = now;
+            Vibration.Light();
+            SoundPlayer.Play("jump2", 0f);
+            GetComponent<Ball>()?.OnJump();
         }
     }
 
     protected override void Awake()
     {
-        m_rigBody = GetComponent<Rigidbody>();
-        m_fxProc = GetComponent<EffectProc>();
+        Body = GetComponent<Rigidbody>();
+        Effects = GetComponent<EffectQueue>();
     }
 
     // A copy pulls with a move of its own.
@@ -233,7 +233,7 @@ public sealed class BallMover : Component
     /// <summary>Queues the move of the body to <paramref name="target"/> over <paramref name="seconds"/>, unless the queue is busy.</summary>
     private void Pull(Vector3 target, float seconds)
     {
-        if (m_fxProc is null || m_fxProc.HasEffects())
+        if (Effects is null || Effects.HasEffects())
         {
             return;
         }
@@ -247,6 +247,6 @@ public sealed class BallMover : Component
             _pull.Aim(target, seconds);
         }
 
-        m_fxProc.AddEffect(_pull);
+        Effects.AddEffect(_pull);
     }
 }

@@ -9,85 +9,85 @@ namespace Ringfall.Game.gameplay;
 /// on every bounce, nods on every broken segment, topples on a crash and grows back to full size and dances on a
 /// win. Its trail takes the level's ball colour unless the skin has a colour of its own.
 /// </summary>
-public class BallSkin : Component
+public class CharacterSkin : Component
 {
     /// <summary>Burst template: its direct children are the fragments, each with a body of its own.</summary>
-    public GameObject? m_prefParts;
+    public GameObject? BurstTemplate;
 
-    public GameObject? m_trail;
+    public GameObject? Trail;
 
-    /// <summary>The skin keeps <see cref="m_color"/> instead of taking the level's ball colour.</summary>
-    public bool m_hasCustomColor;
+    /// <summary>The skin keeps <see cref="Color"/> instead of taking the level's ball colour.</summary>
+    public bool HasCustomColor;
 
     /// <summary>The skin's colour; its alpha becomes 0.8 whenever it is applied.</summary>
-    public Color m_color = Color.White;
+    public Color Color = Color.White;
 
     /// <summary>The animated figure; its object is what the skin places, turns and scales.</summary>
-    public Animator? maximo;
+    public Animator? Figure;
 
     /// <summary>The spawned burst, until the next <see cref="Reset"/>.</summary>
-    public GameObject? m_objParts;
+    public GameObject? Burst;
 
     // The copy of the burst template every burst of this skin uses; hidden between bursts.
     private GameObject? _burst;
 
     /// <summary>The win growth is running.</summary>
-    public bool isSacle;
+    public bool IsScaling;
 
     /// <summary>Win growth of the figure, in scale units per second.</summary>
-    public float speedScale = 0.8f;
+    public float ScaleSpeed = 0.8f;
 
     /// <summary>Level start, restart and continue: the figure rides again and the burst is gone.</summary>
     public virtual void Reset()
     {
-        isSacle = false;
-        SkinParts.ResetFigure(maximo);
-        SkinParts.ClearBurst(m_objParts);
-        m_objParts = null;
-        if (m_hasCustomColor)
+        IsScaling = false;
+        SkinParts.ResetFigure(Figure);
+        SkinParts.ClearBurst(Burst);
+        Burst = null;
+        if (HasCustomColor)
         {
-            SetColor(m_color);
+            SetColor(Color);
         }
     }
 
     /// <summary>Takes <paramref name="color"/> (unless the skin has its own) at alpha 0.8, and passes it to the trail.</summary>
     public virtual void SetColor(Color color)
     {
-        if (!m_hasCustomColor)
+        if (!HasCustomColor)
         {
-            m_color = color;
+            Color = color;
         }
 
-        m_color = m_color.WithAlpha(SkinParts.ColorAlpha);
-        SkinParts.TintTrail(this, m_color);
+        Color = Color.WithAlpha(SkinParts.ColorAlpha);
+        SkinParts.TintTrail(this, Color);
     }
 
-    public Color GetColor() => m_color;
+    public Color GetColor() => Color;
 
-    public void SetTrailOn(bool on) => SkinParts.Show(m_trail, on);
+    public void SetTrailOn(bool on) => SkinParts.Show(Trail, on);
 
     /// <summary>Bounce contact: the figure's landing squash starts over.</summary>
-    public virtual void onJump() => SkinParts.PlayDown(maximo);
+    public virtual void OnJump() => SkinParts.PlayDown(Figure);
 
     /// <summary>A broken segment: the figure nods.</summary>
-    public void DamDap() => SkinParts.PlayDamDap(maximo);
+    public void PlaySmashReaction() => SkinParts.PlaySmashReaction(Figure);
 
     /// <summary>The win: the figure drops onto where the ball was, grows back to full size and plays one of its five dances.</summary>
     public void AnimationWin()
     {
-        isSacle = true;
-        SkinParts.PlayWin(maximo);
+        IsScaling = true;
+        SkinParts.PlayWin(Figure);
     }
 
     /// <summary>A crash: the figure topples, turned back to the world's axes.</summary>
-    public void Die() => SkinParts.PlayDie(maximo);
+    public void Die() => SkinParts.PlayDie(Figure);
 
     /// <summary>The burst: fragments fly off the skin and fall until the next <see cref="Reset"/>.</summary>
     public void Kill()
     {
         // A second burst without a reset would leave the first one falling for good.
-        SkinParts.ClearBurst(m_objParts);
-        m_objParts = SkinParts.Burst(this, m_prefParts, ref _burst, m_color, m_hasCustomColor);
+        SkinParts.ClearBurst(Burst);
+        Burst = SkinParts.Burst(this, BurstTemplate, ref _burst, Color, HasCustomColor);
     }
 
     /// <summary>
@@ -97,9 +97,9 @@ public class BallSkin : Component
 
     protected override void Update()
     {
-        if (isSacle)
+        if (IsScaling)
         {
-            isSacle = SkinParts.Grow(maximo, speedScale, World.Clock.FrameDeltaTime);
+            IsScaling = SkinParts.Grow(Figure, ScaleSpeed, World.Clock.FrameDeltaTime);
         }
     }
 

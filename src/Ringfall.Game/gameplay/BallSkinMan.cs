@@ -5,29 +5,29 @@ namespace Ringfall.Game.gameplay;
 
 /// <summary>
 /// The two lists of skin templates the ball, the shop and the gift popup copy from: character skins (each with a
-/// <see cref="BallSkin"/>) and ball skins (each with a <see cref="SubBallSkin"/>). Their lengths are the numbers of
+/// <see cref="CharacterSkin"/>) and ball skins (each with a <see cref="SphereSkin"/>). Their lengths are the numbers of
 /// character and ball skins in the shop; skin numbers start at 0.
 /// </summary>
-public sealed class BallSkinMan : Component
+public sealed class SkinCatalog : Component
 {
-    public List<GameObject> m_listBalls = [];
+    public List<GameObject> CharacterSkinTemplates = [];
 
-    public List<GameObject> m_listBalls_New = [];
+    public List<GameObject> BallSkinTemplates = [];
 
-    public BallSkinMan() => World.CurrentOrNull?.Singletons.Set(this);
+    public SkinCatalog() => World.CurrentOrNull?.Singletons.Set(this);
 
     /// <summary>The most recently constructed skin lists.</summary>
-    public static BallSkinMan? Instance => World.CurrentOrNull?.Singletons.Get<BallSkinMan>();
+    public static SkinCatalog? Instance => World.CurrentOrNull?.Singletons.Get<SkinCatalog>();
 
     /// <summary>The character skin template of number <paramref name="ind"/>, or null past either end of the list.</summary>
-    public GameObject? GetSkinInd(int ind)
+    public GameObject? GetCharacterSkinTemplate(int ind)
     {
-        World.Log.Info("GetSkinInd " + ind + " of " + m_listBalls.Count);
-        return At(m_listBalls, ind);
+        World.Log.Info("GetSkinInd " + ind + " of " + CharacterSkinTemplates.Count);
+        return At(CharacterSkinTemplates, ind);
     }
 
     /// <summary>The ball skin template of number <paramref name="ind"/>, or null past either end of the list.</summary>
-    public GameObject? GetSkinIndNew(int ind) => At(m_listBalls_New, ind);
+    public GameObject? GetBallSkinTemplate(int ind) => At(BallSkinTemplates, ind);
 
     // A negative number (a damaged profile) is treated like one past the end: no template, the current skin stays.
     private static GameObject? At(List<GameObject> list, int ind) => ind >= 0 && ind < list.Count ? list[ind] : null;

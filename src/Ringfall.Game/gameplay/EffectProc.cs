@@ -4,37 +4,37 @@ namespace Ringfall.Game.gameplay;
 
 /// <summary>
 /// The queue of timed effects of one object. Each frame, in Update, effects run in the order they were
-/// queued: one at a time, except that an effect flagged <see cref="Effect.next"/> lets the one behind it
+/// queued: one at a time, except that an effect flagged <see cref="Effect.Next"/> lets the one behind it
 /// run alongside. An ended effect is dropped in the frame it ends and the one behind starts that same frame.
 /// </summary>
-public class EffectProc : Component
+public class EffectQueue : Component
 {
-    public List<Effect> listEffects = [];
+    public List<Effect> Effects = [];
 
     /// <summary>Queues <paramref name="fx"/> last, aimed at this object, and hands it back for further settings.</summary>
     public Effect AddEffect(Effect fx)
     {
-        listEffects.Add(fx);
-        fx.target = GameObject;
+        Effects.Add(fx);
+        fx.Target = GameObject;
         return fx;
     }
 
     /// <summary>Callers add an animation only when this is false, so animations never stack.</summary>
-    public bool HasEffects() => listEffects.Count > 0;
+    public bool HasEffects() => Effects.Count > 0;
 
-    public Effect? BackEffect() => listEffects.Count > 0 ? listEffects[^1] : null;
+    public Effect? BackEffect() => Effects.Count > 0 ? Effects[^1] : null;
 
     /// <summary>Drops every queued effect at once; none gets a further update.</summary>
-    public void ClearEffects() => listEffects.Clear();
+    public void ClearEffects() => Effects.Clear();
 
     public void UpdateEffects()
     {
         var now = World.Clock.TimeAsDouble;
         var i = 0;
-        while (i < listEffects.Count)
+        while (i < Effects.Count)
         {
-            var fx = listEffects[i];
-            if (!fx.start)
+            var fx = Effects[i];
+            if (!fx.StartDelay)
             {
                 fx.Begin(now);
             }
@@ -42,18 +42,18 @@ public class EffectProc : Component
             fx.Update();
 
             // An effect's own hooks may have cleared or reshaped the queue; what is left waits for the next frame.
-            if (i >= listEffects.Count || !ReferenceEquals(listEffects[i], fx))
+            if (i >= Effects.Count || !ReferenceEquals(Effects[i], fx))
             {
                 return;
             }
 
-            if (fx.GetLifeTime() >= fx.effectTime)
+            if (fx.GetLifeTime() >= fx.Duration)
             {
-                listEffects.RemoveAt(i);
+                Effects.RemoveAt(i);
                 continue;
             }
 
-            if (!fx.next)
+            if (!fx.Next)
             {
                 return;
             }
@@ -68,6 +68,6 @@ public class EffectProc : Component
     protected override void RemapReferences(ReferenceMap map)
     {
         base.RemapReferences(map);
-        listEffects = [];
+        Effects = [];
     }
 }

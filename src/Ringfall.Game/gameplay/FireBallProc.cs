@@ -3,77 +3,77 @@ using Ringfall.Platform.Scene;
 namespace Ringfall.Game.gameplay;
 
 /// <summary>
-/// The fire meter. It counts broken segments; past <see cref="m_killsToStart"/> it starts filling, a full
+/// The fire meter. It counts broken segments; past <see cref="KillsToStart"/> it starts filling, a full
 /// meter turns fire on, and time drains it (slowly while filling, steadily while burning).
 /// </summary>
-public sealed class FireBallProc : Component
+public sealed class FireMeter : Component
 {
-    public int m_killsToStart = 5;
-    public float m_fillSpeed = 0.05f;
-    public float m_unfillSpeed = 0.3f;
-    public float m_fireSpeed = 0.5f;
+    public int KillsToStart = 5;
+    public float FillSpeed = 0.05f;
+    public float DrainSpeed = 0.3f;
+    public float FireDrainSpeed = 0.5f;
 
-    public int m_numKills;
-    public float m_fireFill;
-    public bool m_accFire;
-    public bool m_fire;
+    public int StreakKills;
+    public float Fill;
+    public bool IsCharging;
+    public bool IsOnFire;
 
-    public void onKillBrick()
+    public void OnRingSmashed()
     {
-        m_numKills++;
-        if (m_numKills > m_killsToStart && !m_accFire && !m_fire)
+        StreakKills++;
+        if (StreakKills > KillsToStart && !IsCharging && !IsOnFire)
         {
-            m_accFire = true;
-            m_fireFill += m_fillSpeed;
+            IsCharging = true;
+            Fill += FillSpeed;
         }
 
-        if (m_numKills > m_killsToStart && m_fire)
+        if (StreakKills > KillsToStart && IsOnFire)
         {
             return;
         }
 
-        if (m_accFire)
+        if (IsCharging)
         {
-            m_fireFill += m_fillSpeed;
-            if (m_fireFill >= 1f)
+            Fill += FillSpeed;
+            if (Fill >= 1f)
             {
-                m_accFire = false;
-                m_fire = true;
+                IsCharging = false;
+                IsOnFire = true;
             }
 
-            m_fireFill = Math.Clamp(m_fireFill, 0f, 1f);
+            Fill = Math.Clamp(Fill, 0f, 1f);
         }
     }
 
-    public float GetFill() => m_fireFill;
+    public float GetFill() => Fill;
 
-    public bool IsAccFire() => m_accFire;
+    public bool IsChargingNow() => IsCharging;
 
-    public bool IsFire() => m_fire;
+    public bool IsOnFireNow() => IsOnFire;
 
     public void Reset()
     {
-        m_numKills = 0;
-        m_fireFill = 0f;
-        m_accFire = false;
-        m_fire = false;
+        StreakKills = 0;
+        Fill = 0f;
+        IsCharging = false;
+        IsOnFire = false;
     }
 
     protected override void Update()
     {
-        if (m_fireFill <= 0f)
+        if (Fill <= 0f)
         {
             return;
         }
 
-        m_fireFill -= World.Clock.DeltaTime * (m_fire ? m_fireSpeed : m_unfillSpeed);
-        if (m_fireFill <= 0f)
+        Fill -= World.Clock.DeltaTime * (IsOnFire ? FireDrainSpeed : DrainSpeed);
+        if (Fill <= 0f)
         {
-            m_numKills = 0;
-            m_accFire = false;
-            m_fire = false;
+            StreakKills = 0;
+            IsCharging = false;
+            IsOnFire = false;
         }
 
-        m_fireFill = Math.Clamp(m_fireFill, 0f, 1f);
+        Fill = Math.Clamp(Fill, 0f, 1f);
     }
 }

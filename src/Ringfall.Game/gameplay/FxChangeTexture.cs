@@ -10,25 +10,25 @@ namespace Ringfall.Game.gameplay;
 /// </summary>
 public class FxChangeTexture : Effect
 {
-    public Texture? _texture;
-    public SpriteRenderer? _renderer;
+    public Texture? Texture;
+    public SpriteRenderer? Renderer;
 
     public FxChangeTexture(SpriteRenderer? renderer, Texture? texture, float fxTime, bool _next)
         : base(fxTime, _next)
     {
-        _texture = texture;
-        _renderer = renderer;
+        Texture = texture;
+        Renderer = renderer;
     }
 
     public override void Update()
     {
-        if (!IsEnd() || !SceneObject.IsAlive(_renderer) || _texture is null)
+        if (!IsEnd() || !SceneObject.IsAlive(Renderer) || Texture is null)
         {
             return;
         }
 
         // A renderer with no sprite yet has no rectangle to keep; it shows the whole new picture.
-        var rect = _renderer!.Sprite?.Rect ?? new RectF(0f, 0f, _texture.Width, _texture.Height);
-        _renderer.Sprite = Sprite.Create(_texture, rect, new Vector2(0.5f, 0.5f));
+        var rect = Renderer!.Sprite?.Rect ?? new RectF(0f, 0f, Texture.Width, Texture.Height);
+        Renderer.Sprite = Sprite.Create(Texture, rect, new Vector2(0.5f, 0.5f));
     }
 }

@@ -9,7 +9,7 @@ namespace Ringfall.Game.gameplay;
 /// </summary>
 public class FxGravity : Effect
 {
-    public Vector3 mVelocity = new(0f, 0.2f, 0f);
+    public Vector3 Velocity = new(0f, 0.2f, 0f);
 
     public FxGravity()
         : base(2f, true)
@@ -19,7 +19,7 @@ public class FxGravity : Effect
     public FxGravity(Vector3 velocity)
         : base(2f, true)
     {
-        mVelocity = velocity;
+        Velocity = velocity;
     }
 
     public override void Update()
@@ -31,7 +31,7 @@ public class FxGravity : Effect
             return;
         }
 
-        mVelocity.Y -= 0.5f * delta;
-        obj.Transform.Position += mVelocity;
+        Velocity.Y -= 0.5f * delta;
+        obj.Transform.Position += Velocity;
     }
 }

@@ -5,14 +5,14 @@ namespace Ringfall.Game.gameplay;
 /// <summary>Moves the target by an offset in its parent's space, from wherever it is at the first update.</summary>
 public class FxMove : Effect
 {
-    public bool first = true;
-    public Vector3 fromPos;
-    public Vector3 offset;
+    public bool First = true;
+    public Vector3 FromPos;
+    public Vector3 Offset;
 
     public FxMove(Vector3 _offset, float fxTime, bool _next)
         : base(fxTime, _next)
     {
-        offset = _offset;
+        Offset = _offset;
     }
 
     public override void Update()
@@ -24,12 +24,12 @@ public class FxMove : Effect
         }
 
         var transform = obj.Transform;
-        if (first)
+        if (First)
         {
-            fromPos = transform.LocalPosition;
-            first = false;
+            FromPos = transform.LocalPosition;
+            First = false;
         }
 
-        transform.LocalPosition = fromPos + (offset * GetCoeff());
+        transform.LocalPosition = FromPos + (Offset * EasedProgress());
     }
 }

@@ -9,17 +9,17 @@ namespace Ringfall.Game.gameplay;
 /// </summary>
 public class FxMoveRigidTo : Effect
 {
-    public bool first = true;
-    public Vector3 toPos;
-    public Vector3 fromPos;
+    public bool First = true;
+    public Vector3 ToPos;
+    public Vector3 FromPos;
 
     public FxMoveRigidTo(Vector3 pos, float fxTime, bool _next)
         : base(fxTime, _next)
     {
-        toPos = pos;
+        ToPos = pos;
     }
 
-    public Vector3 endPos => toPos;
+    public Vector3 EndPos => ToPos;
 
     /// <summary>
     /// Sets an ended move up again as the constructor would: to <paramref name="pos"/> over <paramref name="fxTime"/>
@@ -27,14 +27,14 @@ public class FxMoveRigidTo : Effect
     /// </summary>
     public void Aim(Vector3 pos, float fxTime)
     {
-        toPos = pos;
-        fromPos = default;
-        first = true;
-        start = false;
-        effectTime = float.IsNaN(fxTime) ? 0f : fxTime;
+        ToPos = pos;
+        FromPos = default;
+        First = true;
+        StartDelay = false;
+        Duration = float.IsNaN(fxTime) ? 0f : fxTime;
     }
 
-    public Vector3 startPos => fromPos;
+    public Vector3 StartPos => FromPos;
 
     public override void Update()
     {
@@ -44,13 +44,13 @@ public class FxMoveRigidTo : Effect
             return;
         }
 
-        if (first)
+        if (First)
         {
-            fromPos = obj.Transform.Position;
-            first = false;
+            FromPos = obj.Transform.Position;
+            First = false;
         }
 
         var body = obj.GetComponent<Rigidbody>();
-        body?.MovePosition(Vector3.Lerp(fromPos, toPos, GetCoeff()));
+        body?.MovePosition(Vector3.Lerp(FromPos, ToPos, EasedProgress()));
     }
 }

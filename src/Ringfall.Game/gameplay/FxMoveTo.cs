@@ -5,21 +5,21 @@ namespace Ringfall.Game.gameplay;
 /// <summary>Moves the target to a local or world position, from wherever it is at the first update.</summary>
 public class FxMoveTo : Effect
 {
-    public bool first = true;
-    public bool local;
-    public Vector3 toPos;
-    public Vector3 fromPos;
+    public bool First = true;
+    public bool Local;
+    public Vector3 ToPos;
+    public Vector3 FromPos;
 
     public FxMoveTo(Vector3 pos, bool localPos, float fxTime, bool _next)
         : base(fxTime, _next)
     {
-        local = localPos;
-        toPos = pos;
+        Local = localPos;
+        ToPos = pos;
     }
 
-    public Vector3 endPos => toPos;
+    public Vector3 EndPos => ToPos;
 
-    public Vector3 startPos => fromPos;
+    public Vector3 StartPos => FromPos;
 
     public override void Update()
     {
@@ -30,14 +30,14 @@ public class FxMoveTo : Effect
         }
 
         var transform = obj.Transform;
-        if (first)
+        if (First)
         {
-            fromPos = local ? transform.LocalPosition : transform.Position;
-            first = false;
+            FromPos = Local ? transform.LocalPosition : transform.Position;
+            First = false;
         }
 
-        var pos = Vector3.Lerp(fromPos, toPos, GetCoeff());
-        if (local)
+        var pos = Vector3.Lerp(FromPos, ToPos, EasedProgress());
+        if (Local)
         {
             transform.LocalPosition = pos;
         }

@@ -5,21 +5,21 @@ namespace Ringfall.Game.gameplay;
 /// <summary>Fades the alpha of the target's UI image; objects without an image are left alone.</summary>
 public class FxOpacity : Effect
 {
-    public float alphaFrom;
-    public float alphaTo;
+    public float AlphaFrom;
+    public float AlphaTo;
 
     public FxOpacity(float a, float b, float fxTime, bool _next)
         : base(fxTime, _next)
     {
-        alphaFrom = a;
-        alphaTo = b;
+        AlphaFrom = a;
+        AlphaTo = b;
     }
 
-    public override void onStart() => SetOpacity(alphaFrom);
+    public override void OnStart() => SetOpacity(AlphaFrom);
 
     public override void Update()
     {
-        SetOpacity(Lerp(alphaFrom, alphaTo, Math.Clamp(GetCoeff(), 0f, 1f)));
+        SetOpacity(Lerp(AlphaFrom, AlphaTo, Math.Clamp(EasedProgress(), 0f, 1f)));
     }
 
     public void SetOpacity(float alpha)

@@ -5,14 +5,14 @@ namespace Ringfall.Game.gameplay;
 /// <summary>Turns the target's local rotation about one axis between two angles in degrees, keeping the other two angles.</summary>
 public abstract class FxRotateAxis : Effect
 {
-    public float _from;
-    public float _to;
+    public float From;
+    public float To;
 
     protected FxRotateAxis(float from, float to, float fxTime, bool _next)
         : base(fxTime, _next)
     {
-        _from = from;
-        _to = to;
+        From = from;
+        To = to;
     }
 
     public override void Update()
@@ -24,7 +24,7 @@ public abstract class FxRotateAxis : Effect
         }
 
         var transform = obj.Transform;
-        transform.LocalEulerAngles = WithAngle(transform.LocalEulerAngles, IsEnd() ? _to : Lerp(_from, _to, GetCoeff()));
+        transform.LocalEulerAngles = WithAngle(transform.LocalEulerAngles, IsEnd() ? To : Lerp(From, To, EasedProgress()));
     }
 
     /// <summary><paramref name="angles"/> with this effect's axis set to <paramref name="degrees"/>.</summary>

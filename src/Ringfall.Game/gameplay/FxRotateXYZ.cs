@@ -5,14 +5,14 @@ namespace Ringfall.Game.gameplay;
 /// <summary>Sets the target's local rotation from Euler angles in degrees, each lerped on its own.</summary>
 public class FxRotateXYZ : Effect
 {
-    public Vector3 _from;
-    public Vector3 _to;
+    public Vector3 From;
+    public Vector3 To;
 
     public FxRotateXYZ(Vector3 from, Vector3 to, float fxTime, bool _next)
         : base(fxTime, _next)
     {
-        _from = from;
-        _to = to;
+        From = from;
+        To = to;
     }
 
     public override void Update()
@@ -23,6 +23,6 @@ public class FxRotateXYZ : Effect
             return;
         }
 
-        obj.Transform.LocalEulerAngles = IsEnd() ? _to : Vector3.Lerp(_from, _to, GetCoeff());
+        obj.Transform.LocalEulerAngles = IsEnd() ? To : Vector3.Lerp(From, To, EasedProgress());
     }
 }

@@ -5,8 +5,8 @@ namespace Ringfall.Game.gameplay;
 /// <summary>Scales the target's local scale from one value to another.</summary>
 public class FxScale : Effect
 {
-    public Vector3 _from;
-    public Vector3 _to;
+    public Vector3 From;
+    public Vector3 To;
 
     public FxScale(float fromScale, float toScale, float fxTime, bool _next)
         : this(new Vector3(fromScale), new Vector3(toScale), fxTime, _next)
@@ -16,8 +16,8 @@ public class FxScale : Effect
     public FxScale(Vector3 fromScale, Vector3 toScale, float fxTime, bool _next)
         : base(fxTime, _next)
     {
-        _from = fromScale;
-        _to = toScale;
+        From = fromScale;
+        To = toScale;
     }
 
     public override void Update()
@@ -28,6 +28,6 @@ public class FxScale : Effect
             return;
         }
 
-        obj.Transform.LocalScale = Vector3.Lerp(_from, _to, GetCoeff());
+        obj.Transform.LocalScale = Vector3.Lerp(From, To, EasedProgress());
     }
 }

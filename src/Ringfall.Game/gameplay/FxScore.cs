@@ -6,14 +6,14 @@ namespace Ringfall.Game.gameplay;
 /// <summary>Counts the number in the target's text from one value to another; runs alongside what follows it.</summary>
 public class FxScore : Effect
 {
-    public int _from;
-    public int _to;
+    public int From;
+    public int To;
 
     public FxScore(int from, int to, float time)
         : base(time, true)
     {
-        _from = from;
-        _to = to;
+        From = from;
+        To = to;
     }
 
     public override void Update()
@@ -26,7 +26,7 @@ public class FxScore : Effect
 
         // Worked in long and double so that counts spanning most of the int range neither overflow nor
         // round past the end value; the truncation keeps every shown number between the two ends.
-        var shown = _from + (long)(GetCoeff() * ((double)_to - _from));
+        var shown = From + (long)(EasedProgress() * ((double)To - From));
 
         // The same number as last frame keeps its string, so a count that moves slower than the frame
         // rate makes no garbage.

@@ -3,12 +3,12 @@ namespace Ringfall.Game.gameplay;
 /// <summary>Shows or hides the target once the duration has passed; nothing before that.</summary>
 public class FxTurnActive : Effect
 {
-    public bool _activate;
+    public bool Activate;
 
     public FxTurnActive(bool activate, float fxTime, bool _next)
         : base(fxTime, _next)
     {
-        _activate = activate;
+        Activate = activate;
     }
 
     public override void Update()
@@ -18,6 +18,6 @@ public class FxTurnActive : Effect
             return;
         }
 
-        GetTargetObj()?.SetActive(_activate);
+        GetTargetObj()?.SetActive(Activate);
     }
 }

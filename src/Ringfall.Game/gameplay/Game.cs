@@ -17,47 +17,47 @@ namespace Ringfall.Game.gameplay;
 /// fire meter and runs the crash, continue and completion sequences. Per frame it mirrors the fire meter
 /// onto the HUD and the ball; per physics step it moves the camera after the ball and decays the smash pitch.
 /// </summary>
-public sealed class Game : Component
+public sealed class LevelController : Component
 {
     private static readonly Color Red = new(1f, 0f, 0f, 1f);
 
-    public UIProc? m_ui;
-    public GameObject? m_camera;
-    public BallMover? m_ballMover;
-    public Ball? m_ball;
-    public RoadBuilder? m_roadBuilder;
-    public BGColor? m_bg;
-    public FireBallProc? m_fire;
-    public int m_numBricks;
-    public int m_numKilled;
-    public bool m_bContinue;
-    public float m_pitch;
-    public Vector3 m_startPos;
-    public bool m_finished;
-    public SpriteRenderer? bg_game;
-    public Sprite[] list_bg_game = [];
-    public DateTime _firstStart;
+    public UiController? Ui;
+    public GameObject? Camera;
+    public BallMover? BallMover;
+    public Ball? Ball;
+    public TowerBuilder? TowerBuilder;
+    public BackgroundGradient? Background;
+    public FireMeter? FireMeter;
+    public int RingCount;
+    public int RingsSmashed;
+    public bool HasContinued;
+    public float SmashPitch;
+    public Vector3 BallStartPosition;
+    public bool IsFinished;
+    public SpriteRenderer? LevelPicture;
+    public Sprite[] LevelPictures = [];
+    public DateTime FirstPlayDay;
 
     /// <summary>The banner backdrop's template, from the scene.</summary>
-    public BannerBackground? _bannerBackgroundPrefab;
+    public BannerBackground? BannerBackgroundTemplate;
 
     /// <summary>The live banner backdrop, made from the template on first use.</summary>
-    public BannerBackground? _bannerBackground;
+    public BannerBackground? BannerBackground;
 
-    public Game()
+    public LevelController()
     {
-        m_pitch = 1f;
+        SmashPitch = 1f;
         World.CurrentOrNull?.Singletons.Set(this);
     }
 
-    public static Game? Instance => World.CurrentOrNull?.Singletons.Get<Game>();
+    public static LevelController? Instance => World.CurrentOrNull?.Singletons.Get<LevelController>();
 
     /// <summary>Level starts so far (the first level, every restart and every next level): each builds a tower.</summary>
     public int LevelStartCount { get; private set; }
 
-    public int GetLengtItem() => m_numBricks;
+    public int GetRingCount() => RingCount;
 
-    public void InItFirstLevel()
+    public void StartFirstLevel()
     {
         World.Log.Info("InItFirstLevel =================");
         StartLevel();
@@ -75,176 +75,176 @@ public sealed class Game : Component
         ShowLevelPicture();
     }
 
-    public void SendLogStart()
+    public void LogLevelStart()
     {
-        var stats = Stats.Instance;
-        Zef_LogEventController.LogEvent("START_LEVEL" + stats.level.ToString(CultureInfo.InvariantCulture), "");
+        var stats = PlayerProfile.Instance;
+        EventLogger.LogEvent("START_LEVEL" + stats.Level.ToString(CultureInfo.InvariantCulture), "");
         var prefs = World.Preferences;
-        if (!prefs.HasKey(PrefKeys.PlayAgainDay))
+        if (!prefs.HasKey(ProfileKeys.PlayAgainDay))
         {
-            prefs.SetString(PrefKeys.PlayAgainDay, StoredDate.FormatDay(stats.TimeNow().Date));
+            prefs.SetString(ProfileKeys.PlayAgainDay, StoredDate.FormatDay(stats.TimeNow().Date));
             prefs.Save();
         }
 
-        if (!StoredDate.TryParse(prefs.GetString(PrefKeys.PlayAgainDay, ""), out _firstStart))
+        if (!StoredDate.TryParse(prefs.GetString(ProfileKeys.PlayAgainDay, ""), out FirstPlayDay))
         {
             // An unreadable day counts as today and is written again in the form we read.
-            _firstStart = stats.TimeNow().Date;
-            prefs.SetString(PrefKeys.PlayAgainDay, StoredDate.FormatDay(_firstStart));
+            FirstPlayDay = stats.TimeNow().Date;
+            prefs.SetString(ProfileKeys.PlayAgainDay, StoredDate.FormatDay(FirstPlayDay));
             prefs.Save();
         }
 
-        if ((int)(stats.TimeNow() - _firstStart).TotalDays >= 1)
+        if ((int)(stats.TimeNow() - FirstPlayDay).TotalDays >= 1)
         {
-            Zef_LogEventController.LogEvent("PLAY_AGAIN_DAY" + stats.DaysFromStart().ToString(CultureInfo.InvariantCulture), "");
+            EventLogger.LogEvent("PLAY_AGAIN_DAY" + stats.DaysFromStart().ToString(CultureInfo.InvariantCulture), "");
         }
     }
 
     /// <summary>The touch handler: a press closes the menu and starts the smash, a release ends it.</summary>
-    public void onClick(bool pressed)
+    public void OnTouch(bool pressed)
     {
         if (pressed)
         {
-            m_ui?.ShowMainMenu(false);
+            Ui?.ShowMainMenu(false);
         }
 
-        m_ballMover?.MoveUp(pressed);
+        BallMover?.MoveUp(pressed);
     }
 
     /// <summary>A ring was smashed; <paramref name="colorpart"/> is the smashed segment's colour.</summary>
-    public void onBrickCrash(Color colorpart)
+    public void OnRingSmashed(Color colorpart)
     {
-        if (m_ball is not null)
+        if (Ball is not null)
         {
-            m_ball.m_skin?.DamDap();
-            m_ball.m_partsCrash?.Emit(World.Random.Range(5, 15));
-            var debris = m_ball.CrashParticlesRenderer?.SharedMaterial;
+            Ball.CharacterSkin?.PlaySmashReaction();
+            Ball.CrashParticles?.Emit(World.Random.Range(5, 15));
+            var debris = Ball.CrashParticlesRenderer?.SharedMaterial;
             if (debris is not null)
             {
                 debris.Color = colorpart;
             }
         }
 
-        SoundsMan.PlayPitch("brick2", m_pitch, 0f);
-        Vibro.Light();
-        m_pitch += 0.06f;
-        m_numKilled += 1;
+        SoundPlayer.PlayPitch("brick2", SmashPitch, 0f);
+        Vibration.Light();
+        SmashPitch += 0.06f;
+        RingsSmashed += 1;
 
-        var points = m_fire is not null && m_fire.m_fire ? 2 : 1;
-        var stats = Stats.Instance;
-        stats.scores += points;
-        SkinUnlockSys.Instance.LevelScores(points);
-        m_ui?.m_gameUI?.UpdateUI(m_numBricks > 0 ? (float)m_numKilled / m_numBricks : 0f, stats.scores);
-        m_roadBuilder?.UpdateVisible();
-        if (m_fire is null || m_ball is null)
+        var points = FireMeter is not null && FireMeter.IsOnFire ? 2 : 1;
+        var stats = PlayerProfile.Instance;
+        stats.RunScore += points;
+        SkinUnlocks.Instance.LevelScores(points);
+        Ui?.Hud?.UpdateProgressAndScores(RingCount > 0 ? (float)RingsSmashed / RingCount : 0f, stats.RunScore);
+        TowerBuilder?.UpdateVisible();
+        if (FireMeter is null || Ball is null)
         {
             return;
         }
 
-        m_fire.onKillBrick();
-        if (m_fire.m_fire && !m_ball.m_fireMode)
+        FireMeter.OnRingSmashed();
+        if (FireMeter.IsOnFire && !Ball.IsInFireMode)
         {
-            m_ball.SetFireMode(true);
+            Ball.SetFireMode(true);
         }
-        else if (!m_fire.m_fire && m_ball.m_fireMode)
+        else if (!FireMeter.IsOnFire && Ball.IsInFireMode)
         {
-            m_ball.SetFireMode(false);
+            Ball.SetFireMode(false);
         }
     }
 
     /// <summary>The run ended on a wall.</summary>
-    public void onCrash()
+    public void OnCrash()
     {
         SetBallKinematic(true);
-        m_ball?.m_skin?.Die();
-        m_ballMover?.WhenGameOver();
-        SoundsMan.Play("game_over", 0f);
-        Vibro.Heavy();
+        Ball?.CharacterSkin?.Die();
+        BallMover?.WhenGameOver();
+        SoundPlayer.Play("game_over", 0f);
+        Vibration.Heavy();
 
-        var stats = Stats.Instance;
-        m_ui?.ShowGameOver(!m_bContinue && m_numKilled > 10, stats.scores);
+        var stats = PlayerProfile.Instance;
+        Ui?.ShowGameOver(!HasContinued && RingsSmashed > 10, stats.RunScore);
         ResetFireMeter();
-        stats.bestScores = stats.scores;
-        UIProc.Instance?.AddScore(stats.scores);
-        Analytics.SendEvent("LEVEL_FAIL", "day", stats.DaysFromStart(), "level", stats.level, "skin", stats.skin);
-        Zef_LogEventController.LogEvent("Lose_Game_Level" + stats.level.ToString(CultureInfo.InvariantCulture), "");
-        SkinUnlockSys.Instance.GameOver();
+        stats.BestScore = stats.RunScore;
+        UiController.Instance?.AddScore(stats.RunScore);
+        Analytics.SendEvent("LEVEL_FAIL", "day", stats.DaysFromStart(), "level", stats.Level, "skin", stats.CharacterSkin);
+        EventLogger.LogEvent("Lose_Game_Level" + stats.Level.ToString(CultureInfo.InvariantCulture), "");
+        SkinUnlocks.Instance.GameOver();
     }
 
     /// <summary>After a rewarded video on the game-over window: the ball goes back on the highest intact ring.</summary>
     public void Continue()
     {
-        m_bContinue = true;
+        HasContinued = true;
         World.Log.Info("Continue");
         SetBallKinematic(false);
-        if (m_roadBuilder is null || m_ballMover is null)
+        if (TowerBuilder is null || BallMover is null)
         {
             return;
         }
 
-        m_ballMover.Reset(m_roadBuilder.TopFigurePos());
-        m_ball?.Reset();
+        BallMover.Reset(TowerBuilder.TopRingPosition());
+        Ball?.Reset();
     }
 
     /// <summary>The ball landed on the finish platform; handled once per level.</summary>
-    public void onFinish()
+    public void OnFinish()
     {
-        if (m_finished)
+        if (IsFinished)
         {
             return;
         }
 
-        m_finished = true;
-        Vibro.Medium();
+        IsFinished = true;
+        Vibration.Medium();
         SetBallKinematic(true);
-        m_ballMover?.KillWin();
-        m_ball?.m_skin?.AnimationWin();
-        SoundsMan.Play("game_compl", 0f);
+        BallMover?.KillWin();
+        Ball?.CharacterSkin?.AnimationWin();
+        SoundPlayer.Play("game_compl", 0f);
 
-        var stats = Stats.Instance;
-        m_ui?.ShowWin(stats.level);
+        var stats = PlayerProfile.Instance;
+        Ui?.ShowWin(stats.Level);
         ResetFireMeter();
-        Analytics.SendEvent("LEVEL_COMPL", "day", stats.DaysFromStart(), "level", stats.level, "skin", stats.skin);
-        Zef_LogEventController.LogEvent("Win_Game_Level" + stats.level.ToString(CultureInfo.InvariantCulture), "");
-        SkinUnlockSys.Instance.LevelCompleted(stats.level);
+        Analytics.SendEvent("LEVEL_COMPL", "day", stats.DaysFromStart(), "level", stats.Level, "skin", stats.CharacterSkin);
+        EventLogger.LogEvent("Win_Game_Level" + stats.Level.ToString(CultureInfo.InvariantCulture), "");
+        SkinUnlocks.Instance.LevelCompleted(stats.Level);
 
-        var ui = UIProc.Instance;
-        if (stats.GetParamInt(PrefKeys.RateShowed, 0) == 0
-            && stats.level >= stats.GetRemoteInt(PrefKeys.RemoteInappRateLevelIos, 5))
+        var ui = UiController.Instance;
+        if (stats.GetParamInt(ProfileKeys.RateShowed, 0) == 0
+            && stats.Level >= stats.GetRemoteInt(ProfileKeys.RemoteInappRateLevelIos, 5))
         {
-            ui?.ShowRateUSNoCheck();
-            stats.SetParam(PrefKeys.RateShowed, stats.level);
-            stats.SetParam(PrefKeys.RateShowedDay, stats.DaysFromStart());
-            Analytics.SendEvent("SHOW_RATE_US", "day", stats.DaysFromStart(), "level", stats.level);
+            ui?.ShowRatingNow();
+            stats.SetParam(ProfileKeys.RateShowed, stats.Level);
+            stats.SetParam(ProfileKeys.RateShowedDay, stats.DaysFromStart());
+            Analytics.SendEvent("SHOW_RATE_US", "day", stats.DaysFromStart(), "level", stats.Level);
         }
         else
         {
-            m_ui?.ShowRateUS(false);
+            Ui?.ShowRating(false);
         }
 
-        var s = stats.scores;
+        var s = stats.RunScore;
         ui?.ShowInterstitial(static () => { });
-        stats.bestScores = stats.scores;
-        ui?.AddScore(stats.scores);
-        if (ui is not null && ui.newRank <= 6)
+        stats.BestScore = stats.RunScore;
+        ui?.AddScore(stats.RunScore);
+        if (ui is not null && ui.RankTier <= 6)
         {
-            ui.ShowPopupbBxh(s);
+            ui.ShowLeaderboard(s);
         }
 
-        stats.scores = 0;
+        stats.RunScore = 0;
     }
 
     /// <summary>The banner start sequence, once after the first level is set up: the backdrop at 0.2 s, "Active_Game" 1 s later.</summary>
-    public IEnumerator ShowBannerAds()
+    public IEnumerator StartBanner()
     {
         yield return new WaitForSeconds(0.2f);
-        ShowBgBanner();
+        ShowBannerBackground();
         yield return new WaitForSeconds(1f);
-        Zef_LogEventController.LogEvent("Active_Game", "");
+        EventLogger.LogEvent("Active_Game", "");
     }
 
     /// <summary>Brings up the banner backdrop, making it from its template the first time.</summary>
-    public static void ShowBgBanner()
+    public static void ShowBannerBackground()
     {
         World.Current.Log.Info("=====> ShowBgBanner");
         var game = Instance;
@@ -253,183 +253,183 @@ public sealed class Game : Component
             return;
         }
 
-        if (!SceneObject.IsAlive(game!._bannerBackground) && game._bannerBackgroundPrefab is not null)
+        if (!SceneObject.IsAlive(game!.BannerBackground) && game.BannerBackgroundTemplate is not null)
         {
-            game._bannerBackground = game.World.Instantiate(game._bannerBackgroundPrefab);
+            game.BannerBackground = game.World.Instantiate(game.BannerBackgroundTemplate);
         }
 
-        if (SceneObject.IsAlive(game._bannerBackground))
+        if (SceneObject.IsAlive(game.BannerBackground))
         {
-            game._bannerBackground!.Show();
+            game.BannerBackground!.Show();
         }
     }
 
-    public void HideBgBanner()
+    public void HideBannerBackground()
     {
         var game = Instance;
-        if (SceneObject.IsAlive(game) && SceneObject.IsAlive(game!._bannerBackground))
+        if (SceneObject.IsAlive(game) && SceneObject.IsAlive(game!.BannerBackground))
         {
-            game._bannerBackground!.Hiden();
+            game.BannerBackground!.Hide();
         }
     }
 
     /// <summary>A full-screen ad came up: haptics and sound effects stay quiet under it.</summary>
     public void AdShown(bool rewarded)
     {
-        Vibro.Mute(true);
-        SoundsMan.MuteSFX(true);
+        Vibration.Mute(true);
+        SoundPlayer.MuteEffects(true);
     }
 
     /// <summary>The ad went away: haptics and sound effects as the player set them.</summary>
     public void AdHidden(bool rewarded)
     {
-        var stats = Stats.Instance;
-        Vibro.Mute(stats.muteVibro);
-        SoundsMan.MuteSFX(stats.muteSFX);
+        var stats = PlayerProfile.Instance;
+        Vibration.Mute(stats.IsVibrationMuted);
+        SoundPlayer.MuteEffects(stats.IsEffectsMuted);
     }
 
     protected override void Awake()
     {
-        if (m_ballMover is not null)
+        if (BallMover is not null)
         {
-            m_startPos = m_ballMover.Transform.Position;
-            m_ball = m_ballMover.GetComponent<Ball>();
+            BallStartPosition = BallMover.Transform.Position;
+            Ball = BallMover.GetComponent<Ball>();
         }
 
-        m_fire = GetComponent<FireBallProc>();
+        FireMeter = GetComponent<FireMeter>();
     }
 
     protected override void Start()
     {
         World.Log.Info("=========================>> RUN START GAME ");
         QualitySettings.Of(World).TargetFrameRate = 60;
-        InItFirstLevel();
-        StartRoutine(ShowBannerAds());
+        StartFirstLevel();
+        StartRoutine(StartBanner());
     }
 
     protected override void Update()
     {
-        if (m_fire is null)
+        if (FireMeter is null)
         {
             return;
         }
 
-        var hud = m_ui?.m_gameUI;
+        var hud = Ui?.Hud;
         if (hud is not null)
         {
-            hud.m_targetCircleAmount = m_fire.m_fireFill;
-            if (m_fire.m_fire)
+            hud.TargetFireFill = FireMeter.Fill;
+            if (FireMeter.IsOnFire)
             {
                 hud.ShowFireBar(true, Red);
             }
             else
             {
-                hud.ShowFireBar(m_fire.m_accFire, Color.White);
+                hud.ShowFireBar(FireMeter.IsCharging, Color.White);
             }
 
-            hud.ShowWarningFire(m_fire.m_fire && m_fire.m_fireFill < 0.2f);
+            hud.ShowWarningFire(FireMeter.IsOnFire && FireMeter.Fill < 0.2f);
         }
 
-        if (!m_fire.m_fire && m_ball is not null && m_ball.m_fireMode)
+        if (!FireMeter.IsOnFire && Ball is not null && Ball.IsInFireMode)
         {
-            m_ball.SetFireMode(false);
+            Ball.SetFireMode(false);
         }
     }
 
     protected override void FixedUpdate()
     {
-        if (m_camera is not null && m_ballMover is not null && m_numKilled >= 0 && m_numBricks - m_numKilled >= 3)
+        if (Camera is not null && BallMover is not null && RingsSmashed >= 0 && RingCount - RingsSmashed >= 3)
         {
-            var camera = m_camera.Transform.Position;
-            var b = m_ballMover.Pos.Y;
-            m_camera.Transform.Position = new Vector3(0f, camera.Y + (0.1f * (b - camera.Y)), camera.Z);
+            var camera = Camera.Transform.Position;
+            var b = BallMover.Pos.Y;
+            Camera.Transform.Position = new Vector3(0f, camera.Y + (0.1f * (b - camera.Y)), camera.Z);
         }
 
-        m_pitch = Math.Max(m_pitch - 0.011f, 1f);
+        SmashPitch = Math.Max(SmashPitch - 0.011f, 1f);
     }
 
     /// <summary>The level start shared by the first level and every restart.</summary>
     private void StartLevel()
     {
         LevelStartCount++;
-        m_pitch = 0f;
-        m_numKilled = 0;
-        m_bContinue = false;
-        m_finished = false;
+        SmashPitch = 0f;
+        RingsSmashed = 0;
+        HasContinued = false;
+        IsFinished = false;
 
-        if (m_ballMover is not null)
+        if (BallMover is not null)
         {
-            m_ballMover.Transform.Position = m_startPos;
-            m_ballMover.Reset();
+            BallMover.Transform.Position = BallStartPosition;
+            BallMover.Reset();
         }
 
-        m_ball?.Reset();
+        Ball?.Reset();
         SetBallKinematic(false);
-        m_ball?.SetFireMode(false);
+        Ball?.SetFireMode(false);
 
-        var level = Stats.Instance.level;
-        var shape = ShapeMan.Instance?.GetShape(level);
-        var skin = SkinMan.Instance?.GetSkin(level);
-        if (m_roadBuilder is not null && shape is not null && skin is not null)
+        var level = PlayerProfile.Instance.Level;
+        var shape = RingShapeTable.Instance?.GetShape(level);
+        var skin = PaletteTable.Instance?.GetSkin(level);
+        if (TowerBuilder is not null && shape is not null && skin is not null)
         {
-            m_numBricks = m_roadBuilder.Build(level, skin, shape);
+            RingCount = TowerBuilder.Build(level, skin, shape);
         }
 
-        var hud = m_ui?.m_gameUI;
+        var hud = Ui?.Hud;
         hud?.ShowFireBar(false, Color.White);
 
         // A ring scores at most 2 (in fire mode).
-        hud?.PrepareScores(2 * m_numBricks);
+        hud?.PrepareScores(2 * RingCount);
         if (skin is not null)
         {
-            m_bg?.SetColor(skin.colBG1, skin.colBG2);
-            m_ball?.SetColor(skin.colBall);
-            hud?.SetColor(skin.colBall);
+            Background?.SetColor(skin.Background1, skin.Background2);
+            Ball?.SetColor(skin.Ball);
+            hud?.SetColor(skin.Ball);
         }
 
-        if (m_camera is not null)
+        if (Camera is not null)
         {
-            m_camera.Transform.Position = Vector3.Zero;
+            Camera.Transform.Position = Vector3.Zero;
         }
 
-        var stats = Stats.Instance;
-        Analytics.SendEvent("LEVEL_START", "day", stats.DaysFromStart(), "level", stats.level);
-        SendLogStart();
+        var stats = PlayerProfile.Instance;
+        Analytics.SendEvent("LEVEL_START", "day", stats.DaysFromStart(), "level", stats.Level);
+        LogLevelStart();
     }
 
     private void LogLevelLines()
     {
-        var level = Stats.Instance.level;
+        var level = PlayerProfile.Instance.Level;
         World.Log.Info("LEVEL LA " + level.ToString(CultureInfo.InvariantCulture));
         World.Log.Info("LEVEL % LA " + (level % 6).ToString(CultureInfo.InvariantCulture));
     }
 
     private void ShowLevelPicture()
     {
-        if (bg_game is not null && list_bg_game.Length > 0)
+        if (LevelPicture is not null && LevelPictures.Length > 0)
         {
             // Six pictures take turns by level; a shorter list simply cycles.
-            var pick = Stats.Instance.level % 6;
-            bg_game.Sprite = list_bg_game[pick < list_bg_game.Length ? pick : pick % list_bg_game.Length];
+            var pick = PlayerProfile.Instance.Level % 6;
+            LevelPicture.Sprite = LevelPictures[pick < LevelPictures.Length ? pick : pick % LevelPictures.Length];
         }
     }
 
     private void ResetFireMeter()
     {
-        if (m_fire is null)
+        if (FireMeter is null)
         {
             return;
         }
 
-        m_fire.m_accFire = false;
-        m_fire.m_fire = false;
-        m_fire.m_numKills = 0;
-        m_fire.m_fireFill = 0f;
+        FireMeter.IsCharging = false;
+        FireMeter.IsOnFire = false;
+        FireMeter.StreakKills = 0;
+        FireMeter.Fill = 0f;
     }
 
     private void SetBallKinematic(bool kinematic)
     {
-        var body = m_ballMover?.m_rigBody;
+        var body = BallMover?.Body;
         if (body is not null)
         {
             body.IsKinematic = kinematic;

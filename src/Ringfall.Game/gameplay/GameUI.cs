@@ -8,18 +8,18 @@ using Ringfall.Platform.Ui;
 namespace Ringfall.Game.gameplay;
 
 /// <summary>The heads-up display over the tower: level numbers and progress, scores, the fire circle and its warning.</summary>
-public sealed class GameUI : Component
+public sealed class Hud : Component
 {
-    public GameObject? m_core;
-    public Text? m_txtNumL;
-    public Text? m_txtNumR;
-    public Image? m_imgBar;
-    public Text? m_txtScore;
-    public GameObject? m_objWarning;
-    public GameObject? m_circleBar;
-    public Image? m_imgCircleBar;
-    public float m_targetCircleAmount;
-    public Text? m_txtSubScore;
+    public GameObject? Root;
+    public Text? CurrentLevelText;
+    public Text? NextLevelText;
+    public Image? ProgressBar;
+    public Text? TotalScoreText;
+    public GameObject? FireWarning;
+    public GameObject? FireCircle;
+    public Image? FireCircleFill;
+    public float TargetFireFill;
+    public Text? RunScoreText;
 
     // The strings shown change with every smash; they are made ahead at the level start (see PrepareScores).
     private readonly ScoreTexts _totalTexts = new("TOTAL: ");
@@ -29,30 +29,30 @@ public sealed class GameUI : Component
     private string _nextLevelText = "";
 
     /// <summary>The score as shown: points × the display multiplier, in the "K" form from 1000 on.</summary>
-    public static string ScoreText(int v, int heso)
+    public static string FormatScore(int v, int multiplier)
     {
-        var k = (float)v * (float)heso / 1000f;
+        var k = (float)v * (float)multiplier / 1000f;
         return k >= 1f
             ? string.Format(CultureInfo.InvariantCulture, "{0:0.0}", k) + "K"
-            : (v * heso).ToString(CultureInfo.InvariantCulture);
+            : (v * multiplier).ToString(CultureInfo.InvariantCulture);
     }
 
-    public void UpdateUI(float progress, int scores)
+    public void UpdateProgressAndScores(float progress, int scores)
     {
-        PrepareLevel(Stats.Instance.level);
-        SetText(m_txtNumL, _levelText);
-        SetText(m_txtNumR, _nextLevelText);
-        if (m_imgBar is not null)
+        PrepareLevel(PlayerProfile.Instance.Level);
+        SetText(CurrentLevelText, _levelText);
+        SetText(NextLevelText, _nextLevelText);
+        if (ProgressBar is not null)
         {
-            m_imgBar.FillAmount = progress;
+            ProgressBar.FillAmount = progress;
         }
 
-        var heso = Heso;
-        SetText(m_txtScore, _totalTexts.Get(scores + NewScore, heso));
-        if (m_txtSubScore is not null)
+        var multiplier = ScoreMultiplier;
+        SetText(TotalScoreText, _totalTexts.Get(scores + LeaderboardScore, multiplier));
+        if (RunScoreText is not null)
         {
-            m_txtSubScore.GameObject.SetActive(true);
-            m_txtSubScore.Value = _runTexts.Get(scores, heso);
+            RunScoreText.GameObject.SetActive(true);
+            RunScoreText.Value = _runTexts.Get(scores, multiplier);
         }
     }
 
@@ -63,32 +63,32 @@ public sealed class GameUI : Component
     /// </summary>
     public void PrepareScores(int reach)
     {
-        var stats = Stats.Instance;
-        PrepareLevel(stats.level);
-        var heso = Heso;
-        _runTexts.Prepare(stats.scores, reach + 1, heso);
-        _totalTexts.Prepare(stats.scores + NewScore, reach + 1, heso);
+        var stats = PlayerProfile.Instance;
+        PrepareLevel(stats.Level);
+        var multiplier = ScoreMultiplier;
+        _runTexts.Prepare(stats.RunScore, reach + 1, multiplier);
+        _totalTexts.Prepare(stats.RunScore + LeaderboardScore, reach + 1, multiplier);
     }
 
-    public void UpdateUIDuoble(float progress, int scores)
+    public void UpdateProgressAndRunScore(float progress, int scores)
     {
-        if (m_imgBar is not null)
+        if (ProgressBar is not null)
         {
-            m_imgBar.FillAmount = 1f;
+            ProgressBar.FillAmount = 1f;
         }
 
-        SetText(m_txtScore, _totalTexts.Get(NewScore, Heso));
-        SetText(m_txtSubScore, _runTexts.Get(scores, Heso));
+        SetText(TotalScoreText, _totalTexts.Get(LeaderboardScore, ScoreMultiplier));
+        SetText(RunScoreText, _runTexts.Get(scores, ScoreMultiplier));
     }
 
     public void SetColor(Color c)
     {
-        if (m_core is null)
+        if (Root is null)
         {
             return;
         }
 
-        foreach (var child in m_core.Transform.Children)
+        foreach (var child in Root.Transform.Children)
         {
             var image = child.GameObject.GetComponent<Image>();
             if (image is not null)
@@ -100,48 +100,48 @@ public sealed class GameUI : Component
 
     public void ShowFireBar(bool show, Color color)
     {
-        if (m_circleBar is not null && m_circleBar.ActiveSelf != show)
+        if (FireCircle is not null && FireCircle.ActiveSelf != show)
         {
-            m_circleBar.SetActive(show);
-            if (m_imgCircleBar is not null)
+            FireCircle.SetActive(show);
+            if (FireCircleFill is not null)
             {
-                m_imgCircleBar.FillAmount = 0f;
+                FireCircleFill.FillAmount = 0f;
             }
 
-            m_targetCircleAmount = 0f;
+            TargetFireFill = 0f;
         }
 
-        if (m_imgCircleBar is not null)
+        if (FireCircleFill is not null)
         {
-            m_imgCircleBar.Color = new Color(color.R, color.G, color.B, 0.85f);
+            FireCircleFill.Color = new Color(color.R, color.G, color.B, 0.85f);
         }
     }
 
     public void ShowWarningFire(bool show)
     {
-        if (m_objWarning is not null && m_objWarning.ActiveSelf != show)
+        if (FireWarning is not null && FireWarning.ActiveSelf != show)
         {
-            m_objWarning.SetActive(show);
+            FireWarning.SetActive(show);
         }
     }
 
-    public void UpdateFireBar(float progress) => m_targetCircleAmount = progress;
+    public void UpdateFireBar(float progress) => TargetFireFill = progress;
 
     protected override void Start()
     {
-        UpdateUI(0f, Stats.Instance.scores);
+        UpdateProgressAndScores(0f, PlayerProfile.Instance.RunScore);
         ShowFireBar(false, Color.White);
     }
 
     protected override void FixedUpdate()
     {
-        if (m_imgCircleBar is not null)
+        if (FireCircleFill is not null)
         {
-            m_imgCircleBar.FillAmount = (m_imgCircleBar.FillAmount + m_targetCircleAmount) * 0.5f;
+            FireCircleFill.FillAmount = (FireCircleFill.FillAmount + TargetFireFill) * 0.5f;
         }
     }
 
-    private static int Heso => UIProc.Instance?.heso ?? 50;
+    private static int ScoreMultiplier => UiController.Instance?.ScoreDisplayMultiplier ?? 50;
 
     private void PrepareLevel(int level)
     {
@@ -153,7 +153,7 @@ public sealed class GameUI : Component
         }
     }
 
-    private static int NewScore => UIProc.Instance?.newScore ?? 0;
+    private static int LeaderboardScore => UiController.Instance?.LeaderboardScore ?? 0;
 
     private static void SetText(Text? text, string value)
     {

@@ -8,13 +8,13 @@ using Ringfall.Platform.Ui;
 namespace Ringfall.Game.gameplay;
 
 /// <summary>
-/// Lays out the in-game HUD's widgets on the 1080 × 1920 reference canvas and hands them to <see cref="GameUI"/>:
+/// Lays out the in-game HUD's widgets on the 1080 × 1920 reference canvas and hands them to <see cref="Hud"/>:
 /// the level bar across the top with the level numbers in circles at its ends, the total and run scores under
 /// it, and the fire meter with its warning at the left. The HUD is a canvas of its own at sort order
 /// <see cref="SortOrder"/>; none of its widgets takes presses, so a press anywhere on it reaches the touch area.
 /// It also makes the object that routes the pointer to widgets, and tells the touch area when a widget took a press.
 /// </summary>
-public static class GameUISceneBuilder
+public static class HudSceneBuilder
 {
     /// <summary>The HUD lies under every window and popup.</summary>
     public const int SortOrder = 0;
@@ -49,7 +49,7 @@ public static class GameUISceneBuilder
     private static readonly Color DarkNumber = Color.FromRgba(0x3F, 0x3D, 0x56);
 
     /// <summary>Builds the widgets under <paramref name="ui"/>'s object and sets its fields. Returns the HUD's canvas.</summary>
-    public static Canvas Build(World world, GameUI ui)
+    public static Canvas Build(World world, Hud ui)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(ui);
@@ -81,16 +81,16 @@ public static class GameUISceneBuilder
         Picture(world, "BadgeL", coreT, disc, Color.White, new Vector2(-BadgeOffsetX, 0f), new Vector2(BadgeSize, BadgeSize));
         Picture(world, "BadgeR", coreT, rim, Color.White, new Vector2(BadgeOffsetX, 0f), new Vector2(BadgeSize + (2f * BadgeRim), BadgeSize + (2f * BadgeRim)));
 
-        ui.m_core = core.GameObject;
-        ui.m_imgBar = fill;
-        ui.m_txtNumL = Label(world, "NumL", barT, new Vector2(-BadgeOffsetX, 2f), new Vector2(BadgeSize, BadgeSize), 54f, Color.White, TextShadow);
-        ui.m_txtNumR = Label(world, "NumR", barT, new Vector2(BadgeOffsetX, 2f), new Vector2(BadgeSize, BadgeSize), 54f, DarkNumber, Color.Clear);
+        ui.Root = core.GameObject;
+        ui.ProgressBar = fill;
+        ui.CurrentLevelText = Label(world, "NumL", barT, new Vector2(-BadgeOffsetX, 2f), new Vector2(BadgeSize, BadgeSize), 54f, Color.White, TextShadow);
+        ui.NextLevelText = Label(world, "NumR", barT, new Vector2(BadgeOffsetX, 2f), new Vector2(BadgeSize, BadgeSize), 54f, DarkNumber, Color.Clear);
 
         // Scores under the bar.
         var top = new Vector2(0.5f, 0f);
-        ui.m_txtScore = Label(world, "Total", root.Transform, new Vector2(0f, TotalY), new Vector2(900f, 64f), 44f, new Color(1f, 1f, 1f, 0.96f), TextShadow, top);
-        ui.m_txtSubScore = Label(world, "RunScore", root.Transform, new Vector2(0f, RunScoreY), new Vector2(1000f, 150f), 136f, Color.White, TextShadow, top);
-        ui.m_txtSubScore.ShadowOffset = new Vector2(0f, 7f);
+        ui.TotalScoreText = Label(world, "Total", root.Transform, new Vector2(0f, TotalY), new Vector2(900f, 64f), 44f, new Color(1f, 1f, 1f, 0.96f), TextShadow, top);
+        ui.RunScoreText = Label(world, "RunScore", root.Transform, new Vector2(0f, RunScoreY), new Vector2(1000f, 150f), 136f, Color.White, TextShadow, top);
+        ui.RunScoreText.ShadowOffset = new Vector2(0f, 7f);
 
         // The fire meter: a soft backdrop, the ring's track, its fill (coloured by the level controller) and a flame.
         var meter = Widget(world, "FireMeter", root.Transform).Place(Vector2.Zero, new Vector2(0.5f, 0.5f), MeterCenter, new Vector2(MeterSize, MeterSize));
@@ -101,8 +101,8 @@ public static class GameUISceneBuilder
         circleFill.FillMethod = FillMethod.Radial360;
         circleFill.FillAmount = 0f;
         Picture(world, "Flame", meterT, HudSprites.Flame(), Color.White, new Vector2(0f, -4f), new Vector2(MeterSize * 0.52f, MeterSize * 0.52f));
-        ui.m_circleBar = meter.GameObject;
-        ui.m_imgCircleBar = circleFill;
+        ui.FireCircle = meter.GameObject;
+        ui.FireCircleFill = circleFill;
 
         // The warning sits on the meter's upper right, beating while fire is about to run out.
         var warning = Widget(world, "Warning", root.Transform).Place(Vector2.Zero, new Vector2(0.5f, 0.5f), MeterCenter + new Vector2(MeterSize * 0.4f, -MeterSize * 0.4f), new Vector2(96f, 96f));
@@ -112,7 +112,7 @@ public static class GameUISceneBuilder
         pulse.MaxScale = 1.14f;
         pulse.Period = 0.5f;
         warning.GameObject.SetActive(false);
-        ui.m_objWarning = warning.GameObject;
+        ui.FireWarning = warning.GameObject;
 
         return canvas;
     }
@@ -121,7 +121,7 @@ public static class GameUISceneBuilder
     /// The object that routes the pointer. Made active here, before the touch area wakes, so its Update runs
     /// first in every frame (see <see cref="UiInput"/>).
     /// </summary>
-    private static void BuildEventSystem(World world, GameUI ui)
+    private static void BuildEventSystem(World world, Hud ui)
     {
         var system = UiSystem.Of(world);
         if (world.Find(EventSystemName)?.GetComponent<UiInput>() is null)

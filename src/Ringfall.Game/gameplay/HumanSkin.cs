@@ -8,50 +8,50 @@ namespace Ringfall.Game.gameplay;
 /// A body and an animated figure in one skin: the body tumbles on every bounce and bursts like a ball skin, the
 /// figure squashes, nods, topples and dances like a character skin, and the level's ball colour tints the body.
 /// </summary>
-public class HumanSkin : Component
+public class FigureBodySkin : Component
 {
     /// <summary>Burst template: its direct children are the fragments, each with a body of its own.</summary>
-    public GameObject? m_prefParts;
+    public GameObject? BurstTemplate;
 
     /// <summary>The visible body, hidden by the burst; its effect queue runs the bounce spin.</summary>
-    public GameObject? m_objCore;
+    public GameObject? Core;
 
-    public GameObject? m_trail;
+    public GameObject? Trail;
 
-    /// <summary>The skin keeps <see cref="m_color"/> instead of taking the level's ball colour.</summary>
-    public bool m_hasCustomColor;
+    /// <summary>The skin keeps <see cref="Color"/> instead of taking the level's ball colour.</summary>
+    public bool HasCustomColor;
 
     /// <summary>The skin's colour; its alpha becomes 0.8 whenever it is applied.</summary>
-    public Color m_color = Color.White;
+    public Color Color = Color.White;
 
     /// <summary>The animated figure; its object is what the skin places, turns and scales.</summary>
-    public Animator? maximo;
+    public Animator? Figure;
 
     /// <summary>The spawned burst, until the next <see cref="Reset"/>.</summary>
-    public GameObject? m_objParts;
+    public GameObject? Burst;
 
     // The copy of the burst template every burst of this skin uses; hidden between bursts.
     private GameObject? _burst;
 
     /// <summary>The win growth is running.</summary>
-    public bool isSacle;
+    public bool IsScaling;
 
     /// <summary>Win growth of the figure, in scale units per second.</summary>
-    public float speedScale = 0.8f;
+    public float ScaleSpeed = 0.8f;
 
     private FxRotateXYZ?[] _spins = SkinParts.NewSpinPool();
 
     /// <summary>Level start, restart and continue: the body is back, the figure rides again and the burst is gone.</summary>
     public virtual void Reset()
     {
-        isSacle = false;
-        SkinParts.Show(m_objCore, true);
-        SkinParts.ResetFigure(maximo);
-        SkinParts.ClearBurst(m_objParts);
-        m_objParts = null;
-        if (m_hasCustomColor)
+        IsScaling = false;
+        SkinParts.Show(Core, true);
+        SkinParts.ResetFigure(Figure);
+        SkinParts.ClearBurst(Burst);
+        Burst = null;
+        if (HasCustomColor)
         {
-            SetColor(m_color);
+            SetColor(Color);
         }
     }
 
@@ -61,58 +61,58 @@ public class HumanSkin : Component
     /// </summary>
     public virtual void SetColor(Color color)
     {
-        if (!m_hasCustomColor)
+        if (!HasCustomColor)
         {
-            m_color = color;
+            Color = color;
         }
 
-        m_color = m_color.WithAlpha(SkinParts.ColorAlpha);
+        Color = Color.WithAlpha(SkinParts.ColorAlpha);
 
         // The colour the skin kept, so a skin of its own colour keeps its body too.
-        if (SceneObject.IsAlive(m_objCore) && m_objCore!.GetComponent<MeshRenderer>() is { } body && body.Material is { } material)
+        if (SceneObject.IsAlive(Core) && Core!.GetComponent<MeshRenderer>() is { } body && body.Material is { } material)
         {
-            material.Color = m_color;
+            material.Color = Color;
         }
 
-        SkinParts.TintTrail(this, m_color);
+        SkinParts.TintTrail(this, Color);
     }
 
-    public Color GetColor() => m_color;
+    public Color GetColor() => Color;
 
-    public void SetTrailOn(bool on) => SkinParts.Show(m_trail, on);
+    public void SetTrailOn(bool on) => SkinParts.Show(Trail, on);
 
     /// <summary>Bounce contact: the body tumbles and the figure's landing squash starts over.</summary>
-    public virtual void onJump()
+    public virtual void OnJump()
     {
-        SkinParts.Spin(m_objCore, ref _spins);
-        SkinParts.PlayDown(maximo);
+        SkinParts.Spin(Core, ref _spins);
+        SkinParts.PlayDown(Figure);
     }
 
-    public void DamDap() => SkinParts.PlayDamDap(maximo);
+    public void PlaySmashReaction() => SkinParts.PlaySmashReaction(Figure);
 
     public void AnimationWin()
     {
-        isSacle = true;
-        SkinParts.PlayWin(maximo);
+        IsScaling = true;
+        SkinParts.PlayWin(Figure);
     }
 
-    public void Die() => SkinParts.PlayDie(maximo);
+    public void Die() => SkinParts.PlayDie(Figure);
 
     /// <summary>The burst: the body disappears and its fragments fly off until the next <see cref="Reset"/>.</summary>
     public void Kill()
     {
-        SkinParts.Show(m_objCore, false);
+        SkinParts.Show(Core, false);
 
         // A second burst without a reset would leave the first one falling for good.
-        SkinParts.ClearBurst(m_objParts);
-        m_objParts = SkinParts.Burst(this, m_prefParts, ref _burst, m_color, m_hasCustomColor);
+        SkinParts.ClearBurst(Burst);
+        Burst = SkinParts.Burst(this, BurstTemplate, ref _burst, Color, HasCustomColor);
     }
 
     protected override void Update()
     {
-        if (isSacle)
+        if (IsScaling)
         {
-            isSacle = SkinParts.Grow(maximo, speedScale, World.Clock.FrameDeltaTime);
+            IsScaling = SkinParts.Grow(Figure, ScaleSpeed, World.Clock.FrameDeltaTime);
         }
     }
 

@@ -70,7 +70,7 @@ internal static class SkinParts
         figure.Transform.Rotation = Quaternion.Identity;
     }
 
-    public static void PlayDamDap(Animator? figure)
+    public static void PlaySmashReaction(Animator? figure)
     {
         if (SceneObject.IsAlive(figure))
         {
@@ -122,7 +122,7 @@ internal static class SkinParts
         var random = core.World.Random;
         var p = random.Range(-SpinDegrees, SpinDegrees);
         var q = random.Range(-SpinDegrees, SpinDegrees);
-        var queue = core.GetComponent<EffectProc>();
+        var queue = core.GetComponent<EffectQueue>();
         if (queue is null)
         {
             return;
@@ -137,9 +137,9 @@ internal static class SkinParts
         }
         else
         {
-            spin._from = from;
-            spin._to = to;
-            spin.start = false;
+            spin.From = from;
+            spin.To = to;
+            spin.StartDelay = false;
         }
 
         queue.AddEffect(spin);
@@ -149,12 +149,12 @@ internal static class SkinParts
     public static FxRotateXYZ?[] NewSpinPool() => new FxRotateXYZ?[3];
 
     // A pooled spin that is no longer queued (ended or cleared), or null when every one is still running.
-    private static FxRotateXYZ? IdleSpin(EffectProc queue, ref FxRotateXYZ?[] spins)
+    private static FxRotateXYZ? IdleSpin(EffectQueue queue, ref FxRotateXYZ?[] spins)
     {
         for (var i = 0; i < spins.Length; i++)
         {
             var spin = spins[i];
-            if (spin is not null && !queue.listEffects.Contains(spin))
+            if (spin is not null && !queue.Effects.Contains(spin))
             {
                 return spin;
             }

@@ -10,8 +10,8 @@ using Ringfall.Platform.Scene;
 namespace Ringfall.Game.gameplay;
 
 /// <summary>
-/// Builds the skins' part of the scene: the <see cref="BallSkinMan"/> object with its two template lists, the
-/// character skins of <see cref="CharacterFigures"/> and the ball skins of <see cref="BallSkins"/>, all parked with
+/// Builds the skins' part of the scene: the <see cref="SkinCatalog"/> object with its two template lists, the
+/// character skins of <see cref="CharacterFigures"/> and the ball skins of <see cref="SphereSkinDesigns"/>, all parked with
 /// their burst templates under the inactive "SkinTemplates" holder. A template sits where the ball's visuals sit
 /// under the ball (towards the camera at the band's middle radius, its origin at the ball's centre), so a copy
 /// made as a child of the ball with the template's local placement lands on the ball.
@@ -30,17 +30,17 @@ public static class SkinSceneBuilder
     private static readonly Vector3 RingSize = new(0.62f, 0.25f, 0.62f);
     private static readonly Vector3 RingTilt = new(22f, 0f, 12f);
 
-    public static BallSkinMan Build(World world)
+    public static SkinCatalog Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
 
         // Burst fragments fall through the tower and everything else.
-        var killed = world.Layers.Define(Figure.KilledLayer);
+        var killed = world.Layers.Define(Ring.KilledLayer);
         world.Physics.SetLayerCollidesWithNothing(killed);
 
         var owner = new GameObject(world, "BallSkinMan");
-        var man = owner.AddComponent<BallSkinMan>();
+        var man = owner.AddComponent<SkinCatalog>();
         var templates = new GameObject(world, TemplatesName, owner.Transform);
         templates.SetActive(false);
         var characters = new GameObject(world, "Characters", templates.Transform);
@@ -54,14 +54,14 @@ public static class SkinSceneBuilder
         foreach (var design in CharacterFigures.Create())
         {
             var burst = CharacterBurst(world, design, bursts.Transform, shapes, killed);
-            man.m_listBalls.Add(CharacterTemplate(world, design, characters.Transform, shapes, controller, standIn, trailMaterial, burst));
+            man.CharacterSkinTemplates.Add(CharacterTemplate(world, design, characters.Transform, shapes, controller, standIn, trailMaterial, burst));
         }
 
         var plainBall = ShapeMeshes.Sphere("skin plain ball", TowerSceneBuilder.BallRadius, 16, 24);
-        foreach (var design in BallSkins.Create())
+        foreach (var design in SphereSkinDesigns.Create())
         {
             var burst = BallBurst(world, design, bursts.Transform, shapes, killed);
-            man.m_listBalls_New.Add(BallTemplate(world, design, balls.Transform, shapes, plainBall, trailMaterial, burst));
+            man.BallSkinTemplates.Add(BallTemplate(world, design, balls.Transform, shapes, plainBall, trailMaterial, burst));
         }
 
         return man;
@@ -89,16 +89,16 @@ public static class SkinSceneBuilder
 
         var trail = Trail(world, root.Transform, trailMaterial, design.Color, 0.34f, 0.3f);
 
-        var skin = root.AddComponent<BallSkin>();
-        skin.m_prefParts = burst;
-        skin.m_trail = trail;
-        skin.m_hasCustomColor = design.CustomColor;
-        skin.m_color = design.Color;
-        skin.maximo = animator;
+        var skin = root.AddComponent<CharacterSkin>();
+        skin.BurstTemplate = burst;
+        skin.Trail = trail;
+        skin.HasCustomColor = design.CustomColor;
+        skin.Color = design.Color;
+        skin.Figure = animator;
         return root;
     }
 
-    private static GameObject BallTemplate(World world, BallSkinDesign design, Transform parent, SkinShapes shapes, Mesh plainBall, Material trailMaterial, GameObject burst)
+    private static GameObject BallTemplate(World world, SphereSkinDesign design, Transform parent, SkinShapes shapes, Mesh plainBall, Material trailMaterial, GameObject burst)
     {
         var root = new GameObject(world, design.Name, parent);
         root.Transform.LocalPosition = SkinPlace;
@@ -119,7 +119,7 @@ public static class SkinSceneBuilder
             renderer.SharedMaterial = shapes.Material(Color.White, shader);
         }
 
-        core.AddComponent<EffectProc>();
+        core.AddComponent<EffectQueue>();
         switch (design.Finish)
         {
             case BallFinish.Glossy:
@@ -129,7 +129,7 @@ public static class SkinSceneBuilder
                 var shineRenderer = shine.AddComponent<MeshRenderer>();
                 shineRenderer.Mesh = shapes.Bead;
                 shineRenderer.SharedMaterial = shapes.Material(new Color(1f, 1f, 1f, 0.75f), ShaderKind.Transparent);
-                shine.AddComponent<SkinShine>().m_offset = ShineOffset;
+                shine.AddComponent<SkinShine>().Offset = ShineOffset;
                 break;
             case BallFinish.Glow:
                 var halo = new GameObject(world, "Halo", core.Transform);
@@ -152,12 +152,12 @@ public static class SkinSceneBuilder
 
         var trail = Trail(world, root.Transform, trailMaterial, design.Color, 0.14f, 0.18f);
 
-        var skin = root.AddComponent<SubBallSkin>();
-        skin.m_prefParts = burst;
-        skin.m_objCore = core;
-        skin.m_trail = trail;
-        skin.m_hasCustomColor = design.CustomColor;
-        skin.m_color = design.Color;
+        var skin = root.AddComponent<SphereSkin>();
+        skin.BurstTemplate = burst;
+        skin.Core = core;
+        skin.Trail = trail;
+        skin.HasCustomColor = design.CustomColor;
+        skin.Color = design.Color;
         return root;
     }
 
@@ -197,7 +197,7 @@ public static class SkinSceneBuilder
     }
 
     // Shards spread over the ball's volume; a ringed ball with one fragment loses just its ring.
-    private static GameObject BallBurst(World world, BallSkinDesign design, Transform parent, SkinShapes shapes, int layer)
+    private static GameObject BallBurst(World world, SphereSkinDesign design, Transform parent, SkinShapes shapes, int layer)
     {
         var burst = BurstRoot(world, design.Name + " burst", parent, layer);
         if (design.BurstFragments == 1)

@@ -10,7 +10,7 @@ namespace Ringfall.Game.gameplay;
 public sealed class SkinShine : Component
 {
     /// <summary>World-space offset from the body's centre, in world units (towards the light, up and to the camera).</summary>
-    public Vector3 m_offset;
+    public Vector3 Offset;
 
     protected override void LateUpdate()
     {
@@ -20,7 +20,7 @@ public sealed class SkinShine : Component
             return;
         }
 
-        Transform.Position = body.Position + m_offset;
+        Transform.Position = body.Position + Offset;
         Transform.Rotation = Quaternion.Identity;
     }
 }

@@ -3,7 +3,7 @@ using Ringfall.Platform.Scene;
 namespace Ringfall.Game.gameplay;
 
 /// <summary>
-/// The full-screen touch area: a finger going down reaches <see cref="Game.onClick"/> with true, a finger
+/// The full-screen touch area: a finger going down reaches <see cref="LevelController.OnTouch"/> with true, a finger
 /// lifted with false. Widgets that take a press (buttons, scroll views) sit above it and keep it from here.
 /// </summary>
 public sealed class TouchInput : Component
@@ -20,12 +20,12 @@ public sealed class TouchInput : Component
         if (input.FingerPressed && !PressTakenByWidget)
         {
             IsHeld = true;
-            Game.Instance?.onClick(true);
+            LevelController.Instance?.OnTouch(true);
         }
         else if (input.FingerReleased && IsHeld)
         {
             IsHeld = false;
-            Game.Instance?.onClick(false);
+            LevelController.Instance?.OnTouch(false);
         }
 
         PressTakenByWidget = false;

@@ -9,7 +9,7 @@ namespace Ringfall.Game.gameplay;
 /// prepared scheme materials: a random scheme when the game starts and another at each move to the next
 /// level. Every object on a shared material changes with it.
 /// </summary>
-public sealed class colorSchemen : Component
+public sealed class ColorSchemeSwitcher : Component
 {
     public const string ColorMainName = "_ColorMain";
     public const string MidColorName = "_MidColor";
@@ -20,32 +20,19 @@ public sealed class colorSchemen : Component
 
     public const int SchemeEnd = 12;
 
-    public Material? mcRefColored;
-    public Material? mcRef;
-    public List<Material> mcC = [];
-    public Material? mcRefTransp;
-    public Material? mcRefSuper;
-    public Material? platformRef;
-    public List<Material> platform = [];
-    public Material? baseCylinderRef;
-    public List<Material> baseCylinder = [];
-    public Material? badassRef;
-    public List<Material> badass = [];
-    public Material? trailRef;
-    public List<Material> trail = [];
-    public Material? backgroundRef;
-    public List<Material> background = [];
-    public List<Material> background2 = [];
-    public List<Sprite> spotMaterials = [];
-    public Material? trailGlobal;
-    public Material? mcCurrentMat;
-    public SpriteRenderer? spot;
-    public bool isGlowing;
-    public int shift;
-    public int currentLevel = 1;
+    public Material? PlatformMaterial;
+    public List<Material> PlatformSchemes = [];
+    public Material? PoleMaterial;
+    public List<Material> PoleSchemes = [];
+    public Material? AccentMaterial;
+    public List<Material> AccentSchemes = [];
+    public Material? PictureMaterial;
+    public List<Material> PictureSchemes = [];
+    public List<Sprite> SpotSprites = [];
+    public SpriteRenderer? Spot;
 
     /// <summary>The scene's switcher: looked up once in the current World and kept there; null when the scene has none.</summary>
-    public static colorSchemen? Instance
+    public static ColorSchemeSwitcher? Instance
     {
         get
         {
@@ -55,7 +42,7 @@ public sealed class colorSchemen : Component
                 return null;
             }
 
-            var cached = world.Singletons.Get<colorSchemen>();
+            var cached = world.Singletons.Get<ColorSchemeSwitcher>();
             if (cached is { IsDestroyed: false })
             {
                 return cached;
@@ -88,10 +75,10 @@ public sealed class colorSchemen : Component
     private void SwitchScheme()
     {
         var a = World.Random.Range(FirstScheme, SchemeEnd);
-        SwitchColors(platformRef, Entry(platform, a));
-        SwitchColors(baseCylinderRef, Entry(baseCylinder, a));
-        SwitchColors(badassRef, Entry(badass, a));
-        SwitchColors(backgroundRef, Entry(background, a));
+        SwitchColors(PlatformMaterial, Entry(PlatformSchemes, a));
+        SwitchColors(PoleMaterial, Entry(PoleSchemes, a));
+        SwitchColors(AccentMaterial, Entry(AccentSchemes, a));
+        SwitchColors(PictureMaterial, Entry(PictureSchemes, a));
     }
 
     // A scheme that lacks a colour leaves the shared material's own, rather than blanking it to transparent black.
@@ -106,11 +93,11 @@ public sealed class colorSchemen : Component
     private static Material? Entry(List<Material>? list, int index) =>
         list is not null && index < list.Count ? list[index] : null;
 
-    private static colorSchemen? Find(World world)
+    private static ColorSchemeSwitcher? Find(World world)
     {
         foreach (var root in world.Roots)
         {
-            var found = root.GetComponentInChildren<colorSchemen>();
+            var found = root.GetComponentInChildren<ColorSchemeSwitcher>();
             if (found is not null)
             {
                 return found;

@@ -39,13 +39,13 @@ public sealed class CameraScaler : Component
     /// <summary>Short side ÷ long side, at most 1.</summary>
     public static float ScreenRatio => ScreenWidth / (float)ScreenHeight;
 
-    public static bool isIPhoneX => ScreenWidth == 1125 && ScreenHeight == 2436;
+    public static bool IsTallPhone => ScreenWidth == 1125 && ScreenHeight == 2436;
 
-    public static bool isIPhoneXSMax => ScreenWidth == 1242 && ScreenHeight == 2688;
+    public static bool IsTallPhoneMax => ScreenWidth == 1242 && ScreenHeight == 2688;
 
-    public static bool isIPhoneXR => ScreenWidth == 828 && ScreenHeight == 1792;
+    public static bool IsTallPhoneWide => ScreenWidth == 828 && ScreenHeight == 1792;
 
-    public static bool isIPhoneXSeries => isIPhoneX || isIPhoneXSMax || isIPhoneXR;
+    public static bool IsTallPhoneSeries => IsTallPhone || IsTallPhoneMax || IsTallPhoneWide;
 
     private static ScreenInfo Screen => ScreenInfo.Of(World.Current);
 

@@ -4,7 +4,7 @@ namespace Ringfall.Game.profile;
 /// Every key the game keeps in the preferences store, in one place. Families (prefix + name or number)
 /// have a helper. Values and defaults are described where each key is read.
 /// </summary>
-public static class PrefKeys
+public static class ProfileKeys
 {
     // The player profile, owned by Stats.
     public const string NumCoins = "num_coins";
@@ -15,7 +15,7 @@ public static class PrefKeys
     public const string AdCounter = "ad_counter";
     public const string RewardedCounter = "rewarded_counter";
     public const string SfxMute = "sfx_mute";
-    public const string VibroMute = "vibro_mute";
+    public const string VibrationMute = "vibro_mute";
     public const string FirstStartDay = "first_start_day";
     public const string TimerPrefix = "timer_";
 
@@ -30,8 +30,8 @@ public static class PrefKeys
 
     // Shop and gifts.
     public const string ShopAvailableItems = "shop_available_items";
-    public const string ArrUnboxItem = "arrUnboxItem";
-    public const string ArrUnboxItemBall = "arrUnboxItemBall";
+    public const string OwnedCharacterSkins = "arrUnboxItem";
+    public const string OwnedBallSkins = "arrUnboxItemBall";
     public const string AnItemUnlockedPrefix = "an_item_unlocked_";
     public const string ShopItemUnlockedPrefix = "shop_item_unlocked_";
 
@@ -41,7 +41,7 @@ public static class PrefKeys
     public const string SusComplete = "sus_complete";
     public const string SusGameover = "sus_gameover";
     public const string SusLvlScoreBest = "sus_lvl_score_best";
-    public const string AdImprRewarded = "ad_impr_rewarded";
+    public const string RewardedImpressions = "ad_impr_rewarded";
 
     // Level flow.
     public const string PlayAgainDay = "PLAY_AGAIN_DAY";

@@ -7,7 +7,7 @@ namespace Ringfall.Game.profile;
 
 /// <summary>
 /// On the very first launch, watches the frame rate for a while and lowers the engine's quality level by
-/// one step if the machine keeps falling below <see cref="m_minFPS"/>. Later launches do nothing: the
+/// one step if the machine keeps falling below <see cref="MinFramesPerSecond"/>. Later launches do nothing: the
 /// engine keeps the level it chose.
 /// </summary>
 public sealed class QualitySwitcher : Component
@@ -17,15 +17,15 @@ public sealed class QualitySwitcher : Component
 
     private const double FpsAllowance = 1e-4;
 
-    public float m_delayTime = 4f;
-    public float m_analyzeTime = 12f;
-    public int m_minFPS = 28;
-    public int m_numMinimals = 10;
-    public int m_counterMins;
-    public float m_startTime;
+    public float DelaySeconds = 4f;
+    public float AnalyzeSeconds = 12f;
+    public int MinFramesPerSecond = 28;
+    public int SlowSamplesToStepDown = 10;
+    public int SlowSamples;
+    public float StartTime;
 
     /// <summary>Frame rate of the current frame: 1 ÷ its real duration, truncated.</summary>
-    public int CalcFPS()
+    public int CurrentFramesPerSecond()
     {
         // Real rather than scaled time: a slowed or paused game must not read as a fast machine.
         var delta = World.Clock.UnscaledDeltaTime;
@@ -40,14 +40,14 @@ public sealed class QualitySwitcher : Component
     }
 
     /// <summary>One sample of the running test.</summary>
-    public void proc()
+    public void Sample()
     {
-        var fps = CalcFPS();
-        if (fps < m_minFPS)
+        var fps = CurrentFramesPerSecond();
+        if (fps < MinFramesPerSecond)
         {
-            m_counterMins++;
+            SlowSamples++;
             World.Log.Info("min FPS " + fps);
-            if (m_counterMins >= m_numMinimals)
+            if (SlowSamples >= SlowSamplesToStepDown)
             {
                 var quality = QualitySettings.Of(World);
                 quality.SetQualityLevel(quality.Level - 1);
@@ -59,7 +59,7 @@ public sealed class QualitySwitcher : Component
             }
         }
 
-        if (World.Clock.Time - m_startTime > m_analyzeTime)
+        if (World.Clock.Time - StartTime > AnalyzeSeconds)
         {
             CancelInvoke();
         }
@@ -67,15 +67,15 @@ public sealed class QualitySwitcher : Component
 
     protected override void Start()
     {
-        var stats = Stats.Instance;
-        if (stats.GetParamInt(PrefKeys.QualityTest, 0) == 0)
+        var stats = PlayerProfile.Instance;
+        if (stats.GetParamInt(ProfileKeys.QualityTest, 0) == 0)
         {
             // TODO: goes to the on-screen debug log once UIProc has one.
             World.Log.Info("quality_test // START");
-            InvokeRepeating(proc, m_delayTime, SampleInterval);
-            m_startTime = World.Clock.Time + m_delayTime;
+            InvokeRepeating(Sample, DelaySeconds, SampleInterval);
+            StartTime = World.Clock.Time + DelaySeconds;
         }
 
-        stats.SetParam(PrefKeys.QualityTest, 1);
+        stats.SetParam(ProfileKeys.QualityTest, 1);
     }
 }

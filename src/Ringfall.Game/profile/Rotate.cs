@@ -10,13 +10,13 @@ public sealed class Rotate : Component
     public const float Speed = 100f;
 
     /// <summary>The object's Euler angles in degrees, taken when it first becomes active.</summary>
-    public Vector3 angle;
+    public Vector3 Angle;
 
-    protected override void Start() => angle = Transform.EulerAngles;
+    protected override void Start() => Angle = Transform.EulerAngles;
 
     protected override void Update()
     {
-        angle.Y += Speed * World.Clock.DeltaTime;
-        Transform.EulerAngles = angle;
+        Angle.Y += Speed * World.Clock.DeltaTime;
+        Transform.EulerAngles = Angle;
     }
 }

@@ -10,12 +10,12 @@ namespace Ringfall.Game.profile;
 public sealed class RotateSpin : Component
 {
     /// <summary>Radians per second; set in the scene.</summary>
-    public float m_speed;
+    public float Speed;
 
     protected override void Update()
     {
         // Reduced to one turn in double precision: float game time × speed would lose the fraction in long sessions.
-        var angle = (float)Math.IEEERemainder(World.Clock.TimeAsDouble * m_speed, 2.0 * Math.PI);
+        var angle = (float)Math.IEEERemainder(World.Clock.TimeAsDouble * Speed, 2.0 * Math.PI);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
     }
 }

@@ -9,9 +9,9 @@ namespace Ringfall.Game.profile;
 /// object, registered under the child's name when the object first becomes active. A sound asked for while
 /// its source is still playing sounds on a copy, which is busy until 2 s after its start. Copies are made on
 /// first need and kept: a copy whose 2 s are over is deactivated and handed out again, so a steady stream of
-/// smashes makes no new objects. Reached through static calls; its state lives in the World (<see cref="SoundsManState"/>).
+/// smashes makes no new objects. Reached through static calls; its state lives in the World (<see cref="SoundPlayerState"/>).
 /// </summary>
-public sealed class SoundsMan : Component
+public sealed class SoundPlayer : Component
 {
     /// <summary>Seconds a copy stays busy past its start.</summary>
     private const float CopyLifetime = 2f;
@@ -29,33 +29,33 @@ public sealed class SoundsMan : Component
     // Every copy made, with the source it copies and the game time (seconds) from which it is free.
     private List<(AudioSource Copy, AudioSource Original, double FreeAt)> _copies = [];
 
-    public SoundsMan()
+    public SoundPlayer()
     {
-        var state = World.CurrentOrNull?.Singletons.GetOrCreate<SoundsManState>();
+        var state = World.CurrentOrNull?.Singletons.GetOrCreate<SoundPlayerState>();
         if (state is not null)
         {
-            state._instance = this;
+            state.Instance = this;
         }
     }
 
-    public static Dictionary<string, AudioSource> m_clips => State.m_clips;
+    public static Dictionary<string, AudioSource> Clips => State.Clips;
 
-    /// <summary>Written directly by the windows and the ad manager as well as through <see cref="MuteSFX"/>.</summary>
-    public static bool m_sfxMute
+    /// <summary>Written directly by the windows and the ad manager as well as through <see cref="MuteEffects"/>.</summary>
+    public static bool IsEffectsMuted
     {
-        get => State.m_sfxMute;
-        set => State.m_sfxMute = value;
+        get => State.IsEffectsMuted;
+        set => State.IsEffectsMuted = value;
     }
 
-    public static SoundsMan? _instance => State._instance;
+    public static SoundPlayer? Current => State.Instance;
 
-    private static SoundsManState State => World.Current.Singletons.GetOrCreate<SoundsManState>();
+    private static SoundPlayerState State => World.Current.Singletons.GetOrCreate<SoundPlayerState>();
 
     /// <summary>Plays the named sound after <paramref name="delay"/> real seconds (0 or less: now). False when muted or unknown.</summary>
     public static bool Play(string name, float delay)
     {
         var state = State;
-        if (state.m_sfxMute || !TryGetSource(state, name, out var source))
+        if (state.IsEffectsMuted || !TryGetSource(state, name, out var source))
         {
             return false;
         }
@@ -73,7 +73,7 @@ public sealed class SoundsMan : Component
     public static bool PlayPitch(string name, float pitch, float delay)
     {
         var state = State;
-        if (state.m_sfxMute || !TryGetSource(state, name, out var source))
+        if (state.IsEffectsMuted || !TryGetSource(state, name, out var source))
         {
             return false;
         }
@@ -88,7 +88,7 @@ public sealed class SoundsMan : Component
     public static bool Stop(string name)
     {
         var state = State;
-        if (state.m_sfxMute || !TryGetSource(state, name, out var source))
+        if (state.IsEffectsMuted || !TryGetSource(state, name, out var source))
         {
             return false;
         }
@@ -101,11 +101,11 @@ public sealed class SoundsMan : Component
         return true;
     }
 
-    public static void MuteSFX(bool mute) => State.m_sfxMute = mute;
+    public static void MuteEffects(bool mute) => State.IsEffectsMuted = mute;
 
     protected override void Awake()
     {
-        var clips = World.Singletons.GetOrCreate<SoundsManState>().m_clips;
+        var clips = World.Singletons.GetOrCreate<SoundPlayerState>().Clips;
         foreach (var child in Transform.Children)
         {
             var source = child.GameObject.GetComponent<AudioSource>();
@@ -116,10 +116,10 @@ public sealed class SoundsMan : Component
         }
     }
 
-    private static bool TryGetSource(SoundsManState state, string name, out AudioSource source)
+    private static bool TryGetSource(SoundPlayerState state, string name, out AudioSource source)
     {
         // A source destroyed with its object counts as not registered.
-        if (name is not null && state.m_clips.TryGetValue(name, out var found) && SceneObject.IsAlive(found))
+        if (name is not null && state.Clips.TryGetValue(name, out var found) && SceneObject.IsAlive(found))
         {
             source = found;
             return true;
@@ -129,11 +129,11 @@ public sealed class SoundsMan : Component
         return false;
     }
 
-    private static AudioSource MakeCopy(SoundsManState state, AudioSource source, float delay)
+    private static AudioSource MakeCopy(SoundPlayerState state, AudioSource source, float delay)
     {
         // A delay of 0 or less means now, so a copy is never busy for less than its 2 s.
         var busyFor = (delay > 0f ? delay : 0f) + CopyLifetime;
-        var owner = state._instance;
+        var owner = state.Instance;
         if (SceneObject.IsAlive(owner))
         {
             return owner!.TakeCopy(source, busyFor);

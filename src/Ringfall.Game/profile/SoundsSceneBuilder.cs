@@ -6,11 +6,11 @@ using Ringfall.Platform.Scene;
 namespace Ringfall.Game.profile;
 
 /// <summary>
-/// Builds the sound object (a <see cref="SoundsMan"/> with one child audio source per sound name) and the
-/// <see cref="TimerCall"/> object. The volumes below are the mix: the constant bounce and smash sounds sit
+/// Builds the sound object (a <see cref="SoundPlayer"/> with one child audio source per sound name) and the
+/// <see cref="DelayedCall"/> object. The volumes below are the mix: the constant bounce and smash sounds sit
 /// under the rarer fanfares.
 /// </summary>
-public static class SoundsSceneBuilder
+public static class SoundSceneBuilder
 {
     /// <summary>Volume (0..1) per sound; a name not listed plays at full volume.</summary>
     private static float VolumeOf(string name) => name switch
@@ -25,7 +25,7 @@ public static class SoundsSceneBuilder
     };
 
     /// <summary>Makes both objects in <paramref name="world"/> and returns the sound object's component.</summary>
-    public static SoundsMan Build(World world)
+    public static SoundPlayer Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
@@ -44,11 +44,11 @@ public static class SoundsSceneBuilder
             source.Loop = name == "fire_loop";
         }
 
-        var soundsMan = sounds.AddComponent<SoundsMan>();
+        var soundsMan = sounds.AddComponent<SoundPlayer>();
         sounds.SetActive(true);
 
         var timer = new GameObject(world, "TimerCall");
-        timer.AddComponent<TimerCall>();
+        timer.AddComponent<DelayedCall>();
         return soundsMan;
     }
 }

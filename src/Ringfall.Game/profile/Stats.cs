@@ -10,7 +10,7 @@ namespace Ringfall.Game.profile;
 /// the run score and the temporary variables live only as long as the process. One instance per World,
 /// made on first access.
 /// </summary>
-public sealed class Stats
+public sealed class PlayerProfile
 {
     private readonly World _world;
     private readonly IPreferences _prefs;
@@ -18,7 +18,7 @@ public sealed class Stats
     private DateTime _firstStart;
     private int _scores;
 
-    private Stats(World world)
+    private PlayerProfile(World world)
     {
         _world = world;
         _prefs = world.Preferences;
@@ -34,94 +34,94 @@ public sealed class Stats
         }
     }
 
-    public static Stats Instance
+    public static PlayerProfile Instance
     {
         get
         {
             var world = World.Current;
-            return world.Singletons.Get<Stats>() ?? new Stats(world);
+            return world.Singletons.Get<PlayerProfile>() ?? new PlayerProfile(world);
         }
     }
 
-    public int coins
+    public int Coins
     {
-        get => _prefs.GetInt(PrefKeys.NumCoins, 100);
-        set => SetParam(PrefKeys.NumCoins, value);
+        get => _prefs.GetInt(ProfileKeys.NumCoins, 100);
+        set => SetParam(ProfileKeys.NumCoins, value);
     }
 
-    public int level
+    public int Level
     {
-        get => _prefs.GetInt(PrefKeys.CurrLevel, 1);
-        set => SetParam(PrefKeys.CurrLevel, value);
+        get => _prefs.GetInt(ProfileKeys.CurrLevel, 1);
+        set => SetParam(ProfileKeys.CurrLevel, value);
     }
 
     /// <summary>Score of the current run; never stored.</summary>
-    public int scores
+    public int RunScore
     {
         get => _scores;
         set => _scores = value;
     }
 
     /// <summary>Best run score; only ever raised.</summary>
-    public int bestScores
+    public int BestScore
     {
-        get => _prefs.GetInt(PrefKeys.BestScores, 0);
+        get => _prefs.GetInt(ProfileKeys.BestScores, 0);
         set
         {
-            if (value > bestScores)
+            if (value > BestScore)
             {
-                SetParam(PrefKeys.BestScores, value);
+                SetParam(ProfileKeys.BestScores, value);
             }
         }
     }
 
-    public int skin
+    public int CharacterSkin
     {
-        get => _prefs.GetInt(PrefKeys.Skin, 0);
-        set => SetParam(PrefKeys.Skin, value);
+        get => _prefs.GetInt(ProfileKeys.Skin, 0);
+        set => SetParam(ProfileKeys.Skin, value);
     }
 
-    public int skinBall
+    public int BallSkin
     {
-        get => _prefs.GetInt(PrefKeys.SkinBall, 0);
-        set => SetParam(PrefKeys.SkinBall, value);
+        get => _prefs.GetInt(ProfileKeys.SkinBall, 0);
+        set => SetParam(ProfileKeys.SkinBall, value);
     }
 
-    public int adCounter
+    public int AdCounter
     {
-        get => _prefs.GetInt(PrefKeys.AdCounter, 0);
-        set => SetParam(PrefKeys.AdCounter, value);
+        get => _prefs.GetInt(ProfileKeys.AdCounter, 0);
+        set => SetParam(ProfileKeys.AdCounter, value);
     }
 
-    public bool muteSFX
+    public bool IsEffectsMuted
     {
-        get => _prefs.GetInt(PrefKeys.SfxMute, 0) != 0;
-        set => SetParam(PrefKeys.SfxMute, value ? 1 : 0);
+        get => _prefs.GetInt(ProfileKeys.SfxMute, 0) != 0;
+        set => SetParam(ProfileKeys.SfxMute, value ? 1 : 0);
     }
 
-    public bool muteVibro
+    public bool IsVibrationMuted
     {
-        get => _prefs.GetInt(PrefKeys.VibroMute, 0) != 0;
-        set => SetParam(PrefKeys.VibroMute, value ? 1 : 0);
+        get => _prefs.GetInt(ProfileKeys.VibrationMute, 0) != 0;
+        set => SetParam(ProfileKeys.VibrationMute, value ? 1 : 0);
     }
 
     public int RewardedCount
     {
-        get => _prefs.GetInt(PrefKeys.RewardedCounter, 0);
-        set => SetParam(PrefKeys.RewardedCounter, value);
+        get => _prefs.GetInt(ProfileKeys.RewardedCounter, 0);
+        set => SetParam(ProfileKeys.RewardedCounter, value);
     }
 
-    public bool IsRemoteSettingsUpdated => GetTempVarInt(PrefKeys.TempRemoteSettingsUpdated, 0) != 0;
+    public bool IsRemoteSettingsUpdated => GetTempVarInt(ProfileKeys.TempRemoteSettingsUpdated, 0) != 0;
 
     public bool SpendCoins(int need)
     {
-        var balance = coins;
+        var balance = Coins;
         if (need > balance)
         {
             return false;
         }
 
-        coins = balance - need;
+        Coins = balance - need;
         return true;
     }
 
@@ -170,15 +170,15 @@ public sealed class Stats
     public float GetTempVarFloat(string name, float default_float) =>
         _tempVars.TryGetValue(name, out var v) && v is float f ? f : default_float;
 
-    public bool HasTimer(string name) => HasParam(PrefKeys.Timer(name)) && GetTimer(name) > 0f;
+    public bool HasTimer(string name) => HasParam(ProfileKeys.Timer(name)) && GetTimer(name) > 0f;
 
     public void SetTimer(string name, int seconds) =>
-        SetParam(PrefKeys.Timer(name), StoredDate.FormatMoment(TimeNow().AddSeconds(seconds)));
+        SetParam(ProfileKeys.Timer(name), StoredDate.FormatMoment(TimeNow().AddSeconds(seconds)));
 
     /// <summary>Seconds until the named timer runs out; negative once it has.</summary>
     public float GetTimer(string name)
     {
-        var key = PrefKeys.Timer(name);
+        var key = ProfileKeys.Timer(name);
         var now = TimeNow();
         if (!HasParam(key))
         {
@@ -201,12 +201,12 @@ public sealed class Stats
     /// <summary>Reads the first start day, writing today on the very first start.</summary>
     public void Load()
     {
-        if (!HasParam(PrefKeys.FirstStartDay))
+        if (!HasParam(ProfileKeys.FirstStartDay))
         {
-            SetParam(PrefKeys.FirstStartDay, StoredDate.FormatDay(TimeNow().Date));
+            SetParam(ProfileKeys.FirstStartDay, StoredDate.FormatDay(TimeNow().Date));
         }
 
-        if (StoredDate.TryParse(GetParamStr(PrefKeys.FirstStartDay, ""), out var firstStart))
+        if (StoredDate.TryParse(GetParamStr(ProfileKeys.FirstStartDay, ""), out var firstStart))
         {
             _firstStart = firstStart.Date;
             return;
@@ -214,7 +214,7 @@ public sealed class Stats
 
         // An unreadable first day (a hand-edited or foreign profile) counts as today and is rewritten.
         _firstStart = TimeNow().Date;
-        SetParam(PrefKeys.FirstStartDay, StoredDate.FormatDay(_firstStart));
+        SetParam(ProfileKeys.FirstStartDay, StoredDate.FormatDay(_firstStart));
         _world.Log.Warning($"The stored first start day could not be read; counting days from {StoredDate.FormatDay(_firstStart)}.");
     }
 
@@ -232,7 +232,7 @@ public sealed class Stats
     {
         if (serverResponse == 200)
         {
-            SetTempVar(PrefKeys.TempRemoteSettingsUpdated, 1);
+            SetTempVar(ProfileKeys.TempRemoteSettingsUpdated, 1);
         }
 
         Analytics.SendEvent(

@@ -10,15 +10,15 @@ namespace Ringfall.Game.profile;
 /// one TimerCall object: destroying or deactivating that object drops every wait in progress. The callback
 /// runs in the scheduler's pass of the frame in which its wait ends, never during the call that asked for it.
 /// </summary>
-public sealed class TimerCall : Component
+public sealed class DelayedCall : Component
 {
-    public TimerCall()
+    public DelayedCall()
     {
         World.CurrentOrNull?.Singletons.Set(this);
     }
 
     /// <summary>The TimerCall made last in the current World, if any.</summary>
-    public static TimerCall? _instance => World.Current.Singletons.Get<TimerCall>();
+    public static DelayedCall? Current => World.Current.Singletons.Get<DelayedCall>();
 
     /// <summary>
     /// Calls <paramref name="method"/> once after <paramref name="waitSeconds"/> real seconds (0: the next frame).
@@ -26,7 +26,7 @@ public sealed class TimerCall : Component
     /// </summary>
     public static void RunLater(Action? method, float waitSeconds)
     {
-        var instance = _instance;
+        var instance = Current;
         if (method is null || !(waitSeconds >= 0f) || !SceneObject.IsAlive(instance) || !instance!.GameObject.ActiveInHierarchy)
         {
             return;

@@ -6,9 +6,9 @@ namespace Ringfall.Game.profile;
 /// <summary>
 /// Haptic taps of three strengths through the World's <see cref="IHaptics"/> service (none registered:
 /// the taps go nowhere), each strength at most once per 0.05 s of game time; a tap that comes too soon is
-/// dropped. Its state lives in the World (<see cref="VibroState"/>).
+/// dropped. Its state lives in the World (<see cref="VibrationState"/>).
 /// </summary>
-public static class Vibro
+public static class Vibration
 {
     public static void Light() => Tap(0, HapticImpact.Light);
 
@@ -31,19 +31,19 @@ public static class Vibro
     /// least the interval has passed since the slot's last tap. Slots start at 0, so nothing passes before
     /// 0.05 s of game time. A slot outside 0…8 never passes.
     /// </summary>
-    public static bool IntCalc(int i)
+    public static bool TryTakeSlot(int i)
     {
         var world = World.Current;
-        var state = world.Singletons.GetOrCreate<VibroState>();
-        if (i < 0 || i >= state._time.Length)
+        var state = world.Singletons.GetOrCreate<VibrationState>();
+        if (i < 0 || i >= state.LastTapTime.Length)
         {
             return false;
         }
 
         var now = world.Clock.Time;
-        if (now - state._time[i] >= state._interval)
+        if (now - state.LastTapTime[i] >= state.Interval)
         {
-            state._time[i] = now;
+            state.LastTapTime[i] = now;
             return true;
         }
 
@@ -52,7 +52,7 @@ public static class Vibro
 
     private static void Tap(int slot, HapticImpact impact)
     {
-        if (IntCalc(slot))
+        if (TryTakeSlot(slot))
         {
             World.Current.Services.Get<IHaptics>()?.Impact(impact);
         }

@@ -24,26 +24,26 @@ public static class GameScene
         var launch = world.Services.Get<LaunchOptions>();
         if (launch?.Level is { } startLevel)
         {
-            Stats.Instance.level = Math.Max(1, startLevel);
+            PlayerProfile.Instance.Level = Math.Max(1, startLevel);
         }
 
         // Sounds and the deferred-call object first: everything built after may play or defer in its Awake.
-        SoundsSceneBuilder.Build(world);
+        SoundSceneBuilder.Build(world);
         SkinSceneBuilder.Build(world);
 
         var background = BackgroundSceneBuilder.Build(world);
         var picture = background.Transform.Find(BackgroundSceneBuilder.PictureName)?.GameObject.GetComponent<SpriteRenderer>();
 
         var road = TowerSceneBuilder.Build(world);
-        road.m_objCore?.AddComponent<RotateSpin>().m_speed = TowerSpin;
+        road.Core?.AddComponent<RotateSpin>().Speed = TowerSpin;
         var ballMover = TowerSceneBuilder.BuildBall(world, road);
         var ball = ballMover.GetComponent<Ball>()!;
         BallEffectsSceneBuilder.Build(world, ball);
 
         var cameraRig = CameraRig.Build(world);
 
-        var poleMaterial = road.m_objCylinder?.GetComponent<MeshRenderer>()?.SharedMaterial;
-        var platformMaterial = road.m_prefFinish?.Transform.Find("Body")?.GameObject.GetComponent<MeshRenderer>()?.SharedMaterial;
+        var poleMaterial = road.Pole?.GetComponent<MeshRenderer>()?.SharedMaterial;
+        var platformMaterial = road.FinishTemplate?.Transform.Find("Body")?.GameObject.GetComponent<MeshRenderer>()?.SharedMaterial;
         BackgroundSceneBuilder.BuildColorSchemes(world, platformMaterial, poleMaterial, null, picture?.SharedMaterial, picture);
 
         new GameObject(world, "QualitySwitcher").AddComponent<QualitySwitcher>();
@@ -51,25 +51,25 @@ public static class GameScene
         // The UI controller and the HUD; their widgets are laid out by the UI's own builder.
         var canvas = new GameObject(world, "Canvas");
         canvas.SetActive(false);
-        var ui = canvas.AddComponent<UIProc>();
-        ui.m_gameUI = new GameObject(world, "GameUI", canvas.Transform).AddComponent<GameUI>();
+        var ui = canvas.AddComponent<UiController>();
+        ui.Hud = new GameObject(world, "GameUI", canvas.Transform).AddComponent<Hud>();
         canvas.AddComponent<TouchInput>();
-        GameUISceneBuilder.Build(world, ui.m_gameUI);
+        HudSceneBuilder.Build(world, ui.Hud);
         UiSceneBuilder.Build(world, ui);
 
         // Built inactive so that the references are in place before the level controller wakes up.
         var controller = new GameObject(world, "Game");
         controller.SetActive(false);
-        controller.AddComponent<FireBallProc>();
-        var game = controller.AddComponent<gameplay.Game>();
-        game.m_roadBuilder = road;
-        game.m_ballMover = ballMover;
-        game.m_ui = ui;
-        game.m_camera = cameraRig;
-        game.m_bg = background;
-        game.bg_game = picture;
-        game.list_bg_game = [.. BackgroundPictures.CreateAll().Select(t => Sprite.Create(t))];
-        ui.m_game = game;
+        controller.AddComponent<FireMeter>();
+        var game = controller.AddComponent<gameplay.LevelController>();
+        game.TowerBuilder = road;
+        game.BallMover = ballMover;
+        game.Ui = ui;
+        game.Camera = cameraRig;
+        game.Background = background;
+        game.LevelPicture = picture;
+        game.LevelPictures = [.. BackgroundPictures.CreateAll().Select(t => Sprite.Create(t))];
+        ui.Level = game;
 
         // The ad network, the ad manager and the adapter wake with the UI controller and the level controller.
         AdsSceneBuilder.Build(world);

@@ -35,7 +35,7 @@ public static class AdsSceneBuilder
     /// Makes the ad objects in <paramref name="world"/>. Call it after the level controller exists, so that
     /// its backdrop template is filled in, and before the first frame.
     /// </summary>
-    public static (Zef_AdsManage Manager, MorvaAd Adapter, BannerBackground BackdropTemplate) Build(World world)
+    public static (AdPacing Manager, AdNetworkAdapter Adapter, BannerBackground BackdropTemplate) Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
@@ -52,27 +52,27 @@ public static class AdsSceneBuilder
         var templates = new GameObject(world, "AdTemplates");
         templates.SetActive(false);
         var backdrop = BackdropTemplate(world, templates.Transform);
-        var game = gameplay.Game.Instance;
-        if (game is not null && game._bannerBackgroundPrefab is null)
+        var game = gameplay.LevelController.Instance;
+        if (game is not null && game.BannerBackgroundTemplate is null)
         {
-            game._bannerBackgroundPrefab = backdrop;
+            game.BannerBackgroundTemplate = backdrop;
         }
 
-        var manager = new GameObject(world, "Zef_AdsManage").AddComponent<Zef_AdsManage>();
+        var manager = new GameObject(world, "Zef_AdsManage").AddComponent<AdPacing>();
 
-        var adapter = new GameObject(world, "MorvaAd").AddComponent<MorvaAd>();
-        adapter.android = new Zef_Params
+        var adapter = new GameObject(world, "MorvaAd").AddComponent<AdNetworkAdapter>();
+        adapter.AndroidIds = new AdUnitIds
         {
-            App_ID = "ringfall-desktop",
-            Banner_ID = BannerUnitId,
-            Inter_ID = InterstitialUnitId,
-            Reward_ID = RewardedUnitId,
+            AppId = "ringfall-desktop",
+            BannerId = BannerUnitId,
+            InterstitialId = InterstitialUnitId,
+            RewardedId = RewardedUnitId,
         };
-        adapter.ios = adapter.android;
+        adapter.IosIds = adapter.AndroidIds;
 
         // Sounds and taps pause while a full-screen ad is up.
-        adapter.FullScreenOpened += static rewarded => gameplay.Game.Instance?.AdShown(rewarded);
-        adapter.FullScreenClosed += static rewarded => gameplay.Game.Instance?.AdHidden(rewarded);
+        adapter.FullScreenOpened += static rewarded => gameplay.LevelController.Instance?.AdShown(rewarded);
+        adapter.FullScreenClosed += static rewarded => gameplay.LevelController.Instance?.AdHidden(rewarded);
         return (manager, adapter, backdrop);
     }
 
@@ -116,7 +116,7 @@ public static class AdsSceneBuilder
         // The strip only dresses the banner's edge; presses there still reach the game.
         image.RaycastTarget = false;
         var backdrop = root.AddComponent<BannerBackground>();
-        backdrop.bg = strip;
+        backdrop.Backdrop = strip;
         return backdrop;
     }
 }

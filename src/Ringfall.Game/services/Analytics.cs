@@ -11,7 +11,7 @@ namespace Ringfall.Game.services;
 public sealed class Analytics : Component
 {
     // Nothing turns the facade's own initialisation on; it is read only.
-    private const bool _isInitialized = false;
+    private const bool Initialized = false;
 
     public static void SendEvent(string eventName)
     {
@@ -59,9 +59,9 @@ public sealed class Analytics : Component
 
     public static bool IsEnabled() => true;
 
-    public static bool IsInitialized() => _isInitialized;
+    public static bool IsInitialized() => Initialized;
 
-    public static Dictionary<string, string> ToStrStr(Dictionary<string, object> parameters)
+    public static Dictionary<string, string> ToStringValues(Dictionary<string, object> parameters)
     {
         var result = new Dictionary<string, string>(parameters.Count);
         foreach (var (key, value) in parameters)

@@ -2,14 +2,14 @@ using Ringfall.Platform.Scene;
 
 namespace Ringfall.Game.services;
 
-/// <summary>The backdrop strip behind the bottom banner: <see cref="bg"/> is the visible strip, hidden until shown.</summary>
+/// <summary>The backdrop strip behind the bottom banner: <see cref="Backdrop"/> is the visible strip, hidden until shown.</summary>
 public sealed class BannerBackground : Component
 {
-    public GameObject? bg;
+    public GameObject? Backdrop;
 
     public void Show() => SetStrip(true);
 
-    public void Hiden() => SetStrip(false);
+    public void Hide() => SetStrip(false);
 
     // There are no scene changes for the backdrop to survive, so waking only hides the strip.
     protected override void Awake() => SetStrip(false);
@@ -18,9 +18,9 @@ public sealed class BannerBackground : Component
 
     private void SetStrip(bool visible)
     {
-        if (SceneObject.IsAlive(bg))
+        if (SceneObject.IsAlive(Backdrop))
         {
-            bg!.SetActive(visible);
+            Backdrop!.SetActive(visible);
         }
     }
 }

@@ -19,9 +19,9 @@ public sealed class BannerCover : Component
     public const float MaxHeight = 150f;
 
     /// <summary>Reference height of the canvas the cover sits on (its scaler's reference resolution), in canvas units.</summary>
-    public float m_referenceHeight = Canvas.ReferenceHeight;
+    public float ReferenceHeight = Canvas.ReferenceHeight;
 
-    public Image? m_img;
+    public Image? Image;
 
     private IAdNetwork? _network;
     private Action<string>? _onMediationBanner;
@@ -32,26 +32,26 @@ public sealed class BannerCover : Component
     /// <summary>Shows the cover and sizes it for a banner <paramref name="height"/> units high.</summary>
     public void BannerAdLoadedEvent(string adUnitId, float height)
     {
-        var ratio = m_referenceHeight / ScreenInfo.Of(World).Height;
-        if (SceneObject.IsAlive(m_img))
+        var ratio = ReferenceHeight / ScreenInfo.Of(World).Height;
+        if (SceneObject.IsAlive(Image))
         {
-            m_img!.Enabled = true;
+            Image!.Enabled = true;
         }
 
         var h = Math.Clamp(ratio * height * 3f, 0f, MaxHeight);
 
         // Each model is an exact screen size, so at most one of these adds.
-        if (CameraScaler.isIPhoneXR)
+        if (CameraScaler.IsTallPhoneWide)
         {
             h += 30f;
         }
 
-        if (CameraScaler.isIPhoneX)
+        if (CameraScaler.IsTallPhone)
         {
             h += 80f;
         }
 
-        if (CameraScaler.isIPhoneXSMax)
+        if (CameraScaler.IsTallPhoneMax)
         {
             h += 107f;
         }
@@ -61,15 +61,15 @@ public sealed class BannerCover : Component
 
     public void HideBanner()
     {
-        if (SceneObject.IsAlive(m_img))
+        if (SceneObject.IsAlive(Image))
         {
-            m_img!.Enabled = false;
+            Image!.Enabled = false;
         }
     }
 
     private void SetHeight(float height)
     {
-        var rect = SceneObject.IsAlive(m_img) ? m_img!.GetComponent<RectTransform>() : null;
+        var rect = SceneObject.IsAlive(Image) ? Image!.GetComponent<RectTransform>() : null;
         if (rect is null)
         {
             return;
@@ -83,7 +83,7 @@ public sealed class BannerCover : Component
 
     protected override void Start()
     {
-        m_img = GetComponent<Image>();
+        Image = GetComponent<Image>();
         World.Log.Info("DELEGAT NEEDED");
         _network = World.Services.Get<IAdNetwork>();
         if (_network is null)

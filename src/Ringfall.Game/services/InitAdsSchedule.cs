@@ -9,7 +9,7 @@ namespace Ringfall.Game.services;
 /// </summary>
 public static class InitAdsSchedule
 {
-    /// <summary>Game seconds before <see cref="UIProc.InitADS"/> on a launch with nothing stored.</summary>
+    /// <summary>Game seconds before <see cref="UiController.InitAds"/> on a launch with nothing stored.</summary>
     public const float FirstLaunchDelay = 1f;
 
     /// <summary>Game seconds before it on every launch after that.</summary>
@@ -19,13 +19,13 @@ public static class InitAdsSchedule
     /// Runs <paramref name="ui"/>'s InitADS once after the stored delay, then stores the later-launch delay.
     /// Called by the controller when it starts; returns the delay it used.
     /// </summary>
-    public static float Schedule(UIProc ui)
+    public static float Schedule(UiController ui)
     {
         ArgumentNullException.ThrowIfNull(ui);
-        var stats = Stats.Instance;
-        var delay = stats.GetParamFloat(PrefKeys.InitAdsDelay, FirstLaunchDelay);
-        ui.Invoke(ui.InitADS, delay);
-        stats.SetParam(PrefKeys.InitAdsDelay, LaterLaunchDelay);
+        var stats = PlayerProfile.Instance;
+        var delay = stats.GetParamFloat(ProfileKeys.InitAdsDelay, FirstLaunchDelay);
+        ui.Invoke(ui.InitAds, delay);
+        stats.SetParam(ProfileKeys.InitAdsDelay, LaterLaunchDelay);
         return delay;
     }
 }

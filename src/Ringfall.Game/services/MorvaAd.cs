@@ -14,7 +14,7 @@ namespace Ringfall.Game.services;
 /// manager asks and reloads after each use. Every SDK callback comes from an SDK thread and is handed to
 /// the main thread first; the caller's reward and failure actions then run at the end of that frame.
 /// </summary>
-public sealed class MorvaAd : Component
+public sealed class AdNetworkAdapter : Component
 {
     /// <summary>Channel of the events this adapter sends straight to the analytics service.</summary>
     public const string AnalyticsChannel = "analytics";
@@ -22,25 +22,25 @@ public sealed class MorvaAd : Component
     /// <summary>Failed shows retry a load only while this few loads have gone without a success.</summary>
     public const int MaxRetries = 3;
 
-    public IInterstitialAd? interstitialAd;
-    public IBannerView? _bannerView;
-    public IRewardedAd? rewardedAd;
-    public int numberTryload;
-    public int numberTryloadReward;
+    public IInterstitialAd? Interstitial;
+    public IBannerView? Banner;
+    public IRewardedAd? Rewarded;
+    public int InterstitialRetries;
+    public int RewardedRetries;
 
     /// <summary>The reward action of the latest <see cref="ShowRewardedAd"/>; kept after it runs.</summary>
-    public Action? showVideoComplete;
+    public Action? OnVideoCompleted;
 
     /// <summary>The failure action of the latest <see cref="ShowRewardedAd"/>; kept after it runs.</summary>
-    public Action? showVideoFail;
+    public Action? OnVideoFailed;
 
-    public Zef_Params? ios;
-    public Zef_Params? android;
-    public Zef_Params? platformParams;
-    public string internalID = "";
-    public string bannerID = "";
-    public string rewardID = "";
-    public bool isLoadingReward;
+    public AdUnitIds? IosIds;
+    public AdUnitIds? AndroidIds;
+    public AdUnitIds? PlatformIds;
+    public string InterstitialId = "";
+    public string BannerId = "";
+    public string RewardedId = "";
+    public bool IsLoadingRewarded;
 
     private MainThreadDispatcher? _dispatcher;
     private IAdNetwork? _network;
@@ -51,15 +51,15 @@ public sealed class MorvaAd : Component
     /// <summary>A full-screen ad went away (true: rewarded); raised on the main thread.</summary>
     public event Action<bool>? FullScreenClosed;
 
-    public static MorvaAd? Instance => World.CurrentOrNull?.Singletons.Get<MorvaAd>();
+    public static AdNetworkAdapter? Instance => World.CurrentOrNull?.Singletons.Get<AdNetworkAdapter>();
 
     /// <summary>Shows the loaded interstitial, or starts a load when none can be shown.</summary>
     public void ShowInterstitial()
     {
-        if (interstitialAd is not null && interstitialAd.CanShowAd())
+        if (Interstitial is not null && Interstitial.CanShowAd())
         {
             World.Log.Info("Showing interstitial ad.");
-            interstitialAd.Show();
+            Interstitial.Show();
             return;
         }
 
@@ -68,9 +68,9 @@ public sealed class MorvaAd : Component
     }
 
     /// <summary>True when the rewarded video can be shown now; otherwise starts a load (even with one under way) and returns false.</summary>
-    public bool isRewardReady()
+    public bool IsRewardedReady()
     {
-        if (rewardedAd is not null && rewardedAd.CanShowAd())
+        if (Rewarded is not null && Rewarded.CanShowAd())
         {
             return true;
         }
@@ -85,13 +85,13 @@ public sealed class MorvaAd : Component
     /// </summary>
     public void ShowRewardedAd(Action? callbackComplete, Action? callbFail)
     {
-        showVideoComplete = callbackComplete;
-        showVideoFail = callbFail;
-        if (rewardedAd is not null && rewardedAd.CanShowAd())
+        OnVideoCompleted = callbackComplete;
+        OnVideoFailed = callbFail;
+        if (Rewarded is not null && Rewarded.CanShowAd())
         {
-            rewardedAd.Show(reward => OnMainThread(() => OnUserEarnedReward(reward)));
+            Rewarded.Show(reward => OnMainThread(() => OnUserEarnedReward(reward)));
         }
-        else if (!isLoadingReward)
+        else if (!IsLoadingRewarded)
         {
             LoadRewardedAd();
         }
@@ -100,11 +100,11 @@ public sealed class MorvaAd : Component
     /// <summary>Destroys the banner view, if any.</summary>
     public void HideBanner()
     {
-        if (_bannerView is not null)
+        if (Banner is not null)
         {
             World.Log.Info("Destroying banner ad.");
-            _bannerView.Destroy();
-            _bannerView = null;
+            Banner.Destroy();
+            Banner = null;
         }
     }
 
@@ -128,7 +128,7 @@ public sealed class MorvaAd : Component
             return;
         }
 
-        if (_bannerView is null)
+        if (Banner is null)
         {
             CreateBannerView();
         }
@@ -136,7 +136,7 @@ public sealed class MorvaAd : Component
         var request = _network.CreateRequest();
         World.Log.Info("Loading banner ad.");
         SendDirect("Banner_request");
-        _bannerView!.LoadAd(request);
+        Banner!.LoadAd(request);
     }
 
     public void CreateBannerView()
@@ -147,14 +147,14 @@ public sealed class MorvaAd : Component
         }
 
         World.Log.Info("Creating banner view");
-        _bannerView?.Destroy();
-        _bannerView = _network.CreateBannerView(bannerID, AdSize.Banner, AdPosition.Bottom);
+        Banner?.Destroy();
+        Banner = _network.CreateBannerView(BannerId, AdSize.Banner, AdPosition.Bottom);
         ListenToAdEvents();
     }
 
     public void ListenToAdEvents()
     {
-        var view = _bannerView;
+        var view = Banner;
         if (view is null)
         {
             return;
@@ -177,16 +177,16 @@ public sealed class MorvaAd : Component
             return;
         }
 
-        numberTryload += 1;
-        if (interstitialAd is not null)
+        InterstitialRetries += 1;
+        if (Interstitial is not null)
         {
-            interstitialAd.Destroy();
-            interstitialAd = null;
+            Interstitial.Destroy();
+            Interstitial = null;
         }
 
         World.Log.Info("Loading the interstitial ad.");
         var request = _network.CreateRequest();
-        _network.LoadInterstitial(internalID, request, (ad, error) => OnMainThread(() => OnInterstitialLoaded(ad, error)));
+        _network.LoadInterstitial(InterstitialId, request, (ad, error) => OnMainThread(() => OnInterstitialLoaded(ad, error)));
     }
 
     public void RegisterEventHandlers(IInterstitialAd ad)
@@ -213,7 +213,7 @@ public sealed class MorvaAd : Component
         {
             SendDirect("Inters_failed");
             log.Error("Interstitial ad failed to open full screen content with error : " + error);
-            if (numberTryload <= MaxRetries)
+            if (InterstitialRetries <= MaxRetries)
             {
                 LoadInterstitial();
             }
@@ -227,17 +227,17 @@ public sealed class MorvaAd : Component
             return;
         }
 
-        isLoadingReward = true;
-        numberTryloadReward += 1;
-        if (rewardedAd is not null)
+        IsLoadingRewarded = true;
+        RewardedRetries += 1;
+        if (Rewarded is not null)
         {
-            rewardedAd.Destroy();
-            rewardedAd = null;
+            Rewarded.Destroy();
+            Rewarded = null;
         }
 
         World.Log.Info("Loading the rewarded ad.");
         var request = _network.CreateRequest();
-        _network.LoadRewarded(rewardID, request, (ad, error) => OnMainThread(() => OnRewardedLoaded(ad, error)));
+        _network.LoadRewarded(RewardedId, request, (ad, error) => OnMainThread(() => OnRewardedLoaded(ad, error)));
     }
 
     public void RegisterReloadHandler(IRewardedAd ad)
@@ -258,8 +258,8 @@ public sealed class MorvaAd : Component
         ad.FullScreenFailed += error => OnMainThread(() =>
         {
             log.Error("Rewarded ad failed to open full screen content with error : " + error);
-            delayFail();
-            if (numberTryloadReward <= MaxRetries)
+            DelayFail();
+            if (RewardedRetries <= MaxRetries)
             {
                 LoadRewardedAd();
             }
@@ -267,21 +267,21 @@ public sealed class MorvaAd : Component
     }
 
     /// <summary>At the end of this frame: the latest reward action.</summary>
-    public void delayReward() => World.Scheduler.RunAtEndOfFrame(() =>
+    public void DelayReward() => World.Scheduler.RunAtEndOfFrame(() =>
     {
-        if (!IsDestroyed && showVideoComplete is not null)
+        if (!IsDestroyed && OnVideoCompleted is not null)
         {
             World.Log.Info("Tang thuong thanh cong");
-            showVideoComplete();
+            OnVideoCompleted();
         }
     });
 
     /// <summary>At the end of this frame: the latest failure action.</summary>
-    public void delayFail() => World.Scheduler.RunAtEndOfFrame(() =>
+    public void DelayFail() => World.Scheduler.RunAtEndOfFrame(() =>
     {
         if (!IsDestroyed)
         {
-            showVideoFail?.Invoke();
+            OnVideoFailed?.Invoke();
         }
     });
 
@@ -295,16 +295,16 @@ public sealed class MorvaAd : Component
     protected override void Start()
     {
         _network = World.Services.Get<IAdNetwork>();
-        platformParams = android;
-        if (platformParams is not null)
+        PlatformIds = AndroidIds;
+        if (PlatformIds is not null)
         {
             _network?.SetAppPauseOnFullScreen(true);
-            bannerID = platformParams.Banner_ID;
-            internalID = platformParams.Inter_ID;
-            rewardID = platformParams.Reward_ID;
+            BannerId = PlatformIds.BannerId;
+            InterstitialId = PlatformIds.InterstitialId;
+            RewardedId = PlatformIds.RewardedId;
         }
 
-        World.Log.Info("Start====" + internalID);
+        World.Log.Info("Start====" + InterstitialId);
         if (_network is null)
         {
             World.Log.Warning("No ad network is registered: this run shows no ads.");
@@ -318,9 +318,9 @@ public sealed class MorvaAd : Component
 
     protected override void OnDestroy()
     {
-        if (World.Singletons.Get<MorvaAd>() == this)
+        if (World.Singletons.Get<AdNetworkAdapter>() == this)
         {
-            World.Singletons.Set<MorvaAd>(null);
+            World.Singletons.Set<AdNetworkAdapter>(null);
         }
     }
 
@@ -336,15 +336,15 @@ public sealed class MorvaAd : Component
         }
 
         World.Log.Info("Interstitial ad loaded with response : " + ad.ResponseInfo);
-        numberTryload = 0;
-        interstitialAd = ad;
+        InterstitialRetries = 0;
+        Interstitial = ad;
         SendDirect("Inters_request");
         RegisterEventHandlers(ad);
     }
 
     private void OnRewardedLoaded(IRewardedAd? ad, AdError? error)
     {
-        isLoadingReward = false;
+        IsLoadingRewarded = false;
         if (ad is null || error is not null)
         {
             World.Log.Error("Rewarded ad failed to load an ad with error : " + error);
@@ -352,15 +352,15 @@ public sealed class MorvaAd : Component
         }
 
         World.Log.Info("Rewarded ad loaded with response : " + ad.ResponseInfo);
-        rewardedAd = ad;
-        numberTryloadReward = 0;
+        Rewarded = ad;
+        RewardedRetries = 0;
         RegisterReloadHandler(ad);
     }
 
     private void OnUserEarnedReward(AdReward reward)
     {
         World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
-        delayReward();
+        DelayReward();
     }
 
     /// <summary>Queues an SDK callback for the start of the next frame; a destroyed adapter drops it.</summary>

@@ -12,103 +12,103 @@ namespace ZEF;
 
 /// <summary>
 /// The one gate through which the game asks for full-screen ads. An interstitial passes at most once per
-/// <see cref="TIME_SHOW_TRANSFER"/> seconds of game time (none in the first stretch after launch); rewarded
+/// <see cref="InterstitialGapSeconds"/> seconds of game time (none in the first stretch after launch); rewarded
 /// videos go straight to the ad adapter with the caller's two actions. In development builds it runs in
 /// test mode: no ad shows and rewarded requests succeed at once. It also watches network reachability, in
-/// real time, for the no-internet window. Class-wide state lives in the World (<see cref="Zef_AdsManageState"/>).
+/// real time, for the no-internet window. Class-wide state lives in the World (<see cref="AdPacingState"/>).
 /// </summary>
-public sealed class Zef_AdsManage : Component
+public sealed class AdPacing : Component
 {
     /// <summary>Real seconds between two looks at the network reachability.</summary>
     public const float InternetCheckInterval = 1.5f;
 
-    public static Zef_AdsManage? Instance => State.Instance;
+    public static AdPacing? Instance => State.Instance;
 
-    public static bool TEST
+    public static bool IsTestMode
     {
-        get => State.TEST;
-        set => State.TEST = value;
+        get => State.IsTestMode;
+        set => State.IsTestMode = value;
     }
 
-    public static bool isCanShowTransfer
+    public static bool CanShowInterstitial
     {
-        get => State.isCanShowTransfer;
-        set => State.isCanShowTransfer = value;
+        get => State.CanShowInterstitial;
+        set => State.CanShowInterstitial = value;
     }
 
-    public static float _timeShowTransfer
+    public static float InterstitialCountdown
     {
-        get => State._timeShowTransfer;
-        set => State._timeShowTransfer = value;
+        get => State.InterstitialCountdown;
+        set => State.InterstitialCountdown = value;
     }
 
     /// <summary>The gap in game seconds; a value set now first shapes the countdown after the next opening of the gate.</summary>
-    public static int TIME_SHOW_TRANSFER
+    public static int InterstitialGapSeconds
     {
-        get => State.TIME_SHOW_TRANSFER;
-        set => State.TIME_SHOW_TRANSFER = value;
+        get => State.InterstitialGapSeconds;
+        set => State.InterstitialGapSeconds = value;
     }
 
-    public static int LV_RATE
+    public static int RatingLevel
     {
-        get => State.LV_RATE;
-        set => State.LV_RATE = value;
+        get => State.RatingLevel;
+        set => State.RatingLevel = value;
     }
 
-    public static int TYPE_INTER
+    public static int InterstitialType
     {
-        get => State.TYPE_INTER;
-        set => State.TYPE_INTER = value;
+        get => State.InterstitialType;
+        set => State.InterstitialType = value;
     }
 
-    public static int TIME_SHOW_RANDOM
+    public static int RandomShowTime
     {
-        get => State.TIME_SHOW_RANDOM;
-        set => State.TIME_SHOW_RANDOM = value;
+        get => State.RandomShowTime;
+        set => State.RandomShowTime = value;
     }
 
-    private static Zef_AdsManageState State => World.Current.Singletons.GetOrCreate<Zef_AdsManageState>();
+    private static AdPacingState State => World.Current.Singletons.GetOrCreate<AdPacingState>();
 
     /// <summary>The interstitial gate. <paramref name="_callbackClose"/> is never invoked: callers carry on at once.</summary>
     public static void ShowInterstitial(Action? _callbackClose)
     {
         var world = World.Current;
-        var state = world.Singletons.GetOrCreate<Zef_AdsManageState>();
-        if (!state.isCanShowTransfer)
+        var state = world.Singletons.GetOrCreate<AdPacingState>();
+        if (!state.CanShowInterstitial)
         {
-            world.Log.Info("not enough time " + state._timeShowTransfer.ToString(CultureInfo.InvariantCulture));
+            world.Log.Info("not enough time " + state.InterstitialCountdown.ToString(CultureInfo.InvariantCulture));
             return;
         }
 
         // The gap is spent whether or not an ad is on hand.
-        state.isCanShowTransfer = false;
+        state.CanShowInterstitial = false;
         world.Log.Info("ADS: Call interstitial!");
-        if (state.TEST)
+        if (state.IsTestMode)
         {
             world.Log.Info("ADS: [Inter Show] TEST not use");
         }
         else
         {
-            Zef_LogEventController.LogEvent("Admod ShowInterstitial", "");
+            EventLogger.LogEvent("Admod ShowInterstitial", "");
             world.Log.Info("ADS: [Inter Show]  ");
-            MorvaAd.Instance?.ShowInterstitial();
+            AdNetworkAdapter.Instance?.ShowInterstitial();
         }
 
-        Zef_LogEventController.LogEvent("FIRE_Show_Inter", "");
+        EventLogger.LogEvent("FIRE_Show_Inter", "");
     }
 
     /// <summary>True when a rewarded video can be shown now; when none can, the adapter starts loading one.</summary>
-    public static bool isHadRewarded()
+    public static bool HadRewarded()
     {
         var world = World.Current;
-        if (State.TEST)
+        if (State.IsTestMode)
         {
             world.Log.Info("ADS: [Reward ready] TEST not use");
             return true;
         }
 
-        var adapter = MorvaAd.Instance;
-        return SceneObject.IsAlive(adapter) && adapter!.isRewardReady();
+        var adapter = AdNetworkAdapter.Instance;
+        return SceneObject.IsAlive(adapter) && adapter!.IsRewardedReady();
     }
 
     /// <summary>
@@ -120,7 +120,7 @@ public sealed class Zef_AdsManage : Component
     public static void ShowRewardedVideo(Action? _callbackReward, Action? _callbackClose)
     {
         var world = World.Current;
-        if (State.TEST)
+        if (State.IsTestMode)
         {
             world.Log.Info("ADS: [Reward Show] TEST not use");
             _callbackReward?.Invoke();
@@ -129,8 +129,8 @@ public sealed class Zef_AdsManage : Component
         }
 
         world.Log.Info("ADS: [Reward Show]  ");
-        Zef_LogEventController.LogEvent("Admod Reward", "");
-        var adapter = MorvaAd.Instance;
+        EventLogger.LogEvent("Admod Reward", "");
+        var adapter = AdNetworkAdapter.Instance;
         if (SceneObject.IsAlive(adapter))
         {
             adapter!.ShowRewardedAd(_callbackReward, _callbackClose);
@@ -142,14 +142,14 @@ public sealed class Zef_AdsManage : Component
     {
         var world = World.Current;
         world.Log.Info("HideBanner calllll");
-        if (State.TEST)
+        if (State.IsTestMode)
         {
             world.Log.Info("ADS: [Banner Hide] TEST not use");
             return;
         }
 
         world.Log.Info("ADS: [Banner Hide] ");
-        var adapter = MorvaAd.Instance;
+        var adapter = AdNetworkAdapter.Instance;
         if (SceneObject.IsAlive(adapter))
         {
             adapter!.HideBanner();
@@ -160,31 +160,31 @@ public sealed class Zef_AdsManage : Component
     public static void RateMe()
     {
         var world = World.Current;
-        Stats.Instance.SetParam(PrefKeys.Rated, 1);
+        PlayerProfile.Instance.SetParam(ProfileKeys.Rated, 1);
         var url = "market://details?id=" + IApplicationInfo.Of(world).ApplicationIdentifier;
 
         // NOTE: the application service has no OpenUrl yet; until it has, the link only reaches the log.
         world.Log.Info("Open URL " + url);
-        Zef_LogEventController.LogEvent("Rate_Me", "");
+        EventLogger.LogEvent("Rate_Me", "");
     }
 
-    public static bool isRatedMe() => Stats.Instance.GetParamInt(PrefKeys.Rated, 0) == 1;
+    public static bool IsRated() => PlayerProfile.Instance.GetParamInt(ProfileKeys.Rated, 0) == 1;
 
     /// <summary>Loads the gap and the remotely tuned values from the profile.</summary>
     public void GetSetupConfig()
     {
         World.Log.Info("GetSetupConfig");
-        var stats = Stats.Instance;
-        var state = World.Singletons.GetOrCreate<Zef_AdsManageState>();
-        state.TIME_SHOW_TRANSFER = stats.GetParamInt(PrefKeys.TimeShowInters, 25);
-        state.LV_RATE = stats.GetParamInt(PrefKeys.LvRate, 5);
-        state.TYPE_INTER = stats.GetParamInt(PrefKeys.TypeInter, 1);
-        state.TIME_SHOW_RANDOM = stats.GetParamInt(PrefKeys.TimeShowRandom, 60);
+        var stats = PlayerProfile.Instance;
+        var state = World.Singletons.GetOrCreate<AdPacingState>();
+        state.InterstitialGapSeconds = stats.GetParamInt(ProfileKeys.TimeShowInters, 25);
+        state.RatingLevel = stats.GetParamInt(ProfileKeys.LvRate, 5);
+        state.InterstitialType = stats.GetParamInt(ProfileKeys.TypeInter, 1);
+        state.RandomShowTime = stats.GetParamInt(ProfileKeys.TimeShowRandom, 60);
     }
 
     protected override void Awake()
     {
-        var state = World.Singletons.GetOrCreate<Zef_AdsManageState>();
+        var state = World.Singletons.GetOrCreate<AdPacingState>();
         if (SceneObject.IsAlive(state.Instance) && state.Instance != this)
         {
             World.DestroyImmediate(GameObject);
@@ -195,39 +195,39 @@ public sealed class Zef_AdsManage : Component
         state.Instance = this;
         if (World.IsDevelopmentBuild)
         {
-            state.TEST = true;
+            state.IsTestMode = true;
         }
     }
 
     protected override void Start()
     {
         GetSetupConfig();
-        var state = World.Singletons.GetOrCreate<Zef_AdsManageState>();
-        state._timeShowTransfer = state.TIME_SHOW_TRANSFER;
+        var state = World.Singletons.GetOrCreate<AdPacingState>();
+        state.InterstitialCountdown = state.InterstitialGapSeconds;
         StartRoutine(CheckInternetAvailability());
     }
 
     // After every other per-frame update, on scaled game time: no frames or a time scale of 0, no progress.
     protected override void LateUpdate()
     {
-        var state = World.Singletons.GetOrCreate<Zef_AdsManageState>();
-        if (state.isCanShowTransfer)
+        var state = World.Singletons.GetOrCreate<AdPacingState>();
+        if (state.CanShowInterstitial)
         {
             return;
         }
 
-        state._timeShowTransfer -= World.Clock.FrameDeltaTime;
-        if (state._timeShowTransfer <= 0f)
+        state.InterstitialCountdown -= World.Clock.FrameDeltaTime;
+        if (state.InterstitialCountdown <= 0f)
         {
             // The length of the next countdown is the gap as it stands when the gate opens.
-            state._timeShowTransfer = state.TIME_SHOW_TRANSFER;
-            state.isCanShowTransfer = true;
+            state.InterstitialCountdown = state.InterstitialGapSeconds;
+            state.CanShowInterstitial = true;
         }
     }
 
     protected override void OnDestroy()
     {
-        var state = World.Singletons.Get<Zef_AdsManageState>();
+        var state = World.Singletons.Get<AdPacingState>();
         if (state is not null && state.Instance == this)
         {
             state.Instance = null;
@@ -241,14 +241,14 @@ public sealed class Zef_AdsManage : Component
         while (true)
         {
             World.Log.Info("CheckInternetAvailability");
-            var ui = UIProc.Instance;
+            var ui = UiController.Instance;
             if (IApplicationInfo.Of(World).NetworkReachable)
             {
-                ui?.HideopupCheckInternet();
+                ui?.HideNoInternet();
             }
-            else if (ui?.popupNoInternet is not { IsVisible: true })
+            else if (ui?.NoInternet is not { IsVisible: true })
             {
-                ui?.ShowPopupCheckInternet();
+                ui?.ShowNoInternet();
             }
 
             yield return wait;

@@ -1,25 +1,25 @@
 namespace ZEF;
 
-/// <summary>The class-wide state of <see cref="Zef_AdsManage"/>, one per World (held in its singleton table).</summary>
-public sealed class Zef_AdsManageState
+/// <summary>The class-wide state of <see cref="AdPacing"/>, one per World (held in its singleton table).</summary>
+public sealed class AdPacingState
 {
     /// <summary>The live manager; later managers destroy themselves.</summary>
-    public Zef_AdsManage? Instance;
+    public AdPacing? Instance;
 
     /// <summary>Test mode: set when the manager is made in a development build, never cleared.</summary>
-    public bool TEST;
+    public bool IsTestMode;
 
     /// <summary>An interstitial may be shown now.</summary>
-    public bool isCanShowTransfer;
+    public bool CanShowInterstitial;
 
     /// <summary>Game seconds left until the gate opens again; while it is open, the length of the next countdown.</summary>
-    public float _timeShowTransfer;
+    public float InterstitialCountdown;
 
     /// <summary>Minimum game seconds between two interstitial attempts.</summary>
-    public int TIME_SHOW_TRANSFER = 25;
+    public int InterstitialGapSeconds = 25;
 
     // Tuned remotely and stored, but nothing decides anything by them.
-    public int LV_RATE = 5;
-    public int TYPE_INTER = 1;
-    public int TIME_SHOW_RANDOM = 60;
+    public int RatingLevel = 5;
+    public int InterstitialType = 1;
+    public int RandomShowTime = 60;
 }

@@ -8,16 +8,16 @@ namespace Ringfall.Game.services;
 /// The event logger: an event's number is part of its name ("Win_Game_Level" + level). Events go to the
 /// analytics service when one is connected; the social channel and the ad manager's test mode join later.
 /// </summary>
-public sealed class Zef_LogEventController : Component
+public sealed class EventLogger : Component
 {
-    public const string INSTALL_DATE = "INSTALLDATE";
-    public const string COUNT_NUMBER_GAMEPLAYED = "Total_played_game_";
-    public const string DAY_7 = "DAY_7";
-    public const string DAY_14 = "DAY_14";
-    public const string DAY_21 = "DAY_21";
-    public const string DAY_28 = "DAY_28";
-    public const string TYPE_USER = "TYPE_USER";
-    public const string COUNT_TYPE_USER = "COUNT_TYPE_USER";
+    public const string InstallDateKey = "INSTALLDATE";
+    public const string GamesPlayedKey = "Total_played_game_";
+    public const string Day7Key = "DAY_7";
+    public const string Day14Key = "DAY_14";
+    public const string Day21Key = "DAY_21";
+    public const string Day28Key = "DAY_28";
+    public const string UserTypeKey = "TYPE_USER";
+    public const string UserTypeCountKey = "COUNT_TYPE_USER";
 
     public static void LogEvent(string v, string value)
     {

@@ -8,33 +8,33 @@ using Ringfall.Platform.Time;
 namespace Ringfall.Game.tower;
 
 /// <summary>
-/// One ring of the tower: a circle of <see cref="m_numParts"/> equal segments assembled from its one template
+/// One ring of the tower: a circle of <see cref="SegmentCount"/> equal segments assembled from its one template
 /// child. A smash bursts it: the pieces fly off, free of the turning tower, and are gone 3 s later.
 /// </summary>
-public sealed class Figure : Component
+public sealed class Ring : Component
 {
     /// <summary>Name of the layer burst pieces move to; it collides with nothing.</summary>
     public const string KilledLayer = "KILLED";
 
-    /// <summary>Segments of the ring, 2 to 10 (at most <see cref="RoadBuilder.MaskLength"/>).</summary>
-    public int m_numParts;
+    /// <summary>Segments of the ring, 2 to 10 (at most <see cref="TowerBuilder.MaskLength"/>).</summary>
+    public int SegmentCount;
 
     /// <summary>The segments in ring order: 0 is the template segment, k the copy turned k steps further.</summary>
-    public List<FigurePart> m_parts = [];
+    public List<RingSegment> Segments = [];
 
     /// <summary>The ring's colour.</summary>
-    public Color m_c1;
+    public Color RingColor;
 
     /// <summary>Colour for its walls; black when it has none.</summary>
-    public Color m_c2;
+    public Color WallColor;
 
-    public bool m_killed;
+    public bool IsBurst;
 
-    /// <summary>The ring template this ring was copied from; with <see cref="_builder"/>, it goes back to that builder's rings of this shape.</summary>
-    internal GameObject? _shape;
+    /// <summary>The ring template this ring was copied from; with <see cref="Builder"/>, it goes back to that builder's rings of this shape.</summary>
+    internal GameObject? Shape;
 
     /// <summary>The builder that made the ring and takes it back when its tower is cleared or its burst is over; none for other rings.</summary>
-    internal RoadBuilder? _builder;
+    internal TowerBuilder? Builder;
 
     // The ring's own material (made for its first segment, shared by the others), kept for its next tower.
     private Material? _material;
@@ -45,23 +45,23 @@ public sealed class Figure : Component
     private ScheduledCall? _releaseCall;
     private Action? _release;
 
-    public bool IsKilled => m_killed;
+    public bool IsKilled => IsBurst;
 
     /// <summary>Colours the ring (assembling it first if it still is a lone template segment); no walls.</summary>
     public void SetColors(Color c1)
     {
-        m_c1 = c1;
-        m_c2 = Color.Black;
+        RingColor = c1;
+        WallColor = Color.Black;
         if (!IsAssembled)
         {
-            BuildObj(m_c1);
+            BuildObj(RingColor);
         }
     }
 
     public void SetMask(IReadOnlyList<int> mask, Color c1, Color c2)
     {
-        m_c1 = c1;
-        m_c2 = c2;
+        RingColor = c1;
+        WallColor = c2;
         SetMask(mask);
     }
 
@@ -70,58 +70,58 @@ public sealed class Figure : Component
     {
         if (!IsAssembled)
         {
-            BuildObj(m_c1);
+            BuildObj(RingColor);
         }
 
-        for (var j = 0; j < mask.Count && j < m_parts.Count; j++)
+        for (var j = 0; j < mask.Count && j < Segments.Count; j++)
         {
             if (mask[j] == 1)
             {
-                m_parts[j].SetWall(m_c2);
+                Segments[j].SetWall(WallColor);
             }
         }
     }
 
     /// <summary>
-    /// Colours the template segment, then copies it <see cref="m_numParts"/> − 1 times around the ring's vertical
-    /// axis, 360 ÷ <see cref="m_numParts"/> degrees apart; the copies share its colour and material.
+    /// Colours the template segment, then copies it <see cref="SegmentCount"/> − 1 times around the ring's vertical
+    /// axis, 360 ÷ <see cref="SegmentCount"/> degrees apart; the copies share its colour and material.
     /// </summary>
     public void BuildObj(Color col)
     {
         var first = FindFirstObj();
-        var firstPart = first?.GetComponent<FigurePart>();
+        var firstPart = first?.GetComponent<RingSegment>();
         if (first is null || firstPart is null)
         {
             return;
         }
 
-        m_parts.Add(firstPart);
+        Segments.Add(firstPart);
         firstPart.SetColor(col);
         _material = first.GetComponent<MeshRenderer>()?.SharedMaterial;
-        if (m_numParts < 2)
+        if (SegmentCount < 2)
         {
             return;
         }
 
-        var step = 360f / m_numParts;
+        var step = 360f / SegmentCount;
         var pivot = Transform.Position;
-        for (var k = 1; k < m_numParts; k++)
+        for (var k = 1; k < SegmentCount; k++)
         {
             // A ring back from an earlier tower still has its segments: each is made a copy of the first again.
-            var part = Transform.GetChild(k)?.GameObject.GetComponent<FigurePart>();
+            var part = Transform.GetChild(k)?.GameObject.GetComponent<RingSegment>();
             if (part is not null)
             {
                 part.ResetLike(firstPart);
             }
             else
             {
-                part = World.Instantiate(first, Transform).GetComponent<FigurePart>();
+                part = World.Instantiate(first, Transform).GetComponent<RingSegment>();
             }
 
             if (part is not null)
             {
                 TurnAboutVertical(part.Transform, pivot, step * k);
-                m_parts.Add(part);
+                Segments.Add(part);
             }
         }
     }
@@ -129,17 +129,17 @@ public sealed class Figure : Component
     public GameObject? FindFirstObj() => Transform.GetChild(0)?.GameObject;
 
     /// <summary>The ring is smashed through <paramref name="part"/>: it bursts and the game counts it. <paramref name="point"/> is not used.</summary>
-    public void _TriggerEnter(FigurePart part, Vector3 point)
+    public void OnSegmentEntered(RingSegment part, Vector3 point)
     {
         KillMe();
-        gameplay.Game.Instance?.onBrickCrash(part.m_col);
+        gameplay.LevelController.Instance?.OnRingSmashed(part.Color);
     }
 
     /// <summary>The short squash of a ring hit on a wall; skipped while the ring is still animating.</summary>
     public void ScaleEffect()
     {
         var s = Transform.LocalScale;
-        var fx = GetComponent<EffectProc>();
+        var fx = GetComponent<EffectQueue>();
         if (fx is null || fx.HasEffects())
         {
             return;
@@ -154,12 +154,12 @@ public sealed class Figure : Component
     /// <summary>
     /// The burst: every segment is freed, flung out (±8, 8, 8) with a random spin, stops colliding and moves to the
     /// tower's root; the ring's breakable material is released after 2 s, the pieces are gone after 3 s, the ring after
-    /// 1 s (destroyed, or taken back by the builder that made it, see <see cref="RoadBuilder.OnBurst"/>).
+    /// 1 s (destroyed, or taken back by the builder that made it, see <see cref="TowerBuilder.OnBurst"/>).
     /// </summary>
     public void KillMe()
     {
-        var recycled = _builder is not null && !m_killed && HasOnlyItsParts();
-        m_killed = true;
+        var recycled = Builder is not null && !IsBurst && HasOnlyItsParts();
+        IsBurst = true;
         var killedLayer = World.Layers.NameToLayer(KilledLayer);
         var random = World.Random;
         var materialReleased = false;
@@ -187,9 +187,9 @@ public sealed class Figure : Component
                 t.GameObject.Layer = killedLayer;
             }
 
-            var part = t.GameObject.GetComponent<FigurePart>();
+            var part = t.GameObject.GetComponent<RingSegment>();
             part?.LeaveRing(this);
-            if (!materialReleased && part is not null && !part.IsWall())
+            if (!materialReleased && part is not null && !part.IsWall)
             {
                 materialReleased = true;
                 var material = t.GameObject.GetComponent<MeshRenderer>()?.SharedMaterial;
@@ -215,7 +215,7 @@ public sealed class Figure : Component
         // A builder's ring is not destroyed: after the same 1 s and 3 s the builder takes it and its pieces back.
         if (recycled)
         {
-            _builder!.OnBurst(this);
+            Builder!.OnBurst(this);
         }
         else
         {
@@ -227,14 +227,14 @@ public sealed class Figure : Component
     internal bool HasOnlyItsParts()
     {
         var children = Transform.Children;
-        if (m_parts.Count == 0 || children.Count != m_parts.Count)
+        if (Segments.Count == 0 || children.Count != Segments.Count)
         {
             return false;
         }
 
         for (var i = 0; i < children.Count; i++)
         {
-            if (!ReferenceEquals(children[i], m_parts[i].Transform))
+            if (!ReferenceEquals(children[i], Segments[i].Transform))
             {
                 return false;
             }
@@ -249,28 +249,28 @@ public sealed class Figure : Component
     /// (on the ring's own material again while that has not been released) and no segments beyond the template's.
     /// The other segments are made copies of the first when the ring is coloured (<see cref="BuildObj"/>).
     /// </summary>
-    internal void Renew(Figure template)
+    internal void Renew(Ring template)
     {
-        m_killed = false;
-        m_parts.Clear();
-        m_numParts = template.m_numParts;
-        m_c1 = template.m_c1;
-        m_c2 = template.m_c2;
+        IsBurst = false;
+        Segments.Clear();
+        SegmentCount = template.SegmentCount;
+        RingColor = template.RingColor;
+        WallColor = template.WallColor;
         GameObject.Layer = template.GameObject.Layer;
         var t = template.Transform;
         Transform.LocalPosition = t.LocalPosition;
         Transform.LocalRotation = t.LocalRotation;
         Transform.LocalScale = t.LocalScale;
-        GetComponent<EffectProc>()?.ClearEffects();
+        GetComponent<EffectQueue>()?.ClearEffects();
 
-        var keep = Math.Max(1, m_numParts);
+        var keep = Math.Max(1, SegmentCount);
         while (Transform.ChildCount > keep)
         {
             World.DestroyImmediate(Transform.GetChild(Transform.ChildCount - 1)!.GameObject);
         }
 
-        var first = FindFirstObj()?.GetComponent<FigurePart>();
-        var model = template.FindFirstObj()?.GetComponent<FigurePart>();
+        var first = FindFirstObj()?.GetComponent<RingSegment>();
+        var model = template.FindFirstObj()?.GetComponent<RingSegment>();
         if (first is null || model is null)
         {
             return;
@@ -283,7 +283,7 @@ public sealed class Figure : Component
         }
     }
 
-    private bool IsAssembled => m_parts.Count > 0;
+    private bool IsAssembled => Segments.Count > 0;
 
     private void ReleaseLater(Material material)
     {

@@ -11,37 +11,35 @@ namespace Ringfall.Game.tower;
 /// One segment of a ring: breakable (a trigger the smashing ball passes into, breaking the ring) or a wall
 /// (solid, stopping or killing a smashing ball that is not in fire mode). Segments also take the ball's ink marks.
 /// </summary>
-public sealed class FigurePart : Component
+public sealed class RingSegment : Component
 {
     /// <summary>Colour reported to the game when this segment's ring is smashed; copies take it from the template.</summary>
-    public Color m_col;
+    public Color Color;
 
-    public bool m_wall;
+    public bool IsWall;
 
     // The ring this segment flew off; contacts still dispatched in the step of the burst find it here.
-    private Figure? _burstFrom;
+    private Ring? _burstFrom;
 
     /// <summary>
     /// The one material of every wall, made by the first wall of the run and kept: later walls show its colour
     /// whatever their palette says. Lives in the World, so a new World starts without one.
     /// </summary>
-    public static Material? _wallMaterial
+    public static Material? WallMaterial
     {
         get => World.Current.Singletons.Get<WallMaterialSlot>()?.Material;
         set => World.Current.Singletons.GetOrCreate<WallMaterialSlot>().Material = value;
     }
-
-    public bool IsWall() => m_wall;
 
     /// <summary>
     /// Puts a segment back from an earlier tower (burst, walled, moved) in the state a copy of <paramref name="model"/>
     /// would start in: its colour, wall flag, layer, local pose, material, shape settings and body, and no ring left
     /// behind. Its ink marks have gone by then: the builder hides a ring before it takes it back.
     /// </summary>
-    internal void ResetLike(FigurePart model)
+    internal void ResetLike(RingSegment model)
     {
-        m_col = model.m_col;
-        m_wall = model.m_wall;
+        Color = model.Color;
+        IsWall = model.IsWall;
         _burstFrom = null;
         GameObject.Layer = model.GameObject.Layer;
         var from = model.Transform;
@@ -80,13 +78,13 @@ public sealed class FigurePart : Component
             material.Color = c;
         }
 
-        m_col = c;
+        Color = c;
     }
 
     /// <summary>Makes the segment a solid wall with the run's wall material (made here, in <paramref name="col"/>, by the first wall).</summary>
     public void SetWall(Color col)
     {
-        m_wall = true;
+        IsWall = true;
         var shape = GetComponent<Collider>();
         if (shape is not null)
         {
@@ -99,34 +97,34 @@ public sealed class FigurePart : Component
             return;
         }
 
-        var wallMaterial = _wallMaterial;
+        var wallMaterial = WallMaterial;
         if (wallMaterial is null)
         {
             wallMaterial = renderer.SharedMaterial is { } current ? new Material(current) : new Material("wall");
             wallMaterial.Color = col;
             wallMaterial.Name = "n_" + World.Random.Range(0, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            _wallMaterial = wallMaterial;
+            WallMaterial = wallMaterial;
         }
 
         renderer.SharedMaterial = wallMaterial;
     }
 
     /// <summary>
-    /// Leaves an ink mark (one the emitter keeps, see <see cref="Inq.TakeMark"/>) where the ink emitter
+    /// Leaves an ink mark (one the emitter keeps, see <see cref="InkEmitter.TakeMark"/>) where the ink emitter
     /// <paramref name="other"/> is, as a child of <paramref name="parent"/> so it turns with that surface; while the ball smashes down no mark is made unless <paramref name="forceCreate"/>.
     /// <paramref name="rotation"/> is in radians; the mark gets a random extra turn about its z axis.
     /// <paramref name="bm"/> is not used.
     /// </summary>
-    public static void BornInq(GameObject other, Transform parent, BallMover? bm, Ball? b, Vector3 rotation, bool forceCreate)
+    public static void SpawnInkMark(GameObject other, Transform parent, BallMover? bm, Ball? b, Vector3 rotation, bool forceCreate)
     {
-        var inq = other.GetComponent<Inq>();
-        if (inq is null || inq.m_prefInq is null)
+        var inq = other.GetComponent<InkEmitter>();
+        if (inq is null || inq.MarkTemplate is null)
         {
             return;
         }
 
         var mover = other.GetComponentInParent<BallMover>();
-        if (!forceCreate && mover is not null && mover.isMoved)
+        if (!forceCreate && mover is not null && mover.HasMoved)
         {
             return;
         }
@@ -141,7 +139,7 @@ public sealed class FigurePart : Component
         b ??= other.GetComponentInParent<Ball>();
         if (b is not null)
         {
-            dot.GetComponent<InqDot>()?.Build(b.GetColor());
+            dot.GetComponent<InkMark>()?.Build(b.GetColor());
         }
     }
 
@@ -152,7 +150,7 @@ public sealed class FigurePart : Component
     internal static GameObject ContactObject(Collider shape)
     {
         var obj = shape.GameObject;
-        if (obj.GetComponent<Inq>() is not null)
+        if (obj.GetComponent<InkEmitter>() is not null)
         {
             return obj;
         }
@@ -170,9 +168,9 @@ public sealed class FigurePart : Component
             return;
         }
 
-        if (bm is null || bm.isStopped)
+        if (bm is null || bm.IsStopped)
         {
-            BornInq(other, Transform, bm, b, Vector3.Zero, false);
+            SpawnInkMark(other, Transform, bm, b, Vector3.Zero, false);
             return;
         }
 
@@ -185,7 +183,7 @@ public sealed class FigurePart : Component
         }
 
         bm.LastKillPos = Vector3.Min(bm.LastKillPos, ring.Transform.Position);
-        ring._TriggerEnter(this, Vector3.Zero);
+        ring.OnSegmentEntered(this, Vector3.Zero);
         if (b is not null)
         {
             b.KillCounter += 1;
@@ -195,13 +193,13 @@ public sealed class FigurePart : Component
     /// <summary>A solid contact with this segment: only walls are solid, and only a smashing ball matters.</summary>
     internal void Hit(GameObject other)
     {
-        if (!m_wall)
+        if (!IsWall)
         {
             return;
         }
 
         var bm = other.GetComponent<BallMover>();
-        if (bm is null || !bm.isMoved)
+        if (bm is null || !bm.HasMoved)
         {
             return;
         }
@@ -222,18 +220,18 @@ public sealed class FigurePart : Component
         ring?.ScaleEffect();
         bm.BallWall();
 
-        var inq = other.GetComponentInChildren<Inq>();
+        var inq = other.GetComponentInChildren<InkEmitter>();
         if (inq is not null)
         {
-            BornInq(inq.GameObject, Transform, bm, ball, Vector3.Zero, true);
+            SpawnInkMark(inq.GameObject, Transform, bm, ball, Vector3.Zero, true);
         }
     }
 
     /// <summary>Called by the ring as it bursts, before the segment leaves it.</summary>
-    internal void LeaveRing(Figure ring) => _burstFrom = ring;
+    internal void LeaveRing(Ring ring) => _burstFrom = ring;
 
     /// <summary>The ring this segment belongs to, or flew off from.</summary>
-    private Figure? Ring => Transform.Parent?.GameObject.GetComponent<Figure>() ?? _burstFrom;
+    private Ring? Ring => Transform.Parent?.GameObject.GetComponent<Ring>() ?? _burstFrom;
 
     protected override void OnTriggerEnter(Collider other) => Entered(ContactObject(other));
 
@@ -247,7 +245,7 @@ public sealed class FigurePart : Component
         for (var i = Transform.ChildCount - 1; i >= 0; i--)
         {
             var mark = Transform.GetChild(i)!.GameObject;
-            if (mark.GetComponent<InqDot>()?.Emitter is { IsDestroyed: false } emitter)
+            if (mark.GetComponent<InkMark>()?.Emitter is { IsDestroyed: false } emitter)
             {
                 emitter.GiveBack(mark);
             }

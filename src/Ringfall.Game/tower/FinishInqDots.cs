@@ -4,7 +4,7 @@ using Ringfall.Platform.Scene;
 namespace Ringfall.Game.tower;
 
 /// <summary>Sits on the finish platform's inner surfaces; shapes entering them leave nothing.</summary>
-public sealed class FinishInqDots : Component
+public sealed class FinishInkMarks : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {

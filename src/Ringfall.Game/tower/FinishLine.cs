@@ -11,20 +11,20 @@ namespace Ringfall.Game.tower;
 /// released, the game is told, a celebration is made, the platform wobbles and the landing leaves a mark.
 /// Its trigger volume above the top switches fire mode off before the ball lands.
 /// </summary>
-public sealed class FinishLine : Component
+public sealed class FinishPlatform : Component
 {
     /// <summary>The celebration made once when the ball lands; cleared after use, so it marks the landing as handled.</summary>
-    public GameObject? m_prefParts;
+    public GameObject? BurstTemplate;
 
-    /// <summary>The platform body that wobbles; carries an <see cref="EffectProc"/>.</summary>
-    public GameObject? m_coreObj;
+    /// <summary>The platform body that wobbles; carries an <see cref="EffectQueue"/>.</summary>
+    public GameObject? Core;
 
     /// <summary>The platform's top surface, coloured by <see cref="SetColor"/>.</summary>
-    public MeshRenderer? m_topObj;
+    public MeshRenderer? Top;
 
     public void SetColor(Color col)
     {
-        var material = m_topObj?.Material;
+        var material = Top?.Material;
         if (material is not null)
         {
             material.Color = col;
@@ -34,13 +34,13 @@ public sealed class FinishLine : Component
     /// <summary>The landing wobble of the body: four squashes in x and z, 0.51 s in all; skipped while it still animates.</summary>
     public void ScaleEffect()
     {
-        var fx = m_coreObj?.GetComponent<EffectProc>();
-        if (m_coreObj is null || fx is null || fx.HasEffects())
+        var fx = Core?.GetComponent<EffectQueue>();
+        if (Core is null || fx is null || fx.HasEffects())
         {
             return;
         }
 
-        var s = m_coreObj.Transform.LocalScale;
+        var s = Core.Transform.LocalScale;
         var wide = Squash(s, 1.2f);
         var narrow = Squash(s, 0.92f);
         var settle = Squash(s, 1.05f);
@@ -52,7 +52,7 @@ public sealed class FinishLine : Component
     }
 
     /// <summary>An ink mark on the platform, turned a quarter turn about its x axis so it faces the top.</summary>
-    public void BornInqs(Inq? inq, Ball? ball, bool force)
+    public void SpawnInkMarks(InkEmitter? inq, Ball? ball, bool force)
     {
         if (inq is null || ball is null)
         {
@@ -62,7 +62,7 @@ public sealed class FinishLine : Component
         var bm = ball.GetComponent<BallMover>();
         if (bm is not null)
         {
-            FigurePart.BornInq(inq.GameObject, Transform, bm, ball, new Vector3(MathF.PI / 2f, 0f, 0f), force);
+            RingSegment.SpawnInkMark(inq.GameObject, Transform, bm, ball, new Vector3(MathF.PI / 2f, 0f, 0f), force);
         }
     }
 
@@ -70,40 +70,40 @@ public sealed class FinishLine : Component
     internal void Landed(GameObject other)
     {
         var bm = other.GetComponent<BallMover>();
-        if (bm is null || m_prefParts is null)
+        if (bm is null || BurstTemplate is null)
         {
             return;
         }
 
         bm.MoveUp(false);
-        gameplay.Game.Instance?.onFinish();
-        var parts = World.Instantiate(m_prefParts, Transform);
+        gameplay.LevelController.Instance?.OnFinish();
+        var parts = World.Instantiate(BurstTemplate, Transform);
         parts.SetActive(true);
         parts.Transform.LocalPosition = Vector3.Zero;
-        m_prefParts = null;
+        BurstTemplate = null;
         ScaleEffect();
-        BornInqs(bm.GameObject.GetComponentInChildren<Inq>(), bm.GetComponent<Ball>(), true);
+        SpawnInkMarks(bm.GameObject.GetComponentInChildren<InkEmitter>(), bm.GetComponent<Ball>(), true);
     }
 
     /// <summary>A shape enters the volume above the platform: fire mode ends there, and the ink emitter may leave a mark.</summary>
     internal void Entered(GameObject other)
     {
         var ball = other.GetComponent<Ball>();
-        if (ball is not null && ball.m_fireMode)
+        if (ball is not null && ball.IsInFireMode)
         {
             ball.SetFireMode(false);
         }
 
-        var inq = other.GetComponent<Inq>();
+        var inq = other.GetComponent<InkEmitter>();
         if (inq is not null)
         {
-            BornInqs(inq, other.GetComponentInParent<Ball>(), false);
+            SpawnInkMarks(inq, other.GetComponentInParent<Ball>(), false);
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision) => Landed(FigurePart.ContactObject(collision.Collider));
+    protected override void OnCollisionEnter(Collision collision) => Landed(RingSegment.ContactObject(collision.Collider));
 
-    protected override void OnTriggerEnter(Collider other) => Entered(FigurePart.ContactObject(other));
+    protected override void OnTriggerEnter(Collider other) => Entered(RingSegment.ContactObject(other));
 
     private static Vector3 Squash(Vector3 s, float k) => new(k * s.X, s.Y, k * s.Z);
 }

@@ -10,7 +10,7 @@ namespace Ringfall.Game.tower;
 /// rebuilt) first hands its marks back (<see cref="GiveBack"/>); they wait, inactive, under the emitter. A mark on
 /// a surface that hands nothing back (the finish platform) goes with it, and the emitter makes a new one.
 /// </summary>
-public sealed class Inq : Component
+public sealed class InkEmitter : Component
 {
     /// <summary>
     /// Marks kept per emitter. A bounce comes every half second and a mark lives at most 25.1 s, so about 50 are
@@ -18,8 +18,8 @@ public sealed class Inq : Component
     /// </summary>
     private const int MaxMarks = 64;
 
-    /// <summary>The ink mark template: an object carrying <see cref="InqDot"/>, a mesh renderer and a decal projector.</summary>
-    public GameObject? m_prefInq;
+    /// <summary>The ink mark template: an object carrying <see cref="InkMark"/>, a mesh renderer and a decal projector.</summary>
+    public GameObject? MarkTemplate;
 
     // Marks made from the template, with the count of marks laid when each was last laid (lowest: the oldest).
     private List<(GameObject Mark, long Laid)> _marks = [];
@@ -32,7 +32,7 @@ public sealed class Inq : Component
     /// </summary>
     internal GameObject? TakeMark(Transform parent)
     {
-        if (m_prefInq is null)
+        if (MarkTemplate is null)
         {
             return null;
         }
@@ -63,9 +63,9 @@ public sealed class Inq : Component
 
         if (pick < 0 && _marks.Count < MaxMarks)
         {
-            var made = World.Instantiate(m_prefInq, parent);
+            var made = World.Instantiate(MarkTemplate, parent);
             _marks.Add((made, _laid));
-            made.GetComponent<InqDot>()?.Emitter = this;
+            made.GetComponent<InkMark>()?.Emitter = this;
             return made;
         }
 
@@ -76,7 +76,7 @@ public sealed class Inq : Component
 
         var reused = _marks[pick].Mark;
         _marks[pick] = (reused, _laid);
-        var dot = reused.GetComponent<InqDot>();
+        var dot = reused.GetComponent<InkMark>();
 
         // A mark made ahead and never shown starts its life on waking, as a new copy would: once.
         var awake = dot is { IsAwake: true };
@@ -96,15 +96,15 @@ public sealed class Inq : Component
     /// </summary>
     protected override void Start()
     {
-        if (m_prefInq is null)
+        if (MarkTemplate is null)
         {
             return;
         }
 
         while (_marks.Count < MaxMarks)
         {
-            var made = World.Instantiate(m_prefInq, Transform, active: false);
-            made.GetComponent<InqDot>()?.Emitter = this;
+            var made = World.Instantiate(MarkTemplate, Transform, active: false);
+            made.GetComponent<InkMark>()?.Emitter = this;
             // Reading the material gives the mark its own copy now rather than at its first colouring.
             _ = made.GetComponent<MeshRenderer>()?.Material;
             _marks.Add((made, 0));

@@ -5,10 +5,10 @@ namespace Ringfall.Game.tower;
 
 /// <summary>
 /// One ink mark: takes the ball's colour, is laid on the surface below by its decal projector, fades linearly
-/// to transparent over <see cref="m_lifeTime"/> seconds and is gone 0.1 s after: deactivated, for its emitter
-/// (<see cref="Inq"/>) to lay again.
+/// to transparent over <see cref="Lifetime"/> seconds and is gone 0.1 s after: deactivated, for its emitter
+/// (<see cref="InkEmitter"/>) to lay again.
 /// </summary>
-public sealed class InqDot : Component
+public sealed class InkMark : Component
 {
     /// <summary>Seconds a faded mark stays before it goes.</summary>
     private const float GoneAfterFade = 0.1f;
@@ -17,48 +17,48 @@ public sealed class InqDot : Component
     private const double TimeTolerance = 1e-6;
 
     /// <summary>Seconds until the mark has faded out; drawn from 15 to 25 each time the mark is laid.</summary>
-    public float m_lifeTime = 3f;
+    public float Lifetime = 3f;
 
     /// <summary>Seconds the mark has existed.</summary>
-    public float m_time;
+    public float Age;
 
-    public MeshRenderer? mr;
+    public MeshRenderer? Renderer;
 
-    public DecalProjector? m_decal;
+    public DecalProjector? Decal;
 
-    public Color m_color;
+    public Color Color;
 
     // Game time (seconds) at which the mark goes.
     private double _goneAt;
 
     /// <summary>The emitter that made the mark and lays it again; null for a mark made otherwise.</summary>
-    internal Inq? Emitter { get; set; }
+    internal InkEmitter? Emitter { get; set; }
 
     /// <summary>Colours the mark <paramref name="c"/> and lays it on the surface below.</summary>
     public void Build(Color c)
     {
-        mr ??= GetComponent<MeshRenderer>();
-        var material = mr?.Material;
+        Renderer ??= GetComponent<MeshRenderer>();
+        var material = Renderer?.Material;
         if (material is not null)
         {
             material.Color = c;
         }
 
-        m_color = c;
-        m_decal = GetComponent<DecalProjector>();
-        if (m_decal is not null)
+        Color = c;
+        Decal = GetComponent<DecalProjector>();
+        if (Decal is not null)
         {
-            m_decal.Color = c;
-            m_decal.Rebuild();
+            Decal.Color = c;
+            Decal.Rebuild();
         }
     }
 
     /// <summary>Starts the mark's life over from now: a lifetime drawn from 15 to 25 s, nothing faded yet.</summary>
     public void Renew()
     {
-        m_time = 0f;
-        m_lifeTime = World.Random.Range(15f, 25f);
-        _goneAt = World.Clock.TimeAsDouble + m_lifeTime + GoneAfterFade;
+        Age = 0f;
+        Lifetime = World.Random.Range(15f, 25f);
+        _goneAt = World.Clock.TimeAsDouble + Lifetime + GoneAfterFade;
     }
 
     /// <summary>True once the mark has first been active (and started its first life).</summary>
@@ -67,7 +67,7 @@ public sealed class InqDot : Component
     protected override void Awake()
     {
         IsAwake = true;
-        mr = GetComponent<MeshRenderer>();
+        Renderer = GetComponent<MeshRenderer>();
         Renew();
     }
 
@@ -79,18 +79,18 @@ public sealed class InqDot : Component
             return;
         }
 
-        m_time += World.Clock.FrameDeltaTime;
-        var k = Math.Clamp(m_time / m_lifeTime, 0f, 1f);
-        var faded = new Color(m_color.R, m_color.G, m_color.B, 1f - k);
-        var material = mr?.Material;
+        Age += World.Clock.FrameDeltaTime;
+        var k = Math.Clamp(Age / Lifetime, 0f, 1f);
+        var faded = new Color(Color.R, Color.G, Color.B, 1f - k);
+        var material = Renderer?.Material;
         if (material is not null)
         {
             material.Color = faded;
         }
 
-        if (m_decal is not null)
+        if (Decal is not null)
         {
-            m_decal.Color = faded;
+            Decal.Color = faded;
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Ringfall.Game.tower;
 /// level start reuses them instead of copying templates again. A ring comes here when its tower is cleared, or,
 /// burst, once its flight is over: the emptied ring leaves the core 1 s after its burst and its pieces come back
 /// into it 3 s after, the moments at which they used to be destroyed. Rings wait hidden and are made like new
-/// only when taken (<see cref="Figure.Renew"/>, <see cref="Figure.BuildObj"/>).
+/// only when taken (<see cref="Ring.Renew"/>, <see cref="Ring.BuildObj"/>).
 /// </summary>
 internal sealed class RingPool
 {
@@ -19,7 +19,7 @@ internal sealed class RingPool
     private const double TimeTolerance = 1e-6;
 
     private readonly GameObject _holder;
-    private readonly Dictionary<GameObject, Stack<Figure>> _free = [];
+    private readonly Dictionary<GameObject, Stack<Ring>> _free = [];
     private readonly List<RingFlight> _flights = [];
 
     public RingPool(GameObject holder) => _holder = holder;
@@ -30,7 +30,7 @@ internal sealed class RingPool
     public int CountOf(GameObject shape) => _free.TryGetValue(shape, out var stack) ? stack.Count : 0;
 
     /// <summary>A kept ring of <paramref name="shape"/>, inactive, still as its last tower left it; null when none is kept.</summary>
-    public Figure? Take(GameObject shape)
+    public Ring? Take(GameObject shape)
     {
         if (!_free.TryGetValue(shape, out var stack))
         {
@@ -53,9 +53,9 @@ internal sealed class RingPool
     /// Takes a ring whose tower is cleared. An intact one is hidden and kept; a burst one in flight is only hidden
     /// (its pieces come back on time); any other is destroyed, as before rings were kept.
     /// </summary>
-    public void TakeBack(Figure ring, World world)
+    public void TakeBack(Ring ring, World world)
     {
-        if (ring.m_killed)
+        if (ring.IsBurst)
         {
             if (IndexOfFlight(ring) >= 0)
             {
@@ -69,7 +69,7 @@ internal sealed class RingPool
             return;
         }
 
-        if (ring._shape is null || !ring.HasOnlyItsParts())
+        if (ring.Shape is null || !ring.HasOnlyItsParts())
         {
             world.DestroyImmediate(ring.GameObject);
             return;
@@ -81,7 +81,7 @@ internal sealed class RingPool
     }
 
     /// <summary>A ring of the pool's builder burst at <paramref name="now"/> (game seconds): its flight begins.</summary>
-    public void Burst(Figure ring, double now)
+    public void Burst(Ring ring, double now)
     {
         if (IndexOfFlight(ring) < 0)
         {
@@ -114,7 +114,7 @@ internal sealed class RingPool
             }
 
             // Hidden under the hidden ring, each piece gives back its marks and leaves physics; ring order is kept.
-            var parts = ring.m_parts;
+            var parts = ring.Segments;
             for (var k = 0; k < parts.Count; k++)
             {
                 parts[k].Transform.SetParent(ring.Transform, worldPositionStays: false);
@@ -125,9 +125,9 @@ internal sealed class RingPool
         }
     }
 
-    private static bool PiecesAlive(Figure ring)
+    private static bool PiecesAlive(Ring ring)
     {
-        var parts = ring.m_parts;
+        var parts = ring.Segments;
         for (var k = 0; k < parts.Count; k++)
         {
             if (parts[k].GameObject.IsDestroyed)
@@ -139,9 +139,9 @@ internal sealed class RingPool
         return parts.Count > 0;
     }
 
-    private static void DestroyPieces(Figure ring, World world)
+    private static void DestroyPieces(Ring ring, World world)
     {
-        var parts = ring.m_parts;
+        var parts = ring.Segments;
         for (var k = 0; k < parts.Count; k++)
         {
             world.DestroyImmediate(parts[k].GameObject);
@@ -151,9 +151,9 @@ internal sealed class RingPool
     }
 
     // Marks whose emitter did not take them back when their segment was hidden go with the old tower.
-    private static void DropMarks(Figure ring, World world)
+    private static void DropMarks(Ring ring, World world)
     {
-        var parts = ring.m_parts;
+        var parts = ring.Segments;
         for (var k = 0; k < parts.Count; k++)
         {
             var segment = parts[k].Transform;
@@ -164,15 +164,15 @@ internal sealed class RingPool
         }
     }
 
-    private void Hide(Figure ring)
+    private void Hide(Ring ring)
     {
         ring.GameObject.SetActive(false);
         ring.Transform.SetParent(_holder.Transform, worldPositionStays: false);
     }
 
-    private void Keep(Figure ring, World world)
+    private void Keep(Ring ring, World world)
     {
-        var shape = ring._shape;
+        var shape = ring.Shape;
         if (shape is null)
         {
             world.DestroyImmediate(ring.GameObject);
@@ -181,7 +181,7 @@ internal sealed class RingPool
 
         if (!_free.TryGetValue(shape, out var stack))
         {
-            stack = new Stack<Figure>();
+            stack = new Stack<Ring>();
             _free.Add(shape, stack);
         }
 
@@ -194,7 +194,7 @@ internal sealed class RingPool
         stack.Push(ring);
     }
 
-    private int IndexOfFlight(Figure ring)
+    private int IndexOfFlight(Ring ring)
     {
         for (var i = 0; i < _flights.Count; i++)
         {

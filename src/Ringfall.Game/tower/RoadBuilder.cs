@@ -5,109 +5,109 @@ using Ringfall.Platform.Scene;
 namespace Ringfall.Game.tower;
 
 /// <summary>
-/// Turns a level number, a palette and a ring shape into the tower: rings hanging under <see cref="m_objCore"/>
+/// Turns a level number, a palette and a ring shape into the tower: rings hanging under <see cref="Core"/>
 /// from the top (index 0, at the core's height) down, grouped into sectors that share a wall mask, each ring
-/// turned <see cref="m_rotateStep"/> radians further than the one above; then the finish platform one spacing
+/// turned <see cref="RotateStep"/> radians further than the one above; then the finish platform one spacing
 /// below the last sector and the pole sized to the tower. Only the top <see cref="VisibleRings"/> rings are
 /// active after a build; <see cref="UpdateVisible"/> wakes one more for every smashed ring. The rings of a cleared
 /// tower, and burst rings once their pieces have flown, are kept per shape and reused by later towers (see
 /// <see cref="RingPool"/>), so a level start mostly recolours rings instead of copying templates.
 /// </summary>
-public sealed class RoadBuilder : Component
+public sealed class TowerBuilder : Component
 {
     /// <summary>Rings active after a build; the rest wait below, inactive.</summary>
     public const int VisibleRings = 30;
 
-    /// <summary>Entries of <see cref="m_mask"/>; no ring shape may have more segments.</summary>
+    /// <summary>Entries of <see cref="WallMask"/>; no ring shape may have more segments.</summary>
     public const int MaskLength = 10;
 
     /// <summary>A segment template; kept with the scene, the builder does not read it.</summary>
-    public GameObject? m_prefBrick;
+    public GameObject? SegmentTemplate;
 
-    /// <summary>The finish platform template, carrying a <see cref="FinishLine"/>.</summary>
-    public GameObject? m_prefFinish;
+    /// <summary>The finish platform template, carrying a <see cref="FinishPlatform"/>.</summary>
+    public GameObject? FinishTemplate;
 
     /// <summary>The central pole; its mesh is two units tall, centred on its origin.</summary>
-    public GameObject? m_objCylinder;
+    public GameObject? Pole;
 
     /// <summary>Parent of every ring and of the finish platform.</summary>
-    public GameObject? m_objCore;
+    public GameObject? Core;
 
     /// <summary>When 0 or more, every level uses this settings entry (hand-made first, then the loop list).</summary>
-    public int m_selectLevel = -1;
+    public int SelectedLevel = -1;
 
     /// <summary>Vertical distance between two rings, in scene units.</summary>
-    public float m_offset = 0.28f;
+    public float RingSpacing = 0.28f;
 
     /// <summary>Turn about the vertical axis per ring index, in radians.</summary>
-    public float m_rotateStep = 2f;
+    public float RotateStep = 2f;
 
-    public List<RoadSettings> m_settings = [];
+    public List<TowerSettings> Settings = [];
 
     /// <summary>Entries cycled through once the hand-made levels are used up.</summary>
-    public List<RoadSettings> m_seetingsLoop = [];
+    public List<TowerSettings> LoopSettings = [];
 
     /// <summary>Wall mask of the sector being built: entry j is 1 when segment j is a wall.</summary>
-    public List<int> m_mask = [];
+    public List<int> WallMask = [];
 
     /// <summary>The ring shape of the tower being built.</summary>
-    public GameObject? m_currShape;
+    public GameObject? CurrentShape;
 
     // Rings of earlier towers for the next ones; made with its holder on the first clear.
     private RingPool? _pool;
     private Action? _endFlights;
 
-    public RoadBuilder()
+    public TowerBuilder()
     {
         for (var i = 0; i < MaskLength; i++)
         {
-            m_mask.Add(0);
+            WallMask.Add(0);
         }
     }
 
     /// <summary>Builds the tower for <paramref name="iLevel"/> and returns its ring count (0 without a shape to build from).</summary>
-    public int Build(int iLevel, Skin skin, GameObject? shape)
+    public int Build(int iLevel, Palette skin, GameObject? shape)
     {
-        m_currShape = shape;
+        CurrentShape = shape;
         Clear();
         var s = GetSettings(iLevel);
         var last = Vector3.Zero;
 
-        if (s.startEmpty > 0)
+        if (s.StartEmpty > 0)
         {
-            BuildSector(0, s.startEmpty, s.length, iLevel, 0, skin.colObj1, skin.colObj2, skin.colWall);
+            BuildSector(0, s.StartEmpty, s.Length, iLevel, 0, skin.Ring1, skin.Ring2, skin.Wall);
         }
 
         var random = World.Random;
-        var i = s.startEmpty;
+        var i = s.StartEmpty;
         var canGrow = CanGrow(s);
-        while (canGrow && i < s.length)
+        while (canGrow && i < s.Length)
         {
-            var n = Math.Min(random.Range(0, s.sectorLenRandom), s.length - i);
+            var n = Math.Min(random.Range(0, s.SectorLenRandom), s.Length - i);
             if (n >= 1)
             {
-                last = BuildSector(i, n, s.length, iLevel, s.fillMain, skin.colObj1, skin.colObj2, skin.colWall);
+                last = BuildSector(i, n, s.Length, iLevel, s.FillMain, skin.Ring1, skin.Ring2, skin.Wall);
                 i += n;
             }
 
-            n = Math.Min(random.Range(s.sectorLenMin, s.sectorLenMax), s.length - i);
+            n = Math.Min(random.Range(s.SectorLenMin, s.SectorLenMax), s.Length - i);
             if (n >= 1)
             {
-                last = BuildSector(i, n, s.length, iLevel, s.sectorFill, skin.colObj1, skin.colObj2, skin.colWall);
+                last = BuildSector(i, n, s.Length, iLevel, s.SectorFill, skin.Ring1, skin.Ring2, skin.Wall);
                 i += n;
             }
         }
 
-        CreateFinish(last + new Vector3(0f, -m_offset, 0f), Color.LerpUnclamped(Color.White, skin.colBall, 0.4f));
+        CreateFinish(last + new Vector3(0f, -RingSpacing, 0f), Color.LerpUnclamped(Color.White, skin.Ball, 0.4f));
 
-        if (m_objCylinder is not null)
+        if (Pole is not null)
         {
-            var h = m_offset * (s.length + 4);
-            m_objCylinder.Transform.LocalScale = new Vector3(1f, h / 2f, 1f);
-            m_objCylinder.Transform.LocalPosition = new Vector3(0f, (3f * m_offset) - (h / 2f), 0f);
+            var h = RingSpacing * (s.Length + 4);
+            Pole.Transform.LocalScale = new Vector3(1f, h / 2f, 1f);
+            Pole.Transform.LocalPosition = new Vector3(0f, (3f * RingSpacing) - (h / 2f), 0f);
         }
 
-        return m_currShape is null ? 0 : s.length;
+        return CurrentShape is null ? 0 : s.Length;
     }
 
     /// <summary>
@@ -115,34 +115,34 @@ public sealed class RoadBuilder : Component
     /// loop entries cycle with a length growing by two rings a level from 100 to 200. Loop entries come back as
     /// copies with that length, so the scene's entries never change.
     /// </summary>
-    public RoadSettings GetSettings(int i)
+    public TowerSettings GetSettings(int i)
     {
-        var n = m_settings.Count;
-        var m = m_seetingsLoop.Count;
-        if (m_selectLevel >= 0)
+        var n = Settings.Count;
+        var m = LoopSettings.Count;
+        if (SelectedLevel >= 0)
         {
-            if (m_selectLevel < n)
+            if (SelectedLevel < n)
             {
-                return m_settings[m_selectLevel];
+                return Settings[SelectedLevel];
             }
 
-            var forced = m_selectLevel - n;
-            return forced < m ? m_seetingsLoop[forced] : new RoadSettings();
+            var forced = SelectedLevel - n;
+            return forced < m ? LoopSettings[forced] : new TowerSettings();
         }
 
         if (i < 2 * n)
         {
-            return m_settings[SkinMan.Wrap(i / 2, n)];
+            return Settings[PaletteTable.Wrap(i / 2, n)];
         }
 
         if (m == 0)
         {
-            return n > 0 ? m_settings[n - 1] : new RoadSettings();
+            return n > 0 ? Settings[n - 1] : new TowerSettings();
         }
 
         var j = i - (2 * n);
-        var e = m_seetingsLoop[j % m].Clone();
-        e.length = Math.Clamp((2 * j) + 100, 100, 200);
+        var e = LoopSettings[j % m].Clone();
+        e.Length = Math.Clamp((2 * j) + 100, 100, 200);
         return e;
     }
 
@@ -150,14 +150,14 @@ public sealed class RoadBuilder : Component
     public Vector3 BuildSector(int i, int len, int fullLen, int levelNum, int fill, Color c1, Color c2, Color cW)
     {
         var last = Vector3.Zero;
-        var figure = m_currShape?.GetComponent<Figure>();
+        var figure = CurrentShape?.GetComponent<Ring>();
         if (figure is null || len < 1)
         {
             return last;
         }
 
-        var c = figure.m_numParts;
-        FillArrayWall(m_mask, c, fill, i / (float)fullLen);
+        var c = figure.SegmentCount;
+        FillWallMask(WallMask, c, fill, i / (float)fullLen);
 
         var random = World.Random;
         var p = random.Range(0, 3);
@@ -168,7 +168,7 @@ public sealed class RoadBuilder : Component
             // A one-ring tower has no fade to make (and idx ÷ 0 would not be a colour).
             var t = fullLen > 1 ? idx / (float)(fullLen - 1) : 0f;
             var col = Color.LerpUnclamped(c1, c2, t);
-            var ring = TakeFigure(new Vector3(0f, -m_offset * idx, 0f), m_rotateStep * idx);
+            var ring = TakeFigure(new Vector3(0f, -RingSpacing * idx, 0f), RotateStep * idx);
             if (ring is null)
             {
                 continue;
@@ -183,7 +183,7 @@ public sealed class RoadBuilder : Component
 
             if (walls)
             {
-                ring.SetMask(m_mask, col, cW);
+                ring.SetMask(WallMask, col, cW);
             }
             else
             {
@@ -204,7 +204,7 @@ public sealed class RoadBuilder : Component
     /// never all of them; in the upper half (<paramref name="depth"/> below 0.5) a lone gap of a ring of 4 or more
     /// segments gets a second one away from it. Entries from <paramref name="count"/> on stay as they were.
     /// </summary>
-    public void FillArrayWall(List<int> list, int count, int percFill, float depth)
+    public void FillWallMask(List<int> list, int count, int percFill, float depth)
     {
         count = Math.Min(count, list.Count);
         if (count < 1)
@@ -260,22 +260,22 @@ public sealed class RoadBuilder : Component
         return 1f - (0.1f * s);
     }
 
-    /// <summary>A new ring from <see cref="m_currShape"/> under the core, at <paramref name="pos"/>, turned <paramref name="rotate"/> radians about the vertical.</summary>
-    public Figure? CreateFigure(Vector3 pos, float rotate)
+    /// <summary>A new ring from <see cref="CurrentShape"/> under the core, at <paramref name="pos"/>, turned <paramref name="rotate"/> radians about the vertical.</summary>
+    public Ring? CreateFigure(Vector3 pos, float rotate)
     {
-        if (m_currShape is null || m_objCore is null)
+        if (CurrentShape is null || Core is null)
         {
             return null;
         }
 
-        var obj = World.Instantiate(m_currShape, m_objCore.Transform);
+        var obj = World.Instantiate(CurrentShape, Core.Transform);
         obj.Transform.LocalPosition = pos;
         obj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotate);
-        var ring = obj.GetComponent<Figure>();
+        var ring = obj.GetComponent<Ring>();
         if (ring is not null)
         {
-            ring._shape = m_currShape;
-            ring._builder = this;
+            ring.Shape = CurrentShape;
+            ring.Builder = this;
         }
 
         return ring;
@@ -287,34 +287,34 @@ public sealed class RoadBuilder : Component
     public int PooledRings(GameObject shape) => _pool?.CountOf(shape) ?? 0;
 
     /// <summary>
-    /// A ring of <see cref="m_currShape"/> for <see cref="BuildSector"/>, placed as <see cref="CreateFigure"/> places
+    /// A ring of <see cref="CurrentShape"/> for <see cref="BuildSector"/>, placed as <see cref="CreateFigure"/> places
     /// one but inactive, so that it is assembled and coloured before its hooks and physics run once: a kept ring made
     /// like a new copy, else a new copy.
     /// </summary>
-    private Figure? TakeFigure(Vector3 pos, float rotate)
+    private Ring? TakeFigure(Vector3 pos, float rotate)
     {
-        if (m_currShape is null || m_objCore is null)
+        if (CurrentShape is null || Core is null)
         {
             return null;
         }
 
-        var ring = _pool?.Take(m_currShape);
-        var template = m_currShape.GetComponent<Figure>();
+        var ring = _pool?.Take(CurrentShape);
+        var template = CurrentShape.GetComponent<Ring>();
         if (ring is not null && template is not null)
         {
-            ring.Transform.SetParent(m_objCore.Transform, worldPositionStays: false);
+            ring.Transform.SetParent(Core.Transform, worldPositionStays: false);
             ring.Renew(template);
         }
         else
         {
-            ring = World.Instantiate(m_currShape, m_objCore.Transform, active: false).GetComponent<Figure>();
+            ring = World.Instantiate(CurrentShape, Core.Transform, active: false).GetComponent<Ring>();
             if (ring is null)
             {
                 return null;
             }
 
-            ring._shape = m_currShape;
-            ring._builder = this;
+            ring.Shape = CurrentShape;
+            ring.Builder = this;
         }
 
         ring.Transform.LocalPosition = pos;
@@ -322,20 +322,20 @@ public sealed class RoadBuilder : Component
         return ring;
     }
 
-    /// <summary>A ring this builder made burst (<see cref="Figure.KillMe"/>): it and its pieces come back when their flight is over.</summary>
-    internal void OnBurst(Figure ring) => Pool.Burst(ring, World.Clock.TimeAsDouble);
+    /// <summary>A ring this builder made burst (<see cref="Ring.KillMe"/>): it and its pieces come back when their flight is over.</summary>
+    internal void OnBurst(Ring ring) => Pool.Burst(ring, World.Clock.TimeAsDouble);
 
     /// <summary>A new finish platform under the core at <paramref name="pos"/>, coloured <paramref name="col"/>.</summary>
     public void CreateFinish(Vector3 pos, Color col)
     {
-        if (m_prefFinish is null || m_objCore is null)
+        if (FinishTemplate is null || Core is null)
         {
             return;
         }
 
-        var obj = World.Instantiate(m_prefFinish, m_objCore.Transform);
+        var obj = World.Instantiate(FinishTemplate, Core.Transform);
         obj.Transform.LocalPosition = pos;
-        obj.GetComponent<FinishLine>()?.SetColor(col);
+        obj.GetComponent<FinishPlatform>()?.SetColor(col);
     }
 
     /// <summary>
@@ -347,16 +347,16 @@ public sealed class RoadBuilder : Component
     /// </summary>
     public void Clear()
     {
-        if (m_objCore is null)
+        if (Core is null)
         {
             return;
         }
 
-        var core = m_objCore.Transform;
+        var core = Core.Transform;
         while (core.ChildCount > 0)
         {
             var child = core.GetChild(core.ChildCount - 1)!.GameObject;
-            if (child.GetComponent<Figure>() is { } ring && ReferenceEquals(ring._builder, this))
+            if (child.GetComponent<Ring>() is { } ring && ReferenceEquals(ring.Builder, this))
             {
                 Pool.TakeBack(ring, World);
             }
@@ -370,12 +370,12 @@ public sealed class RoadBuilder : Component
     /// <summary>Activates the first inactive child of the core, in child order, and no other.</summary>
     public void UpdateVisible()
     {
-        if (m_objCore is null)
+        if (Core is null)
         {
             return;
         }
 
-        var children = m_objCore.Transform.Children;
+        var children = Core.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
@@ -388,14 +388,14 @@ public sealed class RoadBuilder : Component
     }
 
     /// <summary>Deactivates every child of the core from index 30 on, when there are at least 31.</summary>
-    public void HideUnvisible()
+    public void HideInvisible()
     {
-        if (m_objCore is null)
+        if (Core is null)
         {
             return;
         }
 
-        var children = m_objCore.Transform.Children;
+        var children = Core.Transform.Children;
         if (children.Count < VisibleRings + 1)
         {
             return;
@@ -408,14 +408,14 @@ public sealed class RoadBuilder : Component
     }
 
     /// <summary>World position of the first active child of the core that still has children (a burst ring has none); zero when there is none.</summary>
-    public Vector3 TopFigurePos()
+    public Vector3 TopRingPosition()
     {
-        if (m_objCore is null)
+        if (Core is null)
         {
             return Vector3.Zero;
         }
 
-        var children = m_objCore.Transform.Children;
+        var children = Core.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -458,10 +458,10 @@ public sealed class RoadBuilder : Component
     /// Whether the sector draws of <paramref name="s"/> can ever give a ring: with both bounds at 1 or below (or
     /// negative) every draw is 0 and the tower would never reach its length.
     /// </summary>
-    private static bool CanGrow(RoadSettings s)
+    private static bool CanGrow(TowerSettings s)
     {
-        var shortCan = s.sectorLenRandom >= 2;
-        var longCan = s.sectorLenMax > s.sectorLenMin ? s.sectorLenMax >= 2 : s.sectorLenMin >= 1;
+        var shortCan = s.SectorLenRandom >= 2;
+        var longCan = s.SectorLenMax > s.SectorLenMin ? s.SectorLenMax >= 2 : s.SectorLenMin >= 1;
         return shortCan || longCan;
     }
 }

@@ -6,10 +6,10 @@ namespace Ringfall.Game.tower;
 /// entries cycle with lengths from 100 rings up to 200, mixing calm and hard layouts so that no stretch of
 /// levels feels the same.
 /// </summary>
-public static class RoadSettingsTable
+public static class TowerSettingsTable
 {
     /// <summary>A fresh list of the hand-made entries.</summary>
-    public static List<RoadSettings> CreateHandMade() =>
+    public static List<TowerSettings> CreateHandMade() =>
     [
         Entry(length: 40, startEmpty: 8, fillMain: 0, sectorFill: 20, sectorLenMin: 3, sectorLenMax: 6, sectorLenRandom: 6),
         Entry(length: 45, startEmpty: 7, fillMain: 5, sectorFill: 25, sectorLenMin: 3, sectorLenMax: 7, sectorLenRandom: 6),
@@ -26,7 +26,7 @@ public static class RoadSettingsTable
     ];
 
     /// <summary>A fresh list of the looped entries; their lengths are replaced level by level.</summary>
-    public static List<RoadSettings> CreateLoop() =>
+    public static List<TowerSettings> CreateLoop() =>
     [
         Entry(length: 100, startEmpty: 4, fillMain: 12, sectorFill: 45, sectorLenMin: 6, sectorLenMax: 14, sectorLenRandom: 6),
         Entry(length: 100, startEmpty: 3, fillMain: 20, sectorFill: 60, sectorLenMin: 8, sectorLenMax: 20, sectorLenRandom: 4),
@@ -37,14 +37,14 @@ public static class RoadSettingsTable
         Entry(length: 100, startEmpty: 3, fillMain: 22, sectorFill: 58, sectorLenMin: 5, sectorLenMax: 12, sectorLenRandom: 5),
     ];
 
-    private static RoadSettings Entry(int length, int startEmpty, int fillMain, int sectorFill, int sectorLenMin, int sectorLenMax, int sectorLenRandom) => new()
+    private static TowerSettings Entry(int length, int startEmpty, int fillMain, int sectorFill, int sectorLenMin, int sectorLenMax, int sectorLenRandom) => new()
     {
-        length = length,
-        startEmpty = startEmpty,
-        fillMain = fillMain,
-        sectorFill = sectorFill,
-        sectorLenMin = sectorLenMin,
-        sectorLenMax = sectorLenMax,
-        sectorLenRandom = sectorLenRandom,
+        Length = length,
+        StartEmpty = startEmpty,
+        FillMain = fillMain,
+        SectorFill = sectorFill,
+        SectorLenMin = sectorLenMin,
+        SectorLenMax = sectorLenMax,
+        SectorLenRandom = sectorLenRandom,
     };
 }

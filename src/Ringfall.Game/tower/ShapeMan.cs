@@ -5,16 +5,16 @@ namespace Ringfall.Game.tower;
 
 /// <summary>
 /// The ring shapes, one picked per level by level number modulo their count. Each entry is a ring template:
-/// an object with a <see cref="Figure"/> and exactly one child, the template segment.
+/// an object with a <see cref="Ring"/> and exactly one child, the template segment.
 /// </summary>
-public sealed class ShapeMan : Component
+public sealed class RingShapeTable : Component
 {
-    public List<GameObject> m_list = [];
+    public List<GameObject> Shapes = [];
 
-    public ShapeMan() => World.CurrentOrNull?.Singletons.Set(this);
+    public RingShapeTable() => World.CurrentOrNull?.Singletons.Set(this);
 
-    public static ShapeMan? Instance => World.Current.Singletons.Get<ShapeMan>();
+    public static RingShapeTable? Instance => World.Current.Singletons.Get<RingShapeTable>();
 
     /// <summary>Entry <paramref name="level"/> modulo the list's length; none when the list is empty.</summary>
-    public GameObject? GetShape(int level) => m_list.Count == 0 ? null : m_list[SkinMan.Wrap(level, m_list.Count)];
+    public GameObject? GetShape(int level) => Shapes.Count == 0 ? null : Shapes[PaletteTable.Wrap(level, Shapes.Count)];
 }

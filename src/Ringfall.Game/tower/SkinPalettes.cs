@@ -7,10 +7,10 @@ namespace Ringfall.Game.tower;
 /// blend between a palette's top and bottom ring colour) is light, so a wall reads at 3:1 luminance contrast or
 /// better against the rings of any palette: the first wall of a run keeps its colour for the whole run.
 /// </summary>
-public static class SkinPalettes
+public static class PaletteList
 {
     /// <summary>A fresh list of the palettes (each call makes new objects, so a World never shares them).</summary>
-    public static List<Skin> Create() =>
+    public static List<Palette> Create() =>
     [
         Palette( // sunrise
             bg1: "#FFD6A5", bg2: "#FF8FA3", wall: "#2B1B2F", ball: "#E63946",
@@ -50,14 +50,14 @@ public static class SkinPalettes
             top: "#FFCAD4", bottom: "#F4ACB7", spare: "#FFF0F3"),
     ];
 
-    private static Skin Palette(string bg1, string bg2, string wall, string ball, string top, string bottom, string spare) => new()
+    private static Palette Palette(string bg1, string bg2, string wall, string ball, string top, string bottom, string spare) => new()
     {
-        colBG1 = Color.FromHex(bg1),
-        colBG2 = Color.FromHex(bg2),
-        colWall = Color.FromHex(wall),
-        colBall = Color.FromHex(ball),
-        colObj1 = Color.FromHex(top),
-        colObj2 = Color.FromHex(bottom),
-        colObj3 = Color.FromHex(spare),
+        Background1 = Color.FromHex(bg1),
+        Background2 = Color.FromHex(bg2),
+        Wall = Color.FromHex(wall),
+        Ball = Color.FromHex(ball),
+        Ring1 = Color.FromHex(top),
+        Ring2 = Color.FromHex(bottom),
+        Ring3 = Color.FromHex(spare),
     };
 }

@@ -29,10 +29,10 @@ public static class TowerSceneBuilder
     // (6 units/s × 0.02 s), yet below the ink emitter of a ball resting on the last ring.
     private const float FinishTriggerHeight = 0.2f;
 
-    public static RoadBuilder Build(World world)
+    public static TowerBuilder Build(World world)
     {
         world.MakeCurrent();
-        var killed = world.Layers.Define(Figure.KilledLayer);
+        var killed = world.Layers.Define(Ring.KilledLayer);
         world.Physics.SetLayerCollidesWithNothing(killed);
         var ball = world.Layers.Define(BallLayer);
 
@@ -47,21 +47,21 @@ public static class TowerSceneBuilder
         templates.SetActive(false);
 
         var ringMaterial = new Material("ring");
-        var shapes = new GameObject(world, "ShapeMan", tower.Transform).AddComponent<ShapeMan>();
+        var shapes = new GameObject(world, "ShapeMan", tower.Transform).AddComponent<RingShapeTable>();
         foreach (var kind in Enum.GetValues<RingShapeKind>())
         {
-            shapes.m_list.Add(RingTemplate(world, kind, templates.Transform, ringMaterial));
+            shapes.Shapes.Add(RingTemplate(world, kind, templates.Transform, ringMaterial));
         }
 
-        new GameObject(world, "SkinMan", tower.Transform).AddComponent<SkinMan>().m_list = SkinPalettes.Create();
+        new GameObject(world, "SkinMan", tower.Transform).AddComponent<PaletteTable>().Palettes = PaletteList.Create();
 
-        var road = tower.AddComponent<RoadBuilder>();
-        road.m_objCore = core;
-        road.m_objCylinder = pole;
-        road.m_prefBrick = shapes.m_list[0].Transform.GetChild(0)!.GameObject;
-        road.m_prefFinish = FinishTemplate(world, templates.Transform, CelebrationTemplate(world, templates.Transform));
-        road.m_settings = RoadSettingsTable.CreateHandMade();
-        road.m_seetingsLoop = RoadSettingsTable.CreateLoop();
+        var road = tower.AddComponent<TowerBuilder>();
+        road.Core = core;
+        road.Pole = pole;
+        road.SegmentTemplate = shapes.Shapes[0].Transform.GetChild(0)!.GameObject;
+        road.FinishTemplate = FinishTemplate(world, templates.Transform, CelebrationTemplate(world, templates.Transform));
+        road.Settings = TowerSettingsTable.CreateHandMade();
+        road.LoopSettings = TowerSettingsTable.CreateLoop();
         InkMarkTemplate(world, templates.Transform, ~((1 << ball) | (1 << killed)));
         return road;
     }
@@ -70,7 +70,7 @@ public static class TowerSceneBuilder
     /// The ball rig: the body on the tower's axis (no gravity, no sideways motion), with its solid shape and the ink
     /// emitter as children towards the camera at the band's middle radius. Skins are added by their own code.
     /// </summary>
-    public static BallMover BuildBall(World world, RoadBuilder road)
+    public static BallMover BuildBall(World world, TowerBuilder road)
     {
         world.MakeCurrent();
         var layer = world.Layers.Define(BallLayer);
@@ -78,7 +78,7 @@ public static class TowerSceneBuilder
         var body = ball.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
-        ball.AddComponent<EffectProc>();
+        ball.AddComponent<EffectQueue>();
         ball.AddComponent<Ball>();
 
         var shape = new GameObject(world, "BallShape", ball.Transform);
@@ -90,10 +90,10 @@ public static class TowerSceneBuilder
         var inkShape = ink.AddComponent<SphereCollider>();
         inkShape.Radius = InkReach;
         inkShape.IsTrigger = true;
-        ink.AddComponent<Inq>().m_prefInq = road.Transform.Find("Templates")?.Find("InkMark")?.GameObject;
+        ink.AddComponent<InkEmitter>().MarkTemplate = road.Transform.Find("Templates")?.Find("InkMark")?.GameObject;
 
         var mover = ball.AddComponent<BallMover>();
-        mover.m_stepSize = road.m_offset;
+        mover.StepSize = road.RingSpacing;
         return mover;
     }
 
@@ -101,11 +101,11 @@ public static class TowerSceneBuilder
     {
         var parts = RingMeshes.PartsOf(kind);
         var ring = new GameObject(world, "Ring " + kind, parent);
-        ring.AddComponent<Figure>().m_numParts = parts;
-        ring.AddComponent<EffectProc>();
+        ring.AddComponent<Ring>().SegmentCount = parts;
+        ring.AddComponent<EffectQueue>();
 
         var segment = new GameObject(world, "Segment", ring.Transform);
-        segment.AddComponent<FigurePart>();
+        segment.AddComponent<RingSegment>();
         var renderer = segment.AddComponent<MeshRenderer>();
         renderer.Mesh = RingMeshes.Segment(kind, parts);
         renderer.SharedMaterial = material;
@@ -133,8 +133,8 @@ public static class TowerSceneBuilder
         volume.IsTrigger = true;
 
         var body = new GameObject(world, "Body", finish.Transform);
-        body.AddComponent<EffectProc>();
-        body.AddComponent<FinishInqDots>();
+        body.AddComponent<EffectQueue>();
+        body.AddComponent<FinishInkMarks>();
         var bodyRenderer = body.AddComponent<MeshRenderer>();
         bodyRenderer.Mesh = FinishMeshes.Body();
         bodyRenderer.SharedMaterial = new Material("finish body") { Color = Color.FromHex("#E9E4DA") };
@@ -144,10 +144,10 @@ public static class TowerSceneBuilder
         topRenderer.Mesh = FinishMeshes.Top();
         topRenderer.SharedMaterial = new Material("finish top");
 
-        var line = finish.AddComponent<FinishLine>();
-        line.m_prefParts = celebration;
-        line.m_coreObj = body;
-        line.m_topObj = topRenderer;
+        var line = finish.AddComponent<FinishPlatform>();
+        line.BurstTemplate = celebration;
+        line.Core = body;
+        line.Top = topRenderer;
         return finish;
     }
 
@@ -188,6 +188,6 @@ public static class TowerSceneBuilder
         decal.Size = new Vector2(0.6f, 0.6f);
         decal.Depth = 0.2f;
         decal.LayerMask = surfaceLayers;
-        mark.AddComponent<InqDot>();
+        mark.AddComponent<InkMark>();
     }
 }

@@ -2,7 +2,7 @@ using Ringfall.Platform.Rendering;
 
 namespace Ringfall.Game.tower;
 
-/// <summary>Holds <see cref="FigurePart._wallMaterial"/> in the World, so each World (each run) starts without one.</summary>
+/// <summary>Holds <see cref="RingSegment.WallMaterial"/> in the World, so each World (each run) starts without one.</summary>
 internal sealed class WallMaterialSlot
 {
     public Material? Material;

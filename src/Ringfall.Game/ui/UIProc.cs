@@ -16,7 +16,7 @@ namespace Ringfall.Game.ui;
 /// or restarts the current one, and starts the analytics and ad services when the game starts. A window or
 /// popup that is not in the scene is skipped: asking for it does nothing.
 /// </summary>
-public sealed class UIProc : Component
+public sealed class UiController : Component
 {
     /// <summary>Lines the on-screen debug text holds before it starts afresh.</summary>
     public const int DebugTextMaxLines = 35;
@@ -29,37 +29,37 @@ public sealed class UIProc : Component
     private const string MenuHidden = "ShowMainMenu(False)";
     private const string LogPrefix = "ui: ";
 
-    public List<int> lsMaxScore = [1000, 4000, 10000, 25000, 55000, 120000, 250000];
-    public List<int> lsTotalPlyer = [4000, 3000, 2000, 1000, 500, 500, 500];
-    public List<int> lsMoneyReward = [1000, 1000, 2000, 3000, 5000, 7000, 10000];
-    public int coinReawardPassLevel = 200;
-    public List<int> lsPriceball = [500, 700, 800, 1000, 1500, 1900, 2400, 2900, 3500, 4400, 5400, 6500, 7300, 8400];
-    public List<int> lsPriceHuman = [500, 700, 1000, 2500, 4000, 8500, 13000, 17500, 20000, 25000, 28000, 32000, 35000, 40000, 80000, 100000, 110000];
-    public int heso = 50;
-    public List<Color> lsColor = [];
-    public Text? m_txtDebug;
-    public GameUI? m_gameUI;
-    public gameplay.Game? m_game;
-    public WndMainMenu? m_mainMenu;
-    public WndGameOver? m_wndGameOver;
-    public wndGameWin? m_wndGameWin;
-    public WndRateUS? m_wndRateUS;
+    public List<int> LeaderboardMaxScores = [1000, 4000, 10000, 25000, 55000, 120000, 250000];
+    public List<int> LeaderboardPlayerCounts = [4000, 3000, 2000, 1000, 500, 500, 500];
+    public List<int> RankCoinRewards = [1000, 1000, 2000, 3000, 5000, 7000, 10000];
+    public int LevelCoinReward = 200;
+    public List<int> BallSkinPrices = [500, 700, 800, 1000, 1500, 1900, 2400, 2900, 3500, 4400, 5400, 6500, 7300, 8400];
+    public List<int> CharacterSkinPrices = [500, 700, 1000, 2500, 4000, 8500, 13000, 17500, 20000, 25000, 28000, 32000, 35000, 40000, 80000, 100000, 110000];
+    public int ScoreDisplayMultiplier = 50;
+    public List<Color> RankColors = [];
+    public Text? DebugText;
+    public Hud? Hud;
+    public gameplay.LevelController? Level;
+    public MainMenuWindow? MainMenu;
+    public GameOverWindow? GameOver;
+    public LevelCompleteWindow? LevelComplete;
+    public RatingWindow? Rating;
 
     // The shop, coin shop, leaderboard, rank, chest and gift windows join here as they arrive.
-    public wndMessage? m_msg;
-    public wndNoInternet? popupNoInternet;
-    public int m_txtDebugLines;
+    public MessageWindow? Message;
+    public NoInternetWindow? NoInternet;
+    public int DebugLines;
 
     /// <summary>Accumulated raw score of all runs, kept under "NEW_SCORE".</summary>
-    public int newScore;
+    public int LeaderboardScore;
 
     /// <summary>Rank badge index 0 to 6, kept under "NEW_RANK".</summary>
-    public int newRank;
+    public int RankTier;
 
     // Registered at construction, before any window asks for the instance.
-    public UIProc() => World.CurrentOrNull?.Singletons.Set(this);
+    public UiController() => World.CurrentOrNull?.Singletons.Set(this);
 
-    public static UIProc? Instance => World.CurrentOrNull?.Singletons.Get<UIProc>();
+    public static UiController? Instance => World.CurrentOrNull?.Singletons.Get<UiController>();
 
     /// <summary>
     /// The latest window requests, oldest first, as "ShowGameOver(True,12)", "HideWin" and the like: what the
@@ -67,13 +67,13 @@ public sealed class UIProc : Component
     /// </summary>
     public List<string> Requests { get; } = [];
 
-    public List<int> GetListPriceBall() => lsPriceball;
+    public List<int> GetBallSkinPrices() => BallSkinPrices;
 
-    public List<int> GetListPriceHuman() => lsPriceHuman;
+    public List<int> GetCharacterSkinPrices() => CharacterSkinPrices;
 
-    public List<int> GetListMoneyReward() => lsMoneyReward;
+    public List<int> GetRankCoinRewards() => RankCoinRewards;
 
-    public int GetCoinRewardLevel() => coinReawardPassLevel;
+    public int GetCoinRewardLevel() => LevelCoinReward;
 
     /// <summary>Shows the main menu; hiding it only hides (and runs its hook) when it is up.</summary>
     public void ShowMainMenu(bool show)
@@ -87,106 +87,106 @@ public sealed class UIProc : Component
             Record(MenuHidden, LogPrefix + MenuHidden);
         }
 
-        if (m_mainMenu is null)
+        if (MainMenu is null)
         {
             return;
         }
 
         if (show)
         {
-            m_mainMenu.Show(true);
+            MainMenu.Show(true);
         }
-        else if (m_mainMenu.IsVisible)
+        else if (MainMenu.IsVisible)
         {
-            m_mainMenu.Show(false);
+            MainMenu.Show(false);
         }
     }
 
     public void ShowGameOver(bool canContinue, int scores)
     {
         Record(string.Create(CultureInfo.InvariantCulture, $"ShowGameOver({canContinue},{scores})"));
-        m_gameUI?.m_txtSubScore?.GameObject.SetActive(false);
-        m_wndGameOver?.Show(canContinue, scores, 0f);
+        Hud?.RunScoreText?.GameObject.SetActive(false);
+        GameOver?.Show(canContinue, scores, 0f);
     }
 
     public void ShowWin(int level)
     {
         Record(string.Create(CultureInfo.InvariantCulture, $"ShowWin({level})"));
-        m_wndGameWin?.Show(level);
+        LevelComplete?.Show(level);
     }
 
     /// <summary>Shows the rating window if its own conditions allow, and says whether it did.</summary>
-    public bool ShowRateUS(bool force)
+    public bool ShowRating(bool force)
     {
         Record(force ? "ShowRateUS(True)" : "ShowRateUS(False)");
-        if (m_wndRateUS is null || !m_wndRateUS.CanShow(force))
+        if (Rating is null || !Rating.CanShow(force))
         {
             return false;
         }
 
-        m_wndRateUS.Show(true);
+        Rating.Show(true);
         return true;
     }
 
-    public void ShowRateUSNoCheck()
+    public void ShowRatingNow()
     {
         Record("ShowRateUSNoCheck");
-        m_wndRateUS?.Show(true);
+        Rating?.Show(true);
     }
 
     public void ShowMessage(string text)
     {
         Record("ShowMessage");
-        m_msg?.Show(text);
+        Message?.Show(text);
     }
 
     /// <summary>Called by the ad manager's internet watch when the device reports no network.</summary>
-    public void ShowPopupCheckInternet() => popupNoInternet?.Show(true);
+    public void ShowNoInternet() => NoInternet?.Show(true);
 
-    public void HideopupCheckInternet() => popupNoInternet?.Show(false);
+    public void HideNoInternet() => NoInternet?.Show(false);
 
     /// <summary>The shop window; bound to the shop button together with the menu's own handler.</summary>
-    public void onClickShop() => Record("onClickShop");
+    public void OnShopClicked() => Record("onClickShop");
 
-    public void ShowPopupShopCoins() => Record("ShowPopupShopCoins");
+    public void ShowCoinShop() => Record("ShowPopupShopCoins");
 
-    public void ShowPopupbBxh(int score) => Record(string.Create(CultureInfo.InvariantCulture, $"ShowPopupbBxh({score})"));
+    public void ShowLeaderboard(int score) => Record(string.Create(CultureInfo.InvariantCulture, $"ShowPopupbBxh({score})"));
 
-    public void ShowPopupRank() => Record("ShowPopupRank");
+    public void ShowRankLadder() => Record("ShowPopupRank");
 
-    public void ShowPopupRankUp() => Record("ShowPopupRankUp");
+    public void ShowRankUp() => Record("ShowPopupRankUp");
 
-    public void ShowPopupRuong() => Record("ShowPopupRuong");
+    public void ShowChest() => Record("ShowPopupRuong");
 
-    public void ShowPopupGift() => Record("ShowPopupGift");
+    public void ShowGift() => Record("ShowPopupGift");
 
     /// <summary>The continue button of the game-over window: a rewarded video, and the run goes on if it is watched.</summary>
-    public void onClickContinue()
+    public void OnContinueClicked()
     {
-        var stats = Stats.Instance;
-        Zef_LogEventController.LogEvent("Click_WatchAd_Continue" + stats.level.ToString(CultureInfo.InvariantCulture), "");
-        Analytics.SendEvent("CLICK_CONTINUE", "day", stats.DaysFromStart(), "level", stats.level);
-        Zef_AdsManage.ShowRewardedVideo(callbackReward, callbackClose);
+        var stats = PlayerProfile.Instance;
+        EventLogger.LogEvent("Click_WatchAd_Continue" + stats.Level.ToString(CultureInfo.InvariantCulture), "");
+        Analytics.SendEvent("CLICK_CONTINUE", "day", stats.DaysFromStart(), "level", stats.Level);
+        AdPacing.ShowRewardedVideo(OnContinueRewarded, OnContinueClosed);
     }
 
     /// <summary>The continue video was watched to the end: the run resumes.</summary>
-    public void callbackReward()
+    public void OnContinueRewarded()
     {
-        Analytics.SendEvent("REWARDED_OK", "day", Stats.Instance.DaysFromStart());
-        m_game?.Continue();
-        m_gameUI?.m_txtSubScore?.GameObject.SetActive(true);
-        if (m_wndGameOver is not null)
+        Analytics.SendEvent("REWARDED_OK", "day", PlayerProfile.Instance.DaysFromStart());
+        Level?.Continue();
+        Hud?.RunScoreText?.GameObject.SetActive(true);
+        if (GameOver is not null)
         {
-            m_wndGameOver.Show(false);
-            m_wndGameOver.DisableContinue();
+            GameOver.Show(false);
+            GameOver.DisableContinue();
         }
     }
 
     /// <summary>The continue video failed to open: only reported; the window and its countdown go on.</summary>
-    public void callbackClose()
+    public void OnContinueClosed()
     {
-        var stats = Stats.Instance;
-        Analytics.SendEvent("NO_REWARDED", "day", stats.DaysFromStart(), "level", stats.level);
+        var stats = PlayerProfile.Instance;
+        Analytics.SendEvent("NO_REWARDED", "day", stats.DaysFromStart(), "level", stats.Level);
     }
 
     /// <summary>Asks for an interstitial through the ad gate; the callback is never invoked.</summary>
@@ -194,14 +194,14 @@ public sealed class UIProc : Component
     {
         Record("ShowInterstitial");
         World.Log.Info("ShowInterstitial in UIProc");
-        ZEF.Zef_AdsManage.ShowInterstitial(callback);
+        ZEF.AdPacing.ShowInterstitial(callback);
     }
 
     /// <summary>Ad start-up, once, after the delay <see cref="services.InitAdsSchedule"/> sets: a debug trace of whether the banner level is reached.</summary>
-    public void InitADS()
+    public void InitAds()
     {
-        var stats = Stats.Instance;
-        var showBanner = stats.level >= stats.GetRemoteInt(PrefKeys.RemoteAdBannerShowLevel, 10);
+        var stats = PlayerProfile.Instance;
+        var showBanner = stats.Level >= stats.GetRemoteInt(ProfileKeys.RemoteAdBannerShowLevel, 10);
 
         // Only a trace: the banner and its backdrop come up at every level.
         World.Log.Info("INIT ADS - Show BANNER = " + showBanner);
@@ -210,35 +210,35 @@ public sealed class UIProc : Component
     /// <summary>Adds a run's score to the leaderboard total and stores it.</summary>
     public void AddScore(int score)
     {
-        newScore += score;
-        Stats.Instance.SetParam(PrefKeys.NewScore, newScore);
+        LeaderboardScore += score;
+        PlayerProfile.Instance.SetParam(ProfileKeys.NewScore, LeaderboardScore);
         Record(string.Create(CultureInfo.InvariantCulture, $"AddScore({score})"));
     }
 
     /// <summary>The next button of the level-complete window: one level up, a new tower, the menu, another colour scheme.</summary>
-    public void onClickNext()
+    public void OnNextClicked()
     {
-        var stats = Stats.Instance;
-        stats.level += 1;
+        var stats = PlayerProfile.Instance;
+        stats.Level += 1;
         Record("HideWin");
-        m_wndGameWin?.Hide();
-        m_game?.Restart();
-        m_gameUI?.UpdateUI(0f, stats.scores);
+        LevelComplete?.Hide();
+        Level?.Restart();
+        Hud?.UpdateProgressAndScores(0f, stats.RunScore);
         ShowMainMenu(true);
-        colorSchemen.Instance?.ChangeColorNextLevel();
+        ColorSchemeSwitcher.Instance?.ChangeColorNextLevel();
     }
 
     /// <summary>The restart button of the game-over window: the same level again.</summary>
-    public void onClickRestart()
+    public void OnRestartClicked()
     {
         Record("HideGameOver");
-        m_wndGameOver?.Hide();
+        GameOver?.Hide();
         ShowMainMenu(true);
-        m_gameUI?.UpdateUI(0f, 0);
-        m_game?.Restart();
+        Hud?.UpdateProgressAndScores(0f, 0);
+        Level?.Restart();
     }
 
-    public void onClickPlayMain()
+    public void OnPlayClicked()
     {
         World.Log.Info("onClickPlayMain===========");
         ShowMainMenu(false);
@@ -250,19 +250,19 @@ public sealed class UIProc : Component
     /// </summary>
     public void DebugOut(int channel, string str)
     {
-        if (channel != 1 || m_txtDebug is null || !m_txtDebug.GameObject.ActiveInHierarchy)
+        if (channel != 1 || DebugText is null || !DebugText.GameObject.ActiveInHierarchy)
         {
             return;
         }
 
-        if (m_txtDebugLines >= DebugTextMaxLines)
+        if (DebugLines >= DebugTextMaxLines)
         {
-            m_txtDebug.Value = "";
-            m_txtDebugLines = 0;
+            DebugText.Value = "";
+            DebugLines = 0;
         }
 
-        m_txtDebug.Value = m_txtDebug.Value + str + "\n";
-        m_txtDebugLines++;
+        DebugText.Value = DebugText.Value + str + "\n";
+        DebugLines++;
     }
 
     /// <summary>Has no effect: the channel-less form is kept for callers that trace without a channel.</summary>
@@ -275,7 +275,7 @@ public sealed class UIProc : Component
     protected override void Start()
     {
         LoadLeaderboardState();
-        _ = Stats.Instance;
+        _ = PlayerProfile.Instance;
         Analytics.Initialize();
         InitAdsSchedule.Schedule(this);
         ShowMainMenu(true);
@@ -283,9 +283,9 @@ public sealed class UIProc : Component
 
     private void LoadLeaderboardState()
     {
-        var stats = Stats.Instance;
-        newScore = stats.GetParamInt(PrefKeys.NewScore, 0);
-        newRank = stats.GetParamInt(PrefKeys.NewRank, 0);
+        var stats = PlayerProfile.Instance;
+        LeaderboardScore = stats.GetParamInt(ProfileKeys.NewScore, 0);
+        RankTier = stats.GetParamInt(ProfileKeys.NewRank, 0);
     }
 
     private void Record(string request) => Record(request, LogPrefix + request);

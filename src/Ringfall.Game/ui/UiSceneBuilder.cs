@@ -9,7 +9,7 @@ using Ringfall.Platform.Ui;
 namespace Ringfall.Game.ui;
 
 /// <summary>
-/// Lays out the menu windows on a canvas of their own above the HUD and hands them to <see cref="UIProc"/>: the
+/// Lays out the menu windows on a canvas of their own above the HUD and hands them to <see cref="UiController"/>: the
 /// main menu with its settings panel, the game-over, level-complete, rating and message windows, the
 /// no-internet notice and the debug text. Every window starts hidden; the controller shows the menu when it
 /// starts. The menu and the notice let presses through to the touch area (tap anywhere to play); the other
@@ -52,7 +52,7 @@ public static class UiSceneBuilder
     private static readonly Color Badge = Color.FromRgba(0xFF, 0x3B, 0x4E);
 
     /// <summary>Builds the windows under <paramref name="ui"/>'s object and sets its window fields. Returns the windows' canvas.</summary>
-    public static Canvas Build(World world, UIProc ui)
+    public static Canvas Build(World world, UiController ui)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(ui);
@@ -62,20 +62,20 @@ public static class UiSceneBuilder
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
 
-        ui.m_mainMenu = BuildMainMenu(world, root.Transform, ui, sprites);
-        ui.m_wndGameOver = BuildGameOver(world, root.Transform, ui, sprites);
-        ui.m_wndGameWin = BuildGameWin(world, root.Transform, ui, sprites);
-        ui.m_wndRateUS = BuildRateUs(world, root.Transform, sprites);
-        ui.m_msg = BuildMessage(world, root.Transform, sprites);
-        ui.popupNoInternet = BuildNoInternet(world, root.Transform, sprites);
-        ui.m_txtDebug = BuildDebugText(world, root.Transform);
+        ui.MainMenu = BuildMainMenu(world, root.Transform, ui, sprites);
+        ui.GameOver = BuildGameOver(world, root.Transform, ui, sprites);
+        ui.LevelComplete = BuildGameWin(world, root.Transform, ui, sprites);
+        ui.Rating = BuildRateUs(world, root.Transform, sprites);
+        ui.Message = BuildMessage(world, root.Transform, sprites);
+        ui.NoInternet = BuildNoInternet(world, root.Transform, sprites);
+        ui.DebugText = BuildDebugText(world, root.Transform);
         return canvas;
     }
 
-    private static WndMainMenu BuildMainMenu(World world, Transform parent, UIProc ui, UiSpriteSet sprites)
+    private static MainMenuWindow BuildMainMenu(World world, Transform parent, UiController ui, UiSpriteSet sprites)
     {
         var rect = Widget(world, "MainMenu", parent).Stretch();
-        var menu = rect.GameObject.AddComponent<WndMainMenu>();
+        var menu = rect.GameObject.AddComponent<MainMenuWindow>();
         var t = rect.Transform;
 
         var title = Label(world, "Title", t, new Vector2(540f, 640f), new Vector2(1040f, 200f), 168f, Color.White, TitleShadow);
@@ -95,23 +95,23 @@ public static class UiSceneBuilder
         // The row of round buttons along the bottom, above the banner strip.
         const float rowY = 1560f;
         var shop = RoundButton(world, "Shop", t, Vector2.Zero, new Vector2(195f, rowY), 170f, Pink, sprites.Bag, "SHOP", sprites);
-        shop.Button.OnClick.AddListener(menu.onClickShop);
-        shop.Button.OnClick.AddListener(ui.onClickShop);
+        shop.Button.OnClick.AddListener(menu.OnShopClicked);
+        shop.Button.OnClick.AddListener(ui.OnShopClicked);
         var badge = Picture(world, "NewBadge", shop.Root.Transform, sprites.Disc, Badge, new Vector2(62f, -62f), new Vector2(58f, 58f));
         var mark = Label(world, "Mark", badge.Transform, Vector2.Zero, new Vector2(58f, 58f), 44f, Color.White, Color.Clear, Centre);
         mark.Value = "!";
         badge.GameObject.SetActive(false);
-        menu.m_btnShopIcon = badge.GameObject;
+        menu.ShopBadge = badge.GameObject;
 
         var coins = RoundButton(world, "Coins", t, Vector2.Zero, new Vector2(425f, rowY), 170f, Gold, null, "COINS", sprites);
         Picture(world, "Coin", coins.Button.Transform, sprites.Coin, Color.White, Vector2.Zero, new Vector2(96f, 96f));
-        coins.Button.OnClick.AddListener(menu.onClickShopCoins);
+        coins.Button.OnClick.AddListener(menu.OnCoinsClicked);
 
         var rank = RoundButton(world, "Rank", t, Vector2.Zero, new Vector2(655f, rowY), 170f, Cyan, sprites.Trophy, "RANK", sprites);
-        rank.Button.OnClick.AddListener(menu.onClickRank);
+        rank.Button.OnClick.AddListener(menu.OnRankClicked);
 
         var settings = RoundButton(world, "Settings", t, Vector2.Zero, new Vector2(885f, rowY), 170f, Violet, sprites.Gear, "SETTINGS", sprites);
-        settings.Button.OnClick.AddListener(menu.onClickSettings);
+        settings.Button.OnClick.AddListener(menu.OnSettingsClicked);
 
         // The settings tray opens above the row, flush with its right end, clear of the play cue.
         var tray = new Vector2(520f, 164f);
@@ -120,25 +120,25 @@ public static class UiSceneBuilder
         Picture(world, "Shadow", panelT, sprites.Shadow, PanelShadow, new Vector2(0f, 12f), tray + new Vector2(2 * UiSprites.ShadowBlur, 2 * UiSprites.ShadowBlur), UiSprites.ShadowBorder);
         Picture(world, "Back", panelT, sprites.Panel, Color.White, Vector2.Zero, tray, UiSprites.PanelRadius, raycast: true);
         var sound = RoundToggle(world, "Sound", panelT, Centre, new Vector2(-160f, -4f), 120f, Blue, sprites.Speaker, sprites);
-        sound.OnValueChanged.AddListener(_ => menu.onClickMute());
+        sound.OnValueChanged.AddListener(_ => menu.OnSoundToggled());
         var vibration = RoundToggle(world, "Vibration", panelT, Centre, new Vector2(0f, -4f), 120f, Orange, sprites.Vibrate, sprites);
-        vibration.OnValueChanged.AddListener(_ => menu.onClickVibro());
+        vibration.OnValueChanged.AddListener(_ => menu.OnVibrationToggled());
         var rate = RoundButton(world, "RateUs", panelT, Centre, new Vector2(160f, -4f), 120f, Gold, null, null, sprites);
         Picture(world, "Star", rate.Button.Transform, sprites.Star, Color.White, new Vector2(0f, 2f), new Vector2(84f, 84f));
-        rate.Button.OnClick.AddListener(menu.onClickRateUS);
+        rate.Button.OnClick.AddListener(menu.OnRateClicked);
         panel.GameObject.SetActive(false);
-        menu.m_settings = panel.GameObject;
-        menu.m_sfxMute = sound;
-        menu.m_vibroMute = vibration;
+        menu.SettingsPanel = panel.GameObject;
+        menu.SoundToggle = sound;
+        menu.VibrationToggle = vibration;
 
         rect.GameObject.SetActive(false);
         return menu;
     }
 
-    private static WndGameOver BuildGameOver(World world, Transform parent, UIProc ui, UiSpriteSet sprites)
+    private static GameOverWindow BuildGameOver(World world, Transform parent, UiController ui, UiSpriteSet sprites)
     {
         var rect = Widget(world, "GameOver", parent).Stretch();
-        var window = rect.GameObject.AddComponent<WndGameOver>();
+        var window = rect.GameObject.AddComponent<GameOverWindow>();
         var t = rect.Transform;
         Backdrop(world, t, Dim);
         PanelAt(world, t, new Vector2(540f, 900f), new Vector2(860f, 940f), sprites);
@@ -146,9 +146,9 @@ public static class UiSceneBuilder
 
         var caption = Label(world, "ScoreCaption", t, new Vector2(540f, 560f), new Vector2(600f, 60f), 44f, Muted, Color.Clear);
         caption.Value = "SCORE";
-        window.m_txtScores = Label(world, "Score", t, new Vector2(540f, 655f), new Vector2(800f, 160f), 150f, Ink, Color.Clear);
-        window.m_txtScores.GameObject.AddComponent<EffectProc>();
-        window.m_txtBest = Label(world, "Best", t, new Vector2(540f, 750f), new Vector2(700f, 56f), 40f, Muted, Color.Clear);
+        window.ScoreText = Label(world, "Score", t, new Vector2(540f, 655f), new Vector2(800f, 160f), 150f, Ink, Color.Clear);
+        window.ScoreText.GameObject.AddComponent<EffectQueue>();
+        window.BestText = Label(world, "Best", t, new Vector2(540f, 750f), new Vector2(700f, 56f), 40f, Muted, Color.Clear);
 
         // The offer: the countdown ring with the seconds left, and the button that plays the video.
         var offer = Widget(world, "Continue", t).Stretch();
@@ -156,29 +156,29 @@ public static class UiSceneBuilder
         Picture(world, "RingTrack", offerT, sprites.Ring, Track, new Vector2(540f, 900f), new Vector2(220f, 220f), anchor: Vector2.Zero);
         var fill = Picture(world, "RingFill", offerT, sprites.Ring, Orange.Face, new Vector2(540f, 900f), new Vector2(220f, 220f), anchor: Vector2.Zero);
         fill.FillMethod = FillMethod.Radial360;
-        window.m_fill = fill;
-        window.m_txtTimer = Label(world, "Timer", offerT, new Vector2(540f, 900f), new Vector2(180f, 140f), 104f, Ink, Color.Clear);
+        window.TimerFill = fill;
+        window.TimerText = Label(world, "Timer", offerT, new Vector2(540f, 900f), new Vector2(180f, 140f), 104f, Ink, Color.Clear);
         var watch = WideButton(world, "ContinueButton", offerT, new Vector2(540f, 1125f), new Vector2(640f, 150f), Green, sprites.Video, "CONTINUE", 60f, sprites);
-        watch.Button.OnClick.AddListener(ui.onClickContinue);
-        window.m_continue = offer.GameObject;
+        watch.Button.OnClick.AddListener(ui.OnContinueClicked);
+        window.ContinueButton = offer.GameObject;
 
         var restart = WideButton(world, "Restart", t, new Vector2(540f, 1000f), new Vector2(640f, 150f), Blue, sprites.Restart, "RESTART", 60f, sprites);
-        restart.Button.OnClick.AddListener(ui.onClickRestart);
-        window.m_restart = restart.Root;
+        restart.Button.OnClick.AddListener(ui.OnRestartClicked);
+        window.RestartButton = restart.Root;
 
         var decline = TextButton(world, "NoThanks", t, new Vector2(540f, 1280f), new Vector2(420f, 90f), "No thanks", 46f, Muted);
-        decline.Button.OnClick.AddListener(window.onClickContinueCancel);
+        decline.Button.OnClick.AddListener(window.OnNoThanksClicked);
         decline.Root.SetActive(false);
-        window.m_noThanks = decline.Root;
+        window.NoThanksButton = decline.Root;
 
         rect.GameObject.SetActive(false);
         return window;
     }
 
-    private static wndGameWin BuildGameWin(World world, Transform parent, UIProc ui, UiSpriteSet sprites)
+    private static LevelCompleteWindow BuildGameWin(World world, Transform parent, UiController ui, UiSpriteSet sprites)
     {
         var rect = Widget(world, "GameWin", parent).Stretch();
-        var window = rect.GameObject.AddComponent<wndGameWin>();
+        var window = rect.GameObject.AddComponent<LevelCompleteWindow>();
         var t = rect.Transform;
         Backdrop(world, t, LightDim);
         PanelAt(world, t, new Vector2(540f, 940f), new Vector2(860f, 880f), sprites);
@@ -191,29 +191,29 @@ public static class UiSceneBuilder
         Picture(world, "StarM", t, sprites.Star, Color.White, new Vector2(540f, 690f), new Vector2(140f, 140f), anchor: Vector2.Zero);
         Picture(world, "StarR", t, sprites.Star, Color.White, new Vector2(685f, 710f), new Vector2(110f, 110f), anchor: Vector2.Zero);
 
-        window.m_txtComplete = Label(world, "Complete", t, new Vector2(540f, 880f), new Vector2(820f, 230f), 88f, Ink, Color.Clear);
+        window.CompleteText = Label(world, "Complete", t, new Vector2(540f, 880f), new Vector2(820f, 230f), 88f, Ink, Color.Clear);
         var next = WideButton(world, "Next", t, new Vector2(540f, 1110f), new Vector2(640f, 150f), Green, sprites.Play, "NEXT", 64f, sprites);
-        next.Button.OnClick.AddListener(ui.onClickNext);
-        window.btnNext = next.Root;
+        next.Button.OnClick.AddListener(ui.OnNextClicked);
+        window.NextButton = next.Root;
 
         var social = WideButton(world, "Social", t, new Vector2(540f, 1280f), new Vector2(520f, 110f), Purple, sprites.Camera, "FOLLOW US", 44f, sprites);
-        social.Button.OnClick.AddListener(window.onClickInstagram);
+        social.Button.OnClick.AddListener(window.OnInstagramClicked);
         social.Root.SetActive(false);
-        window.m_instagram = social.Root;
+        window.InstagramButton = social.Root;
 
         rect.GameObject.SetActive(false);
         return window;
     }
 
-    private static WndRateUS BuildRateUs(World world, Transform parent, UiSpriteSet sprites)
+    private static RatingWindow BuildRateUs(World world, Transform parent, UiSpriteSet sprites)
     {
         var rect = Widget(world, "RateUs", parent).Stretch();
-        var window = rect.GameObject.AddComponent<WndRateUS>();
+        var window = rect.GameObject.AddComponent<RatingWindow>();
         var t = rect.Transform;
         Backdrop(world, t, Dim);
         var core = Widget(world, "Core", t).Stretch();
         var coreT = core.Transform;
-        window.m_core = core.GameObject;
+        window.Panel = core.GameObject;
         PanelAt(world, coreT, new Vector2(540f, 930f), new Vector2(900f, 780f), sprites);
 
         var heading = Label(world, "Heading", coreT, new Vector2(540f, 680f), new Vector2(820f, 80f), 60f, Ink, Color.Clear);
@@ -222,7 +222,7 @@ public static class UiSceneBuilder
         hint.Value = "Tap the stars to rate us";
 
         var stars = Widget(world, "Stars", coreT).Stretch();
-        window.m_stars = stars.GameObject;
+        window.Stars = stars.GameObject;
         for (var i = 0; i < 5; i++)
         {
             var number = i + 1;
@@ -231,41 +231,41 @@ public static class UiSceneBuilder
 
             // The star's own alpha says lit or not; pressing only darkens it a little.
             press.PressedColor = new Color(0.85f, 0.85f, 0.85f, 1f);
-            press.OnClick.AddListener(() => window.onClickRate(number));
+            press.OnClick.AddListener(() => window.OnStarClicked(number));
         }
 
         window.EnableStars(0);
         var rate = WideButton(world, "Rate", coreT, new Vector2(540f, 1110f), new Vector2(560f, 140f), Green, null, "RATE", 60f, sprites);
-        rate.Button.OnClick.AddListener(window.onClickRateUS);
+        rate.Button.OnClick.AddListener(window.OnRateClicked);
         rate.Button.Interactable = false;
-        window.m_btnRateUs = rate.Button;
+        window.RateButton = rate.Button;
 
         var close = RoundButton(world, RateCloseName, coreT, Vector2.Zero, new Vector2(930f, 575f), 104f, Grey, sprites.Close, null, sprites);
-        close.Button.OnClick.AddListener(window.onClickClose);
+        close.Button.OnClick.AddListener(window.OnCloseClicked);
 
         rect.GameObject.SetActive(false);
         return window;
     }
 
-    private static wndMessage BuildMessage(World world, Transform parent, UiSpriteSet sprites)
+    private static MessageWindow BuildMessage(World world, Transform parent, UiSpriteSet sprites)
     {
         var rect = Widget(world, "Message", parent).Stretch();
-        var window = rect.GameObject.AddComponent<wndMessage>();
+        var window = rect.GameObject.AddComponent<MessageWindow>();
         var t = rect.Transform;
         Backdrop(world, t, Dim);
         PanelAt(world, t, new Vector2(540f, 900f), new Vector2(840f, 560f), sprites);
-        window.m_text = Label(world, "Text", t, new Vector2(540f, 830f), new Vector2(720f, 260f), 50f, Ink, Color.Clear);
-        window.m_text.WordWrap = true;
+        window.Text = Label(world, "Text", t, new Vector2(540f, 830f), new Vector2(720f, 260f), 50f, Ink, Color.Clear);
+        window.Text.WordWrap = true;
         var ok = WideButton(world, "Ok", t, new Vector2(540f, 1050f), new Vector2(400f, 130f), Blue, sprites.Check, "OK", 56f, sprites);
-        ok.Button.OnClick.AddListener(window.onClickOK);
+        ok.Button.OnClick.AddListener(window.OnOkClicked);
         rect.GameObject.SetActive(false);
         return window;
     }
 
-    private static wndNoInternet BuildNoInternet(World world, Transform parent, UiSpriteSet sprites)
+    private static NoInternetWindow BuildNoInternet(World world, Transform parent, UiSpriteSet sprites)
     {
         var rect = Widget(world, "NoInternet", parent).Place(TopCentre, Centre, new Vector2(0f, 480f), new Vector2(640f, 88f));
-        var window = rect.GameObject.AddComponent<wndNoInternet>();
+        var window = rect.GameObject.AddComponent<NoInternetWindow>();
         var t = rect.Transform;
         Picture(world, "Back", t, sprites.ButtonFace, new Color(0.1f, 0.07f, 0.2f, 0.78f), Vector2.Zero, new Vector2(640f, 88f), UiSprites.ButtonRadius);
         Picture(world, "Icon", t, sprites.NoSignal, new Color(1f, 0.55f, 0.55f, 1f), new Vector2(-250f, 0f), new Vector2(60f, 60f));

@@ -17,23 +17,23 @@ public class Window : Component
         GameObject.SetActive(visible);
         if (visible)
         {
-            onShowWnd();
+            OnShown();
         }
         else
         {
-            onHideWnd();
+            OnHidden();
         }
     }
 
     public void Hide() => Show(false);
 
     /// <summary>Runs after the window became visible.</summary>
-    public virtual void onShowWnd()
+    public virtual void OnShown()
     {
     }
 
     /// <summary>Runs after the window became hidden.</summary>
-    public virtual void onHideWnd()
+    public virtual void OnHidden()
     {
     }
 }

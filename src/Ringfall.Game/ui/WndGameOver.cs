@@ -14,7 +14,7 @@ namespace Ringfall.Game.ui;
 /// runs after every show, also without an offer; its end, like the decline button, swaps the offer for the
 /// restart button and asks for an interstitial.
 /// </summary>
-public sealed class WndGameOver : Window
+public sealed class GameOverWindow : Window
 {
     /// <summary>Seconds of game time the continue offer stands.</summary>
     public const float ContinueTime = 6.5f;
@@ -25,18 +25,18 @@ public sealed class WndGameOver : Window
     /// <summary>Seconds the score takes to count up.</summary>
     public const float ScoreCountTime = 0.4f;
 
-    public GameObject? m_restart;
-    public GameObject? m_continue;
-    public GameObject? m_noThanks;
-    public Text? m_txtTimer;
-    public Text? m_txtScores;
-    public Text? m_txtBest;
+    public GameObject? RestartButton;
+    public GameObject? ContinueButton;
+    public GameObject? NoThanksButton;
+    public Text? TimerText;
+    public Text? ScoreText;
+    public Text? BestText;
 
     /// <summary>Seconds left of the countdown; −1 while none runs.</summary>
-    public float m_timeShow = -1f;
+    public float ShownAt = -1f;
 
     /// <summary>The countdown ring; its fill runs from 1 down to 0.</summary>
-    public Image? m_fill;
+    public Image? TimerFill;
 
     // The whole second the timer text shows, so the text is only rebuilt when it changes.
     private int _timerShown = int.MinValue;
@@ -45,29 +45,29 @@ public sealed class WndGameOver : Window
     public void Show(bool canContinue, int scores, float percentComplete = 0f)
     {
         Show(true);
-        var ui = UIProc.Instance;
-        var count = m_txtScores?.GetComponent<EffectProc>();
-        count?.AddEffect(new FxScore(0, scores * (ui?.heso ?? 50), ScoreCountTime));
-        if (m_txtBest is not null)
+        var ui = UiController.Instance;
+        var count = ScoreText?.GetComponent<EffectQueue>();
+        count?.AddEffect(new FxScore(0, scores * (ui?.ScoreDisplayMultiplier ?? 50), ScoreCountTime));
+        if (BestText is not null)
         {
-            m_txtBest.Value = "";
+            BestText.Value = "";
         }
 
-        var offer = canContinue && Zef_AdsManage.isHadRewarded();
-        m_restart?.SetActive(!offer);
-        m_continue?.SetActive(offer);
-        m_noThanks?.SetActive(false);
+        var offer = canContinue && AdPacing.HadRewarded();
+        RestartButton?.SetActive(!offer);
+        ContinueButton?.SetActive(offer);
+        NoThanksButton?.SetActive(false);
 
         // A decline still pending from an earlier showing would come early; each showing waits its own 2.4 s.
         CancelInvoke();
         Invoke(ShowNoThanks, NoThanksDelay);
 
-        if (m_fill is not null)
+        if (TimerFill is not null)
         {
-            m_fill.FillAmount = 1f;
+            TimerFill.FillAmount = 1f;
         }
 
-        m_timeShow = ContinueTime;
+        ShownAt = ContinueTime;
         _timerShown = int.MinValue;
         if (!offer)
         {
@@ -76,53 +76,53 @@ public sealed class WndGameOver : Window
     }
 
     /// <summary>The decline button.</summary>
-    public void onClickContinueCancel()
+    public void OnNoThanksClicked()
     {
-        var stats = Stats.Instance;
-        Analytics.SendEvent("click_CONTINUE_cancel", "day", stats.DaysFromStart(), "level", stats.level);
-        CancelContinueInt();
+        var stats = PlayerProfile.Instance;
+        Analytics.SendEvent("click_CONTINUE_cancel", "day", stats.DaysFromStart(), "level", stats.Level);
+        CancelContinueOffer();
     }
 
-    public void CancelContinueInt()
+    public void CancelContinueOffer()
     {
         DisableContinue();
-        UIProc.Instance?.ShowInterstitial(static () => { });
+        UiController.Instance?.ShowInterstitial(static () => { });
     }
 
     /// <summary>Ends the countdown and swaps the continue button for the restart button; the decline button keeps its state.</summary>
     public void DisableContinue()
     {
-        m_timeShow = -1f;
-        m_restart?.SetActive(true);
-        m_continue?.SetActive(false);
+        ShownAt = -1f;
+        RestartButton?.SetActive(true);
+        ContinueButton?.SetActive(false);
     }
 
-    public void ShowNoThanks() => m_noThanks?.SetActive(true);
+    public void ShowNoThanks() => NoThanksButton?.SetActive(true);
 
     protected override void Update()
     {
-        if (m_timeShow <= 0f)
+        if (ShownAt <= 0f)
         {
             return;
         }
 
-        var whole = (int)m_timeShow;
-        if (m_txtTimer is not null && whole != _timerShown)
+        var whole = (int)ShownAt;
+        if (TimerText is not null && whole != _timerShown)
         {
             _timerShown = whole;
-            m_txtTimer.Value = whole.ToString(CultureInfo.InvariantCulture);
+            TimerText.Value = whole.ToString(CultureInfo.InvariantCulture);
         }
 
-        m_timeShow -= World.Clock.FrameDeltaTime;
-        if (m_fill is not null)
+        ShownAt -= World.Clock.FrameDeltaTime;
+        if (TimerFill is not null)
         {
-            m_fill.FillAmount = m_timeShow / ContinueTime;
+            TimerFill.FillAmount = ShownAt / ContinueTime;
         }
 
-        if (m_timeShow <= 0f)
+        if (ShownAt <= 0f)
         {
-            m_timeShow = -1f;
-            CancelContinueInt();
+            ShownAt = -1f;
+            CancelContinueOffer();
         }
     }
 }

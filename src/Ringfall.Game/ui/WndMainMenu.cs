@@ -12,110 +12,110 @@ namespace Ringfall.Game.ui;
 /// settings panel with the sound and vibration switches and the rate button, and a badge on the shop button
 /// while more character skins have met their unlock condition than when the shop was last opened.
 /// </summary>
-public class WndMainMenu : Window
+public class MainMenuWindow : Window
 {
-    public GameObject? m_settings;
-    public GameObject? m_btnShopIcon;
+    public GameObject? SettingsPanel;
+    public GameObject? ShopBadge;
 
     /// <summary>On: sound effects muted.</summary>
-    public Toggle? m_sfxMute;
+    public Toggle? SoundToggle;
 
     /// <summary>On: vibration off.</summary>
-    public Toggle? m_vibroMute;
+    public Toggle? VibrationToggle;
 
     /// <summary>
     /// The shop window's count of character skins whose unlock condition is met (its CheckAvailableItems). Set
     /// when the shop is in the scene; without it no badge shows.
     /// </summary>
-    public Func<int>? m_shopAvailableItems;
+    public Func<int>? ShopBadgeText;
 
     /// <summary>This application's store page.</summary>
-    public static string GetMyURL() => "market://details?id=" + IApplicationInfo.Of(World.Current).ApplicationIdentifier;
+    public static string GetStoreUrl() => "market://details?id=" + IApplicationInfo.Of(World.Current).ApplicationIdentifier;
 
-    public override void onShowWnd()
+    public override void OnShown()
     {
-        m_settings?.SetActive(false);
-        var stats = Stats.Instance;
-        m_sfxMute?.SetIsOnWithoutNotify(stats.muteSFX);
-        m_vibroMute?.SetIsOnWithoutNotify(stats.muteVibro);
-        if (m_btnShopIcon is not null)
+        SettingsPanel?.SetActive(false);
+        var stats = PlayerProfile.Instance;
+        SoundToggle?.SetIsOnWithoutNotify(stats.IsEffectsMuted);
+        VibrationToggle?.SetIsOnWithoutNotify(stats.IsVibrationMuted);
+        if (ShopBadge is not null)
         {
-            var met = m_shopAvailableItems?.Invoke();
-            m_btnShopIcon.SetActive(met is { } count && stats.GetParamInt(PrefKeys.ShopAvailableItems, 1) < count);
+            var met = ShopBadgeText?.Invoke();
+            ShopBadge.SetActive(met is { } count && stats.GetParamInt(ProfileKeys.ShopAvailableItems, 1) < count);
         }
     }
 
-    /// <summary>The shop button; the shop window itself opens through <see cref="UIProc.onClickShop"/>, bound to the same button.</summary>
-    public void onClickShop()
+    /// <summary>The shop button; the shop window itself opens through <see cref="UiController.OnShopClicked"/>, bound to the same button.</summary>
+    public void OnShopClicked()
     {
-        m_btnShopIcon?.SetActive(false);
-        UIProc.Instance?.ShowInterstitial(static () => { });
+        ShopBadge?.SetActive(false);
+        UiController.Instance?.ShowInterstitial(static () => { });
     }
 
-    public void onClickShopCoins()
+    public void OnCoinsClicked()
     {
-        var ui = UIProc.Instance;
+        var ui = UiController.Instance;
         ui?.ShowInterstitial(static () => { });
-        ui?.ShowPopupShopCoins();
+        ui?.ShowCoinShop();
     }
 
-    public void onClickRank()
+    public void OnRankClicked()
     {
-        var ui = UIProc.Instance;
+        var ui = UiController.Instance;
         ui?.ShowInterstitial(static () => { });
-        ui?.ShowPopupRank();
+        ui?.ShowRankLadder();
     }
 
-    public void onClickSettings()
+    public void OnSettingsClicked()
     {
-        UIProc.Instance?.ShowInterstitial(static () => { });
-        m_settings?.SetActive(!m_settings.ActiveSelf);
-        var stats = Stats.Instance;
-        Analytics.SendEvent("click_SETTINGS", "level", stats.level, "day", stats.DaysFromStart());
+        UiController.Instance?.ShowInterstitial(static () => { });
+        SettingsPanel?.SetActive(!SettingsPanel.ActiveSelf);
+        var stats = PlayerProfile.Instance;
+        Analytics.SendEvent("click_SETTINGS", "level", stats.Level, "day", stats.DaysFromStart());
     }
 
     /// <summary>The rate button: the rating window the first time, the store page once it has been shown.</summary>
-    public void onClickRateUS()
+    public void OnRateClicked()
     {
-        var stats = Stats.Instance;
-        Analytics.SendEvent("click_SETTINGS_RATE_US", "level", stats.level, "day", stats.DaysFromStart());
-        var shown = UIProc.Instance?.ShowRateUS(true) ?? false;
+        var stats = PlayerProfile.Instance;
+        Analytics.SendEvent("click_SETTINGS_RATE_US", "level", stats.Level, "day", stats.DaysFromStart());
+        var shown = UiController.Instance?.ShowRating(true) ?? false;
         if (!shown)
         {
-            IUrlOpener.Open(World, GetMyURL());
+            IUrlOpener.Open(World, GetStoreUrl());
         }
     }
 
     /// <summary>The sound switch changed: stored at once and applied to the sound player.</summary>
-    public void onClickMute()
+    public void OnSoundToggled()
     {
-        if (m_sfxMute is null)
+        if (SoundToggle is null)
         {
             return;
         }
 
-        var stats = Stats.Instance;
-        stats.muteSFX = m_sfxMute.IsOn;
-        SoundsMan.m_sfxMute = stats.muteSFX;
+        var stats = PlayerProfile.Instance;
+        stats.IsEffectsMuted = SoundToggle.IsOn;
+        SoundPlayer.IsEffectsMuted = stats.IsEffectsMuted;
     }
 
     /// <summary>The vibration switch changed: stored at once and applied to the haptics.</summary>
-    public void onClickVibro()
+    public void OnVibrationToggled()
     {
-        if (m_vibroMute is null)
+        if (VibrationToggle is null)
         {
             return;
         }
 
-        var stats = Stats.Instance;
-        stats.muteVibro = m_vibroMute.IsOn;
-        Vibro.Mute(stats.muteVibro);
+        var stats = PlayerProfile.Instance;
+        stats.IsVibrationMuted = VibrationToggle.IsOn;
+        Vibration.Mute(stats.IsVibrationMuted);
     }
 
     protected override void Start()
     {
-        var stats = Stats.Instance;
-        Vibro.Mute(stats.muteVibro);
-        SoundsMan.m_sfxMute = stats.muteSFX;
+        var stats = PlayerProfile.Instance;
+        Vibration.Mute(stats.IsVibrationMuted);
+        SoundPlayer.IsEffectsMuted = stats.IsEffectsMuted;
     }
 }

@@ -11,9 +11,9 @@ namespace Ringfall.Game.ui;
 /// <summary>
 /// The rating request: five stars and a rate button; five stars send the player to the store page, fewer
 /// only close the window. Shown on its own at most once per profile (its first showing is stored); after that
-/// only <see cref="UIProc.ShowRateUSNoCheck"/> brings it back. The star choice stays between showings.
+/// only <see cref="UiController.ShowRatingNow"/> brings it back. The star choice stays between showings.
 /// </summary>
-public sealed class WndRateUS : Window
+public sealed class RatingWindow : Window
 {
     /// <summary>Alpha of a star that is not lit.</summary>
     public const float DimmedStarAlpha = 0.36f;
@@ -22,35 +22,35 @@ public sealed class WndRateUS : Window
     public const int DefaultRateLevel = 99;
 
     /// <summary>Holds the star images as its children, first star first.</summary>
-    public GameObject? m_stars;
-    public GameObject? m_core;
-    public Button? m_btnRateUs;
+    public GameObject? Stars;
+    public GameObject? Panel;
+    public Button? RateButton;
 
     /// <summary>Stars chosen, 1 to 5; 0 before any choice.</summary>
-    public int m_starsRate;
+    public int StarsChosen;
 
     public bool CanShow(bool force)
     {
-        var stats = Stats.Instance;
-        if (stats.HasParam(PrefKeys.RateUsIsShowed))
+        var stats = PlayerProfile.Instance;
+        if (stats.HasParam(ProfileKeys.RateUsIsShowed))
         {
             return false;
         }
 
-        return force || stats.level >= stats.GetRemoteInt(PrefKeys.RemoteInappRateLevelAndroid, DefaultRateLevel);
+        return force || stats.Level >= stats.GetRemoteInt(ProfileKeys.RemoteInappRateLevelAndroid, DefaultRateLevel);
     }
 
-    public override void onShowWnd() => Stats.Instance.SetParam(PrefKeys.RateUsIsShowed, 1);
+    public override void OnShown() => PlayerProfile.Instance.SetParam(ProfileKeys.RateUsIsShowed, 1);
 
     /// <summary>Lights the first <paramref name="num"/> stars and dims the rest.</summary>
     public void EnableStars(int num)
     {
-        if (m_stars is null)
+        if (Stars is null)
         {
             return;
         }
 
-        var stars = m_stars.Transform.Children;
+        var stars = Stars.Transform.Children;
         for (var i = 0; i < stars.Count; i++)
         {
             var image = stars[i].GameObject.GetComponent<Image>();
@@ -62,33 +62,33 @@ public sealed class WndRateUS : Window
     }
 
     /// <summary>Star <paramref name="num"/> (1 to 5) was pressed.</summary>
-    public void onClickRate(int num)
+    public void OnStarClicked(int num)
     {
-        m_starsRate = num;
+        StarsChosen = num;
         EnableStars(num);
-        if (m_btnRateUs is not null)
+        if (RateButton is not null)
         {
-            m_btnRateUs.Interactable = true;
+            RateButton.Interactable = true;
         }
     }
 
-    public void onClickRateUS()
+    public void OnRateClicked()
     {
         Hide();
-        if (m_starsRate == 5)
+        if (StarsChosen == 5)
         {
-            IUrlOpener.Open(World, WndMainMenu.GetMyURL());
+            IUrlOpener.Open(World, MainMenuWindow.GetStoreUrl());
         }
 
-        var stats = Stats.Instance;
-        Zef_LogEventController.LogEvent("RATE_WND_RATE_US" + stats.level.ToString(CultureInfo.InvariantCulture), "");
-        Analytics.SendEvent("RATE_WND_RATE_US", "day", stats.DaysFromStart(), "level", stats.level, "stars", m_starsRate);
+        var stats = PlayerProfile.Instance;
+        EventLogger.LogEvent("RATE_WND_RATE_US" + stats.Level.ToString(CultureInfo.InvariantCulture), "");
+        Analytics.SendEvent("RATE_WND_RATE_US", "day", stats.DaysFromStart(), "level", stats.Level, "stars", StarsChosen);
     }
 
-    public void onClickClose()
+    public void OnCloseClicked()
     {
-        var stats = Stats.Instance;
-        Analytics.SendEvent("RATE_WND_CLICK_CLOSE", "day", stats.DaysFromStart(), "level", stats.level);
+        var stats = PlayerProfile.Instance;
+        Analytics.SendEvent("RATE_WND_CLICK_CLOSE", "day", stats.DaysFromStart(), "level", stats.Level);
         Hide();
     }
 

@@ -3,18 +3,18 @@ using Ringfall.Platform.Ui;
 namespace Ringfall.Game.ui;
 
 /// <summary>A message with an OK button.</summary>
-public sealed class wndMessage : Window
+public sealed class MessageWindow : Window
 {
-    public Text? m_text;
+    public Text? Text;
 
     public void Show(string message)
     {
         Show(true);
-        if (m_text is not null)
+        if (Text is not null)
         {
-            m_text.Value = message;
+            Text.Value = message;
         }
     }
 
-    public void onClickOK() => Hide();
+    public void OnOkClicked() => Hide();
 }

@@ -12,14 +12,14 @@ public sealed class BGColorTests
     private static readonly Color NewBottom = new(0.8f, 0.1f, 0.3f, 0.5f);
     private static readonly Color NewTop = new(0f, 0.5f, 0.9f, 1f);
 
-    private static (World World, BGColor Bg, Material Mat) Background()
+    private static (World World, BackgroundGradient Bg, Material Mat) Background()
     {
         var world = new World(new WorldOptions { Seed = 1 });
         var bg = BackgroundSceneBuilder.Build(world);
         return (world, bg, bg.Material!);
     }
 
-    private static (Color Bottom, Color Top) Shown(Material mat) => (mat.GetColor(BGColor.Color0Name), mat.GetColor(BGColor.Color1Name));
+    private static (Color Bottom, Color Top) Shown(Material mat) => (mat.GetColor(BackgroundGradient.Color0Name), mat.GetColor(BackgroundGradient.Color1Name));
 
     private static void AssertColor(Color expected, Color actual)
     {
@@ -35,7 +35,7 @@ public sealed class BGColorTests
         var (world, bg, mat) = Background();
         world.Step(1.0 / 60);
 
-        Assert.Same(bg, BGColor.Instance);
+        Assert.Same(bg, BackgroundGradient.Instance);
         Assert.Equal(ShaderKind.Gradient, mat.ShaderKind);
         Assert.NotNull(bg.GetComponent<SpriteRenderer>()?.Sprite);
         Assert.Equal((new Color(1f, 0f, 0f, 1f), Color.Black), Shown(mat));
@@ -118,7 +118,7 @@ public sealed class BGColorTests
     public void Without_a_material_nothing_fails()
     {
         var world = new World(new WorldOptions { Seed = 1 });
-        var bg = new GameObject(world, "bare").AddComponent<BGColor>();
+        var bg = new GameObject(world, "bare").AddComponent<BackgroundGradient>();
 
         bg.SetColor(Color.White, Color.Black);
         bg.ChangeColor(Color.White, Color.Black, 0.5f);

@@ -10,7 +10,7 @@ public sealed class BallMoverTests
     private static PlayWorld Still()
     {
         var play = PlayWorld.Create();
-        if (play.Game.m_roadBuilder!.m_objCore!.GetComponent<Ringfall.Game.profile.RotateSpin>() is { } spin)
+        if (play.Game.TowerBuilder!.Core!.GetComponent<Ringfall.Game.profile.RotateSpin>() is { } spin)
         {
             spin.Enabled = false;
         }
@@ -29,8 +29,8 @@ public sealed class BallMoverTests
 
         play.Mover.BallWall();
 
-        Assert.Equal(dies, play.Mover.m_kill);
-        Assert.Equal(stops, play.Mover.isStopped);
+        Assert.Equal(dies, play.Mover.IsKilled);
+        Assert.Equal(stops, play.Mover.IsStopped);
         Assert.Equal(dies, play.Ui.Requests.Any(r => r.StartsWith("ShowGameOver", StringComparison.Ordinal)));
     }
 
@@ -42,8 +42,8 @@ public sealed class BallMoverTests
         var play = Still();
         play.Mover.MoveUp(true);
         // Keep the ball where it is meanwhile: only the clock matters here.
-        play.Mover.m_rigBody!.IsKinematic = true;
-        play.Mover.m_rigBody.Velocity = Vector3.Zero;
+        play.Mover.Body!.IsKinematic = true;
+        play.Mover.Body.Velocity = Vector3.Zero;
         var frame = 0.005;
         for (var t = 0.0; t < pressSeconds - 1e-9; t += frame)
         {
@@ -53,7 +53,7 @@ public sealed class BallMoverTests
         play.Ball.KillCounter = 1;
         play.Mover.BallWall();
         var wallTime = play.World.Clock.TimeAsDouble;
-        while (!play.Mover.m_kill)
+        while (!play.Mover.IsKilled)
         {
             play.World.Step(frame);
             Assert.True(play.World.Clock.TimeAsDouble - wallTime < 1, "the ball never died");
@@ -74,8 +74,8 @@ public sealed class BallMoverTests
         play.Mover.MoveUp(false);
         play.Run(1);
 
-        Assert.False(play.Mover.m_kill);
-        Assert.False(play.Mover.isStopped);
+        Assert.False(play.Mover.IsKilled);
+        Assert.False(play.Mover.IsStopped);
     }
 
     [Fact]
@@ -84,25 +84,25 @@ public sealed class BallMoverTests
         var play = Still();
         play.Run(0.3); // past the first contact
         play.Mover.LastKillPos = new Vector3(0f, -1.4f, 0f);
-        play.Mover.m_moveUp = true;
-        play.Mover.m_lastJump = -10f;
+        play.Mover.IsSmashing = true;
+        play.Mover.LastJumpTime = -10f;
         play.Mover.MoveUp(false);
 
-        var target = -1.4f - play.Mover.m_stepSize;
-        var contacts = play.Mover.m_lastJump;
+        var target = -1.4f - play.Mover.StepSize;
+        var contacts = play.Mover.LastJumpTime;
         play.Run(0.1);
-        Assert.Equal(target, play.Mover.m_rigBody!.Position.Y, 2);
+        Assert.Equal(target, play.Mover.Body!.Position.Y, 2);
 
         // The bounce resumes from its lowest point, which is a contact.
         play.Run(2 * PlayWorld.Frame);
-        Assert.NotEqual(contacts, play.Mover.m_lastJump);
+        Assert.NotEqual(contacts, play.Mover.LastJumpTime);
     }
 
     [Fact]
     public void Pos_never_reports_a_height_above_the_last_rest_point()
     {
         var play = Still();
-        var rest = play.Mover.m_minPos.Y;
+        var rest = play.Mover.LowestY.Y;
         for (var i = 0; i < 60; i++)
         {
             play.World.Step(PlayWorld.Frame);
@@ -116,15 +116,15 @@ public sealed class BallMoverTests
         var play = Still();
         play.Run(0.5);
         play.Mover.Reset(new Vector3(0f, -5f, 0f));
-        Assert.Equal(Vector3.Zero, play.Mover.m_rigBody!.Position);
+        Assert.Equal(Vector3.Zero, play.Mover.Body!.Position);
 
         play.World.Step(PlayWorld.Frame);
         // One frame into the bounce from its base at −5.
-        var p = play.Mover.m_rigBody.Position;
+        var p = play.Mover.Body.Position;
         Assert.InRange(p.Y, -5f, -4.85f);
         Assert.Equal(0f, p.X);
         Assert.Equal(0f, p.Z);
-        Assert.True(play.Mover.m_lastJump > 0f);
+        Assert.True(play.Mover.LastJumpTime > 0f);
     }
 
     [Fact]
@@ -132,11 +132,11 @@ public sealed class BallMoverTests
     {
         var play = Still();
         play.Mover.KillWin();
-        var before = play.Mover.m_rigBody!.Position;
-        var lastJump = play.Mover.m_lastJump;
+        var before = play.Mover.Body!.Position;
+        var lastJump = play.Mover.LastJumpTime;
         play.Run(1);
 
-        Assert.Equal(before, play.Mover.m_rigBody.Position);
-        Assert.Equal(lastJump, play.Mover.m_lastJump);
+        Assert.Equal(before, play.Mover.Body.Position);
+        Assert.Equal(lastJump, play.Mover.LastJumpTime);
     }
 }

@@ -24,7 +24,7 @@ public sealed class BallTests
 
         Assert.Equal(splashes, Splashes(tower));
         var playing = Assert.Single(splashes, s => s.IsPlaying);
-        var below = ball.m_particles!.Transform.Position - new Vector3(0f, 0.1f, 0f);
+        var below = ball.Particles!.Transform.Position - new Vector3(0f, 0.1f, 0f);
         Assert.Equal(below, playing.Transform.Position);
         tower.World.Step(0.02);
         Assert.True(playing.ParticleCount > 0);

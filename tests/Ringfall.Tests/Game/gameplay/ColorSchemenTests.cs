@@ -8,13 +8,13 @@ namespace Ringfall.Tests.Game.gameplay;
 
 public sealed class ColorSchemenTests
 {
-    private static readonly string[] SchemeNames = [colorSchemen.ColorMainName, colorSchemen.MidColorName, colorSchemen.SpecColorName];
+    private static readonly string[] SchemeNames = [ColorSchemeSwitcher.ColorMainName, ColorSchemeSwitcher.MidColorName, ColorSchemeSwitcher.SpecColorName];
 
-    private sealed record Scene(World World, colorSchemen Schemes, Material Platform, Material Pole, Material Decor, Material Background)
+    private sealed record Scene(World World, ColorSchemeSwitcher Schemes, Material Platform, Material Pole, Material Decor, Material Background)
     {
         /// <summary>Which entry of each list the four shared materials show now (−1: none matches).</summary>
         public (int Platform, int Pole, int Decor, int Background) Shown() =>
-            (Index(Platform, Schemes.platform), Index(Pole, Schemes.baseCylinder), Index(Decor, Schemes.badass), Index(Background, Schemes.background));
+            (Index(Platform, Schemes.PlatformSchemes), Index(Pole, Schemes.PoleSchemes), Index(Decor, Schemes.AccentSchemes), Index(Background, Schemes.PictureSchemes));
 
         private static int Index(Material shown, List<Material> list) =>
             list.FindIndex(m => SchemeNames.All(n => m.GetColor(n) == shown.GetColor(n)));
@@ -38,7 +38,7 @@ public sealed class ColorSchemenTests
         {
             Assert.True(list.Count >= 12);
             Assert.All(list, m => Assert.All(SchemeNames, n => Assert.True(m.HasColor(n) && m.GetColor(n).A == 1f, $"{m.Name} {n}")));
-            Assert.Equal(list.Count, list.Select(m => m.GetColor(colorSchemen.ColorMainName)).Distinct().Count());
+            Assert.Equal(list.Count, list.Select(m => m.GetColor(ColorSchemeSwitcher.ColorMainName)).Distinct().Count());
         }
     }
 
@@ -53,7 +53,7 @@ public sealed class ColorSchemenTests
         var (platform, pole, decor, background) = scene.Shown();
         Assert.InRange(platform, 1, 11);
         Assert.Equal((platform, platform, platform), (pole, decor, background));
-        Assert.Same(scene.Schemes, colorSchemen.Instance);
+        Assert.Same(scene.Schemes, ColorSchemeSwitcher.Instance);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class ColorSchemenTests
         var seen = new HashSet<int>();
         for (var i = 0; i < 600; i++)
         {
-            colorSchemen.Instance!.ChangeColorNextLevel();
+            ColorSchemeSwitcher.Instance!.ChangeColorNextLevel();
             var (platform, pole, decor, background) = scene.Shown();
             Assert.InRange(platform, 1, 11);
             Assert.Equal((platform, platform, platform), (pole, decor, background));
@@ -104,9 +104,9 @@ public sealed class ColorSchemenTests
         var target = new Material("target") { Color = Color.White };
         target.SetColor("_Color0", Color.Black);
         var source = new Material("source") { Color = new Color(0.1f, 0.1f, 0.1f) };
-        source.SetColor(colorSchemen.ColorMainName, new Color(0.9f, 0.2f, 0.1f));
-        source.SetColor(colorSchemen.MidColorName, new Color(0.3f, 0.7f, 0.2f));
-        source.SetColor(colorSchemen.SpecColorName, new Color(0.5f, 0.5f, 1f, 0.5f));
+        source.SetColor(ColorSchemeSwitcher.ColorMainName, new Color(0.9f, 0.2f, 0.1f));
+        source.SetColor(ColorSchemeSwitcher.MidColorName, new Color(0.3f, 0.7f, 0.2f));
+        source.SetColor(ColorSchemeSwitcher.SpecColorName, new Color(0.5f, 0.5f, 1f, 0.5f));
 
         scene.Schemes.SwitchColors(target, source);
         scene.Schemes.SwitchColors(null, source);
@@ -124,32 +124,32 @@ public sealed class ColorSchemenTests
         var platform = new Material("platform") { Color = Color.White };
         var obj = new GameObject(world, "schemes");
         obj.SetActive(false);
-        var schemes = obj.AddComponent<colorSchemen>();
-        schemes.platformRef = platform;
-        schemes.platform = [new Material("only")];
-        schemes.baseCylinder = ColorSchemes.CreatePole();
+        var schemes = obj.AddComponent<ColorSchemeSwitcher>();
+        schemes.PlatformMaterial = platform;
+        schemes.PlatformSchemes = [new Material("only")];
+        schemes.PoleSchemes = ColorSchemes.CreatePole();
         obj.SetActive(true);
 
         world.Step(1.0 / 60);
         schemes.ChangeColorNextLevel();
 
-        Assert.False(platform.HasColor(colorSchemen.ColorMainName));
+        Assert.False(platform.HasColor(ColorSchemeSwitcher.ColorMainName));
     }
 
     [Fact]
     public void Each_world_finds_its_own_switcher()
     {
         var first = Build(seed: 1);
-        Assert.Same(first.Schemes, colorSchemen.Instance);
+        Assert.Same(first.Schemes, ColorSchemeSwitcher.Instance);
 
         var second = Build(seed: 2);
-        Assert.Same(second.Schemes, colorSchemen.Instance);
+        Assert.Same(second.Schemes, ColorSchemeSwitcher.Instance);
 
         first.World.MakeCurrent();
-        Assert.Same(first.Schemes, colorSchemen.Instance);
+        Assert.Same(first.Schemes, ColorSchemeSwitcher.Instance);
 
         var empty = new World(new WorldOptions { Seed = 3 });
-        Assert.Null(colorSchemen.Instance);
+        Assert.Null(ColorSchemeSwitcher.Instance);
         empty.Step(1.0 / 60);
     }
 }

@@ -12,14 +12,14 @@ internal sealed class EffectFixture
         FrameTime = 1.0 / framesPerSecond;
         World = new World(new WorldOptions { Seed = 1 });
         Object = new GameObject(World, "animated");
-        Proc = Object.AddComponent<EffectProc>();
+        Proc = Object.AddComponent<EffectQueue>();
     }
 
     public World World { get; }
 
     public GameObject Object { get; }
 
-    public EffectProc Proc { get; }
+    public EffectQueue Proc { get; }
 
     public double FrameTime { get; }
 

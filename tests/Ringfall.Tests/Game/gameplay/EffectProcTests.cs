@@ -38,12 +38,12 @@ public sealed class EffectProcTests
             f.World.Step(f.FrameTime);
             for (var i = 0; i < links.Length; i++)
             {
-                if (links[i].isStarted && startFrame[i] == 0)
+                if (links[i].IsStarted && startFrame[i] == 0)
                 {
                     startFrame[i] = frame;
                 }
 
-                if (links[i].isStarted && endFrame[i] == 0 && !f.Proc.listEffects.Contains(links[i]))
+                if (links[i].IsStarted && endFrame[i] == 0 && !f.Proc.Effects.Contains(links[i]))
                 {
                     endFrame[i] = frame;
                 }
@@ -97,7 +97,7 @@ public sealed class EffectProcTests
         for (var frame = 1; frame <= 12; frame++)
         {
             f.Frames(1);
-            Assert.False(behind.isStarted);
+            Assert.False(behind.IsStarted);
             Assert.Equal(0f, behind.GetLifeTime());
             Assert.Empty(behind.UpdateFrames);
         }
@@ -107,7 +107,7 @@ public sealed class EffectProcTests
         Assert.Equal(13, behind.StartFrame);
         Assert.Equal([13], behind.UpdateFrames);
         Assert.Equal([0f], behind.Coefficients);
-        Assert.Same(behind, Assert.Single(f.Proc.listEffects));
+        Assert.Same(behind, Assert.Single(f.Proc.Effects));
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public sealed class EffectProcTests
 
         Assert.Equal(new Vector3(3f), f.Object.Transform.LocalScale);
         Assert.Equal(1, follower.StartFrame);
-        Assert.Same(follower, Assert.Single(f.Proc.listEffects));
+        Assert.Same(follower, Assert.Single(f.Proc.Effects));
     }
 
     [Fact]
@@ -156,14 +156,14 @@ public sealed class EffectProcTests
         f.World.Clock.TimeScale = 0f;
         f.Frames(30);
         Assert.Equal(scale, f.Object.Transform.LocalScale);
-        Assert.False(behind.isStarted);
+        Assert.False(behind.IsStarted);
 
         // The head had run 5 of its 12 frames of game time when the game paused; 7 remain.
         f.World.Clock.TimeScale = 1f;
         f.Frames(6);
-        Assert.False(behind.isStarted);
+        Assert.False(behind.IsStarted);
         f.Frames(1);
-        Assert.True(behind.isStarted);
+        Assert.True(behind.IsStarted);
         Assert.Equal(new Vector3(2f), f.Object.Transform.LocalScale);
     }
 
@@ -181,7 +181,7 @@ public sealed class EffectProcTests
         f.Frames(2);
 
         Assert.False(f.Proc.HasEffects());
-        Assert.False(behind.isStarted);
+        Assert.False(behind.IsStarted);
         Assert.Single(clearing.UpdateFrames);
     }
 
@@ -212,6 +212,6 @@ public sealed class EffectProcTests
 
         // Had the copy taken over the original's effects, they would be updated twice a frame.
         Assert.Equal(Enumerable.Range(1, 13), fx.UpdateFrames);
-        Assert.NotSame(f.Proc.listEffects, copy.listEffects);
+        Assert.NotSame(f.Proc.Effects, copy.Effects);
     }
 }

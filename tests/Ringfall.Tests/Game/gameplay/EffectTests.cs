@@ -17,18 +17,18 @@ public sealed class EffectTests
         var f = new EffectFixture();
         var fx = new Effect(0.2f);
         fx.SetTargetObj(f.Object);
-        Assert.Equal(0f, fx.GetCoeff());
+        Assert.Equal(0f, fx.EasedProgress());
 
         fx.Start();
         f.Frames(frames);
 
         if (tolerance == 0f)
         {
-            Assert.Equal(expected, fx.GetCoeff());
+            Assert.Equal(expected, fx.EasedProgress());
         }
         else
         {
-            Assert.InRange(fx.GetCoeff(), expected - tolerance, expected + tolerance);
+            Assert.InRange(fx.EasedProgress(), expected - tolerance, expected + tolerance);
         }
 
         Assert.Equal(frames >= 12, fx.IsEnd());

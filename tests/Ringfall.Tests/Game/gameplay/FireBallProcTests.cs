@@ -6,10 +6,10 @@ namespace Ringfall.Tests.Game.gameplay;
 
 public sealed class FireBallProcTests
 {
-    private static (World World, FireBallProc Fire) Meter()
+    private static (World World, FireMeter Fire) Meter()
     {
         var world = new World(new WorldOptions { Seed = 1 });
-        var fire = new GameObject(world, "game").AddComponent<FireBallProc>();
+        var fire = new GameObject(world, "game").AddComponent<FireMeter>();
         return (world, fire);
     }
 
@@ -22,43 +22,43 @@ public sealed class FireBallProcTests
         var (_, fire) = Meter();
         for (var i = 0; i < segments; i++)
         {
-            fire.onKillBrick();
+            fire.OnRingSmashed();
         }
 
-        Assert.Equal(fill, fire.m_fireFill, 5);
-        Assert.Equal(filling, fire.m_accFire);
-        Assert.False(fire.m_fire);
+        Assert.Equal(fill, fire.Fill, 5);
+        Assert.Equal(filling, fire.IsCharging);
+        Assert.False(fire.IsOnFire);
     }
 
     [Fact]
     public void A_full_meter_burns_for_two_seconds_without_refilling()
     {
         var (world, fire) = Meter();
-        while (!fire.m_fire)
+        while (!fire.IsOnFire)
         {
-            fire.onKillBrick();
+            fire.OnRingSmashed();
         }
 
-        Assert.Equal(1f, fire.m_fireFill);
+        Assert.Equal(1f, fire.Fill);
         var frames = 0;
-        while (fire.m_fire)
+        while (fire.IsOnFire)
         {
-            fire.onKillBrick(); // segments broken while burning add nothing
+            fire.OnRingSmashed(); // segments broken while burning add nothing
             world.Step(1.0 / 60);
             frames++;
             Assert.True(frames < 1000);
         }
 
         Assert.InRange(frames, 119, 121);
-        Assert.Equal(0f, fire.m_fireFill);
-        Assert.Equal(0, fire.m_numKills);
+        Assert.Equal(0f, fire.Fill);
+        Assert.Equal(0, fire.StreakKills);
 
         for (var i = 0; i < 5; i++)
         {
-            fire.onKillBrick();
+            fire.OnRingSmashed();
         }
 
-        Assert.Equal(0f, fire.m_fireFill);
+        Assert.Equal(0f, fire.Fill);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class FireBallProcTests
         var (world, fire) = Meter();
         for (var i = 0; i < 6; i++)
         {
-            fire.onKillBrick();
+            fire.OnRingSmashed();
         }
 
         for (var i = 0; i < 30; i++)
@@ -75,8 +75,8 @@ public sealed class FireBallProcTests
             world.Step(1.0 / 60);
         }
 
-        Assert.False(fire.m_accFire);
-        Assert.Equal(0, fire.m_numKills);
-        Assert.Equal(0f, fire.m_fireFill);
+        Assert.False(fire.IsCharging);
+        Assert.Equal(0, fire.StreakKills);
+        Assert.Equal(0f, fire.Fill);
     }
 }

@@ -21,7 +21,7 @@ public sealed class FxMoveRigidToTests
         f.Frames(2);
         f.Object.Transform.Position = new Vector3(0f, 2f, 0f);
         f.Frames(2);
-        Assert.Equal(new Vector3(0f, 2f, 0f), hop.startPos);
+        Assert.Equal(new Vector3(0f, 2f, 0f), hop.StartPos);
 
         f.Frames(1);
         var position = f.Object.Transform.Position;

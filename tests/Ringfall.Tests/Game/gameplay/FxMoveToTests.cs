@@ -25,7 +25,7 @@ public sealed class FxMoveToTests
         f.Frames(5);
 
         var expectedStart = local ? new Vector3(1f, 2f, 0f) : new Vector3(11f, 2f, 0f);
-        AssertClose(expectedStart, move.startPos);
+        AssertClose(expectedStart, move.StartPos);
         f.Frames(1);
         var between = f.Object.Transform.Position;
         Assert.InRange(between.X, Math.Min(11f, endWorldX), Math.Max(11f, endWorldX));
@@ -33,7 +33,7 @@ public sealed class FxMoveToTests
 
         f.RunToEnd();
         AssertClose(new Vector3(endWorldX, 0f, 0f), f.Object.Transform.Position);
-        Assert.Equal(new Vector3(5f, 0f, 0f), move.endPos);
+        Assert.Equal(new Vector3(5f, 0f, 0f), move.EndPos);
     }
 
     [Fact]

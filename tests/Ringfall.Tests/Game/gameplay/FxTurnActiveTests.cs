@@ -33,8 +33,8 @@ public sealed class FxTurnActiveTests
 
         f.Frames(10);
         Assert.False(f.Object.ActiveSelf);
-        var waiting = Assert.Single(f.Proc.listEffects);
-        Assert.True(waiting.isStarted);
+        var waiting = Assert.Single(f.Proc.Effects);
+        Assert.True(waiting.IsStarted);
 
         f.Object.SetActive(true);
         f.Frames(1);

@@ -12,18 +12,18 @@ public sealed class GameTests
     public void A_smash_in_fire_mode_scores_two_and_the_igniting_smash_scores_one()
     {
         var play = PlayWorld.Create();
-        var fire = play.Game.m_fire!;
-        fire.m_numKills = fire.m_killsToStart + 1;
-        fire.m_accFire = true;
-        fire.m_fireFill = 0.95f;
+        var fire = play.Game.FireMeter!;
+        fire.StreakKills = fire.KillsToStart + 1;
+        fire.IsCharging = true;
+        fire.Fill = 0.95f;
 
         play.Smash(1);
-        Assert.True(fire.m_fire);
-        Assert.True(play.Ball.m_fireMode);
-        Assert.Equal(1, Stats.Instance.scores);
+        Assert.True(fire.IsOnFire);
+        Assert.True(play.Ball.IsInFireMode);
+        Assert.Equal(1, PlayerProfile.Instance.RunScore);
 
         play.Smash(1);
-        Assert.Equal(3, Stats.Instance.scores);
+        Assert.Equal(3, PlayerProfile.Instance.RunScore);
     }
 
     [Fact]
@@ -31,7 +31,7 @@ public sealed class GameTests
     {
         var play = PlayWorld.Create();
         play.World.Step(0.02);
-        Assert.Equal(1f, play.Game.m_pitch);
+        Assert.Equal(1f, play.Game.SmashPitch);
 
         for (var i = 0; i < 5; i++)
         {
@@ -39,9 +39,9 @@ public sealed class GameTests
             play.World.Step(0.02); // one physics step between smashes
         }
 
-        Assert.Equal(1f + (5 * 0.06f) - (5 * 0.011f), play.Game.m_pitch, 4);
+        Assert.Equal(1f + (5 * 0.06f) - (5 * 0.011f), play.Game.SmashPitch, 4);
         play.Run(2);
-        Assert.Equal(1f, play.Game.m_pitch);
+        Assert.Equal(1f, play.Game.SmashPitch);
     }
 
     [Theory]
@@ -50,16 +50,16 @@ public sealed class GameTests
     public void The_camera_follows_the_ball_down_until_two_rings_are_left(int ringsLeft, bool follows)
     {
         var play = PlayWorld.Create();
-        play.Game.m_numKilled = play.Game.m_numBricks - ringsLeft;
+        play.Game.RingsSmashed = play.Game.RingCount - ringsLeft;
         play.Mover.LastKillPos = new Vector3(0f, -5f, 0f);
-        play.Mover.m_minPos = new Vector3(0f, -5f, 0f);
-        var before = play.Game.m_camera!.Transform.Position.Y;
+        play.Mover.LowestY = new Vector3(0f, -5f, 0f);
+        var before = play.Game.Camera!.Transform.Position.Y;
 
         play.World.Step(0.02);
 
-        var after = play.Game.m_camera.Transform.Position.Y;
+        var after = play.Game.Camera.Transform.Position.Y;
         Assert.Equal(follows, after < before - 1e-4f);
-        Assert.Equal(0f, play.Game.m_camera.Transform.Position.X);
+        Assert.Equal(0f, play.Game.Camera.Transform.Position.X);
     }
 
     [Theory]
@@ -82,11 +82,11 @@ public sealed class GameTests
     {
         var play = PlayWorld.Create();
         play.Smash(3);
-        play.Game.onFinish();
-        play.Game.onFinish();
+        play.Game.OnFinish();
+        play.Game.OnFinish();
 
         Assert.Single(play.Ui.Requests, r => r.StartsWith("ShowWin", StringComparison.Ordinal));
-        Assert.Equal(3, Stats.Instance.bestScores);
+        Assert.Equal(3, PlayerProfile.Instance.BestScore);
     }
 
     [Fact]
@@ -95,22 +95,22 @@ public sealed class GameTests
         var play = PlayWorld.Create();
         play.Smash(4);
         play.Mover.Kill();
-        play.Ui.onClickRestart();
+        play.Ui.OnRestartClicked();
         play.Smash(5);
         play.Mover.Kill();
-        play.Ui.onClickRestart();
-        Assert.Equal(9, Stats.Instance.scores);
-        Assert.Equal(1, Stats.Instance.level);
+        play.Ui.OnRestartClicked();
+        Assert.Equal(9, PlayerProfile.Instance.RunScore);
+        Assert.Equal(1, PlayerProfile.Instance.Level);
 
         play.Smash(6);
-        play.Game.onFinish();
+        play.Game.OnFinish();
 
-        Assert.Equal(0, Stats.Instance.scores);
-        Assert.Equal(15, Stats.Instance.bestScores);
+        Assert.Equal(0, PlayerProfile.Instance.RunScore);
+        Assert.Equal(15, PlayerProfile.Instance.BestScore);
         Assert.Contains("ShowPopupbBxh(15)", play.Ui.Requests);
 
-        play.Ui.onClickNext();
-        Assert.Equal(2, Stats.Instance.level);
+        play.Ui.OnNextClicked();
+        Assert.Equal(2, PlayerProfile.Instance.Level);
     }
 
     [Fact]
@@ -119,13 +119,13 @@ public sealed class GameTests
         var play = PlayWorld.Create();
         play.Smash(12);
         play.Mover.Kill();
-        play.Ui.onClickRestart();
+        play.Ui.OnRestartClicked();
 
-        Assert.Equal(0, play.Game.m_numKilled);
-        Assert.False(play.Game.m_bContinue);
-        Assert.False(play.Game.m_finished);
-        Assert.False(play.Ball.m_fireMode);
-        Assert.Equal(Vector3.Zero, play.Game.m_camera!.Transform.Position);
+        Assert.Equal(0, play.Game.RingsSmashed);
+        Assert.False(play.Game.HasContinued);
+        Assert.False(play.Game.IsFinished);
+        Assert.False(play.Ball.IsInFireMode);
+        Assert.Equal(Vector3.Zero, play.Game.Camera!.Transform.Position);
         var (name, parameters) = play.World.Singletons.Get<AnalyticsJournal>()!.Events.Last(e => e.Name == "LEVEL_START");
         Assert.Equal(1, parameters["level"]);
         Assert.Equal("LEVEL_START", name);
@@ -143,7 +143,7 @@ public sealed class GameTests
         Assert.DoesNotContain(analytics.Events, e => e.Name.StartsWith("PLAY_AGAIN_DAY", StringComparison.Ordinal));
 
         play.Clock.Advance(TimeSpan.FromDays(daysLater));
-        play.Ui.onClickRestart();
+        play.Ui.OnRestartClicked();
 
         Assert.Equal(reported, analytics.Events.Any(e => e.Name == "PLAY_AGAIN_DAY" + daysLater));
     }
@@ -152,7 +152,7 @@ public sealed class GameTests
     public void The_level_picks_palette_shape_and_picture_by_level_number()
     {
         var play = PlayWorld.Create(level: 7);
-        Assert.Same(play.Game.list_bg_game[1], play.Game.bg_game!.Sprite);
-        Assert.Equal(7, Stats.Instance.level);
+        Assert.Same(play.Game.LevelPictures[1], play.Game.LevelPicture!.Sprite);
+        Assert.Equal(7, PlayerProfile.Instance.Level);
     }
 }

@@ -22,7 +22,7 @@ public sealed class GameUITests
     [InlineData(26, "1.3K")]
     [InlineData(2000, "100.0K")]
     public void The_score_text_is_points_times_the_multiplier_in_K_from_1000(int points, string expected) =>
-        Assert.Equal(expected, GameUI.ScoreText(points, 50));
+        Assert.Equal(expected, Hud.FormatScore(points, 50));
 
     [Theory]
     [InlineData(0.5f, 0, 30, "TOTAL: 1.5K", "0")]
@@ -30,57 +30,57 @@ public sealed class GameUITests
     public void UpdateUI_shows_the_level_numbers_the_progress_the_total_and_the_run_score(float progress, int scores, int newScore, string total, string run)
     {
         var play = PlayWorld.Create(level: 7);
-        var hud = play.Ui.m_gameUI!;
-        play.Ui.newScore = newScore;
-        hud.m_txtSubScore!.GameObject.SetActive(false);
+        var hud = play.Ui.Hud!;
+        play.Ui.LeaderboardScore = newScore;
+        hud.RunScoreText!.GameObject.SetActive(false);
 
-        hud.UpdateUI(progress, scores);
+        hud.UpdateProgressAndScores(progress, scores);
 
-        Assert.Equal(("7", "8"), (hud.m_txtNumL!.Value, hud.m_txtNumR!.Value));
-        Assert.Equal(progress, hud.m_imgBar!.FillAmount);
-        Assert.Equal(total, hud.m_txtScore!.Value);
-        Assert.Equal(run, hud.m_txtSubScore.Value);
-        Assert.True(hud.m_txtSubScore.GameObject.ActiveSelf);
+        Assert.Equal(("7", "8"), (hud.CurrentLevelText!.Value, hud.NextLevelText!.Value));
+        Assert.Equal(progress, hud.ProgressBar!.FillAmount);
+        Assert.Equal(total, hud.TotalScoreText!.Value);
+        Assert.Equal(run, hud.RunScoreText.Value);
+        Assert.True(hud.RunScoreText.GameObject.ActiveSelf);
     }
 
     [Fact]
     public void Score_texts_made_ahead_at_the_level_start_read_as_texts_made_when_shown()
     {
         var play = PlayWorld.Create(level: 3);
-        var hud = play.Ui.m_gameUI!;
-        Stats.Instance.scores = 4;
-        play.Ui.newScore = 30;
+        var hud = play.Ui.Hud!;
+        PlayerProfile.Instance.RunScore = 4;
+        play.Ui.LeaderboardScore = 30;
         hud.PrepareScores(10);
 
-        foreach (var heso in new[] { 50, 7 })
+        foreach (var multiplier in new[] { 50, 7 })
         {
-            play.Ui.heso = heso;
+            play.Ui.ScoreDisplayMultiplier = multiplier;
             for (var scores = 0; scores <= 20; scores++)
             {
-                hud.UpdateUI(0f, scores);
-                Assert.Equal("TOTAL: " + GameUI.ScoreText(scores + 30, heso), hud.m_txtScore!.Value);
-                Assert.Equal(GameUI.ScoreText(scores, heso), hud.m_txtSubScore!.Value);
+                hud.UpdateProgressAndScores(0f, scores);
+                Assert.Equal("TOTAL: " + Hud.FormatScore(scores + 30, multiplier), hud.TotalScoreText!.Value);
+                Assert.Equal(Hud.FormatScore(scores, multiplier), hud.RunScoreText!.Value);
             }
         }
 
-        Assert.Equal(("3", "4"), (hud.m_txtNumL!.Value, hud.m_txtNumR!.Value));
+        Assert.Equal(("3", "4"), (hud.CurrentLevelText!.Value, hud.NextLevelText!.Value));
     }
 
     [Fact]
     public void UpdateUIDuoble_fills_the_bar_whatever_the_progress_and_shows_the_earlier_total_alone()
     {
         var play = PlayWorld.Create();
-        var hud = play.Ui.m_gameUI!;
-        play.Ui.newScore = 40;
-        hud.UpdateUI(0.25f, 5);
-        hud.m_txtSubScore!.GameObject.SetActive(false);
+        var hud = play.Ui.Hud!;
+        play.Ui.LeaderboardScore = 40;
+        hud.UpdateProgressAndScores(0.25f, 5);
+        hud.RunScoreText!.GameObject.SetActive(false);
 
-        hud.UpdateUIDuoble(0.2f, 12);
+        hud.UpdateProgressAndRunScore(0.2f, 12);
 
-        Assert.Equal(1f, hud.m_imgBar!.FillAmount);
-        Assert.Equal("TOTAL: 2.0K", hud.m_txtScore!.Value);
-        Assert.Equal("600", hud.m_txtSubScore.Value);
-        Assert.False(hud.m_txtSubScore.GameObject.ActiveSelf);
+        Assert.Equal(1f, hud.ProgressBar!.FillAmount);
+        Assert.Equal("TOTAL: 2.0K", hud.TotalScoreText!.Value);
+        Assert.Equal("600", hud.RunScoreText.Value);
+        Assert.False(hud.RunScoreText.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -88,26 +88,26 @@ public sealed class GameUITests
     {
         var (world, hud) = HudOnly();
         world.Step(0.02);
-        Assert.False(hud.m_circleBar!.ActiveSelf);
+        Assert.False(hud.FireCircle!.ActiveSelf);
 
         // Shown and kept shown for 20 physics steps: the fill closes on the target and is never reset.
         for (var i = 0; i < 20; i++)
         {
             hud.ShowFireBar(true, Red);
-            hud.m_targetCircleAmount = 0.8f;
+            hud.TargetFireFill = 0.8f;
             world.Step(0.02);
         }
 
-        Assert.True(hud.m_circleBar.ActiveSelf);
-        Assert.Equal(0.8f, hud.m_imgCircleBar!.FillAmount, 3);
-        Assert.Equal(new Color(1f, 0f, 0f, 0.85f), hud.m_imgCircleBar.Color);
+        Assert.True(hud.FireCircle.ActiveSelf);
+        Assert.Equal(0.8f, hud.FireCircleFill!.FillAmount, 3);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.85f), hud.FireCircleFill.Color);
 
         hud.ShowFireBar(false, Color.White);
-        Assert.False(hud.m_circleBar.ActiveSelf);
-        hud.m_targetCircleAmount = 0.8f;
+        Assert.False(hud.FireCircle.ActiveSelf);
+        hud.TargetFireFill = 0.8f;
         hud.ShowFireBar(true, Color.White);
-        Assert.Equal((0f, 0f), (hud.m_imgCircleBar.FillAmount, hud.m_targetCircleAmount));
-        Assert.Equal(new Color(1f, 1f, 1f, 0.85f), hud.m_imgCircleBar.Color);
+        Assert.Equal((0f, 0f), (hud.FireCircleFill.FillAmount, hud.TargetFireFill));
+        Assert.Equal(new Color(1f, 1f, 1f, 0.85f), hud.FireCircleFill.Color);
     }
 
     [Fact]
@@ -116,12 +116,12 @@ public sealed class GameUITests
         var (world, hud) = HudOnly();
         world.Step(0.02);
         hud.ShowFireBar(true, Color.White);
-        hud.m_targetCircleAmount = 1f;
+        hud.TargetFireFill = 1f;
 
         world.Step(0.02);
-        Assert.Equal(0.5f, hud.m_imgCircleBar!.FillAmount, 5);
+        Assert.Equal(0.5f, hud.FireCircleFill!.FillAmount, 5);
         world.Step(0.02);
-        Assert.Equal(0.75f, hud.m_imgCircleBar.FillAmount, 5);
+        Assert.Equal(0.75f, hud.FireCircleFill.FillAmount, 5);
     }
 
     [Fact]
@@ -129,12 +129,12 @@ public sealed class GameUITests
     {
         var (_, hud) = HudOnly();
         var tinted = new List<Image>();
-        foreach (var child in hud.m_core!.Transform.Children)
+        foreach (var child in hud.Root!.Transform.Children)
         {
             tinted.Add(child.GameObject.GetComponent<Image>()!);
         }
 
-        Assert.Contains(hud.m_imgBar!, tinted);
+        Assert.Contains(hud.ProgressBar!, tinted);
         tinted[1].Color = new Color(1f, 1f, 1f, 0.35f);
         var alphas = tinted.Select(i => i.Color.A).ToList();
 
@@ -151,19 +151,19 @@ public sealed class GameUITests
     {
         var (world, hud) = HudOnly();
         world.Step(1.0 / 60.0);
-        Assert.False(hud.m_objWarning!.ActiveSelf);
+        Assert.False(hud.FireWarning!.ActiveSelf);
 
         hud.ShowWarningFire(true);
         var scales = new HashSet<float>();
         for (var i = 0; i < 20; i++)
         {
             world.Step(1.0 / 60.0);
-            scales.Add(MathF.Round(hud.m_objWarning.Transform.LocalScale.X, 3));
+            scales.Add(MathF.Round(hud.FireWarning.Transform.LocalScale.X, 3));
         }
 
         Assert.True(scales.Count > 5, "the warning does not beat");
         hud.ShowWarningFire(false);
-        Assert.Equal(Vector3.One, hud.m_objWarning.Transform.LocalScale);
+        Assert.Equal(Vector3.One, hud.FireWarning.Transform.LocalScale);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public sealed class GameUITests
         var play = PlayWorld.Create();
         var pointer = new TestPointer();
         play.World.InputSource = pointer;
-        var hud = play.Ui.m_gameUI!;
+        var hud = play.Ui.Hud!;
         var touch = hud.GetComponentInParent<TouchInput>()!;
 
         foreach (var rect in hud.GameObject.GetComponentsInChildren<RectTransform>())
@@ -181,7 +181,7 @@ public sealed class GameUITests
             Assert.True(hit is null || !IsUnder(hit, hud.GameObject), $"{rect.Name} takes presses");
         }
 
-        pointer.Position = UiWorld.ToScreen(Centre(hud.m_imgBar!.GetComponent<RectTransform>()!));
+        pointer.Position = UiWorld.ToScreen(Centre(hud.ProgressBar!.GetComponent<RectTransform>()!));
         pointer.Held = true;
         play.World.Step(PlayWorld.Frame);
 
@@ -195,7 +195,7 @@ public sealed class GameUITests
         var play = PlayWorld.Create();
         var pointer = new TestPointer();
         play.World.InputSource = pointer;
-        var touch = play.Ui.m_gameUI!.GetComponentInParent<TouchInput>()!;
+        var touch = play.Ui.Hud!.GetComponentInParent<TouchInput>()!;
         var clicks = 0;
         var button = OverlayCanvas(play.World).AddComponent<Button>();
         button.OnClick.AddListener(() => clicks++);
@@ -225,7 +225,7 @@ public sealed class GameUITests
         var play = PlayWorld.Create();
         var pointer = new TestPointer();
         play.World.InputSource = pointer;
-        var touch = play.Ui.m_gameUI!.GetComponentInParent<TouchInput>()!;
+        var touch = play.Ui.Hud!.GetComponentInParent<TouchInput>()!;
         var list = OverlayCanvas(play.World);
         var view = list.AddComponent<ScrollView>();
         var content = new GameObject(play.World, "content", list.Transform).AddComponent<RectTransform>();
@@ -254,12 +254,12 @@ public sealed class GameUITests
     }
 
     /// <summary>The HUD alone in a World: its object, the builder's widgets, and no level controller driving them.</summary>
-    private static (World World, GameUI Hud) HudOnly()
+    private static (World World, Hud Hud) HudOnly()
     {
         var world = new World(new WorldOptions { Seed = 1, Log = new MemoryLog(), ThrowOnHookException = true });
-        var hud = new GameObject(world, "GameUI").AddComponent<GameUI>();
-        GameUISceneBuilder.Build(world, hud);
-        Assert.Equal(1, Stats.Instance.level);
+        var hud = new GameObject(world, "GameUI").AddComponent<Hud>();
+        HudSceneBuilder.Build(world, hud);
+        Assert.Equal(1, PlayerProfile.Instance.Level);
         return (world, hud);
     }
 

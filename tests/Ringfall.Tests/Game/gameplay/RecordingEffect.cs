@@ -14,7 +14,7 @@ internal sealed class RecordingEffect(float fxTime, bool next = false, Action<Re
     /// <summary>The coefficient each update saw, in order.</summary>
     public List<float> Coefficients { get; } = [];
 
-    public override void onStart()
+    public override void OnStart()
     {
         StartFrame = World.Current.Clock.FrameCount;
         onStarted?.Invoke(this);
@@ -23,7 +23,7 @@ internal sealed class RecordingEffect(float fxTime, bool next = false, Action<Re
     public override void Update()
     {
         UpdateFrames.Add(World.Current.Clock.FrameCount);
-        Coefficients.Add(GetCoeff());
+        Coefficients.Add(EasedProgress());
         onUpdated?.Invoke(this);
     }
 }

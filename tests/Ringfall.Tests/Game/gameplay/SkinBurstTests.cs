@@ -23,7 +23,7 @@ public sealed class SkinBurstTests
 
             // Per fragment, in order: up, then sideways, then the spin about up, then about right.
             var replay = new GameRandom(seed);
-            var parts = skin.m_objParts!.Transform.Children;
+            var parts = skin.Burst!.Transform.Children;
             Assert.Equal(fragments, parts.Count);
             foreach (var part in parts)
             {
@@ -61,11 +61,11 @@ public sealed class SkinBurstTests
         skin.SetColor(Color.FromHex("#00FF00"));
         skin.Kill();
 
-        foreach (var part in skin.m_objParts!.Transform.Children)
+        foreach (var part in skin.Burst!.Transform.Children)
         {
             var renderer = part.GameObject.GetComponent<MeshRenderer>()!;
             Assert.Equal(!customColor, renderer.HasOwnMaterial);
-            Assert.Equal(customColor ? SkinFixture.TemplateFragmentColor : skin.m_color, renderer.SharedMaterial!.Color);
+            Assert.Equal(customColor ? SkinFixture.TemplateFragmentColor : skin.Color, renderer.SharedMaterial!.Color);
         }
 
         Assert.Equal(SkinFixture.TemplateFragmentColor, f.FragmentMaterial.Color);
@@ -76,13 +76,13 @@ public sealed class SkinBurstTests
     {
         var f = new SkinFixture();
         var skin = f.BallSkin();
-        skin.m_prefParts!.SetActive(false);
+        skin.BurstTemplate!.SetActive(false);
         skin.Transform.LocalPosition = new Vector3(0f, 0.23f, -0.85f);
-        skin.m_prefParts.Transform.LocalPosition = new Vector3(5f, 5f, 5f);
+        skin.BurstTemplate.Transform.LocalPosition = new Vector3(5f, 5f, 5f);
 
         skin.Kill();
 
-        var parts = skin.m_objParts!;
+        var parts = skin.Burst!;
         Assert.Same(skin.Transform, parts.Transform.Parent);
         Assert.Equal(Vector3.Zero, parts.Transform.LocalPosition);
         Assert.True(parts.ActiveInHierarchy);
@@ -100,9 +100,9 @@ public sealed class SkinBurstTests
         human.Kill();
         character.Kill();
 
-        Assert.False(ball.m_objCore!.ActiveSelf);
-        Assert.False(human.m_objCore!.ActiveSelf);
-        Assert.True(character.maximo!.GameObject.ActiveInHierarchy);
+        Assert.False(ball.Core!.ActiveSelf);
+        Assert.False(human.Core!.ActiveSelf);
+        Assert.True(character.Figure!.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -116,9 +116,9 @@ public sealed class SkinBurstTests
         skin.Kill();
         f.Frames(1);
 
-        Assert.True(skin.m_objParts!.ActiveInHierarchy);
+        Assert.True(skin.Burst!.ActiveInHierarchy);
         var burst = Assert.Single(skin.Transform.Children, c => c.GameObject.Name.StartsWith("burst", StringComparison.Ordinal));
-        Assert.Same(skin.m_objParts.Transform, burst);
+        Assert.Same(skin.Burst.Transform, burst);
         Assert.All(burst.Children, p => Assert.True(Vector3.Distance(p.LocalPosition, StartOf(skin, p)) < 0.05f));
     }
 
@@ -128,14 +128,14 @@ public sealed class SkinBurstTests
         var f = new SkinFixture(3);
         var skin = f.BallSkin(fragments: 3);
         skin.Kill();
-        var first = skin.m_objParts!;
+        var first = skin.Burst!;
         f.Frames(60);
         skin.Reset();
         Assert.False(first.ActiveInHierarchy);
 
         skin.Kill();
 
-        Assert.Same(first, skin.m_objParts);
+        Assert.Same(first, skin.Burst);
         Assert.True(first.ActiveInHierarchy);
         Assert.Equal(Vector3.Zero, first.Transform.LocalPosition);
         foreach (var part in first.Transform.Children)
@@ -149,6 +149,6 @@ public sealed class SkinBurstTests
     }
 
     // Where the template has the piece of the same place in the burst.
-    private static Vector3 StartOf(SubBallSkin skin, Transform piece) =>
-        skin.m_prefParts!.Transform.GetChild(piece.GetSiblingIndex())!.LocalPosition;
+    private static Vector3 StartOf(SphereSkin skin, Transform piece) =>
+        skin.BurstTemplate!.Transform.GetChild(piece.GetSiblingIndex())!.LocalPosition;
 }

@@ -27,20 +27,20 @@ public sealed class SkinColorTests
                 var character = f.Character(customColor, Own);
                 character.SetTrailOn(false);
                 character.SetColor(Level);
-                (actual, trail) = (character.GetColor(), character.m_trail!);
+                (actual, trail) = (character.GetColor(), character.Trail!);
                 break;
             case "human":
                 var human = f.Human(customColor, Own);
                 human.SetTrailOn(false);
                 human.SetColor(Level);
-                (actual, trail) = (human.GetColor(), human.m_trail!);
-                Assert.Equal(expected, human.m_objCore!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
+                (actual, trail) = (human.GetColor(), human.Trail!);
+                Assert.Equal(expected, human.Core!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
                 break;
             default:
                 var ball = f.BallSkin(customColor, Own);
                 ball.SetTrailOn(false);
                 ball.SetColor(Level);
-                (actual, trail) = (ball.GetColor(), ball.m_trail!);
+                (actual, trail) = (ball.GetColor(), ball.Trail!);
                 break;
         }
 
@@ -57,7 +57,7 @@ public sealed class SkinColorTests
         var second = f.Human();
         first.SetColor(Level);
 
-        Assert.Equal(Color.White, second.m_objCore!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
+        Assert.Equal(Color.White, second.Core!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
     }
 
     [Theory]
@@ -68,10 +68,10 @@ public sealed class SkinColorTests
         var f = new SkinFixture();
         var skin = f.Character(customColor, Own);
         skin.SetColor(Level);
-        skin.m_trail!.GetComponent<TrailRenderer>()!.StartColor = Color.Black;
+        skin.Trail!.GetComponent<TrailRenderer>()!.StartColor = Color.Black;
 
         skin.Reset();
 
-        Assert.Equal(customColor ? Own.WithAlpha(0.8f) : Color.Black, skin.m_trail.GetComponent<TrailRenderer>()!.StartColor);
+        Assert.Equal(customColor ? Own.WithAlpha(0.8f) : Color.Black, skin.Trail.GetComponent<TrailRenderer>()!.StartColor);
     }
 }

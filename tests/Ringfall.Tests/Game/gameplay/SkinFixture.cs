@@ -62,41 +62,41 @@ internal sealed class SkinFixture
         return burst;
     }
 
-    public BallSkin Character(bool customColor = false, Color? color = null, int fragments = 3)
+    public CharacterSkin Character(bool customColor = false, Color? color = null, int fragments = 3)
     {
         var root = new GameObject(World, "character", Holder.Transform);
         new GameObject(World, "first", root.Transform);
-        var skin = root.AddComponent<BallSkin>();
-        skin.maximo = Figure(root.Transform);
-        skin.m_trail = Trail(root.Transform);
-        skin.m_prefParts = Burst(fragments);
-        skin.m_hasCustomColor = customColor;
-        skin.m_color = color ?? Color.White;
+        var skin = root.AddComponent<CharacterSkin>();
+        skin.Figure = Figure(root.Transform);
+        skin.Trail = Trail(root.Transform);
+        skin.BurstTemplate = Burst(fragments);
+        skin.HasCustomColor = customColor;
+        skin.Color = color ?? Color.White;
         return World.Instantiate(skin, Ball.Transform);
     }
 
-    public HumanSkin Human(bool customColor = false, Color? color = null, int fragments = 3)
+    public FigureBodySkin Human(bool customColor = false, Color? color = null, int fragments = 3)
     {
         var root = new GameObject(World, "human", Holder.Transform);
-        var skin = root.AddComponent<HumanSkin>();
-        skin.m_objCore = Core(root.Transform);
-        skin.maximo = Figure(root.Transform);
-        skin.m_trail = Trail(root.Transform);
-        skin.m_prefParts = Burst(fragments);
-        skin.m_hasCustomColor = customColor;
-        skin.m_color = color ?? Color.White;
+        var skin = root.AddComponent<FigureBodySkin>();
+        skin.Core = Core(root.Transform);
+        skin.Figure = Figure(root.Transform);
+        skin.Trail = Trail(root.Transform);
+        skin.BurstTemplate = Burst(fragments);
+        skin.HasCustomColor = customColor;
+        skin.Color = color ?? Color.White;
         return World.Instantiate(skin, Ball.Transform);
     }
 
-    public SubBallSkin BallSkin(bool customColor = false, Color? color = null, int fragments = 3)
+    public SphereSkin BallSkin(bool customColor = false, Color? color = null, int fragments = 3)
     {
         var root = new GameObject(World, "ball skin", Holder.Transform);
-        var skin = root.AddComponent<SubBallSkin>();
-        skin.m_objCore = Core(root.Transform);
-        skin.m_trail = Trail(root.Transform);
-        skin.m_prefParts = Burst(fragments);
-        skin.m_hasCustomColor = customColor;
-        skin.m_color = color ?? Color.White;
+        var skin = root.AddComponent<SphereSkin>();
+        skin.Core = Core(root.Transform);
+        skin.Trail = Trail(root.Transform);
+        skin.BurstTemplate = Burst(fragments);
+        skin.HasCustomColor = customColor;
+        skin.Color = color ?? Color.White;
         return World.Instantiate(skin, Ball.Transform);
     }
 
@@ -104,7 +104,7 @@ internal sealed class SkinFixture
     {
         var core = new GameObject(World, "core", parent);
         core.AddComponent<MeshRenderer>().SharedMaterial = new Material("core");
-        core.AddComponent<EffectProc>();
+        core.AddComponent<EffectQueue>();
         return core;
     }
 

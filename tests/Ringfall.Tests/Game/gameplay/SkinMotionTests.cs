@@ -14,24 +14,24 @@ public sealed class SkinMotionTests
     {
         var f = new SkinFixture();
         var skin = f.BallSkin();
-        var core = skin.m_objCore!;
-        var queue = core.GetComponent<EffectProc>()!;
+        var core = skin.Core!;
+        var queue = core.GetComponent<EffectQueue>()!;
         f.Frames(1);
 
-        skin.onJump();
+        skin.OnJump();
         f.Frames(12);
         var anglesAtSecond = core.Transform.LocalEulerAngles;
-        skin.onJump();
+        skin.OnJump();
 
-        Assert.Equal(2, queue.listEffects.Count);
-        var first = (FxRotateXYZ)queue.listEffects[0];
-        var second = (FxRotateXYZ)queue.listEffects[1];
-        Assert.Equal(anglesAtSecond, second._from);
+        Assert.Equal(2, queue.Effects.Count);
+        var first = (FxRotateXYZ)queue.Effects[0];
+        var second = (FxRotateXYZ)queue.Effects[1];
+        Assert.Equal(anglesAtSecond, second.From);
         foreach (var spin in new[] { first, second })
         {
-            Assert.True(spin.next);
-            Assert.Equal(0.33f, spin.effectTime);
-            var turn = spin._to - spin._from;
+            Assert.True(spin.Next);
+            Assert.Equal(0.33f, spin.Duration);
+            var turn = spin.To - spin.From;
             Assert.Equal(0f, turn.Y);
             Assert.InRange(turn.X, -99f, 99f);
             Assert.InRange(turn.Z, -99f, 99f);
@@ -41,25 +41,25 @@ public sealed class SkinMotionTests
         for (var frame = 0; frame < 6; frame++)
         {
             f.Frames(1);
-            Assert.Equal(2, queue.listEffects.Count);
-            AssertSameRotation(Transform.FromEuler(Vector3.Lerp(second._from, second._to, second.GetCoeff())), core.Transform.LocalRotation);
+            Assert.Equal(2, queue.Effects.Count);
+            AssertSameRotation(Transform.FromEuler(Vector3.Lerp(second.From, second.To, second.EasedProgress())), core.Transform.LocalRotation);
         }
 
         f.Frames(20);
         Assert.False(queue.HasEffects());
-        AssertSameRotation(Transform.FromEuler(second._to), core.Transform.LocalRotation);
+        AssertSameRotation(Transform.FromEuler(second.To), core.Transform.LocalRotation);
 
         // A later bounce spins afresh from where the body rests, for the whole 0.33 s.
         var rest = core.Transform.LocalEulerAngles;
-        skin.onJump();
-        var third = (FxRotateXYZ)queue.listEffects.Single();
-        Assert.Equal(rest, third._from);
+        skin.OnJump();
+        var third = (FxRotateXYZ)queue.Effects.Single();
+        Assert.Equal(rest, third.From);
         // It starts in the next frame and ends in the one 0.33 s of game time later.
         f.Frames(20);
         Assert.True(queue.HasEffects());
         f.Frames(1);
         Assert.False(queue.HasEffects());
-        AssertSameRotation(Transform.FromEuler(third._to), core.Transform.LocalRotation);
+        AssertSameRotation(Transform.FromEuler(third.To), core.Transform.LocalRotation);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class SkinMotionTests
         var skin = f.Character();
         skin.Reset();
         skin.AnimationWin();
-        var figure = skin.maximo!.Transform;
+        var figure = skin.Figure!.Transform;
         Assert.Equal(new Vector3(0f, 0.08f, 0f), figure.LocalPosition);
 
         var step = 0.8f * (float)SkinFixture.Frame;
@@ -85,10 +85,10 @@ public sealed class SkinMotionTests
         }
 
         // The frame that finds it at full size grows it once more; then the growth is over.
-        Assert.True(skin.isSacle);
+        Assert.True(skin.IsScaling);
         f.Frames(1);
         Assert.Equal(before + step, figure.LocalScale.X, 1e-5f);
-        Assert.False(skin.isSacle);
+        Assert.False(skin.IsScaling);
         var final = figure.LocalScale;
         f.Frames(5);
         Assert.Equal(final, figure.LocalScale);
@@ -103,7 +103,7 @@ public sealed class SkinMotionTests
         {
             var skin = new SkinFixture(seed).Character();
             skin.AnimationWin();
-            seen.Add(skin.maximo!.CurrentState!);
+            seen.Add(skin.Figure!.CurrentState!);
         }
 
         Assert.Equal(["Finish1", "Finish2", "Finish3", "Finish4", "Finish5"], seen.Order());
@@ -126,8 +126,8 @@ public sealed class SkinMotionTests
             f.Frames(10);
             skin.Die();
             skin.Kill();
-            (figure, parts, reset) = (skin.maximo!, () => skin.m_objParts, skin.Reset);
-            Assert.True(skin.isSacle);
+            (figure, parts, reset) = (skin.Figure!, () => skin.Burst, skin.Reset);
+            Assert.True(skin.IsScaling);
         }
         else
         {
@@ -137,8 +137,8 @@ public sealed class SkinMotionTests
             f.Frames(10);
             skin.Die();
             skin.Kill();
-            (figure, parts, reset) = (skin.maximo!, () => skin.m_objParts, skin.Reset);
-            Assert.False(skin.m_objCore!.ActiveSelf);
+            (figure, parts, reset) = (skin.Figure!, () => skin.Burst, skin.Reset);
+            Assert.False(skin.Core!.ActiveSelf);
         }
 
         var burst = parts()!;
@@ -154,14 +154,14 @@ public sealed class SkinMotionTests
         AssertSameRotation(RideRotation, figure.Transform.Rotation);
         Assert.Null(parts());
         Assert.False(burst.ActiveInHierarchy);
-        if (figure.GetComponentInParent<HumanSkin>() is { } human)
+        if (figure.GetComponentInParent<FigureBodySkin>() is { } human)
         {
-            Assert.True(human.m_objCore!.ActiveSelf);
-            Assert.False(human.isSacle);
+            Assert.True(human.Core!.ActiveSelf);
+            Assert.False(human.IsScaling);
         }
         else
         {
-            Assert.False(figure.GetComponentInParent<BallSkin>()!.isSacle);
+            Assert.False(figure.GetComponentInParent<CharacterSkin>()!.IsScaling);
         }
     }
 
@@ -171,13 +171,13 @@ public sealed class SkinMotionTests
         var f = new SkinFixture();
         var skin = f.BallSkin();
         skin.Kill();
-        var burst = skin.m_objParts!;
+        var burst = skin.Burst!;
 
         skin.Reset();
         f.Frames(1);
 
-        Assert.True(skin.m_objCore!.ActiveInHierarchy);
-        Assert.Null(skin.m_objParts);
+        Assert.True(skin.Core!.ActiveInHierarchy);
+        Assert.Null(skin.Burst);
         Assert.False(burst.ActiveInHierarchy);
     }
 
@@ -186,16 +186,16 @@ public sealed class SkinMotionTests
     {
         var f = new SkinFixture();
         var skin = f.Character();
-        var figure = skin.maximo!;
-        skin.onJump();
+        var figure = skin.Figure!;
+        skin.OnJump();
         f.Frames(8);
         Assert.Equal("Down", figure.CurrentState);
         Assert.True(figure.StateTime > 0.1f);
 
-        skin.onJump();
+        skin.OnJump();
         Assert.Equal(0f, figure.StateTime);
 
-        skin.DamDap();
+        skin.PlaySmashReaction();
         Assert.Equal("damdap", figure.CurrentState);
     }
 
@@ -207,8 +207,8 @@ public sealed class SkinMotionTests
         var template = f.Holder.Transform.Find("character")!;
 
         Assert.False(skin.Transform.GetChild(0)!.GameObject.ActiveSelf);
-        Assert.True(skin.maximo!.GameObject.ActiveInHierarchy);
-        Assert.True(skin.m_trail!.ActiveInHierarchy);
+        Assert.True(skin.Figure!.GameObject.ActiveInHierarchy);
+        Assert.True(skin.Trail!.ActiveInHierarchy);
         Assert.True(template.GetChild(0)!.GameObject.ActiveSelf);
     }
 

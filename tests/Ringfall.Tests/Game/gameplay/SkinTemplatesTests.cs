@@ -19,7 +19,7 @@ public sealed class SkinTemplatesTests
 
     private readonly MemoryLog _log = new();
     private readonly World _world;
-    private readonly BallSkinMan _man;
+    private readonly SkinCatalog _man;
 
     public SkinTemplatesTests()
     {
@@ -30,12 +30,12 @@ public sealed class SkinTemplatesTests
     [Fact]
     public void The_lists_hold_a_template_for_every_shop_price_and_register_the_skin_lists()
     {
-        Assert.Same(_man, BallSkinMan.Instance);
-        Assert.Equal(17, _man.m_listBalls.Count);
-        Assert.Equal(14, _man.m_listBalls_New.Count);
-        Assert.All(_man.m_listBalls.Concat(_man.m_listBalls_New), t => Assert.False(t.ActiveInHierarchy));
-        Assert.All(_man.m_listBalls, t => Assert.Equal(SkinSceneBuilder.SkinPlace, t.Transform.LocalPosition));
-        Assert.All(_man.m_listBalls_New, t => Assert.Equal(SkinSceneBuilder.SkinPlace, t.Transform.LocalPosition));
+        Assert.Same(_man, SkinCatalog.Instance);
+        Assert.Equal(17, _man.CharacterSkinTemplates.Count);
+        Assert.Equal(14, _man.BallSkinTemplates.Count);
+        Assert.All(_man.CharacterSkinTemplates.Concat(_man.BallSkinTemplates), t => Assert.False(t.ActiveInHierarchy));
+        Assert.All(_man.CharacterSkinTemplates, t => Assert.Equal(SkinSceneBuilder.SkinPlace, t.Transform.LocalPosition));
+        Assert.All(_man.BallSkinTemplates, t => Assert.Equal(SkinSceneBuilder.SkinPlace, t.Transform.LocalPosition));
     }
 
     [Theory]
@@ -48,12 +48,12 @@ public sealed class SkinTemplatesTests
     [InlineData(true, -1, false)]
     public void A_skin_number_finds_a_template_only_inside_its_list(bool ballSkin, int ind, bool found)
     {
-        var template = ballSkin ? _man.GetSkinIndNew(ind) : _man.GetSkinInd(ind);
+        var template = ballSkin ? _man.GetBallSkinTemplate(ind) : _man.GetCharacterSkinTemplate(ind);
 
         Assert.Equal(found, template is not null);
         if (found)
         {
-            Assert.Same(ballSkin ? _man.m_listBalls_New[ind] : _man.m_listBalls[ind], template);
+            Assert.Same(ballSkin ? _man.BallSkinTemplates[ind] : _man.CharacterSkinTemplates[ind], template);
         }
 
         // Only the character list logs its look-ups, with the number asked for and the list's length.
@@ -73,50 +73,50 @@ public sealed class SkinTemplatesTests
     [Fact]
     public void Every_character_skin_has_an_animated_figure_a_trail_and_a_burst_of_its_own()
     {
-        var killed = _world.Layers.NameToLayer(Figure.KilledLayer);
-        foreach (var template in _man.m_listBalls)
+        var killed = _world.Layers.NameToLayer(Ring.KilledLayer);
+        foreach (var template in _man.CharacterSkinTemplates)
         {
-            var skin = template.GetComponent<BallSkin>();
+            var skin = template.GetComponent<CharacterSkin>();
             Assert.NotNull(skin);
-            var figure = skin.maximo;
+            var figure = skin.Figure;
             Assert.NotNull(figure);
             Assert.True(IsBelow(figure.Transform, template.Transform));
             Assert.All(FigureStates, s => Assert.NotNull(figure.Controller!.FindState(s)));
-            Assert.NotNull(skin.m_trail?.GetComponent<TrailRenderer>());
-            Assert.True(IsBelow(skin.m_trail!.Transform, template.Transform));
-            AssertBurst(skin.m_prefParts, template, killed);
+            Assert.NotNull(skin.Trail?.GetComponent<TrailRenderer>());
+            Assert.True(IsBelow(skin.Trail!.Transform, template.Transform));
+            AssertBurst(skin.BurstTemplate, template, killed);
 
             // The first child is what the skin hides in play: never the figure or the trail.
             var first = template.Transform.GetChild(0)!;
-            Assert.False(IsBelow(figure.Transform, first) || IsBelow(skin.m_trail.Transform, first), template.Name);
+            Assert.False(IsBelow(figure.Transform, first) || IsBelow(skin.Trail.Transform, first), template.Name);
         }
 
-        Assert.Contains(_man.m_listBalls, t => t.GetComponent<BallSkin>()!.m_hasCustomColor);
-        Assert.Contains(_man.m_listBalls, t => !t.GetComponent<BallSkin>()!.m_hasCustomColor);
+        Assert.Contains(_man.CharacterSkinTemplates, t => t.GetComponent<CharacterSkin>()!.HasCustomColor);
+        Assert.Contains(_man.CharacterSkinTemplates, t => !t.GetComponent<CharacterSkin>()!.HasCustomColor);
     }
 
     [Fact]
     public void Every_ball_skin_has_a_spinning_body_the_size_of_the_ball_a_trail_and_a_burst()
     {
-        var killed = _world.Layers.NameToLayer(Figure.KilledLayer);
-        foreach (var template in _man.m_listBalls_New)
+        var killed = _world.Layers.NameToLayer(Ring.KilledLayer);
+        foreach (var template in _man.BallSkinTemplates)
         {
-            var skin = template.GetComponent<SubBallSkin>();
+            var skin = template.GetComponent<SphereSkin>();
             Assert.NotNull(skin);
-            var core = skin.m_objCore;
+            var core = skin.Core;
             Assert.NotNull(core);
             Assert.True(IsBelow(core.Transform, template.Transform));
-            Assert.NotNull(core.GetComponent<EffectProc>());
+            Assert.NotNull(core.GetComponent<EffectQueue>());
             var mesh = core.GetComponent<MeshRenderer>()!.Mesh!;
             Assert.Equal(Vector3.Zero, core.Transform.LocalPosition);
             Assert.Equal(2f * TowerSceneBuilder.BallRadius, mesh.Bounds.Size.X, 1e-3f);
             Assert.Equal(2f * TowerSceneBuilder.BallRadius, mesh.Bounds.Size.Y, 1e-3f);
-            Assert.NotNull(skin.m_trail?.GetComponent<TrailRenderer>());
-            AssertBurst(skin.m_prefParts, template, killed);
+            Assert.NotNull(skin.Trail?.GetComponent<TrailRenderer>());
+            AssertBurst(skin.BurstTemplate, template, killed);
         }
 
-        var bursts = _man.m_listBalls_New.Select(t => t.GetComponent<SubBallSkin>()!.m_prefParts!.Transform.ChildCount)
-            .Concat(_man.m_listBalls.Select(t => t.GetComponent<BallSkin>()!.m_prefParts!.Transform.ChildCount)).ToList();
+        var bursts = _man.BallSkinTemplates.Select(t => t.GetComponent<SphereSkin>()!.BurstTemplate!.Transform.ChildCount)
+            .Concat(_man.CharacterSkinTemplates.Select(t => t.GetComponent<CharacterSkin>()!.BurstTemplate!.Transform.ChildCount)).ToList();
         Assert.Contains(1, bursts);
         Assert.Contains(bursts, n => n > 1);
     }
@@ -124,8 +124,8 @@ public sealed class SkinTemplatesTests
     [Fact]
     public void Every_skin_looks_different_from_every_other_of_its_list()
     {
-        var characters = _man.m_listBalls.Select(Signature).ToList();
-        var balls = _man.m_listBalls_New.Select(Signature).ToList();
+        var characters = _man.CharacterSkinTemplates.Select(Signature).ToList();
+        var balls = _man.BallSkinTemplates.Select(Signature).ToList();
 
         Assert.Equal(characters.Count, characters.Distinct().Count());
         Assert.Equal(balls.Count, balls.Distinct().Count());
@@ -135,16 +135,16 @@ public sealed class SkinTemplatesTests
     public void Every_template_copied_onto_a_ball_plays_a_whole_run()
     {
         var ball = new GameObject(_world, "ball");
-        var figures = new List<BallSkin>();
-        var bodies = new List<SubBallSkin>();
-        foreach (var template in _man.m_listBalls)
+        var figures = new List<CharacterSkin>();
+        var bodies = new List<SphereSkin>();
+        foreach (var template in _man.CharacterSkinTemplates)
         {
-            figures.Add(_world.Instantiate(template, ball.Transform).GetComponent<BallSkin>()!);
+            figures.Add(_world.Instantiate(template, ball.Transform).GetComponent<CharacterSkin>()!);
         }
 
-        foreach (var template in _man.m_listBalls_New)
+        foreach (var template in _man.BallSkinTemplates)
         {
-            bodies.Add(_world.Instantiate(template, ball.Transform).GetComponent<SubBallSkin>()!);
+            bodies.Add(_world.Instantiate(template, ball.Transform).GetComponent<SphereSkin>()!);
         }
 
         foreach (var skin in figures)
@@ -152,7 +152,7 @@ public sealed class SkinTemplatesTests
             skin.Reset();
             skin.SetColor(Color.FromHex("#3A86FF"));
             Assert.False(skin.Transform.GetChild(0)!.GameObject.ActiveSelf);
-            Assert.True(skin.maximo!.GameObject.ActiveInHierarchy);
+            Assert.True(skin.Figure!.GameObject.ActiveInHierarchy);
         }
 
         foreach (var skin in bodies)
@@ -163,23 +163,23 @@ public sealed class SkinTemplatesTests
 
         for (var bounce = 0; bounce < 3; bounce++)
         {
-            figures.ForEach(s => s.onJump());
-            bodies.ForEach(s => s.onJump());
+            figures.ForEach(s => s.OnJump());
+            bodies.ForEach(s => s.OnJump());
             Step(20);
         }
 
-        figures.ForEach(s => s.DamDap());
+        figures.ForEach(s => s.PlaySmashReaction());
         Step(5);
         figures.ForEach(s => s.Die());
         bodies.ForEach(s => s.Kill());
         Step(30);
-        Assert.All(figures, s => Assert.Equal("Die", s.maximo!.CurrentState));
+        Assert.All(figures, s => Assert.Equal("Die", s.Figure!.CurrentState));
 
         // The burst flies out and down, through whatever lies below.
         Assert.All(bodies, s =>
         {
-            Assert.False(s.m_objCore!.ActiveSelf);
-            Assert.All(s.m_objParts!.Transform.Children, p => Assert.True(p.Position.Y < s.Transform.Position.Y));
+            Assert.False(s.Core!.ActiveSelf);
+            Assert.All(s.Burst!.Transform.Children, p => Assert.True(p.Position.Y < s.Transform.Position.Y));
         });
 
         figures.ForEach(s => s.Reset());
@@ -188,16 +188,16 @@ public sealed class SkinTemplatesTests
         Step(60);
         Assert.All(figures, s =>
         {
-            Assert.StartsWith("Finish", s.maximo!.CurrentState, StringComparison.Ordinal);
-            Assert.True(s.maximo.Transform.LocalScale.X >= 1f);
+            Assert.StartsWith("Finish", s.Figure!.CurrentState, StringComparison.Ordinal);
+            Assert.True(s.Figure.Transform.LocalScale.X >= 1f);
         });
-        Assert.All(bodies, s => Assert.Null(s.m_objParts));
+        Assert.All(bodies, s => Assert.Null(s.Burst));
     }
 
     [Fact]
     public void Burst_fragments_lie_on_a_layer_that_touches_nothing()
     {
-        var killed = _world.Layers.NameToLayer(Figure.KilledLayer);
+        var killed = _world.Layers.NameToLayer(Ring.KilledLayer);
         Assert.True(killed > 0);
         for (var layer = 0; layer < LayerTable.MaxLayers; layer++)
         {

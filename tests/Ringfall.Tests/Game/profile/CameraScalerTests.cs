@@ -33,10 +33,10 @@ public sealed class CameraScalerTests
         Assert.Equal(shortSide / (float)longSide, CameraScaler.ScreenRatio);
         Assert.True(CameraScaler.ScreenRatio <= 1f);
         Assert.Equal(fieldOfView, camera.FieldOfView);
-        Assert.Equal(model == "X", CameraScaler.isIPhoneX);
-        Assert.Equal(model == "XSMax", CameraScaler.isIPhoneXSMax);
-        Assert.Equal(model == "XR", CameraScaler.isIPhoneXR);
-        Assert.Equal(model != "", CameraScaler.isIPhoneXSeries);
+        Assert.Equal(model == "X", CameraScaler.IsTallPhone);
+        Assert.Equal(model == "XSMax", CameraScaler.IsTallPhoneMax);
+        Assert.Equal(model == "XR", CameraScaler.IsTallPhoneWide);
+        Assert.Equal(model != "", CameraScaler.IsTallPhoneSeries);
     }
 
     [Fact]

@@ -53,10 +53,10 @@ public sealed class QualitySwitcherTests
 
         launch.Run(1.0 / rate, 20);
 
-        Assert.Equal(fps, launch.Switcher.CalcFPS());
+        Assert.Equal(fps, launch.Switcher.CurrentFramesPerSecond());
         Assert.Equal(drops ? before - 1 : before, launch.Quality.Level);
         Assert.Equal(drops ? 1 : 0, launch.Events.Count(e => e.Name == "QUALITY_SWITCH"));
-        Assert.Equal(1, launch.World.Preferences.GetInt(PrefKeys.QualityTest));
+        Assert.Equal(1, launch.World.Preferences.GetInt(ProfileKeys.QualityTest));
     }
 
     [Fact]
@@ -72,14 +72,14 @@ public sealed class QualitySwitcherTests
 
         // Sampling starts 4 s after the first frame and takes a sample every 0.3 s.
         Assert.InRange(launch.World.Clock.Time, 6.7f, 6.8f);
-        Assert.Equal(10, launch.Switcher.m_counterMins);
+        Assert.Equal(10, launch.Switcher.SlowSamples);
         Assert.Equal(10, launch.Log.Lines.Count(l => l.EndsWith("min FPS 27", StringComparison.Ordinal)));
 
         launch.Run(1.0 / 27, 30);
 
         Assert.Equal(before - 1, launch.Quality.Level);
         Assert.Equal(before - 1, launch.World.Preferences.GetInt(QualitySettings.LevelKey));
-        Assert.Equal(10, launch.Switcher.m_counterMins);
+        Assert.Equal(10, launch.Switcher.SlowSamples);
         var evt = Assert.Single(launch.Events, e => e.Name == "QUALITY_SWITCH");
         Assert.Equal(launch.App.DeviceModel, evt.Parameters["dev_model"]);
         Assert.Equal(launch.App.DeviceName, evt.Parameters["dev_name"]);
@@ -98,7 +98,7 @@ public sealed class QualitySwitcherTests
         launch.Run(1.0 / 10, 40);
 
         Assert.Equal(before, launch.Quality.Level);
-        Assert.Equal(0, launch.Switcher.m_counterMins);
+        Assert.Equal(0, launch.Switcher.SlowSamples);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public sealed class QualitySwitcherTests
         Assert.Empty(second.Events);
         Assert.DoesNotContain(second.Log.Lines, l => l.Contains("quality_test // START", StringComparison.Ordinal));
         Assert.Contains(first.Log.Lines, l => l.Contains("quality_test // START", StringComparison.Ordinal));
-        Assert.Equal(0, second.Switcher.m_counterMins);
+        Assert.Equal(0, second.Switcher.SlowSamples);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public sealed class RotateTests
     {
         var world = new World(new WorldOptions { Seed = 1 });
         var early = new GameObject(world, "early").AddComponent<RotateSpin>();
-        early.m_speed = 1.5f;
+        early.Speed = 1.5f;
         for (var i = 0; i < 65; i++)
         {
             world.Step(1.0 / 50);
@@ -22,7 +22,7 @@ public sealed class RotateTests
         var tilted = new GameObject(world, "tilted");
         tilted.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
         var late = new GameObject(world, "late", tilted.Transform).AddComponent<RotateSpin>();
-        late.m_speed = 1.5f;
+        late.Speed = 1.5f;
         for (var i = 0; i < 40; i++)
         {
             world.Step(1.0 / 50);
@@ -42,14 +42,14 @@ public sealed class RotateTests
         var rotate = obj.AddComponent<Rotate>();
 
         world.Step(0.02);
-        var first = rotate.angle.Y;
+        var first = rotate.Angle.Y;
         for (var i = 0; i < 50; i++)
         {
             world.Step(0.02);
         }
 
         Assert.Equal(30f + 2f, first, 3);
-        Assert.Equal(first + 100f, rotate.angle.Y, 3);
+        Assert.Equal(first + 100f, rotate.Angle.Y, 3);
         Assert.Equal(10f, obj.Transform.EulerAngles.X, 3);
     }
 

@@ -11,18 +11,18 @@ public sealed class SoundsManTests
     private const double Frame = 0.02;
 
     private readonly World _world = new(new WorldOptions { Seed = 1 });
-    private readonly SoundsMan _sounds;
+    private readonly SoundPlayer _sounds;
 
     public SoundsManTests()
     {
-        _sounds = SoundsSceneBuilder.Build(_world);
+        _sounds = SoundSceneBuilder.Build(_world);
         _world.Step(Frame);
     }
 
     /// <summary>Copies that are busy: kept copies whose time is over are deactivated, free for the next busy play.</summary>
     private int CopyCount => Copies().Count;
 
-    private AudioSource Registered(string name) => SoundsMan.m_clips[name];
+    private AudioSource Registered(string name) => SoundPlayer.Clips[name];
 
     private List<AudioSource> Copies()
     {
@@ -30,7 +30,7 @@ public sealed class SoundsManTests
         foreach (var child in _sounds.Transform.Children)
         {
             var source = child.GameObject.GetComponent<AudioSource>()!;
-            if (child.GameObject.ActiveSelf && SoundsMan.m_clips[child.GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal)] != source)
+            if (child.GameObject.ActiveSelf && SoundPlayer.Clips[child.GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal)] != source)
             {
                 copies.Add(source);
             }
@@ -52,7 +52,7 @@ public sealed class SoundsManTests
     [Fact]
     public void Every_sound_is_registered_under_its_object_name_and_only_the_fire_loop_loops()
     {
-        Assert.Equal(GameSounds.Names.Count, SoundsMan.m_clips.Count);
+        Assert.Equal(GameSounds.Names.Count, SoundPlayer.Clips.Count);
         foreach (var name in GameSounds.Names)
         {
             var source = Registered(name);
@@ -62,7 +62,7 @@ public sealed class SoundsManTests
             Assert.Equal(name == "fire_loop", source.Loop);
         }
 
-        Assert.Same(_sounds, SoundsMan._instance);
+        Assert.Same(_sounds, SoundPlayer.Current);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class SoundsManTests
         var registered = Registered("brick2");
         for (var i = 0; i < 5; i++)
         {
-            Assert.True(SoundsMan.PlayPitch("brick2", 1f + (0.06f * i), 0f));
+            Assert.True(SoundPlayer.PlayPitch("brick2", 1f + (0.06f * i), 0f));
         }
 
         var copies = Copies();
@@ -95,13 +95,13 @@ public sealed class SoundsManTests
     [Fact]
     public void A_free_copy_is_reused_with_the_new_pitch_plays_again_and_is_free_again_2_s_later()
     {
-        SoundsMan.PlayPitch("brick2", 1.2f, 0f);
+        SoundPlayer.PlayPitch("brick2", 1.2f, 0f);
         var copy = Copies()[0];
         Frames(100);
         Assert.Equal(0, CopyCount);
 
-        SoundsMan.Play("jump2", 0f);
-        Assert.True(SoundsMan.PlayPitch("brick2", 1.5f, 0f));
+        SoundPlayer.Play("jump2", 0f);
+        Assert.True(SoundPlayer.PlayPitch("brick2", 1.5f, 0f));
 
         Assert.Equal(1, KeptCopyCount);
         Assert.Same(copy, Copies()[0]);
@@ -120,7 +120,7 @@ public sealed class SoundsManTests
         for (var i = 0; i < 17; i++)
         {
             pitches.Add(1f + (0.01f * i));
-            SoundsMan.PlayPitch("brick2", pitches[i], 0f);
+            SoundPlayer.PlayPitch("brick2", pitches[i], 0f);
             Frames(1);
         }
 
@@ -141,12 +141,12 @@ public sealed class SoundsManTests
     [Fact]
     public void A_free_source_plays_itself_and_a_busy_one_plays_on_a_copy()
     {
-        Assert.True(SoundsMan.Play("jump2", 0f));
+        Assert.True(SoundPlayer.Play("jump2", 0f));
         Assert.True(Registered("jump2").IsPlaying);
         Assert.Equal(0, CopyCount);
 
         Frames(1);
-        Assert.True(SoundsMan.Play("jump2", 0f));
+        Assert.True(SoundPlayer.Play("jump2", 0f));
         Assert.Equal(1, CopyCount);
         Assert.True(Copies()[0].IsPlaying);
         Assert.True(Registered("jump2").IsPlaying);
@@ -156,8 +156,8 @@ public sealed class SoundsManTests
     public void The_fire_loop_starts_after_its_delay_in_real_time_and_runs_until_stopped()
     {
         _world.Clock.TimeScale = 0.5f;
-        SoundsMan.Play("fire_start", 0f);
-        Assert.True(SoundsMan.Play("fire_loop", 0.2f));
+        SoundPlayer.Play("fire_start", 0f);
+        Assert.True(SoundPlayer.Play("fire_loop", 0.2f));
         var loop = Registered("fire_loop");
         Assert.True(loop.IsPlaying);
         Assert.Equal(0, loop.Voice);
@@ -167,17 +167,17 @@ public sealed class SoundsManTests
         Frames(200);
         Assert.True(loop.IsPlaying);
 
-        Assert.True(SoundsMan.Stop("fire_loop"));
+        Assert.True(SoundPlayer.Stop("fire_loop"));
         Assert.False(loop.IsPlaying);
     }
 
     [Fact]
     public void Fire_mode_ending_before_the_loop_starts_cancels_the_loop()
     {
-        SoundsMan.Play("fire_start", 0f);
-        SoundsMan.Play("fire_loop", 0.2f);
+        SoundPlayer.Play("fire_start", 0f);
+        SoundPlayer.Play("fire_loop", 0.2f);
         Frames(5);
-        Assert.True(SoundsMan.Stop("fire_loop"));
+        Assert.True(SoundPlayer.Stop("fire_loop"));
 
         Frames(50);
         Assert.False(Registered("fire_loop").IsPlaying);
@@ -187,18 +187,18 @@ public sealed class SoundsManTests
     [Fact]
     public void Stop_silences_the_registered_source_but_not_its_copies()
     {
-        SoundsMan.Play("game_over", 0f);
-        SoundsMan.Play("game_over", 0f);
-        Assert.True(SoundsMan.Stop("game_over"));
+        SoundPlayer.Play("game_over", 0f);
+        SoundPlayer.Play("game_over", 0f);
+        Assert.True(SoundPlayer.Stop("game_over"));
         Assert.False(Registered("game_over").IsPlaying);
         Assert.True(Copies()[0].IsPlaying);
     }
 
     public static TheoryData<string, Func<bool>> MutedCalls => new()
     {
-        { "delayed fire loop", () => SoundsMan.Play("fire_loop", 0.2f) },
-        { "pitched smash", () => SoundsMan.PlayPitch("brick2", 1.3f, 0f) },
-        { "stop", () => SoundsMan.Stop("game_compl") },
+        { "delayed fire loop", () => SoundPlayer.Play("fire_loop", 0.2f) },
+        { "pitched smash", () => SoundPlayer.PlayPitch("brick2", 1.3f, 0f) },
+        { "stop", () => SoundPlayer.Stop("game_compl") },
     };
 
     [Theory]
@@ -206,8 +206,8 @@ public sealed class SoundsManTests
     public void While_muted_every_call_returns_false_and_schedules_plays_and_stops_nothing(string call, Func<bool> act)
     {
         _ = call;
-        SoundsMan.Play("game_compl", 0f); // started before muting: plays on
-        SoundsMan.m_sfxMute = true;
+        SoundPlayer.Play("game_compl", 0f); // started before muting: plays on
+        SoundPlayer.IsEffectsMuted = true;
         var pending = _world.Scheduler.PendingCallCount;
 
         Assert.False(act());
@@ -216,7 +216,7 @@ public sealed class SoundsManTests
         Assert.False(Registered("fire_loop").IsPlaying);
         Assert.True(Registered("game_compl").IsPlaying);
 
-        SoundsMan.MuteSFX(false);
+        SoundPlayer.MuteEffects(false);
         Assert.True(act());
     }
 
@@ -226,23 +226,23 @@ public sealed class SoundsManTests
     [InlineData("")]
     public void Unknown_names_return_false(string name)
     {
-        Assert.False(SoundsMan.Play(name, 0f));
-        Assert.False(SoundsMan.PlayPitch(name, 1f, 0f));
-        Assert.False(SoundsMan.Stop(name));
+        Assert.False(SoundPlayer.Play(name, 0f));
+        Assert.False(SoundPlayer.PlayPitch(name, 1f, 0f));
+        Assert.False(SoundPlayer.Stop(name));
         Assert.Equal(0, CopyCount);
     }
 
     [Fact]
     public void A_new_world_starts_with_no_sounds_and_sound_on()
     {
-        SoundsMan.MuteSFX(true);
+        SoundPlayer.MuteEffects(true);
         var other = new World(new WorldOptions { Seed = 2 });
-        Assert.False(SoundsMan.m_sfxMute);
-        Assert.Empty(SoundsMan.m_clips);
-        Assert.False(SoundsMan.Play("jump2", 0f));
+        Assert.False(SoundPlayer.IsEffectsMuted);
+        Assert.Empty(SoundPlayer.Clips);
+        Assert.False(SoundPlayer.Play("jump2", 0f));
 
         _world.MakeCurrent();
-        Assert.True(SoundsMan.m_sfxMute);
+        Assert.True(SoundPlayer.IsEffectsMuted);
         GC.KeepAlive(other);
     }
 }

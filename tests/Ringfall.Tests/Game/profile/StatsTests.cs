@@ -9,12 +9,12 @@ namespace Ringfall.Tests.Game.profile;
 
 public sealed class StatsTests
 {
-    private static (World World, Stats Stats, ManualWallClock Clock, InMemoryPreferences Prefs) Fresh(DateTime? now = null)
+    private static (World World, PlayerProfile Stats, ManualWallClock Clock, InMemoryPreferences Prefs) Fresh(DateTime? now = null)
     {
         var clock = new ManualWallClock(now ?? new DateTime(2026, 3, 14, 23, 50, 0, DateTimeKind.Local));
         var prefs = new InMemoryPreferences();
         var world = new World(new WorldOptions { Seed = 1, Preferences = prefs, WallClock = clock });
-        return (world, Stats.Instance, clock, prefs);
+        return (world, PlayerProfile.Instance, clock, prefs);
     }
 
     [Fact]
@@ -22,15 +22,15 @@ public sealed class StatsTests
     {
         var (_, stats, _, prefs) = Fresh();
 
-        Assert.Equal(100, stats.coins);
-        Assert.Equal(1, stats.level);
-        Assert.Equal(0, stats.bestScores);
-        Assert.Equal(0, stats.skin);
-        Assert.Equal(0, stats.skinBall);
-        Assert.False(stats.muteSFX);
-        Assert.False(stats.muteVibro);
-        Assert.Equal(0, stats.scores);
-        Assert.True(prefs.HasKey(PrefKeys.FirstStartDay));
+        Assert.Equal(100, stats.Coins);
+        Assert.Equal(1, stats.Level);
+        Assert.Equal(0, stats.BestScore);
+        Assert.Equal(0, stats.CharacterSkin);
+        Assert.Equal(0, stats.BallSkin);
+        Assert.False(stats.IsEffectsMuted);
+        Assert.False(stats.IsVibrationMuted);
+        Assert.Equal(0, stats.RunScore);
+        Assert.True(prefs.HasKey(ProfileKeys.FirstStartDay));
         Assert.Equal(0, stats.DaysFromStart());
     }
 
@@ -38,10 +38,10 @@ public sealed class StatsTests
     public void Each_world_has_its_own_profile_instance()
     {
         var (_, first, _, _) = Fresh();
-        first.scores = 12;
+        first.RunScore = 12;
         var (_, second, _, _) = Fresh();
         Assert.NotSame(first, second);
-        Assert.Equal(0, second.scores);
+        Assert.Equal(0, second.RunScore);
     }
 
     [Theory]
@@ -53,7 +53,7 @@ public sealed class StatsTests
     {
         var (_, stats, _, _) = Fresh();
         Assert.Equal(spent, stats.SpendCoins(need));
-        Assert.Equal(balanceAfter, stats.coins);
+        Assert.Equal(balanceAfter, stats.Coins);
     }
 
     [Theory]
@@ -64,24 +64,24 @@ public sealed class StatsTests
     public void BestScores_is_only_ever_raised(int offered, int expected)
     {
         var (_, stats, _, _) = Fresh();
-        stats.bestScores = 80;
-        stats.bestScores = offered;
-        Assert.Equal(expected, stats.bestScores);
+        stats.BestScore = 80;
+        stats.BestScore = offered;
+        Assert.Equal(expected, stats.BestScore);
     }
 
     [Fact]
     public void Properties_are_written_through_to_the_store()
     {
         var (_, stats, _, prefs) = Fresh();
-        stats.muteSFX = true;
-        stats.level = 7;
-        stats.scores = 99;
-        Assert.Equal(1, prefs.GetInt(PrefKeys.SfxMute));
-        Assert.Equal(7, prefs.GetInt(PrefKeys.CurrLevel));
+        stats.IsEffectsMuted = true;
+        stats.Level = 7;
+        stats.RunScore = 99;
+        Assert.Equal(1, prefs.GetInt(ProfileKeys.SfxMute));
+        Assert.Equal(7, prefs.GetInt(ProfileKeys.CurrLevel));
         Assert.False(prefs.HasKey("scores"));
 
-        prefs.SetInt(PrefKeys.VibroMute, 5); // any value other than 0 reads as switched off
-        Assert.True(stats.muteVibro);
+        prefs.SetInt(ProfileKeys.VibrationMute, 5); // any value other than 0 reads as switched off
+        Assert.True(stats.IsVibrationMuted);
         Assert.Equal(12, stats.ParamIncInt("sus_complete", 12));
         Assert.Equal(15, stats.ParamIncInt("sus_complete", 3));
     }
@@ -112,7 +112,7 @@ public sealed class StatsTests
 
         // Also across a restart on the same profile.
         var restarted = new World(new WorldOptions { Seed = 1, Preferences = prefs, WallClock = clock });
-        Assert.Equal(2, Stats.Instance.DaysFromStart());
+        Assert.Equal(2, PlayerProfile.Instance.DaysFromStart());
         _ = restarted;
     }
 
@@ -124,11 +124,11 @@ public sealed class StatsTests
     {
         var clock = new ManualWallClock(new DateTime(2026, 5, 1, 9, 0, 0, DateTimeKind.Local));
         var prefs = new InMemoryPreferences();
-        prefs.SetString(PrefKeys.FirstStartDay, stored);
+        prefs.SetString(ProfileKeys.FirstStartDay, stored);
         _ = new World(new WorldOptions { Seed = 1, Preferences = prefs, WallClock = clock });
 
-        Assert.Equal(0, Stats.Instance.DaysFromStart());
-        Assert.Equal("2026-05-01", prefs.GetString(PrefKeys.FirstStartDay));
+        Assert.Equal(0, PlayerProfile.Instance.DaysFromStart());
+        Assert.Equal("2026-05-01", prefs.GetString(ProfileKeys.FirstStartDay));
     }
 
     [Fact]
@@ -148,9 +148,9 @@ public sealed class StatsTests
         clock.Advance(TimeSpan.FromSeconds(10));
         Assert.Equal(-10f, stats.GetTimer("chest"), 3);
 
-        prefs.SetString(PrefKeys.Timer("gift"), "garbage");
+        prefs.SetString(ProfileKeys.Timer("gift"), "garbage");
         Assert.False(stats.HasTimer("gift"));
-        Assert.True(StoredDate.TryParse(prefs.GetString(PrefKeys.Timer("gift")), out _));
+        Assert.True(StoredDate.TryParse(prefs.GetString(ProfileKeys.Timer("gift")), out _));
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public sealed class StatsTests
             var world = new World(new WorldOptions { Seed = 1 });
             var remote = new FileRemoteSettings(world.Dispatcher, world.Log);
             world.Services.Set<IRemoteSettings>(remote);
-            var stats = Stats.Instance;
+            var stats = PlayerProfile.Instance;
 
             await remote.FetchAsync(folder);
             Assert.Equal(10, stats.GetRemoteInt("ad_banner_show_level", 10)); // not yet on the main thread
@@ -222,7 +222,7 @@ public sealed class StatsTests
         var world = new World(new WorldOptions { Seed = 1 });
         var remote = new FileRemoteSettings(world.Dispatcher, world.Log);
         world.Services.Set<IRemoteSettings>(remote);
-        var stats = Stats.Instance;
+        var stats = PlayerProfile.Instance;
         await remote.FetchAsync(Path.Combine(Path.GetTempPath(), "ringfall-no-such-folder"));
         world.Step(0.02);
 

@@ -9,11 +9,11 @@ public sealed class TimerCallTests
     private const double Frame = 0.02;
 
     private readonly World _world = new(new WorldOptions { Seed = 1 });
-    private readonly TimerCall _timer;
+    private readonly DelayedCall _timer;
 
     public TimerCallTests()
     {
-        _timer = new GameObject(_world, "TimerCall").AddComponent<TimerCall>();
+        _timer = new GameObject(_world, "TimerCall").AddComponent<DelayedCall>();
     }
 
     /// <summary>Asks for a deferred call from inside a frame's Update and notes the frames of the ask and the call.</summary>
@@ -28,7 +28,7 @@ public sealed class TimerCallTests
             if (AskedIn < 0)
             {
                 AskedIn = World.Clock.FrameCount;
-                TimerCall.RunLater(() => CalledIn = World.Clock.FrameCount, 0f);
+                DelayedCall.RunLater(() => CalledIn = World.Clock.FrameCount, 0f);
             }
         }
     }
@@ -45,7 +45,7 @@ public sealed class TimerCallTests
     public void A_wait_of_0_calls_in_the_next_frame_never_during_the_call_or_its_own_frame()
     {
         var calls = 0;
-        TimerCall.RunLater(() => calls++, 0f);
+        DelayedCall.RunLater(() => calls++, 0f);
         Assert.Equal(0, calls);
 
         var asker = new GameObject(_world, "asker").AddComponent<Asker>();
@@ -62,7 +62,7 @@ public sealed class TimerCallTests
     {
         _world.Clock.TimeScale = 0f;
         var calls = 0;
-        TimerCall.RunLater(() => calls++, 1f);
+        DelayedCall.RunLater(() => calls++, 1f);
         Frames(49);
         Assert.Equal(0, calls);
         Frames(1);
@@ -77,7 +77,7 @@ public sealed class TimerCallTests
     public void A_timer_object_destroyed_or_hidden_before_the_wait_ends_never_calls(bool destroy)
     {
         var calls = 0;
-        TimerCall.RunLater(() => calls++, 0.5f);
+        DelayedCall.RunLater(() => calls++, 0.5f);
         Frames(10);
         if (destroy)
         {
@@ -101,15 +101,15 @@ public sealed class TimerCallTests
     [Fact]
     public void No_callback_a_negative_wait_or_no_timer_object_is_ignored()
     {
-        TimerCall.RunLater(null, 0f);
+        DelayedCall.RunLater(null, 0f);
         var calls = 0;
-        TimerCall.RunLater(() => calls++, -0.1f);
+        DelayedCall.RunLater(() => calls++, -0.1f);
         Frames(5);
         Assert.Equal(0, calls);
         Assert.Equal(0, _world.Scheduler.RunningRoutineCount);
 
         var bare = new World(new WorldOptions { Seed = 1 });
-        TimerCall.RunLater(() => calls++, 0f);
+        DelayedCall.RunLater(() => calls++, 0f);
         bare.Step(Frame);
         Assert.Equal(0, calls);
     }

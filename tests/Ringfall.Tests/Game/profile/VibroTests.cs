@@ -28,13 +28,13 @@ public sealed class VibroTests
     public void A_second_light_tap_within_the_interval_is_dropped_while_a_heavy_one_between_still_taps()
     {
         Frames(3);      // 0.06 s of game time
-        Vibro.Light();
+        Vibration.Light();
         Frames(1);
-        Vibro.Heavy();
+        Vibration.Heavy();
         Frames(1);      // 0.04 s after the first light tap
-        Vibro.Light();
+        Vibration.Light();
         Frames(1);      // 0.06 s after it
-        Vibro.Light();
+        Vibration.Light();
 
         Assert.Equal([HapticImpact.Light, HapticImpact.Heavy, HapticImpact.Light], _haptics.Taps);
     }
@@ -43,14 +43,14 @@ public sealed class VibroTests
     public void Nothing_passes_before_the_interval_of_game_time_and_a_paused_game_lets_no_repeat_through()
     {
         Frames(2);      // 0.04 s: slots start at 0
-        Vibro.Medium();
+        Vibration.Medium();
         Assert.Empty(_haptics.Taps);
 
         Frames(1);
-        Vibro.Medium();
+        Vibration.Medium();
         _world.Clock.TimeScale = 0f;
         Frames(100);
-        Vibro.Medium();
+        Vibration.Medium();
         Assert.Equal([HapticImpact.Medium], _haptics.Taps);
     }
 
@@ -58,14 +58,14 @@ public sealed class VibroTests
     public void Mute_switches_the_haptics_service()
     {
         Frames(3);
-        Vibro.Mute(true);
+        Vibration.Mute(true);
         Assert.False(_haptics.Enabled);
-        Vibro.Heavy();
+        Vibration.Heavy();
         Assert.Empty(_haptics.Taps);
 
-        Vibro.Mute(false);
+        Vibration.Mute(false);
         Frames(3);
-        Vibro.Heavy();
+        Vibration.Heavy();
         Assert.Equal([HapticImpact.Heavy], _haptics.Taps);
     }
 
@@ -74,8 +74,8 @@ public sealed class VibroTests
     {
         var bare = new World(new WorldOptions { Seed = 1 });
         bare.Step(0.1);
-        Vibro.Light();
-        Vibro.Mute(true);
+        Vibration.Light();
+        Vibration.Mute(true);
         Assert.Null(bare.Services.Get<IHaptics>());
     }
 
@@ -86,7 +86,7 @@ public sealed class VibroTests
     public void IntCalc_limits_each_of_the_nine_slots_and_nothing_beyond(int slot, bool passes)
     {
         Frames(3);
-        Assert.Equal(passes, Vibro.IntCalc(slot));
-        Assert.False(Vibro.IntCalc(slot));
+        Assert.Equal(passes, Vibration.TryTakeSlot(slot));
+        Assert.False(Vibration.TryTakeSlot(slot));
     }
 }

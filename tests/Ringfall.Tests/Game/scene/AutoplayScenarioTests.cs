@@ -10,7 +10,7 @@ public sealed class AutoplayScenarioTests
         var play = PlayWorld.Create(seed, autoplay: true);
         var player = (AutoPlayer)play.World.InputSource!;
         var frames = 0;
-        while (play.Prefs.GetInt(PrefKeys.CurrLevel, 1) < level && frames < maxFrames)
+        while (play.Prefs.GetInt(ProfileKeys.CurrLevel, 1) < level && frames < maxFrames)
         {
             play.World.Step(PlayWorld.Frame);
             frames++;
@@ -24,9 +24,9 @@ public sealed class AutoplayScenarioTests
     {
         var (frames, player, play) = PlayUntilLevel(seed: 1, level: 2, maxFrames: 60 * 120);
 
-        Assert.Equal(2, play.Prefs.GetInt(PrefKeys.CurrLevel, 1));
+        Assert.Equal(2, play.Prefs.GetInt(ProfileKeys.CurrLevel, 1));
         Assert.Equal(1, player.LevelsCompleted);
-        Assert.True(play.Prefs.GetInt(PrefKeys.BestScores, 0) > 0);
+        Assert.True(play.Prefs.GetInt(ProfileKeys.BestScores, 0) > 0);
         Assert.True(frames < 60 * 120, $"took {frames} frames");
     }
 
@@ -38,6 +38,6 @@ public sealed class AutoplayScenarioTests
 
         Assert.Equal(first.Frames, second.Frames);
         Assert.Equal(first.Player.Crashes, second.Player.Crashes);
-        Assert.Equal(first.Play.Prefs.GetInt(PrefKeys.BestScores, 0), second.Play.Prefs.GetInt(PrefKeys.BestScores, 0));
+        Assert.Equal(first.Play.Prefs.GetInt(ProfileKeys.BestScores, 0), second.Play.Prefs.GetInt(ProfileKeys.BestScores, 0));
     }
 }

@@ -8,7 +8,7 @@ using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Hosting;
 using Ringfall.Platform.Storage;
 using Ringfall.Platform.Time;
-using GameController = Ringfall.Game.gameplay.Game;
+using GameController = Ringfall.Game.gameplay.LevelController;
 
 namespace Ringfall.Tests.Game.scene;
 
@@ -23,9 +23,9 @@ internal sealed class PlayWorld
         Clock = clock;
         Prefs = prefs;
         Game = GameController.Instance!;
-        Mover = Game.m_ballMover!;
-        Ball = Game.m_ball!;
-        Ui = UIProc.Instance!;
+        Mover = Game.BallMover!;
+        Ball = Game.Ball!;
+        Ui = UiController.Instance!;
     }
 
     public World World { get; }
@@ -40,7 +40,7 @@ internal sealed class PlayWorld
 
     public Ball Ball { get; }
 
-    public UIProc Ui { get; }
+    public UiController Ui { get; }
 
     public static PlayWorld Create(int seed = 3, bool autoplay = false, IPreferences? prefs = null, ManualWallClock? clock = null, int? level = null)
     {
@@ -70,7 +70,7 @@ internal sealed class PlayWorld
     {
         for (var i = 0; i < times; i++)
         {
-            Game.onBrickCrash(Ringfall.Platform.Rendering.Color.White);
+            Game.OnRingSmashed(Ringfall.Platform.Rendering.Color.White);
         }
     }
 }

@@ -42,7 +42,7 @@ public sealed class TraceHashTests(ITestOutputHelper output)
             text.Append('\n');
         }
 
-        var keys = typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+        var keys = typeof(ProfileKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(string))
             .Select(f => (string)f.GetRawConstantValue()!)
             .Order(StringComparer.Ordinal);

@@ -20,9 +20,9 @@ public sealed class AdsOnRealThreadsTests
         });
         var network = ads.House!;
         var adapter = ads.Adapter;
-        WorldPolling.StepUntil(ads.World, () => adapter.rewardedAd is not null && adapter.interstitialAd is not null, "the first loads");
+        WorldPolling.StepUntil(ads.World, () => adapter.Rewarded is not null && adapter.Interstitial is not null, "the first loads");
         WorldPolling.StepUntil(ads.World, () => network.Banner.IsVisible, "the banner");
-        var first = adapter.rewardedAd;
+        var first = adapter.Rewarded;
 
         var rewards = 0;
         var failures = 0;
@@ -30,17 +30,17 @@ public sealed class AdsOnRealThreadsTests
         // Whether the game went quiet is read when the video opens: on a busy machine the open and the close
         // can land in one frame, so polling between frames might never see the quiet stretch.
         bool? quietWhenOpened = null;
-        adapter.FullScreenOpened += _ => quietWhenOpened = SoundsMan.m_sfxMute && !ads.Haptics.Enabled;
-        Assert.True(Zef_AdsManage.isHadRewarded());
-        Zef_AdsManage.ShowRewardedVideo(() => rewards++, () => failures++);
+        adapter.FullScreenOpened += _ => quietWhenOpened = SoundPlayer.IsEffectsMuted && !ads.Haptics.Enabled;
+        Assert.True(AdPacing.HadRewarded());
+        AdPacing.ShowRewardedVideo(() => rewards++, () => failures++);
         Assert.True(network.Overlay.IsShowing);
         Assert.Equal(HouseAdKind.Rewarded, network.Overlay.Kind);
         // Before the countdown ends nothing is paid; the overlay counts its own time, so a slow machine
         // waiting for the SDK's threads cannot carry the check past the end of the video.
         WorldPolling.StepSeconds(ads.World, 0.5);
         Assert.Equal(0, rewards);
-        WorldPolling.StepUntil(ads.World, () => rewards > 0 && !SoundsMan.m_sfxMute && ads.Haptics.Enabled, "the reward and the close");
-        WorldPolling.StepUntil(ads.World, () => adapter.rewardedAd is not null && adapter.rewardedAd != first, "the next video");
+        WorldPolling.StepUntil(ads.World, () => rewards > 0 && !SoundPlayer.IsEffectsMuted && ads.Haptics.Enabled, "the reward and the close");
+        WorldPolling.StepUntil(ads.World, () => adapter.Rewarded is not null && adapter.Rewarded != first, "the next video");
 
         Assert.True(quietWhenOpened);
         Assert.Equal((1, 0), (rewards, failures));

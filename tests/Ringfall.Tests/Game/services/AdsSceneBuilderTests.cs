@@ -42,8 +42,8 @@ public sealed class AdsSceneBuilderTests
         var network = Assert.IsType<HouseAdNetwork>(world.Services.Get<IAdNetwork>());
         Assert.Same(network, world.Services.Get<HouseAdNetwork>());
         Assert.True(network.IsTestMode);
-        Assert.True(Zef_AdsManage.TEST);
-        Assert.NotNull(MorvaAd.Instance);
+        Assert.True(AdPacing.IsTestMode);
+        Assert.NotNull(AdNetworkAdapter.Instance);
     }
 
     [Fact]
@@ -51,22 +51,22 @@ public sealed class AdsSceneBuilderTests
     {
         var ads = new AdsWorld();
         ads.Seconds(0.18);
-        Assert.Null(ads.Game._bannerBackground);
+        Assert.Null(ads.Game.BannerBackground);
 
         ads.Seconds(0.06);
-        var backdrop = ads.Game._bannerBackground;
+        var backdrop = ads.Game.BannerBackground;
         Assert.NotNull(backdrop);
-        Assert.NotSame(ads.Game._bannerBackgroundPrefab, backdrop);
-        Assert.True(backdrop.bg!.ActiveInHierarchy);
+        Assert.NotSame(ads.Game.BannerBackgroundTemplate, backdrop);
+        Assert.True(backdrop.Backdrop!.ActiveInHierarchy);
         Assert.Equal(0, ads.LinesContaining("Active_Game"));
 
         ads.Seconds(1);
         Assert.Equal(1, ads.LinesContaining("Active_Game"));
 
-        ads.Game.HideBgBanner();
-        Assert.False(backdrop.bg.ActiveInHierarchy);
-        Ringfall.Game.gameplay.Game.ShowBgBanner();
-        Assert.Same(backdrop, ads.Game._bannerBackground);
-        Assert.True(backdrop.bg.ActiveInHierarchy);
+        ads.Game.HideBannerBackground();
+        Assert.False(backdrop.Backdrop.ActiveInHierarchy);
+        Ringfall.Game.gameplay.LevelController.ShowBannerBackground();
+        Assert.Same(backdrop, ads.Game.BannerBackground);
+        Assert.True(backdrop.Backdrop.ActiveInHierarchy);
     }
 }

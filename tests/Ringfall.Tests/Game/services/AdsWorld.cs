@@ -6,7 +6,7 @@ using Ringfall.Platform.Services;
 using Ringfall.Platform.Services.Ads;
 using Ringfall.Platform.Storage;
 using ZEF;
-using GameController = Ringfall.Game.gameplay.Game;
+using GameController = Ringfall.Game.gameplay.LevelController;
 
 namespace Ringfall.Tests.Game.services;
 
@@ -60,12 +60,12 @@ public sealed class AdsWorld
 
     public GameController Game { get; }
 
-    public Zef_AdsManage Manager { get; }
+    public AdPacing Manager { get; }
 
-    public MorvaAd Adapter { get; }
+    public AdNetworkAdapter Adapter { get; }
 
     /// <summary>Names of the events sent straight to the analytics service by the adapter.</summary>
-    public List<string> DirectEvents => [.. Analytics.Events.Where(e => e.Channel == MorvaAd.AnalyticsChannel).Select(e => e.Name)];
+    public List<string> DirectEvents => [.. Analytics.Events.Where(e => e.Channel == AdNetworkAdapter.AnalyticsChannel).Select(e => e.Name)];
 
     public int LinesContaining(string text) => Log.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 

@@ -22,7 +22,7 @@ public sealed class BannerCoverTests
         var image = obj.AddComponent<Image>();
         image.Enabled = false;
         var cover = obj.AddComponent<BannerCover>();
-        cover.m_referenceHeight = referenceHeight;
+        cover.ReferenceHeight = referenceHeight;
         _world.Step(0.02);
         return (cover, image, rect);
     }

@@ -18,8 +18,8 @@ public sealed class InitAdsScheduleTests
     {
         var log = new MemoryLog();
         var world = new World(new WorldOptions { Seed = 1, Log = log, Preferences = _profile });
-        Stats.Instance.level = level;
-        new GameObject(world, "Canvas").AddComponent<UIProc>();
+        PlayerProfile.Instance.Level = level;
+        new GameObject(world, "Canvas").AddComponent<UiController>();
         return (world, log);
     }
 
@@ -42,7 +42,7 @@ public sealed class InitAdsScheduleTests
     {
         var (world, log) = Launch(level: 3);
         Assert.Equal(51, FrameOfStart(world, log, "False"));
-        Assert.Equal(0.1f, _profile.GetFloat(PrefKeys.InitAdsDelay, 0f));
+        Assert.Equal(0.1f, _profile.GetFloat(ProfileKeys.InitAdsDelay, 0f));
 
         // The second launch, at the banner level (10 unless the remote settings say otherwise).
         (world, log) = Launch(level: 10);

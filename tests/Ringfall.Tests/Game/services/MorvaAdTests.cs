@@ -11,7 +11,7 @@ public sealed class MorvaAdTests
 
     private ScriptedAdNetwork Sdk => _ads.Scripted!;
 
-    private MorvaAd Adapter => _ads.Adapter;
+    private AdNetworkAdapter Adapter => _ads.Adapter;
 
     /// <summary>Notes the frame's LateUpdate, so a test can tell that an action ran after it, at the end of the frame.</summary>
     public sealed class FrameProbe : Component
@@ -49,14 +49,14 @@ public sealed class MorvaAdTests
         Assert.Equal(1, _ads.LinesContaining("error: Interstitial ad is not ready yet."));
 
         var first = Sdk.FillInterstitial(0);
-        Assert.Null(Adapter.interstitialAd);   // not before the main thread has had it
+        Assert.Null(Adapter.Interstitial);   // not before the main thread has had it
         _ads.Frames(1);
-        Assert.Same(first, Adapter.interstitialAd);
+        Assert.Same(first, Adapter.Interstitial);
 
         var second = Sdk.FillInterstitial(1);
         _ads.Frames(1);
-        Assert.Same(second, Adapter.interstitialAd);
-        Assert.Equal(0, Adapter.numberTryload);
+        Assert.Same(second, Adapter.Interstitial);
+        Assert.Equal(0, Adapter.InterstitialRetries);
         Assert.Equal(2, _ads.DirectEvents.Count(e => e == "Inters_request"));
 
         Adapter.ShowInterstitial();
@@ -73,12 +73,12 @@ public sealed class MorvaAdTests
 
         ad.RaiseOpened();
         _ads.Frames(1);
-        Assert.True(SoundsMan.m_sfxMute);
+        Assert.True(SoundPlayer.IsEffectsMuted);
         Assert.False(_ads.Haptics.Enabled);
 
         ad.RaiseClosed();
         _ads.Frames(1);
-        Assert.False(SoundsMan.m_sfxMute);
+        Assert.False(SoundPlayer.IsEffectsMuted);
         Assert.True(_ads.Haptics.Enabled);
         Assert.Equal(2, Sdk.InterstitialLoads.Count);
         Assert.True(ad.IsDestroyed);
@@ -91,18 +91,18 @@ public sealed class MorvaAdTests
         _ads.StartAds();
         for (var i = 0; i < 3; i++)
         {
-            Assert.False(Adapter.isRewardReady());
+            Assert.False(Adapter.IsRewardedReady());
         }
 
         Assert.Equal(4, Sdk.RewardedLoads.Count);
-        Assert.Equal(4, Adapter.numberTryloadReward);
+        Assert.Equal(4, Adapter.RewardedRetries);
 
         Action reward = () => { };
         Action fail = () => { };
         Adapter.ShowRewardedAd(reward, fail);
         Assert.Equal(4, Sdk.RewardedLoads.Count);
-        Assert.Same(reward, Adapter.showVideoComplete);
-        Assert.Same(fail, Adapter.showVideoFail);
+        Assert.Same(reward, Adapter.OnVideoCompleted);
+        Assert.Same(fail, Adapter.OnVideoFailed);
     }
 
     [Fact]
@@ -113,8 +113,8 @@ public sealed class MorvaAdTests
         var ad = Sdk.FillRewarded(0);
         _ads.Frames(1);
 
-        Zef_AdsManage.ShowRewardedVideo(() => probe.Order.Add("stale reward"), () => probe.Order.Add("stale fail"));
-        Zef_AdsManage.ShowRewardedVideo(
+        AdPacing.ShowRewardedVideo(() => probe.Order.Add("stale reward"), () => probe.Order.Add("stale fail"));
+        AdPacing.ShowRewardedVideo(
             () => probe.Order.Add("reward"),
             () => probe.Order.Add("fail " + _ads.World.Clock.FrameCount));
         Assert.Equal(1, ad.ShowCount);
@@ -139,11 +139,11 @@ public sealed class MorvaAdTests
     public void Closing_a_video_runs_only_the_reward_action_once_it_is_earned_and_always_starts_a_reload(bool earned)
     {
         var probe = new GameObject(_ads.World, "probe").AddComponent<FrameProbe>();
-        Stats.Instance.muteSFX = true;
+        PlayerProfile.Instance.IsEffectsMuted = true;
         _ads.StartAds();
         var ad = Sdk.FillRewarded(0);
         _ads.Frames(1);
-        Zef_AdsManage.ShowRewardedVideo(
+        AdPacing.ShowRewardedVideo(
             () => probe.Order.Add("reward " + _ads.World.Clock.FrameCount),
             () => probe.Order.Add("fail"));
         ad.RaiseOpened();
@@ -166,11 +166,11 @@ public sealed class MorvaAdTests
         Assert.Equal(earned ? 1 : 0, probe.Order.Count(e => e.StartsWith("reward", StringComparison.Ordinal)));
         Assert.DoesNotContain("fail", probe.Order);
         Assert.Equal(2, Sdk.RewardedLoads.Count);
-        Assert.True(Adapter.isLoadingReward);
+        Assert.True(Adapter.IsLoadingRewarded);
 
         // The player's own settings come back: haptics on, sound effects still muted as they chose.
         Assert.True(_ads.Haptics.Enabled);
-        Assert.True(SoundsMan.m_sfxMute);
+        Assert.True(SoundPlayer.IsEffectsMuted);
     }
 
     [Fact]

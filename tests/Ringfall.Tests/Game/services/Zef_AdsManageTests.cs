@@ -29,7 +29,7 @@ public sealed class Zef_AdsManageTests
         var ads = new AdsWorld(development);
         if (storedGap is { } gap)
         {
-            Stats.Instance.SetParam(PrefKeys.TimeShowInters, gap);
+            PlayerProfile.Instance.SetParam(ProfileKeys.TimeShowInters, gap);
         }
 
         var outcome = "";
@@ -45,11 +45,11 @@ public sealed class Zef_AdsManageTests
                     ads.World.Clock.TimeScale = value;
                     break;
                 case 'g':
-                    Zef_AdsManage.TIME_SHOW_TRANSFER = (int)value;
+                    AdPacing.InterstitialGapSeconds = (int)value;
                     break;
                 case 'a':
                     var before = ads.LinesContaining(Passed);
-                    Zef_AdsManage.ShowInterstitial(static () => Assert.Fail("The interstitial callback is never invoked."));
+                    AdPacing.ShowInterstitial(static () => Assert.Fail("The interstitial callback is never invoked."));
                     outcome += ads.LinesContaining(Passed) > before ? "P" : "R";
                     break;
             }
@@ -70,7 +70,7 @@ public sealed class Zef_AdsManageTests
     {
         var ads = new AdsWorld();
         ads.Frames(1);
-        Zef_AdsManage.ShowInterstitial(null);
+        AdPacing.ShowInterstitial(null);
         Assert.Contains("info: not enough time 24.98", ads.Log.Lines);
     }
 
@@ -78,15 +78,15 @@ public sealed class Zef_AdsManageTests
     public void The_gap_and_the_remote_values_are_loaded_from_the_profile_at_start()
     {
         var ads = new AdsWorld();
-        var stats = Stats.Instance;
-        stats.SetParam(PrefKeys.TimeShowInters, 40);
-        stats.SetParam(PrefKeys.LvRate, 7);
-        stats.SetParam(PrefKeys.TypeInter, 2);
-        stats.SetParam(PrefKeys.TimeShowRandom, 90);
+        var stats = PlayerProfile.Instance;
+        stats.SetParam(ProfileKeys.TimeShowInters, 40);
+        stats.SetParam(ProfileKeys.LvRate, 7);
+        stats.SetParam(ProfileKeys.TypeInter, 2);
+        stats.SetParam(ProfileKeys.TimeShowRandom, 90);
         ads.Frames(1);
 
-        Assert.Equal((40, 7, 2, 90), (Zef_AdsManage.TIME_SHOW_TRANSFER, Zef_AdsManage.LV_RATE, Zef_AdsManage.TYPE_INTER, Zef_AdsManage.TIME_SHOW_RANDOM));
-        Assert.False(Zef_AdsManage.isCanShowTransfer);
+        Assert.Equal((40, 7, 2, 90), (AdPacing.InterstitialGapSeconds, AdPacing.RatingLevel, AdPacing.InterstitialType, AdPacing.RandomShowTime));
+        Assert.False(AdPacing.CanShowInterstitial);
     }
 
     [Fact]
@@ -97,9 +97,9 @@ public sealed class Zef_AdsManageTests
         var loads = ads.Scripted!.RewardedLoads.Count;
         var order = new List<string>();
 
-        Assert.True(Zef_AdsManage.TEST);
-        Assert.True(Zef_AdsManage.isHadRewarded());
-        Zef_AdsManage.ShowRewardedVideo(() => order.Add("reward"), () => order.Add("close"));
+        Assert.True(AdPacing.IsTestMode);
+        Assert.True(AdPacing.HadRewarded());
+        AdPacing.ShowRewardedVideo(() => order.Add("reward"), () => order.Add("close"));
 
         Assert.Equal(["reward", "close"], order);
         Assert.Equal(loads, ads.Scripted.RewardedLoads.Count);
@@ -114,7 +114,7 @@ public sealed class Zef_AdsManageTests
         ads.Frames(1);
         var called = 0;
 
-        Zef_AdsManage.ShowRewardedVideo(() => called++, () => called++);
+        AdPacing.ShowRewardedVideo(() => called++, () => called++);
         ads.Frames(10);
 
         Assert.Equal(0, called);
@@ -131,20 +131,20 @@ public sealed class Zef_AdsManageTests
         ads.StartAds();
         var banner = Assert.Single(ads.Scripted!.Banners);
 
-        Zef_AdsManage.HideBanner();
+        AdPacing.HideBanner();
 
         Assert.Equal(destroyed, banner.IsDestroyed);
-        Assert.Equal(destroyed, ads.Adapter._bannerView is null);
+        Assert.Equal(destroyed, ads.Adapter.Banner is null);
     }
 
     [Fact]
     public void A_second_manager_destroys_itself_and_the_first_stays_the_instance()
     {
         var ads = new AdsWorld();
-        var second = new GameObject(ads.World, "Zef_AdsManage 2").AddComponent<Zef_AdsManage>();
+        var second = new GameObject(ads.World, "Zef_AdsManage 2").AddComponent<AdPacing>();
 
         Assert.True(second.IsDestroyed);
-        Assert.Same(ads.Manager, Zef_AdsManage.Instance);
+        Assert.Same(ads.Manager, AdPacing.Instance);
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public sealed class Zef_AdsManageTests
         var canvas = new GameObject(ads.World, "Canvas");
         var window = new GameObject(ads.World, "NoInternet", canvas.Transform);
         window.SetActive(false);
-        canvas.AddComponent<UIProc>().popupNoInternet = window.AddComponent<wndNoInternet>();
+        canvas.AddComponent<UiController>().NoInternet = window.AddComponent<NoInternetWindow>();
         ads.Frames(1);
         ads.World.Clock.TimeScale = 0f;
 
@@ -171,11 +171,11 @@ public sealed class Zef_AdsManageTests
     public void RateMe_remembers_the_rating_and_sends_its_event()
     {
         var ads = new AdsWorld();
-        Assert.False(Zef_AdsManage.isRatedMe());
+        Assert.False(AdPacing.IsRated());
 
-        Zef_AdsManage.RateMe();
+        AdPacing.RateMe();
 
-        Assert.True(Zef_AdsManage.isRatedMe());
+        Assert.True(AdPacing.IsRated());
         Assert.Contains("info: Open URL market://details?id=com.ringfall.game", ads.Log.Lines);
         Assert.Equal(1, ads.LinesContaining("Rate_Me"));
     }

@@ -18,28 +18,28 @@ public sealed class FigureTests
     {
         var tower = TowerWorld.Create();
         var shape = TowerWorld.Shape(kind);
-        tower.Road.m_currShape = shape;
+        tower.Road.CurrentShape = shape;
         var ring = tower.Road.CreateFigure(new Vector3(0f, -0.56f, 0f), 1.3f)!;
         var template = ring.FindFirstObj()!;
         var baseMaterial = template.GetComponent<MeshRenderer>()!.SharedMaterial;
         var colour = Color.FromHex("#FFB703");
-        var n = ring.m_numParts;
+        var n = ring.SegmentCount;
 
         ring.SetColors(colour);
 
         Assert.Equal(n, ring.Transform.ChildCount);
-        Assert.Equal(n, ring.m_parts.Count);
-        Assert.Same(template, ring.m_parts[0].GameObject);
+        Assert.Equal(n, ring.Segments.Count);
+        Assert.Same(template, ring.Segments[0].GameObject);
         var material = template.GetComponent<MeshRenderer>()!.SharedMaterial!;
         Assert.NotSame(baseMaterial, material);
         Assert.Equal(Color.White, baseMaterial!.Color);
         for (var k = 0; k < n; k++)
         {
-            var part = ring.m_parts[k];
+            var part = ring.Segments[k];
             Assert.Same(ring.Transform.GetChild(k), part.Transform);
             Assert.Same(material, part.GetComponent<MeshRenderer>()!.SharedMaterial);
-            Assert.Equal(colour, part.m_col);
-            Assert.False(part.IsWall());
+            Assert.Equal(colour, part.Color);
+            Assert.False(part.IsWall);
 
             // Copy k is the template turned k steps about the ring's vertical axis, in place.
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, k * 2f * MathF.PI / n);
@@ -56,14 +56,14 @@ public sealed class FigureTests
     public void The_segments_of_a_ring_cover_every_direction_once(RingShapeKind kind)
     {
         var tower = TowerWorld.Create();
-        tower.Road.m_currShape = TowerWorld.Shape(kind);
+        tower.Road.CurrentShape = TowerWorld.Shape(kind);
         var ring = tower.Road.CreateFigure(Vector3.Zero, 0.4f)!;
         ring.SetColors(Color.White);
 
         for (var degrees = 0.5f; degrees < 360f; degrees += 7f)
         {
             var world = Vector3.Transform(RingSegmentCollider.DirectionOf(degrees), ring.Transform.Rotation);
-            var covering = ring.m_parts.Count(p =>
+            var covering = ring.Segments.Count(p =>
             {
                 var local = Vector3.Transform(world, Quaternion.Inverse(p.Transform.Rotation));
                 return p.GetComponent<RingSegmentCollider>()!.ContainsAngle(RingSegmentCollider.AngleOf(local));
@@ -76,7 +76,7 @@ public sealed class FigureTests
     public void Colouring_or_masking_an_assembled_ring_adds_no_segment_and_only_walls()
     {
         var tower = TowerWorld.Create();
-        tower.Road.m_currShape = TowerWorld.Shape(RingShapeKind.Flat);
+        tower.Road.CurrentShape = TowerWorld.Shape(RingShapeKind.Flat);
         var ring = tower.Road.CreateFigure(Vector3.Zero, 0f)!;
         var first = Color.FromHex("#7EE8FA");
         ring.SetColors(first);
@@ -85,9 +85,9 @@ public sealed class FigureTests
         ring.SetMask([0, 1, 0, 0, 0, 0, 0, 1], first, Color.Black);
 
         Assert.Equal(8, ring.Transform.ChildCount);
-        Assert.Equal(8, ring.m_parts.Count);
-        Assert.Equal([false, true, false, false, false, false, false, true], ring.m_parts.Select(p => p.IsWall()));
-        Assert.All(ring.m_parts, p => Assert.Equal(first, p.m_col));
+        Assert.Equal(8, ring.Segments.Count);
+        Assert.Equal([false, true, false, false, false, false, false, true], ring.Segments.Select(p => p.IsWall));
+        Assert.All(ring.Segments, p => Assert.Equal(first, p.Color));
     }
 
     [Theory]
@@ -96,30 +96,30 @@ public sealed class FigureTests
     public void A_mask_is_read_only_as_far_as_both_it_and_the_ring_reach(int[] mask, bool[] walls)
     {
         var tower = TowerWorld.Create();
-        tower.Road.m_currShape = TowerWorld.Shape(RingShapeKind.Petal);
+        tower.Road.CurrentShape = TowerWorld.Shape(RingShapeKind.Petal);
         var ring = tower.Road.CreateFigure(Vector3.Zero, 0f)!;
 
         ring.SetMask(mask, Color.White, Color.Black);
 
-        Assert.Equal(walls, ring.m_parts.Select(p => p.IsWall()));
-        Assert.All(ring.m_parts.Where(p => p.IsWall()), p => Assert.False(p.GetComponent<Collider>()!.IsTrigger));
-        Assert.All(ring.m_parts.Where(p => !p.IsWall()), p => Assert.True(p.GetComponent<Collider>()!.IsTrigger));
+        Assert.Equal(walls, ring.Segments.Select(p => p.IsWall));
+        Assert.All(ring.Segments.Where(p => p.IsWall), p => Assert.False(p.GetComponent<Collider>()!.IsTrigger));
+        Assert.All(ring.Segments.Where(p => !p.IsWall), p => Assert.True(p.GetComponent<Collider>()!.IsTrigger));
     }
 
     [Fact]
     public void A_one_segment_ring_keeps_its_template_alone()
     {
         var tower = TowerWorld.Create();
-        tower.Road.m_currShape = TowerWorld.Shape(RingShapeKind.Flat);
+        tower.Road.CurrentShape = TowerWorld.Shape(RingShapeKind.Flat);
         var ring = tower.Road.CreateFigure(Vector3.Zero, 0f)!;
-        ring.m_numParts = 1;
+        ring.SegmentCount = 1;
 
         ring.SetColors(Color.White);
         ring.SetMask([1], Color.White, Color.Black);
 
         Assert.Equal(1, ring.Transform.ChildCount);
-        Assert.Single(ring.m_parts);
-        Assert.True(ring.m_parts[0].IsWall());
+        Assert.Single(ring.Segments);
+        Assert.True(ring.Segments[0].IsWall);
     }
 
     [Fact]
@@ -128,34 +128,34 @@ public sealed class FigureTests
         var tower = TowerWorld.Create();
         var first = TowerWorld.Palette(1);
         var later = TowerWorld.Palette(2);
-        Assert.NotEqual(first.colWall, later.colWall);
+        Assert.NotEqual(first.Wall, later.Wall);
 
         tower.Build(1);
-        var material = FigurePart._wallMaterial!;
+        var material = RingSegment.WallMaterial!;
         tower.Build(2);
 
-        var walls = tower.Rings().SelectMany(r => r.m_parts).Where(p => p.IsWall()).ToList();
+        var walls = tower.Rings().SelectMany(r => r.Segments).Where(p => p.IsWall).ToList();
         Assert.NotEmpty(walls);
         Assert.All(walls, w => Assert.Same(material, w.GetComponent<MeshRenderer>()!.SharedMaterial));
-        Assert.Equal(first.colWall, material.Color);
+        Assert.Equal(first.Wall, material.Color);
         Assert.StartsWith("n_", material.Name);
 
         // A new run starts without one.
         TowerWorld.Create();
-        Assert.Null(FigurePart._wallMaterial);
+        Assert.Null(RingSegment.WallMaterial);
     }
 
     [Fact]
     public void A_burst_flings_the_pieces_free_and_releases_the_ring_material_once()
     {
         var tower = TowerWorld.Create();
-        tower.Road.m_currShape = TowerWorld.Shape(RingShapeKind.Flat);
+        tower.Road.CurrentShape = TowerWorld.Shape(RingShapeKind.Flat);
         var ring = tower.Road.CreateFigure(new Vector3(0f, -0.28f, 0f), 0.3f)!;
         ring.SetMask([1, 0, 0, 1, 0, 0, 0, 0], Color.White, Color.Black);
-        var parts = ring.m_parts.ToList();
+        var parts = ring.Segments.ToList();
         var breakable = parts[1].GetComponent<MeshRenderer>()!.SharedMaterial!;
         var wall = parts[0].GetComponent<MeshRenderer>()!.SharedMaterial!;
-        var killed = tower.World.Layers.NameToLayer(Figure.KilledLayer);
+        var killed = tower.World.Layers.NameToLayer(Ring.KilledLayer);
         var sides = parts.Select(p => p.Transform.Position.X < 0f ? -8f : 8f).ToList();
 
         ring.KillMe();
@@ -203,16 +203,16 @@ public sealed class FigureTests
     public void A_wall_bounce_squashes_the_ring_once_and_not_while_it_still_moves()
     {
         var tower = TowerWorld.Create();
-        tower.Road.m_currShape = TowerWorld.Shape(RingShapeKind.Flat);
+        tower.Road.CurrentShape = TowerWorld.Shape(RingShapeKind.Flat);
         var ring = tower.Road.CreateFigure(Vector3.Zero, 0f)!;
         ring.SetColors(Color.White);
         ring.Transform.LocalScale = new Vector3(0.95f);
-        var fx = ring.GetComponent<EffectProc>()!;
+        var fx = ring.GetComponent<EffectQueue>()!;
 
         ring.ScaleEffect();
         ring.ScaleEffect();
 
-        Assert.Equal(2, fx.listEffects.Count);
+        Assert.Equal(2, fx.Effects.Count);
 
         // Effects start on the first frame, at 0.02 s.
         tower.Run(0.12);

@@ -16,7 +16,7 @@ public sealed class FinishAndInkTests
         var tower = TowerWorld.Create();
         tower.Build(1);
         var finish = tower.Finish()!;
-        var body = finish.m_coreObj!.Transform;
+        var body = finish.Core!.Transform;
         var rest = body.LocalScale;
         tower.Mover.Reset();
         tower.Mover.MoveUp(true);
@@ -24,13 +24,13 @@ public sealed class FinishAndInkTests
         finish.Landed(tower.Mover.GameObject);
         finish.Landed(tower.Mover.GameObject);
 
-        Assert.True(tower.Game.m_finished);
-        Assert.False(tower.Mover.isMoved);
-        Assert.True(tower.Mover.m_kill);
-        Assert.Null(finish.m_prefParts);
+        Assert.True(tower.Game.IsFinished);
+        Assert.False(tower.Mover.HasMoved);
+        Assert.True(tower.Mover.IsKilled);
+        Assert.Null(finish.BurstTemplate);
         Assert.Single(Children(finish, "Celebration(Clone)"));
-        Assert.Single(finish.GameObject.GetComponentsInChildren<InqDot>());
-        Assert.Equal(4, body.GetComponent<EffectProc>()!.listEffects.Count);
+        Assert.Single(finish.GameObject.GetComponentsInChildren<InkMark>());
+        Assert.Equal(4, body.GetComponent<EffectQueue>()!.Effects.Count);
 
         // Frames of 0.01 s; the first one starts the wobble at 0.01 s.
         var widths = new List<(double At, float Width)>();
@@ -65,34 +65,34 @@ public sealed class FinishAndInkTests
 
         Assert.False(tower.Ball.IsFireMode);
         Assert.False(tower.Mover.Transform.Find("BallShape")!.GameObject.GetComponent<Collider>()!.IsTrigger);
-        Assert.Empty(finish.GameObject.GetComponentsInChildren<InqDot>());
+        Assert.Empty(finish.GameObject.GetComponentsInChildren<InkMark>());
 
         tower.Mover.MoveUp(false);
         finish.Entered(ink);
-        Assert.Single(finish.GameObject.GetComponentsInChildren<InqDot>());
+        Assert.Single(finish.GameObject.GetComponentsInChildren<InkMark>());
     }
 
     [Fact]
     public void A_ball_smashing_down_in_fire_mode_loses_it_above_the_platform_and_lands()
     {
         var tower = TowerWorld.Create();
-        tower.Road.m_settings = [new RoadSettings { length = 6, startEmpty = 1, fillMain = 0, sectorFill = 100, sectorLenMin = 5, sectorLenMax = 6, sectorLenRandom = 1 }];
-        tower.Road.m_selectLevel = 0;
+        tower.Road.Settings = [new TowerSettings { Length = 6, StartEmpty = 1, FillMain = 0, SectorFill = 100, SectorLenMin = 5, SectorLenMax = 6, SectorLenRandom = 1 }];
+        tower.Road.SelectedLevel = 0;
         var length = tower.Build(1);
         tower.Mover.Reset();
         tower.Run(0.1);
 
         // A full fire meter burns for 2 s, far longer than the fall; the game keeps the ball's mode with it.
-        tower.Game.m_fire!.m_fire = true;
-        tower.Game.m_fire.m_fireFill = 1f;
+        tower.Game.FireMeter!.IsOnFire = true;
+        tower.Game.FireMeter.Fill = 1f;
         tower.Mover.MoveUp(true);
         tower.Ball.SetFireMode(true);
         tower.Run(1.0);
 
-        Assert.Equal(length, tower.Game.m_numKilled);
+        Assert.Equal(length, tower.Game.RingsSmashed);
         Assert.False(tower.Ball.IsFireMode);
-        Assert.True(tower.Game.m_finished);
-        Assert.Null(tower.Finish()!.m_prefParts);
+        Assert.True(tower.Game.IsFinished);
+        Assert.Null(tower.Finish()!.BurstTemplate);
         Assert.Equal(-0.28f * length, tower.Mover.Transform.Position.Y, 1);
     }
 
@@ -104,15 +104,15 @@ public sealed class FinishAndInkTests
     {
         var tower = TowerWorld.Create();
         var (dot, segment) = MarkOnARing(tower, Color.FromHex("#E6394650"));
-        Assert.InRange(dot.m_lifeTime, 15f, 25f);
+        Assert.InRange(dot.Lifetime, 15f, 25f);
 
-        var frames = Math.Max(1, (int)Math.Round(fraction * dot.m_lifeTime / 0.02));
+        var frames = Math.Max(1, (int)Math.Round(fraction * dot.Lifetime / 0.02));
         for (var i = 0; i < frames; i++)
         {
             tower.World.Step(0.02);
         }
 
-        var colour = dot.mr!.Material!.Color;
+        var colour = dot.Renderer!.Material!.Color;
         Assert.Equal(alpha, colour.A, 2);
         Assert.Equal(Color.FromHex("#E63946").R, colour.R);
         Assert.Same(segment.Transform, dot.Transform.Parent);
@@ -123,7 +123,7 @@ public sealed class FinishAndInkTests
     {
         var tower = TowerWorld.Create();
         var (dot, segment) = MarkOnARing(tower, Color.White);
-        var decal = dot.m_decal!;
+        var decal = dot.Decal!;
 
         Assert.True(decal.HasSurface);
         Assert.Same(segment.GetComponent<Collider>(), decal.Surface);
@@ -136,7 +136,7 @@ public sealed class FinishAndInkTests
         Assert.True(decal.TryGetQuad(out var after, out _, out _, out _));
         Assert.Equal(Vector3.Transform(before, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f)), after, new Vector3Comparer(1e-4f));
 
-        var life = dot.m_lifeTime;
+        var life = dot.Lifetime;
         tower.Run(life + 0.06);
         Assert.True(dot.GameObject.ActiveInHierarchy);
         tower.Run(0.1);
@@ -148,29 +148,29 @@ public sealed class FinishAndInkTests
     {
         var tower = TowerWorld.Create();
         var (dot, segment) = MarkOnARing(tower, Color.White);
-        tower.Run(dot.m_lifeTime + 0.2);
+        tower.Run(dot.Lifetime + 0.2);
         Assert.False(dot.GameObject.ActiveInHierarchy);
 
         var next = tower.Road.CreateFigure(new Vector3(0f, -0.56f, 0f), -MathF.PI / 8f)!;
         next.SetColors(Color.White);
-        var other = next.m_parts[2];
+        var other = next.Segments[2];
         tower.Mover.Transform.Position = new Vector3(0f, -0.56f, 0f);
         tower.Ball.SetColor(Color.FromHex("#E63946"));
         other.Entered(tower.Mover.Transform.Find("Ink")!.GameObject);
 
-        var again = other.GetComponentInChildren<InqDot>()!;
+        var again = other.GetComponentInChildren<InkMark>()!;
         Assert.Same(dot, again);
         Assert.Same(other.Transform, dot.Transform.Parent);
         Assert.DoesNotContain(dot.Transform, segment.Transform.Children);
-        Assert.Equal(0f, dot.m_time);
-        Assert.InRange(dot.m_lifeTime, 15f, 25f);
-        Assert.Same(other.GetComponent<Collider>(), dot.m_decal!.Surface);
+        Assert.Equal(0f, dot.Age);
+        Assert.InRange(dot.Lifetime, 15f, 25f);
+        Assert.Same(other.GetComponent<Collider>(), dot.Decal!.Surface);
 
         tower.World.Step(0.02);
         var red = Color.FromHex("#E63946");
-        Assert.Equal((red.R, red.G, red.B), (dot.mr!.Material!.Color.R, dot.mr.Material.Color.G, dot.mr.Material.Color.B));
-        Assert.Equal((red.R, red.G, red.B), (dot.m_decal.Color.R, dot.m_decal.Color.G, dot.m_decal.Color.B));
-        Assert.Equal(1f, dot.m_decal.Color.A, 2);
+        Assert.Equal((red.R, red.G, red.B), (dot.Renderer!.Material!.Color.R, dot.Renderer.Material.Color.G, dot.Renderer.Material.Color.B));
+        Assert.Equal((red.R, red.G, red.B), (dot.Decal.Color.R, dot.Decal.Color.G, dot.Decal.Color.B));
+        Assert.Equal(1f, dot.Decal.Color.A, 2);
     }
 
     [Fact]
@@ -178,7 +178,7 @@ public sealed class FinishAndInkTests
     {
         var tower = TowerWorld.Create();
         var (dot, segment) = MarkOnARing(tower, Color.White);
-        var ring = segment.Transform.Parent!.GetComponent<Figure>()!;
+        var ring = segment.Transform.Parent!.GetComponent<Ring>()!;
         var ink = tower.Mover.Transform.Find("Ink")!.GameObject;
         var next = tower.Road.CreateFigure(new Vector3(0f, -0.56f, 0f), -MathF.PI / 8f)!;
         next.SetColors(Color.White);
@@ -195,18 +195,18 @@ public sealed class FinishAndInkTests
         Assert.Same(ink.Transform, dot.Transform.Parent);
 
         tower.Mover.Transform.Position = new Vector3(0f, -0.56f, 0f);
-        next.m_parts[2].Entered(ink);
-        Assert.Same(dot, next.m_parts[2].GetComponentInChildren<InqDot>());
+        next.Segments[2].Entered(ink);
+        Assert.Same(dot, next.Segments[2].GetComponentInChildren<InkMark>());
         Assert.True(dot.GameObject.ActiveInHierarchy);
-        Assert.Same(next.m_parts[2].GetComponent<Collider>(), dot.m_decal!.Surface);
+        Assert.Same(next.Segments[2].GetComponent<Collider>(), dot.Decal!.Surface);
     }
 
     [Fact]
     public void The_emitter_makes_its_marks_ahead_and_a_bounce_lays_one_of_them()
     {
         var tower = TowerWorld.Create();
-        var inq = tower.Mover.GetComponentInChildren<Inq>()!;
-        var ahead = inq.GameObject.GetComponentsInChildren<InqDot>(includeInactive: true);
+        var inq = tower.Mover.GetComponentInChildren<InkEmitter>()!;
+        var ahead = inq.GameObject.GetComponentsInChildren<InkMark>(includeInactive: true);
         Assert.Equal(64, ahead.Count);
         Assert.All(ahead, d => Assert.False(d.GameObject.ActiveSelf));
 
@@ -214,9 +214,9 @@ public sealed class FinishAndInkTests
 
         Assert.Contains(dot, ahead);
         // No copy made: the 64 and the template are all the marks there are.
-        Assert.Equal(65, tower.World.Roots.Sum(r => r.GetComponentsInChildren<InqDot>(includeInactive: true).Count));
-        Assert.Equal(0f, dot.m_time);
-        Assert.InRange(dot.m_lifeTime, 15f, 25f);
+        Assert.Equal(65, tower.World.Roots.Sum(r => r.GetComponentsInChildren<InkMark>(includeInactive: true).Count));
+        Assert.Equal(0f, dot.Age);
+        Assert.InRange(dot.Lifetime, 15f, 25f);
     }
 
     [Fact]
@@ -224,28 +224,28 @@ public sealed class FinishAndInkTests
     {
         var tower = TowerWorld.Create();
         var (dot, _) = MarkOnARing(tower, Color.White);
-        var inq = tower.Mover.GetComponentInChildren<Inq>()!;
+        var inq = tower.Mover.GetComponentInChildren<InkEmitter>()!;
 
         tower.Build(1);
         Assert.False(dot.IsDestroyed);
         Assert.False(dot.GameObject.ActiveInHierarchy);
         Assert.Same(inq.Transform, dot.Transform.Parent);
 
-        tower.Finish()!.BornInqs(inq, tower.Ball, true);
+        tower.Finish()!.SpawnInkMarks(inq, tower.Ball, true);
         Assert.Same(tower.Finish()!.Transform, dot.Transform.Parent);
         Assert.True(dot.GameObject.ActiveInHierarchy);
 
         tower.Build(1);
         Assert.True(dot.IsDestroyed);
-        tower.Finish()!.BornInqs(inq, tower.Ball, true);
-        var fresh = tower.Finish()!.GetComponentInChildren<InqDot>()!;
+        tower.Finish()!.SpawnInkMarks(inq, tower.Ball, true);
+        var fresh = tower.Finish()!.GetComponentInChildren<InkMark>()!;
         Assert.NotSame(dot, fresh);
         Assert.True(fresh.GameObject.ActiveInHierarchy);
     }
 
-    private static (InqDot Dot, FigurePart Segment) MarkOnARing(TowerWorld tower, Color ballColour)
+    private static (InkMark Dot, RingSegment Segment) MarkOnARing(TowerWorld tower, Color ballColour)
     {
-        tower.Road.m_currShape = TowerWorld.Shape(RingShapeKind.Flat);
+        tower.Road.CurrentShape = TowerWorld.Shape(RingShapeKind.Flat);
         var ring = tower.Road.CreateFigure(Vector3.Zero, 0f)!;
         ring.SetColors(Color.White);
 
@@ -259,12 +259,12 @@ public sealed class FinishAndInkTests
         // Held still: a scripted bounce would lay more marks, and a kept mark whose life is over is laid again.
         tower.Mover.WhenGameOver();
         tower.Ball.SetColor(ballColour);
-        var segment = below.m_parts[2];
+        var segment = below.Segments[2];
         var ink = tower.Mover.Transform.Find("Ink")!.GameObject;
 
         segment.Entered(ink);
 
-        var dot = segment.GetComponentInChildren<InqDot>()!;
+        var dot = segment.GetComponentInChildren<InkMark>()!;
         return (dot, segment);
     }
 

@@ -39,7 +39,7 @@ public sealed class RingPoolTests
 
         Assert.Equal(firstRings.Count, reused);
         Assert.Equal(Describe(fresh), Describe(kept));
-        Assert.Empty(kept.Core.GetComponentsInChildren<InqDot>(includeInactive: true));
+        Assert.Empty(kept.Core.GetComponentsInChildren<InkMark>(includeInactive: true));
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public sealed class RingPoolTests
         tower.Build(FirstLevel);
         var shape = TowerWorld.Shape(RingShapeKind.Scalloped);
         var ring = tower.Rings()[0];
-        var material = ring.m_parts[0].GetComponent<MeshRenderer>()!.SharedMaterial!;
+        var material = ring.Segments[0].GetComponent<MeshRenderer>()!.SharedMaterial!;
         var kept = tower.Road.PooledRings(shape);
 
         ring.KillMe();
@@ -60,21 +60,21 @@ public sealed class RingPoolTests
         Assert.Equal(kept + 1, tower.Road.PooledRings(shape));
         Assert.True(material.IsReleased);
         Assert.False(ring.GameObject.ActiveInHierarchy);
-        Assert.Equal(ring.m_parts.Select(p => p.Transform), ring.Transform.Children);
+        Assert.Equal(ring.Segments.Select(p => p.Transform), ring.Transform.Children);
 
         tower.Build(FirstLevel);
         Assert.Contains(ring, tower.Rings());
         var back = ring;
         Assert.False(back.IsKilled);
-        Assert.Equal(back.m_numParts, back.m_parts.Count);
-        var renderer = back.m_parts[0].GetComponent<MeshRenderer>()!;
+        Assert.Equal(back.SegmentCount, back.Segments.Count);
+        var renderer = back.Segments[0].GetComponent<MeshRenderer>()!;
         Assert.False(renderer.SharedMaterial!.IsReleased);
         Assert.True(renderer.HasOwnMaterial);
-        Assert.All(back.m_parts, p =>
+        Assert.All(back.Segments, p =>
         {
             Assert.True(p.GameObject.ActiveSelf);
             Assert.Same(back.Transform, p.Transform.Parent);
-            Assert.NotEqual(tower.World.Layers.NameToLayer(Figure.KilledLayer), p.GameObject.Layer);
+            Assert.NotEqual(tower.World.Layers.NameToLayer(Ring.KilledLayer), p.GameObject.Layer);
             Assert.True(p.GetComponent<Collider>()!.Enabled);
             Assert.Equal(RigidbodyConstraints.FreezeAll, p.GetComponent<Rigidbody>()!.Constraints);
             Assert.Equal(Vector3.Zero, p.GetComponent<Rigidbody>()!.Velocity);
@@ -102,12 +102,12 @@ public sealed class RingPoolTests
 
     // Marks two rings and strays a child onto a third, bursts every other ring (or all), squashes one, then clears
     // the tower while the last bursts are still in flight and lets those land.
-    private static void Mess(TowerWorld tower, List<Figure> rings, bool burstAll)
+    private static void Mess(TowerWorld tower, List<Ring> rings, bool burstAll)
     {
-        var ink = tower.Mover.GetComponentInChildren<Inq>()!.GameObject;
-        FigurePart.BornInq(ink, rings[1].m_parts[3].Transform, null, tower.Ball, Vector3.Zero, true);
-        FigurePart.BornInq(ink, rings[2].m_parts[0].Transform, null, tower.Ball, Vector3.Zero, true);
-        _ = new GameObject(tower.World, "stray", rings[3].m_parts[1].Transform);
+        var ink = tower.Mover.GetComponentInChildren<InkEmitter>()!.GameObject;
+        RingSegment.SpawnInkMark(ink, rings[1].Segments[3].Transform, null, tower.Ball, Vector3.Zero, true);
+        RingSegment.SpawnInkMark(ink, rings[2].Segments[0].Transform, null, tower.Ball, Vector3.Zero, true);
+        _ = new GameObject(tower.World, "stray", rings[3].Segments[1].Transform);
         for (var i = 0; i < rings.Count; i += burstAll ? 1 : 2)
         {
             rings[i].KillMe();
@@ -128,14 +128,14 @@ public sealed class RingPoolTests
     {
         var text = new StringBuilder();
         tower.World.MakeCurrent();
-        var wall = FigurePart._wallMaterial;
+        var wall = RingSegment.WallMaterial;
         foreach (var ring in tower.Rings())
         {
             var t = ring.Transform;
-            text.Append(CultureInfo.InvariantCulture, $"{ring.GameObject.Name} {ring.GameObject.ActiveSelf} {Pose(t)} {ring.m_c1} {ring.m_c2} n={ring.m_numParts} killed={ring.IsKilled}")
-                .Append(CultureInfo.InvariantCulture, $" parts={ring.m_parts.Count} children={t.ChildCount} fx={ring.GetComponent<EffectProc>()!.listEffects.Count}\n");
-            var own = ring.m_parts[0].GetComponent<MeshRenderer>()!.SharedMaterial;
-            foreach (var part in ring.m_parts)
+            text.Append(CultureInfo.InvariantCulture, $"{ring.GameObject.Name} {ring.GameObject.ActiveSelf} {Pose(t)} {ring.RingColor} {ring.WallColor} n={ring.SegmentCount} killed={ring.IsKilled}")
+                .Append(CultureInfo.InvariantCulture, $" parts={ring.Segments.Count} children={t.ChildCount} fx={ring.GetComponent<EffectQueue>()!.Effects.Count}\n");
+            var own = ring.Segments[0].GetComponent<MeshRenderer>()!.SharedMaterial;
+            foreach (var part in ring.Segments)
             {
                 var renderer = part.GetComponent<MeshRenderer>()!;
                 var material = renderer.SharedMaterial!;
@@ -144,13 +144,13 @@ public sealed class RingPoolTests
                 // The run's wall material is named at random; any other is told by its name.
                 var look = ReferenceEquals(material, wall) ? "wall" : (ReferenceEquals(material, own) ? "ring " : "") + material.Name;
                 text.Append(CultureInfo.InvariantCulture, $"  {part.GameObject.Name} layer={part.GameObject.Layer} {part.GameObject.ActiveSelf} {Pose(part.Transform)}")
-                    .Append(CultureInfo.InvariantCulture, $" col={part.m_col} wall={part.IsWall()} {look} {material.Color} owned={renderer.HasOwnMaterial} released={material.IsReleased}")
+                    .Append(CultureInfo.InvariantCulture, $" col={part.Color} wall={part.IsWall} {look} {material.Color} owned={renderer.HasOwnMaterial} released={material.IsReleased}")
                     .Append(CultureInfo.InvariantCulture, $" trigger={shape.IsTrigger} on={shape.Enabled} {shape.SweepAngleDegrees} {body.Constraints} {body.Velocity} {body.AngularVelocity} kids={part.Transform.ChildCount}\n");
             }
         }
 
         var finish = tower.Finish()!;
-        text.Append(CultureInfo.InvariantCulture, $"finish {Pose(finish.Transform)} {finish.m_topObj!.SharedMaterial!.Color} last={ReferenceEquals(tower.Core.Transform.Children[^1], finish.Transform)}");
+        text.Append(CultureInfo.InvariantCulture, $"finish {Pose(finish.Transform)} {finish.Top!.SharedMaterial!.Color} last={ReferenceEquals(tower.Core.Transform.Children[^1], finish.Transform)}");
         return text.ToString();
     }
 

@@ -19,7 +19,7 @@ public sealed class RoadBuilderTests
     public void Hand_made_entries_each_serve_two_levels(int level, int entry)
     {
         var tower = TowerWorld.Create();
-        Assert.Same(tower.Road.m_settings[entry], tower.Road.GetSettings(level));
+        Assert.Same(tower.Road.Settings[entry], tower.Road.GetSettings(level));
     }
 
     [Theory]
@@ -31,14 +31,14 @@ public sealed class RoadBuilderTests
     public void Looped_levels_cycle_the_loop_list_and_grow_to_200_rings(int level, int loopEntry, int length)
     {
         var tower = TowerWorld.Create();
-        var loop = tower.Road.m_seetingsLoop[loopEntry];
+        var loop = tower.Road.LoopSettings[loopEntry];
 
         var s = tower.Road.GetSettings(level);
 
-        Assert.Equal(length, s.length);
-        Assert.Equal((loop.startEmpty, loop.fillMain, loop.sectorFill, loop.sectorLenMin, loop.sectorLenMax, loop.sectorLenRandom),
-            (s.startEmpty, s.fillMain, s.sectorFill, s.sectorLenMin, s.sectorLenMax, s.sectorLenRandom));
-        Assert.Equal(100, loop.length);
+        Assert.Equal(length, s.Length);
+        Assert.Equal((loop.StartEmpty, loop.FillMain, loop.SectorFill, loop.SectorLenMin, loop.SectorLenMax, loop.SectorLenRandom),
+            (s.StartEmpty, s.FillMain, s.SectorFill, s.SectorLenMin, s.SectorLenMax, s.SectorLenRandom));
+        Assert.Equal(100, loop.Length);
     }
 
     [Theory]
@@ -52,12 +52,12 @@ public sealed class RoadBuilderTests
 
         // A looped level before the forcing must not leave its length in the scene's entry.
         road.GetSettings((2 * HandMade) + 80);
-        road.m_selectLevel = select;
-        var expected = looped ? road.m_seetingsLoop[entry] : road.m_settings[entry];
+        road.SelectedLevel = select;
+        var expected = looped ? road.LoopSettings[entry] : road.Settings[entry];
 
         Assert.Same(expected, road.GetSettings(1));
         Assert.Same(expected, road.GetSettings(500));
-        Assert.Equal(looped ? 100 : expected.length, road.GetSettings(7).length);
+        Assert.Equal(looped ? 100 : expected.Length, road.GetSettings(7).Length);
     }
 
     [Theory]
@@ -71,9 +71,9 @@ public sealed class RoadBuilderTests
         for (var seed = 0; seed < 200; seed++)
         {
             tower.World.Random.InitState(seed);
-            var mask = Enumerable.Repeat(1, RoadBuilder.MaskLength).ToList();
+            var mask = Enumerable.Repeat(1, TowerBuilder.MaskLength).ToList();
 
-            tower.Road.FillArrayWall(mask, count, 100, depth);
+            tower.Road.FillWallMask(mask, count, 100, depth);
 
             var zeros = Enumerable.Range(0, mask.Count).Where(j => mask[j] == 0).ToList();
             Assert.Equal(gaps, zeros.Count);
@@ -120,25 +120,25 @@ public sealed class RoadBuilderTests
     {
         var tower = TowerWorld.Create();
         var road = tower.Road;
-        road.m_settings = [new RoadSettings { length = 3, startEmpty = 5 }];
-        road.m_selectLevel = 0;
+        road.Settings = [new TowerSettings { Length = 3, StartEmpty = 5 }];
+        road.SelectedLevel = 0;
 
         var count = tower.Build(1);
 
         var rings = tower.Rings();
         Assert.Equal(3, count);
         Assert.Equal(5, rings.Count);
-        Assert.DoesNotContain(rings.SelectMany(r => r.m_parts), p => p.IsWall());
-        Assert.Equal(new Vector3(0f, -road.m_offset, 0f), tower.Finish()!.Transform.LocalPosition);
-        Assert.Equal(road.m_offset * 7 / 2, road.m_objCylinder!.Transform.LocalScale.Y, 5);
+        Assert.DoesNotContain(rings.SelectMany(r => r.Segments), p => p.IsWall);
+        Assert.Equal(new Vector3(0f, -road.RingSpacing, 0f), tower.Finish()!.Transform.LocalPosition);
+        Assert.Equal(road.RingSpacing * 7 / 2, road.Pole!.Transform.LocalScale.Y, 5);
     }
 
     [Fact]
     public void Settings_that_can_never_grow_a_sector_end_the_build_instead_of_hanging()
     {
         var tower = TowerWorld.Create();
-        tower.Road.m_settings = [new RoadSettings { length = 20, startEmpty = 2, sectorLenMin = 0, sectorLenMax = 1, sectorLenRandom = 1 }];
-        tower.Road.m_selectLevel = 0;
+        tower.Road.Settings = [new TowerSettings { Length = 20, StartEmpty = 2, SectorLenMin = 0, SectorLenMax = 1, SectorLenRandom = 1 }];
+        tower.Road.SelectedLevel = 0;
 
         tower.Build(1);
 
@@ -159,23 +159,23 @@ public sealed class RoadBuilderTests
         Assert.Equal(Vector3.Zero, tower.Core.Transform.Position);
         for (var i = 0; i < rings.Count; i++)
         {
-            Assert.Equal(new Vector3(0f, -road.m_offset * i, 0f), rings[i].Transform.LocalPosition);
+            Assert.Equal(new Vector3(0f, -road.RingSpacing * i, 0f), rings[i].Transform.LocalPosition);
             var world = rings[i].Transform.Position;
             Assert.Equal(0f, world.X, 5);
             Assert.Equal(0f, world.Z, 5);
             var yaw = 2f * MathF.Atan2(rings[i].Transform.LocalRotation.Y, rings[i].Transform.LocalRotation.W);
-            Assert.Equal(Wrap(road.m_rotateStep * i), Wrap(yaw), 3);
+            Assert.Equal(Wrap(road.RotateStep * i), Wrap(yaw), 3);
         }
 
         var children = tower.Core.Transform.Children;
         Assert.Equal(length + 1, children.Count);
         Assert.Same(tower.Finish()!.Transform, children[^1]);
-        Assert.Equal(new Vector3(0f, -road.m_offset * length, 0f), children[^1].LocalPosition);
+        Assert.Equal(new Vector3(0f, -road.RingSpacing * length, 0f), children[^1].LocalPosition);
 
-        var pole = road.m_objCylinder!.Transform;
-        var h = road.m_offset * (length + 4);
+        var pole = road.Pole!.Transform;
+        var h = road.RingSpacing * (length + 4);
         Assert.Equal(new Vector3(1f, h / 2f, 1f), pole.LocalScale);
-        Assert.Equal((3f * road.m_offset) - (h / 2f), pole.LocalPosition.Y, 5);
+        Assert.Equal((3f * road.RingSpacing) - (h / 2f), pole.LocalPosition.Y, 5);
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public sealed class RoadBuilderTests
         Assert.All(rings.Take(35), r => Assert.True(r.GameObject.ActiveSelf));
         Assert.All(rings.Skip(35), r => Assert.False(r.GameObject.ActiveSelf));
 
-        tower.Road.HideUnvisible();
+        tower.Road.HideInvisible();
         Assert.All(tower.Core.Transform.Children.Skip(30), c => Assert.False(c.GameObject.ActiveSelf));
     }
 
@@ -212,10 +212,10 @@ public sealed class RoadBuilderTests
         rings[0].KillMe();
         rings[1].KillMe();
 
-        Assert.Equal(rings[2].Transform.Position, tower.Road.TopFigurePos());
+        Assert.Equal(rings[2].Transform.Position, tower.Road.TopRingPosition());
 
         tower.Road.Clear();
-        Assert.Equal(Vector3.Zero, tower.Road.TopFigurePos());
+        Assert.Equal(Vector3.Zero, tower.Road.TopRingPosition());
     }
 
     [Fact]
@@ -238,6 +238,6 @@ public sealed class RoadBuilderTests
     private static (List<float> Scales, List<bool> Walls) Snapshot(TowerWorld tower)
     {
         var rings = tower.Rings();
-        return (rings.Select(r => r.Transform.LocalScale.X).ToList(), rings.SelectMany(r => r.m_parts).Select(p => p.IsWall()).ToList());
+        return (rings.Select(r => r.Transform.LocalScale.X).ToList(), rings.SelectMany(r => r.Segments).Select(p => p.IsWall).ToList());
     }
 }

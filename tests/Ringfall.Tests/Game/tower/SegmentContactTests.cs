@@ -55,11 +55,11 @@ public sealed class SegmentContactTests
         bool smashed, int inks, Outcome outcome, bool bounce)
     {
         var tower = TowerWorld.Create();
-        tower.Road.m_currShape = TowerWorld.Shape(RingShapeKind.Flat);
+        tower.Road.CurrentShape = TowerWorld.Shape(RingShapeKind.Flat);
         var ringColour = Color.FromHex("#FFB703");
         var ring = tower.Road.CreateFigure(new Vector3(0f, -0.28f, 0f), 0f)!;
         ring.SetMask([1, 0, 0, 0, 0, 0, 0, 0], ringColour, Color.Black);
-        var segment = ring.m_parts[wall ? 0 : 1];
+        var segment = ring.Segments[wall ? 0 : 1];
         var debris = new Material("debris");
         tower.Ball.CrashParticlesRenderer = new GameObject(tower.World, "debris").AddComponent<MeshRenderer>();
         tower.Ball.CrashParticlesRenderer.SharedMaterial = debris;
@@ -73,7 +73,7 @@ public sealed class SegmentContactTests
         var lastKillBefore = tower.Mover.LastKillPos;
         var shape = (source == Source.BallShape ? tower.Mover.Transform.Find("BallShape") : tower.Mover.Transform.Find("Ink"))!
             .GameObject.GetComponent<Collider>()!;
-        var contact = FigurePart.ContactObject(shape);
+        var contact = RingSegment.ContactObject(shape);
         if (solid)
         {
             segment.Hit(contact);
@@ -84,7 +84,7 @@ public sealed class SegmentContactTests
         }
 
         Assert.Equal(smashed || burst, ring.IsKilled);
-        Assert.Equal(smashed ? 1 : 0, tower.Game.m_numKilled);
+        Assert.Equal(smashed ? 1 : 0, tower.Game.RingsSmashed);
         if (smashed)
         {
             Assert.Equal(ringColour, debris.Color);
@@ -98,18 +98,18 @@ public sealed class SegmentContactTests
 
         Assert.Equal(inks, InkMarks(tower).Count);
         Assert.All(InkMarks(tower), m => Assert.Same(segment.Transform, m.Transform.Parent));
-        Assert.Equal(outcome == Outcome.Stopped, tower.Mover.isStopped);
-        Assert.Equal(outcome == Outcome.Crashed, tower.Mover.m_kill);
-        Assert.Equal(outcome == Outcome.Crashed, tower.Mover.m_rigBody!.IsKinematic);
-        Assert.Equal(bounce ? 2 : 0, ring.GetComponent<EffectProc>()!.listEffects.Count);
+        Assert.Equal(outcome == Outcome.Stopped, tower.Mover.IsStopped);
+        Assert.Equal(outcome == Outcome.Crashed, tower.Mover.IsKilled);
+        Assert.Equal(outcome == Outcome.Crashed, tower.Mover.Body!.IsKinematic);
+        Assert.Equal(bounce ? 2 : 0, ring.GetComponent<EffectQueue>()!.Effects.Count);
     }
 
     [Fact]
     public void A_smashing_ball_in_real_physics_breaks_rings_until_a_wall_stops_it()
     {
         var tower = TowerWorld.Create();
-        tower.Road.m_currShape = TowerWorld.Shape(RingShapeKind.Flat);
-        var rings = new List<Figure>();
+        tower.Road.CurrentShape = TowerWorld.Shape(RingShapeKind.Flat);
+        var rings = new List<Ring>();
         for (var i = 0; i < 4; i++)
         {
             var ring = tower.Road.CreateFigure(new Vector3(0f, -0.28f * i, 0f), -MathF.PI / 8f)!;
@@ -125,7 +125,7 @@ public sealed class SegmentContactTests
 
         // Held on the wall for longer than its grace time the ball would die, so look as soon as it stops.
         tower.Mover.MoveUp(true);
-        for (var t = 0.0; t < 1.0 && !tower.Mover.isStopped; t += 0.02)
+        for (var t = 0.0; t < 1.0 && !tower.Mover.IsStopped; t += 0.02)
         {
             tower.World.Step(0.02);
         }
@@ -133,14 +133,14 @@ public sealed class SegmentContactTests
         Assert.True(rings[1].IsKilled);
         Assert.True(rings[2].IsKilled);
         Assert.False(rings[3].IsKilled);
-        Assert.True(tower.Mover.isStopped);
-        Assert.False(tower.Mover.m_kill);
+        Assert.True(tower.Mover.IsStopped);
+        Assert.False(tower.Mover.IsKilled);
         Assert.Equal(-0.28f * 2, tower.Mover.LastKillPos.Y, 4);
     }
 
-    private static List<InqDot> InkMarks(TowerWorld tower)
+    private static List<InkMark> InkMarks(TowerWorld tower)
     {
-        var marks = new List<InqDot>();
+        var marks = new List<InkMark>();
         foreach (var root in tower.World.Roots)
         {
             root.GetComponentsInChildren(marks);

@@ -5,7 +5,7 @@ using Ringfall.Game.tower;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Scene;
-using GameController = Ringfall.Game.gameplay.Game;
+using GameController = Ringfall.Game.gameplay.LevelController;
 
 namespace Ringfall.Tests.Game.tower;
 
@@ -16,17 +16,17 @@ internal sealed class TowerWorld
     {
         World = world;
         Game = GameController.Instance!;
-        Road = Game.m_roadBuilder!;
-        Mover = Game.m_ballMover!;
+        Road = Game.TowerBuilder!;
+        Mover = Game.BallMover!;
         Ball = Mover.GetComponent<Ball>()!;
-        Core = Road.m_objCore!;
+        Core = Road.Core!;
     }
 
     public World World { get; }
 
     public GameController Game { get; }
 
-    public RoadBuilder Road { get; }
+    public TowerBuilder Road { get; }
 
     public BallMover Mover { get; }
 
@@ -46,7 +46,7 @@ internal sealed class TowerWorld
         world.Step(0);
         var tower = new TowerWorld(world);
         tower.Road.Clear();
-        FigurePart._wallMaterial = null;
+        RingSegment.WallMaterial = null;
 
         // The tower's tests move the ball and turn the core themselves: no scripted bounce, no spin.
         tower.Mover.WhenGameOver();
@@ -58,21 +58,21 @@ internal sealed class TowerWorld
         return tower;
     }
 
-    public static Skin Palette(int level) => SkinMan.Instance!.GetSkin(level)!;
+    public static Palette Palette(int level) => PaletteTable.Instance!.GetSkin(level)!;
 
     /// <summary>Builds the level the way the level start does: its own palette and ring shape.</summary>
     public int Build(int level, GameObject? shape = null) =>
-        Road.Build(level, Palette(level), shape ?? ShapeMan.Instance!.GetShape(level));
+        Road.Build(level, Palette(level), shape ?? RingShapeTable.Instance!.GetShape(level));
 
-    public static GameObject Shape(Ringfall.Game.content.RingShapeKind kind) => ShapeMan.Instance!.m_list[(int)kind];
+    public static GameObject Shape(Ringfall.Game.content.RingShapeKind kind) => RingShapeTable.Instance!.Shapes[(int)kind];
 
     /// <summary>The core's children that are rings, in child order.</summary>
-    public List<Figure> Rings()
+    public List<Ring> Rings()
     {
-        var rings = new List<Figure>();
+        var rings = new List<Ring>();
         foreach (var child in Core.Transform.Children)
         {
-            if (child.GameObject.GetComponent<Figure>() is { } ring)
+            if (child.GameObject.GetComponent<Ring>() is { } ring)
             {
                 rings.Add(ring);
             }
@@ -81,7 +81,7 @@ internal sealed class TowerWorld
         return rings;
     }
 
-    public FinishLine? Finish() => Core.GetComponentInChildren<FinishLine>(includeInactive: true);
+    public FinishPlatform? Finish() => Core.GetComponentInChildren<FinishPlatform>(includeInactive: true);
 
     /// <summary>Runs frames of <paramref name="frame"/> seconds until <paramref name="seconds"/> have passed.</summary>
     public void Run(double seconds, double frame = 0.02)

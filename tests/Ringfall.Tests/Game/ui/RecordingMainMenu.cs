@@ -3,19 +3,19 @@ using Ringfall.Game.ui;
 namespace Ringfall.Tests.Game.ui;
 
 /// <summary>The main menu, keeping its show and hide hooks in order as "show" and "hide".</summary>
-internal sealed class RecordingMainMenu : WndMainMenu
+internal sealed class RecordingMainMenu : MainMenuWindow
 {
     public List<string> Hooks { get; } = [];
 
-    public override void onShowWnd()
+    public override void OnShown()
     {
         Hooks.Add("show");
-        base.onShowWnd();
+        base.OnShown();
     }
 
-    public override void onHideWnd()
+    public override void OnHidden()
     {
         Hooks.Add("hide");
-        base.onHideWnd();
+        base.OnHidden();
     }
 }

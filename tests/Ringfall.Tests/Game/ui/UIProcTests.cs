@@ -16,8 +16,8 @@ public sealed class UIProcTests
         Assert.False(play.GameOver.IsVisible);
         Assert.False(play.Win.IsVisible);
         Assert.False(play.Rate.IsVisible);
-        Assert.False(play.Ui.m_msg!.IsVisible);
-        Assert.False(play.Ui.popupNoInternet!.IsVisible);
+        Assert.False(play.Ui.Message!.IsVisible);
+        Assert.False(play.Ui.NoInternet!.IsVisible);
     }
 
     [Fact]
@@ -28,10 +28,10 @@ public sealed class UIProcTests
         play.Menu.Hide();
         play.Crash(11);
         Assert.True(play.GameOver.IsVisible);
-        Assert.True(play.GameOver.m_continue!.ActiveInHierarchy);
-        Assert.False(play.Ui.m_gameUI!.m_txtSubScore!.GameObject.ActiveSelf);
+        Assert.True(play.GameOver.ContinueButton!.ActiveInHierarchy);
+        Assert.False(play.Ui.Hud!.RunScoreText!.GameObject.ActiveSelf);
 
-        play.Tap(play.GameOver.m_continue);
+        play.Tap(play.GameOver.ContinueButton);
         Assert.Equal(1, video.ShowCount);
         Assert.True(play.GameOver.IsVisible);
         video.RaiseOpened();
@@ -39,13 +39,13 @@ public sealed class UIProcTests
         video.RaiseClosed();
         play.World.Step(WindowsWorld.Frame);
 
-        Assert.False(play.Game.m_ballMover!.m_kill);
-        Assert.True(play.Game.m_bContinue);
+        Assert.False(play.Game.BallMover!.IsKilled);
+        Assert.True(play.Game.HasContinued);
         Assert.False(play.GameOver.IsVisible);
-        Assert.False(play.GameOver.m_continue.ActiveSelf);
-        Assert.True(play.GameOver.m_restart!.ActiveSelf);
-        Assert.Equal(-1f, play.GameOver.m_timeShow);
-        Assert.True(play.Ui.m_gameUI.m_txtSubScore.GameObject.ActiveSelf);
+        Assert.False(play.GameOver.ContinueButton.ActiveSelf);
+        Assert.True(play.GameOver.RestartButton!.ActiveSelf);
+        Assert.Equal(-1f, play.GameOver.ShownAt);
+        Assert.True(play.Ui.Hud.RunScoreText.GameObject.ActiveSelf);
         var events = play.Events();
         Assert.True(events.IndexOf("CLICK_CONTINUE") < events.IndexOf("REWARDED_OK"));
         Assert.DoesNotContain("NO_REWARDED", events);
@@ -53,8 +53,8 @@ public sealed class UIProcTests
         // The continue is spent: the next crash shows the window afresh, with no offer.
         play.Crash(11);
         Assert.True(play.GameOver.IsVisible);
-        Assert.False(play.GameOver.m_continue.ActiveSelf);
-        Assert.True(play.GameOver.m_restart.ActiveSelf);
+        Assert.False(play.GameOver.ContinueButton.ActiveSelf);
+        Assert.True(play.GameOver.RestartButton.ActiveSelf);
     }
 
     [Fact]
@@ -65,20 +65,20 @@ public sealed class UIProcTests
         play.Menu.Hide();
         play.Crash(11);
         play.Run(1.0);
-        play.Tap(play.GameOver.m_continue!);
+        play.Tap(play.GameOver.ContinueButton!);
         var before = play.Events();
-        var timeLeft = play.GameOver.m_timeShow;
+        var timeLeft = play.GameOver.ShownAt;
 
         video.RaiseFailed();
         play.World.Step(WindowsWorld.Frame);
 
         Assert.Equal([.. before, "NO_REWARDED"], play.Events());
-        Assert.Equal(Stats.Instance.level, play.LastEvent("NO_REWARDED")["level"]);
+        Assert.Equal(PlayerProfile.Instance.Level, play.LastEvent("NO_REWARDED")["level"]);
         Assert.True(play.GameOver.IsVisible);
-        Assert.True(play.GameOver.m_continue!.ActiveSelf);
-        Assert.True(play.Game.m_ballMover!.m_kill);
+        Assert.True(play.GameOver.ContinueButton!.ActiveSelf);
+        Assert.True(play.Game.BallMover!.IsKilled);
         play.Run(0.5);
-        Assert.True(play.GameOver.m_timeShow < timeLeft - 0.4f);
+        Assert.True(play.GameOver.ShownAt < timeLeft - 0.4f);
     }
 
     [Fact]
@@ -88,13 +88,13 @@ public sealed class UIProcTests
         var play = WindowsWorld.Create();
         play.Menu.Hide();
         play.Crash(11);
-        Assert.False(play.GameOver.m_continue!.ActiveSelf);
+        Assert.False(play.GameOver.ContinueButton!.ActiveSelf);
 
-        play.Ui.onClickContinue();
+        play.Ui.OnContinueClicked();
         play.Run(0.1);
 
         Assert.True(play.GameOver.IsVisible);
-        Assert.True(play.Game.m_ballMover!.m_kill);
+        Assert.True(play.Game.BallMover!.IsKilled);
         Assert.DoesNotContain("REWARDED_OK", play.Events());
         Assert.DoesNotContain("NO_REWARDED", play.Events());
     }
@@ -108,28 +108,28 @@ public sealed class UIProcTests
         play.Menu.Hide();
         if (finish)
         {
-            play.Game.onFinish();
-            play.Tap(play.Win.btnNext!);
+            play.Game.OnFinish();
+            play.Tap(play.Win.NextButton!);
         }
         else
         {
             play.Crash(3);
-            play.Tap(play.GameOver.m_restart!);
+            play.Tap(play.GameOver.RestartButton!);
         }
 
-        Assert.Equal(levelAfter, Stats.Instance.level);
-        Assert.Equal(levelAfter, play.Prefs.GetInt(PrefKeys.CurrLevel, 1));
+        Assert.Equal(levelAfter, PlayerProfile.Instance.Level);
+        Assert.Equal(levelAfter, play.Prefs.GetInt(ProfileKeys.CurrLevel, 1));
         Assert.False(play.Win.IsVisible);
         Assert.False(play.GameOver.IsVisible);
         Assert.True(play.Menu.IsVisible);
-        Assert.False(play.Game.m_ballMover!.m_kill);
+        Assert.False(play.Game.BallMover!.IsKilled);
     }
 
     [Fact]
     public void The_debug_text_starts_afresh_at_its_thirty_sixth_line()
     {
         var play = WindowsWorld.Create();
-        var text = play.Ui.m_txtDebug!;
+        var text = play.Ui.DebugText!;
 
         // Switched off, and on other channels, nothing is written.
         play.Ui.DebugOut(1, "hidden");
@@ -138,15 +138,15 @@ public sealed class UIProcTests
         play.Ui.DebugOut("no channel");
         Assert.Equal("", text.Value);
 
-        for (var i = 1; i <= UIProc.DebugTextMaxLines; i++)
+        for (var i = 1; i <= UiController.DebugTextMaxLines; i++)
         {
             play.Ui.DebugOut(1, "line " + i);
         }
 
-        Assert.Equal(UIProc.DebugTextMaxLines, text.Value.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(UiController.DebugTextMaxLines, text.Value.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         play.Ui.DebugOut(1, "line 36");
         Assert.Equal("line 36\n", text.Value);
-        Assert.Equal(1, play.Ui.m_txtDebugLines);
+        Assert.Equal(1, play.Ui.DebugLines);
     }
 
     [Fact]
@@ -158,8 +158,8 @@ public sealed class UIProcTests
 
         var again = WindowsWorld.Create(prefs: play.Prefs);
 
-        Assert.Equal(12, again.Ui.newScore);
-        Assert.Equal(12, again.Prefs.GetInt(PrefKeys.NewScore, 0));
+        Assert.Equal(12, again.Ui.LeaderboardScore);
+        Assert.Equal(12, again.Prefs.GetInt(ProfileKeys.NewScore, 0));
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public sealed class UIProcTests
     {
         var play = WindowsWorld.Create();
         var device = (DesktopApplicationInfo)IApplicationInfo.Of(play.World);
-        var notice = play.Ui.popupNoInternet!;
+        var notice = play.Ui.NoInternet!;
 
         device.NetworkReachable = false;
         play.Run(1.6);
@@ -178,7 +178,7 @@ public sealed class UIProcTests
         play.Pointer.Held = true;
         play.World.Step(WindowsWorld.Frame);
         Assert.False(play.Menu.IsVisible);
-        Assert.True(play.Game.m_ballMover!.m_moveUp);
+        Assert.True(play.Game.BallMover!.IsSmashing);
         play.Pointer.Held = false;
 
         device.NetworkReachable = true;
@@ -193,9 +193,9 @@ public sealed class UIProcTests
 
         play.Ui.ShowMessage("Not enough coins");
 
-        var message = play.Ui.m_msg!;
+        var message = play.Ui.Message!;
         Assert.True(message.IsVisible);
-        Assert.Equal("Not enough coins", message.m_text!.Value);
+        Assert.Equal("Not enough coins", message.Text!.Value);
         play.Tap(message.Transform.Find("Ok")!.GameObject);
         Assert.False(message.IsVisible);
     }

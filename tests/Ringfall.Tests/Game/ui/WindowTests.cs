@@ -6,15 +6,15 @@ namespace Ringfall.Tests.Game.ui;
 
 public sealed class WindowTests
 {
-    private static (UIProc Ui, RecordingMainMenu Menu) MenuFixture()
+    private static (UiController Ui, RecordingMainMenu Menu) MenuFixture()
     {
         var world = new World();
         var canvas = new GameObject(world, "Canvas");
-        var ui = canvas.AddComponent<UIProc>();
+        var ui = canvas.AddComponent<UiController>();
         var menuObject = new GameObject(world, "Menu", canvas.Transform);
         menuObject.SetActive(false);
         var menu = menuObject.AddComponent<RecordingMainMenu>();
-        ui.m_mainMenu = menu;
+        ui.MainMenu = menu;
         return (ui, menu);
     }
 
@@ -52,19 +52,19 @@ public sealed class WindowTests
     public void A_controller_without_windows_takes_every_request_and_does_nothing()
     {
         var (ui, _) = MenuFixture();
-        ui.m_mainMenu = null;
+        ui.MainMenu = null;
 
         ui.ShowMainMenu(true);
         ui.ShowGameOver(true, 12);
         ui.ShowWin(3);
-        ui.ShowRateUSNoCheck();
+        ui.ShowRatingNow();
         ui.ShowMessage("hello");
-        ui.ShowPopupCheckInternet();
-        ui.HideopupCheckInternet();
-        ui.callbackReward();
-        ui.onClickNext();
-        ui.onClickRestart();
+        ui.ShowNoInternet();
+        ui.HideNoInternet();
+        ui.OnContinueRewarded();
+        ui.OnNextClicked();
+        ui.OnRestartClicked();
 
-        Assert.False(ui.ShowRateUS(true));
+        Assert.False(ui.ShowRating(true));
     }
 }

@@ -14,7 +14,7 @@ using Ringfall.Platform.Time;
 using Ringfall.Platform.Ui;
 using Ringfall.Tests.Game.services;
 using ZEF;
-using GameController = Ringfall.Game.gameplay.Game;
+using GameController = Ringfall.Game.gameplay.LevelController;
 
 namespace Ringfall.Tests.Game.ui;
 
@@ -35,7 +35,7 @@ internal sealed class WindowsWorld
         Pointer = pointer;
         Links = links;
         Haptics = haptics;
-        Ui = UIProc.Instance!;
+        Ui = UiController.Instance!;
         Game = GameController.Instance!;
     }
 
@@ -51,17 +51,17 @@ internal sealed class WindowsWorld
 
     public ScriptedAdNetwork Ads { get; }
 
-    public UIProc Ui { get; }
+    public UiController Ui { get; }
 
     public GameController Game { get; }
 
-    public WndMainMenu Menu => Ui.m_mainMenu!;
+    public MainMenuWindow Menu => Ui.MainMenu!;
 
-    public WndGameOver GameOver => Ui.m_wndGameOver!;
+    public GameOverWindow GameOver => Ui.GameOver!;
 
-    public wndGameWin Win => Ui.m_wndGameWin!;
+    public LevelCompleteWindow Win => Ui.LevelComplete!;
 
-    public WndRateUS Rate => Ui.m_wndRateUS!;
+    public RatingWindow Rate => Ui.Rating!;
 
     /// <param name="adsTestMode">The ad manager's test mode: a rewarded video is always ready and pays at once.</param>
     public static WindowsWorld Create(IPreferences? prefs = null, int? level = null, bool adsTestMode = false, IRemoteSettings? remote = null)
@@ -91,7 +91,7 @@ internal sealed class WindowsWorld
         GameScene.Build(world);
         if (adsTestMode)
         {
-            Zef_AdsManage.TEST = true;
+            AdPacing.IsTestMode = true;
         }
 
         // The level start and the controller's start (which shows the menu) run in the first frame.
@@ -145,10 +145,10 @@ internal sealed class WindowsWorld
     {
         for (var i = 0; i < smashes; i++)
         {
-            Game.onBrickCrash(Color.White);
+            Game.OnRingSmashed(Color.White);
         }
 
-        Game.m_ballMover!.Kill();
+        Game.BallMover!.Kill();
     }
 
     /// <summary>Names of the analytics events sent so far, oldest first.</summary>

@@ -30,12 +30,12 @@ public sealed class WndGameOverTests
         }
 
         var window = play.GameOver;
-        Assert.Equal(timer, window.m_txtTimer!.Value);
-        Assert.Equal(declineShown, window.m_noThanks!.ActiveSelf);
-        Assert.Equal(WndGameOver.ContinueTime - (frames * (float)WindowsWorld.Frame), window.m_timeShow, 3);
-        Assert.Equal(window.m_timeShow / WndGameOver.ContinueTime, window.m_fill!.FillAmount, 3);
-        Assert.True(window.m_continue!.ActiveSelf);
-        Assert.False(window.m_restart!.ActiveSelf);
+        Assert.Equal(timer, window.TimerText!.Value);
+        Assert.Equal(declineShown, window.NoThanksButton!.ActiveSelf);
+        Assert.Equal(GameOverWindow.ContinueTime - (frames * (float)WindowsWorld.Frame), window.ShownAt, 3);
+        Assert.Equal(window.ShownAt / GameOverWindow.ContinueTime, window.TimerFill!.FillAmount, 3);
+        Assert.True(window.ContinueButton!.ActiveSelf);
+        Assert.False(window.RestartButton!.ActiveSelf);
     }
 
     [Fact]
@@ -44,12 +44,12 @@ public sealed class WndGameOverTests
         var play = CrashedWithOffer();
         Assert.Equal(0, Interstitials(play));
 
-        play.Run(WndGameOver.ContinueTime + 0.05);
+        play.Run(GameOverWindow.ContinueTime + 0.05);
 
         var window = play.GameOver;
-        Assert.Equal(-1f, window.m_timeShow);
-        Assert.False(window.m_continue!.ActiveSelf);
-        Assert.True(window.m_restart!.ActiveSelf);
+        Assert.Equal(-1f, window.ShownAt);
+        Assert.False(window.ContinueButton!.ActiveSelf);
+        Assert.True(window.RestartButton!.ActiveSelf);
         Assert.True(window.IsVisible);
         Assert.Equal(1, Interstitials(play));
     }
@@ -60,10 +60,10 @@ public sealed class WndGameOverTests
         var play = CrashedWithOffer();
         play.Run(2.5);
 
-        play.Tap(play.GameOver.m_noThanks!);
+        play.Tap(play.GameOver.NoThanksButton!);
 
-        Assert.False(play.GameOver.m_continue!.ActiveSelf);
-        Assert.True(play.GameOver.m_restart!.ActiveSelf);
+        Assert.False(play.GameOver.ContinueButton!.ActiveSelf);
+        Assert.True(play.GameOver.RestartButton!.ActiveSelf);
         Assert.Equal(1, Interstitials(play));
         Assert.Contains("click_CONTINUE_cancel", play.Events());
     }
@@ -77,13 +77,13 @@ public sealed class WndGameOverTests
         play.Crash(11);
 
         var window = play.GameOver;
-        Assert.True(window.m_restart!.ActiveSelf);
-        Assert.False(window.m_continue!.ActiveSelf);
+        Assert.True(window.RestartButton!.ActiveSelf);
+        Assert.False(window.ContinueButton!.ActiveSelf);
         Assert.Equal(1, Interstitials(play));
-        Assert.Equal(WndGameOver.ContinueTime, window.m_timeShow);
+        Assert.Equal(GameOverWindow.ContinueTime, window.ShownAt);
 
-        play.Run(WndGameOver.ContinueTime + 0.05);
-        Assert.Equal(-1f, window.m_timeShow);
+        play.Run(GameOverWindow.ContinueTime + 0.05);
+        Assert.Equal(-1f, window.ShownAt);
         Assert.Equal(2, Interstitials(play));
     }
 
@@ -92,13 +92,13 @@ public sealed class WndGameOverTests
     {
         var play = WindowsWorld.Create();
         play.Menu.Hide();
-        play.GameOver.m_txtBest!.Value = "old";
+        play.GameOver.BestText!.Value = "old";
 
         play.Crash(3);
-        play.Run(WndGameOver.ScoreCountTime + 0.05);
+        play.Run(GameOverWindow.ScoreCountTime + 0.05);
 
-        Assert.Equal("150", play.GameOver.m_txtScores!.Value);
-        Assert.Equal("", play.GameOver.m_txtBest.Value);
+        Assert.Equal("150", play.GameOver.ScoreText!.Value);
+        Assert.Equal("", play.GameOver.BestText.Value);
     }
 
     [Fact]
@@ -108,14 +108,14 @@ public sealed class WndGameOverTests
         play.Menu.Hide();
         play.Crash(3);
         play.Run(1.0);
-        play.Tap(play.GameOver.m_restart!);
+        play.Tap(play.GameOver.RestartButton!);
         play.Menu.Hide();
 
         play.Crash(3);
         play.Run(2.0);
 
-        Assert.False(play.GameOver.m_noThanks!.ActiveSelf);
+        Assert.False(play.GameOver.NoThanksButton!.ActiveSelf);
         play.Run(0.5);
-        Assert.True(play.GameOver.m_noThanks.ActiveSelf);
+        Assert.True(play.GameOver.NoThanksButton.ActiveSelf);
     }
 }

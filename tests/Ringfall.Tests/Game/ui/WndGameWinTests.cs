@@ -15,15 +15,15 @@ public sealed class WndGameWinTests
         var play = WindowsWorld.Create(level: level);
         if (pressedBefore)
         {
-            Stats.Instance.SetParam(PrefKeys.InstagramPressed, 1);
+            PlayerProfile.Instance.SetParam(ProfileKeys.InstagramPressed, 1);
         }
 
         play.Ui.ShowWin(level);
 
         Assert.True(play.Win.IsVisible);
-        Assert.Equal($"Level {level}\nCOMPLETED!", play.Win.m_txtComplete!.Value);
-        Assert.Equal(shown, play.Win.m_instagram!.ActiveSelf);
-        Assert.True(play.Win.btnNext!.ActiveSelf);
+        Assert.Equal($"Level {level}\nCOMPLETED!", play.Win.CompleteText!.Value);
+        Assert.Equal(shown, play.Win.InstagramButton!.ActiveSelf);
+        Assert.True(play.Win.NextButton!.ActiveSelf);
     }
 
     [Fact]
@@ -32,34 +32,34 @@ public sealed class WndGameWinTests
         var play = WindowsWorld.Create(level: 5);
         play.Ui.ShowWin(5);
 
-        play.Tap(play.Win.m_instagram!);
+        play.Tap(play.Win.InstagramButton!);
 
-        Assert.Equal([wndGameWin.DefaultSocialUrl], play.Links.Opened);
-        Assert.False(play.Win.m_instagram!.ActiveSelf);
-        Assert.Equal(1, play.Prefs.GetInt(PrefKeys.InstagramPressed, 0));
+        Assert.Equal([LevelCompleteWindow.DefaultSocialUrl], play.Links.Opened);
+        Assert.False(play.Win.InstagramButton!.ActiveSelf);
+        Assert.Equal(1, play.Prefs.GetInt(ProfileKeys.InstagramPressed, 0));
 
         var later = WindowsWorld.Create(prefs: play.Prefs, level: 9);
         later.Ui.ShowWin(9);
-        Assert.False(later.Win.m_instagram!.ActiveSelf);
+        Assert.False(later.Win.InstagramButton!.ActiveSelf);
     }
 
     [Theory]
     [InlineData("https://social.example.org/ringfall", "https://social.example.org/ringfall")]
-    [InlineData("http://social.example.org/ringfall", wndGameWin.DefaultSocialUrl)]
-    [InlineData("javascript:alert(1)", wndGameWin.DefaultSocialUrl)]
-    [InlineData("file:///etc/passwd", wndGameWin.DefaultSocialUrl)]
-    [InlineData("https://social.example.org/a b", wndGameWin.DefaultSocialUrl)]
-    [InlineData("https://social.example.org/\"; rm -rf ~", wndGameWin.DefaultSocialUrl)]
-    [InlineData("market://details?id=com.ringfall.game", wndGameWin.DefaultSocialUrl)]
-    [InlineData("", wndGameWin.DefaultSocialUrl)]
+    [InlineData("http://social.example.org/ringfall", LevelCompleteWindow.DefaultSocialUrl)]
+    [InlineData("javascript:alert(1)", LevelCompleteWindow.DefaultSocialUrl)]
+    [InlineData("file:///etc/passwd", LevelCompleteWindow.DefaultSocialUrl)]
+    [InlineData("https://social.example.org/a b", LevelCompleteWindow.DefaultSocialUrl)]
+    [InlineData("https://social.example.org/\"; rm -rf ~", LevelCompleteWindow.DefaultSocialUrl)]
+    [InlineData("market://details?id=com.ringfall.game", LevelCompleteWindow.DefaultSocialUrl)]
+    [InlineData("", LevelCompleteWindow.DefaultSocialUrl)]
     public void The_remote_social_link_is_used_only_when_it_is_a_plain_https_link(string remote, string opened)
     {
         var settings = new ScriptedRemoteSettings();
-        settings.Values[PrefKeys.RemoteUrlInstargam] = remote;
+        settings.Values[ProfileKeys.RemoteUrlInstargam] = remote;
         var play = WindowsWorld.Create(level: 6, remote: settings);
         play.Ui.ShowWin(6);
 
-        play.Tap(play.Win.m_instagram!);
+        play.Tap(play.Win.InstagramButton!);
 
         Assert.Equal([opened], play.Links.Opened);
     }

@@ -18,30 +18,30 @@ public sealed class WndMainMenuTests
         var play = WindowsWorld.Create();
         if (stored is { } count)
         {
-            Stats.Instance.SetParam(PrefKeys.ShopAvailableItems, count);
+            PlayerProfile.Instance.SetParam(ProfileKeys.ShopAvailableItems, count);
         }
 
-        play.Menu.m_shopAvailableItems = () => met;
+        play.Menu.ShopBadgeText = () => met;
         play.Ui.ShowMainMenu(true);
 
-        Assert.Equal(badge, play.Menu.m_btnShopIcon!.ActiveSelf);
+        Assert.Equal(badge, play.Menu.ShopBadge!.ActiveSelf);
     }
 
     [Fact]
     public void The_shop_button_takes_the_badge_away_and_without_a_shop_there_is_none()
     {
         var play = WindowsWorld.Create();
-        play.Menu.m_shopAvailableItems = () => 5;
+        play.Menu.ShopBadgeText = () => 5;
         play.Ui.ShowMainMenu(true);
-        Assert.True(play.Menu.m_btnShopIcon!.ActiveSelf);
+        Assert.True(play.Menu.ShopBadge!.ActiveSelf);
 
-        play.Tap(play.Menu.m_btnShopIcon.Transform.Parent!.GameObject);
+        play.Tap(play.Menu.ShopBadge.Transform.Parent!.GameObject);
 
-        Assert.False(play.Menu.m_btnShopIcon.ActiveSelf);
+        Assert.False(play.Menu.ShopBadge.ActiveSelf);
         Assert.Contains("onClickShop", play.Ui.Requests);
-        play.Menu.m_shopAvailableItems = null;
+        play.Menu.ShopBadgeText = null;
         play.Ui.ShowMainMenu(true);
-        Assert.False(play.Menu.m_btnShopIcon.ActiveSelf);
+        Assert.False(play.Menu.ShopBadge.ActiveSelf);
     }
 
     [Fact]
@@ -49,33 +49,33 @@ public sealed class WndMainMenuTests
     {
         var prefs = new InMemoryPreferences();
         var play = WindowsWorld.Create(prefs: prefs);
-        var settings = play.Menu.m_settings!;
+        var settings = play.Menu.SettingsPanel!;
         Assert.False(settings.ActiveSelf);
 
         play.Tap(play.Menu.Transform.Find("Settings")!.GameObject);
         Assert.True(settings.ActiveSelf);
-        play.Tap(play.Menu.m_sfxMute!);
-        play.Tap(play.Menu.m_vibroMute!);
+        play.Tap(play.Menu.SoundToggle!);
+        play.Tap(play.Menu.VibrationToggle!);
 
-        Assert.True(play.Menu.m_sfxMute!.IsOn);
-        Assert.Equal(1, prefs.GetInt(PrefKeys.SfxMute, 0));
-        Assert.Equal(1, prefs.GetInt(PrefKeys.VibroMute, 0));
-        Assert.True(Ringfall.Game.profile.SoundsMan.m_sfxMute);
+        Assert.True(play.Menu.SoundToggle!.IsOn);
+        Assert.Equal(1, prefs.GetInt(ProfileKeys.SfxMute, 0));
+        Assert.Equal(1, prefs.GetInt(ProfileKeys.VibrationMute, 0));
+        Assert.True(Ringfall.Game.profile.SoundPlayer.IsEffectsMuted);
         Assert.False(play.Haptics.Enabled);
 
         var again = WindowsWorld.Create(prefs: prefs);
 
         Assert.True(again.Menu.IsVisible);
-        Assert.False(again.Menu.m_settings!.ActiveSelf);
-        Assert.True(again.Menu.m_sfxMute!.IsOn);
-        Assert.True(again.Menu.m_vibroMute!.IsOn);
-        Assert.True(Ringfall.Game.profile.SoundsMan.m_sfxMute);
+        Assert.False(again.Menu.SettingsPanel!.ActiveSelf);
+        Assert.True(again.Menu.SoundToggle!.IsOn);
+        Assert.True(again.Menu.VibrationToggle!.IsOn);
+        Assert.True(Ringfall.Game.profile.SoundPlayer.IsEffectsMuted);
         Assert.False(again.Haptics.Enabled);
 
         again.Tap(again.Menu.Transform.Find("Settings")!.GameObject);
-        again.Tap(again.Menu.m_sfxMute);
-        Assert.Equal(0, prefs.GetInt(PrefKeys.SfxMute, 1));
-        Assert.False(Ringfall.Game.profile.SoundsMan.m_sfxMute);
+        again.Tap(again.Menu.SoundToggle);
+        Assert.Equal(0, prefs.GetInt(ProfileKeys.SfxMute, 1));
+        Assert.False(Ringfall.Game.profile.SoundPlayer.IsEffectsMuted);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class WndMainMenuTests
     {
         var play = WindowsWorld.Create();
         play.Tap(play.Menu.Transform.Find("Settings")!.GameObject);
-        var rate = play.Menu.m_settings!.Transform.Find("RateUs")!.GameObject;
+        var rate = play.Menu.SettingsPanel!.Transform.Find("RateUs")!.GameObject;
 
         play.Tap(rate);
         Assert.True(play.Rate.IsVisible);

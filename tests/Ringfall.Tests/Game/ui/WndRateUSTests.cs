@@ -17,12 +17,12 @@ public sealed class WndRateUSTests
         var play = WindowsWorld.Create(level: level);
         if (shownBefore)
         {
-            play.Ui.ShowRateUSNoCheck();
+            play.Ui.ShowRatingNow();
             play.Rate.Hide();
         }
 
         Assert.Equal(canShow, play.Rate.CanShow(force));
-        Assert.Equal(canShow, play.Ui.ShowRateUS(force));
+        Assert.Equal(canShow, play.Ui.ShowRating(force));
         Assert.Equal(canShow, play.Rate.IsVisible);
     }
 
@@ -30,7 +30,7 @@ public sealed class WndRateUSTests
     public void The_remote_rate_level_replaces_99()
     {
         var settings = new ScriptedRemoteSettings();
-        settings.Values[PrefKeys.RemoteInappRateLevelAndroid] = 20;
+        settings.Values[ProfileKeys.RemoteInappRateLevelAndroid] = 20;
         var play = WindowsWorld.Create(level: 20, remote: settings);
 
         Assert.True(play.Rate.CanShow(false));
@@ -42,11 +42,11 @@ public sealed class WndRateUSTests
     public void Five_stars_open_the_store_page_and_fewer_open_nothing(int stars, bool opensStore)
     {
         var play = WindowsWorld.Create(level: 7);
-        play.Ui.ShowRateUSNoCheck();
-        var rate = play.Rate.m_btnRateUs!;
+        play.Ui.ShowRatingNow();
+        var rate = play.Rate.RateButton!;
         Assert.False(rate.Interactable);
 
-        play.Tap(play.Rate.m_stars!.Transform.GetChild(stars - 1)!.GameObject);
+        play.Tap(play.Rate.Stars!.Transform.GetChild(stars - 1)!.GameObject);
         Assert.True(rate.Interactable);
         play.Tap(rate);
 
@@ -61,22 +61,22 @@ public sealed class WndRateUSTests
     public void Choosing_stars_lights_that_many_and_dims_the_rest()
     {
         var play = WindowsWorld.Create();
-        play.Ui.ShowRateUSNoCheck();
+        play.Ui.ShowRatingNow();
 
-        play.Tap(play.Rate.m_stars!.Transform.GetChild(2)!.GameObject);
+        play.Tap(play.Rate.Stars!.Transform.GetChild(2)!.GameObject);
 
-        var alphas = play.Rate.m_stars.Transform.Children.Select(c => c.GameObject.GetComponent<Ringfall.Platform.Ui.Image>()!.Color.A);
-        Assert.Equal([1f, 1f, 1f, WndRateUS.DimmedStarAlpha, WndRateUS.DimmedStarAlpha], alphas);
-        Assert.Equal(3, play.Rate.m_starsRate);
+        var alphas = play.Rate.Stars.Transform.Children.Select(c => c.GameObject.GetComponent<Ringfall.Platform.Ui.Image>()!.Color.A);
+        Assert.Equal([1f, 1f, 1f, RatingWindow.DimmedStarAlpha, RatingWindow.DimmedStarAlpha], alphas);
+        Assert.Equal(3, play.Rate.StarsChosen);
     }
 
     [Fact]
     public void Closing_the_window_opens_nothing()
     {
         var play = WindowsWorld.Create();
-        play.Ui.ShowRateUSNoCheck();
+        play.Ui.ShowRatingNow();
 
-        play.Tap(play.Rate.m_core!.Transform.Find(UiSceneBuilder.RateCloseName)!.GameObject);
+        play.Tap(play.Rate.Panel!.Transform.Find(UiSceneBuilder.RateCloseName)!.GameObject);
 
         Assert.False(play.Rate.IsVisible);
         Assert.Empty(play.Links.Requested);

@@ -32,7 +32,7 @@ public sealed class HouseAdNetworkInputTests
 
     private World World => _play.World;
 
-    private bool GameSawPress => _touch.IsHeld || _play.Mover.m_moveUp;
+    private bool GameSawPress => _touch.IsHeld || _play.Mover.IsSmashing;
 
     [Theory]
     [InlineData(false, HouseAdKind.Interstitial)]
