@@ -1,6 +1,6 @@
 using Ringfall.Desktop.Bench;
-using Ringfall.Game.gameplay;
-using Ringfall.Game.scene;
+using Ringfall.Game.Bot;
+using Ringfall.Game.Scene;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Hosting;
@@ -137,7 +137,7 @@ public static class GameLauncher
         {
             recorder = new FrameRecorder(BaselineFrames, options.Frames ?? 100_000)
             {
-                LevelStarts = () => Ringfall.Game.gameplay.LevelController.Instance?.LevelStartCount ?? 0,
+                LevelStarts = () => Ringfall.Game.Play.LevelController.Instance?.LevelStartCount ?? 0,
             };
             host.Recorder = recorder;
         }

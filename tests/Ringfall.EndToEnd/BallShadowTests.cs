@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ringfall.Desktop.Rendering;
-using Ringfall.Game.gameplay;
+using Ringfall.Game.Play;
 using Ringfall.Platform;
 using Ringfall.Platform.Physics;
 using Ringfall.Platform.Rendering;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
-using Ringfall.Game.gameplay;
-using Ringfall.Game.tower;
+using Ringfall.Game.HeadsUp;
+using Ringfall.Game.Tower;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Ui;
 

@@ -1,4 +1,4 @@
-using Ringfall.Game.tower;
+using Ringfall.Game.Tower;
 using Ringfall.Platform.Rendering;
 
 namespace Ringfall.EndToEnd;

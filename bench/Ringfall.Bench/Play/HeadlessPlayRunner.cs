@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Ringfall.Game.gameplay;
-using Ringfall.Game.profile;
-using Ringfall.Game.scene;
-using Ringfall.Game.tower;
+using Ringfall.Game.Bot;
+using Ringfall.Game.Profile;
+using Ringfall.Game.Scene;
+using Ringfall.Game.Tower;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Hosting;
@@ -61,7 +61,7 @@ public static class HeadlessPlayRunner
             world.Step(HeadlessHost.FrameSeconds);
         }
 
-        var game = Ringfall.Game.gameplay.LevelController.Instance!;
+        var game = Ringfall.Game.Play.LevelController.Instance!;
         var mover = game.BallMover!;
         var rings = game.RingCount;
         var perFrame = new long[measuredFrames];

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Ringfall.Game.scene;
-using Ringfall.Game.tower;
+using Ringfall.Game.Scene;
+using Ringfall.Game.Tower;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
 
@@ -33,7 +33,7 @@ public class TowerBuildBenchmark
     {
         _world = new World(new WorldOptions { Seed = 1, Log = new MemoryLog() });
         GameScene.Build(_world);
-        _road = Ringfall.Game.gameplay.LevelController.Instance!.TowerBuilder!;
+        _road = Ringfall.Game.Play.LevelController.Instance!.TowerBuilder!;
         _level = FirstLevelWith(Rings);
         _skin = PaletteTable.Instance!.GetSkin(_level)!;
     }

@@ -1,4 +1,4 @@
-using Ringfall.Game.gameplay;
+using Ringfall.Game.Play;
 using Ringfall.Platform.Scene;
 
 namespace Ringfall.Desktop.Bench;
@@ -20,7 +20,7 @@ public sealed class BenchDriver : Component
     protected override void Update()
     {
         // Once every ring is smashed the finish takes over: fire forced on past it would carry the ball through the platform.
-        var game = Ringfall.Game.gameplay.LevelController.Instance;
+        var game = Ringfall.Game.Play.LevelController.Instance;
         if (Mover is null || World.Clock.Time < IdleSeconds || Mover.IsKilled || (game is not null && game.RingsSmashed >= game.RingCount))
         {
             return;

@@ -1,5 +1,5 @@
-using Ringfall.Game.gameplay;
-using Ringfall.Game.scene;
+using Ringfall.Game.Play;
+using Ringfall.Game.Scene;
 using Ringfall.Platform;
 using Ringfall.Platform.Scene;
 
@@ -17,7 +17,7 @@ public static class BenchScene
     {
         ArgumentNullException.ThrowIfNull(world);
         GameScene.Build(world);
-        var game = Ringfall.Game.gameplay.LevelController.Instance!;
+        var game = Ringfall.Game.Play.LevelController.Instance!;
         var driver = new GameObject(world, "BenchDriver").AddComponent<BenchDriver>();
         driver.Mover = game.BallMover;
         driver.Fire = game.GetComponent<FireMeter>();

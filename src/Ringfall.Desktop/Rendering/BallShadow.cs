@@ -1,7 +1,7 @@
 using System.Numerics;
-using Ringfall.Game.content;
-using Ringfall.Game.gameplay;
-using Ringfall.Game.tower;
+using Ringfall.Game.Content;
+using Ringfall.Game.Play;
+using Ringfall.Game.Tower;
 using Ringfall.Platform;
 using Ringfall.Platform.Physics;
 using Ringfall.Platform.Rendering;

@@ -1,14 +1,14 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Ringfall.Game.gameplay;
+using Ringfall.Game.Look;
+using Ringfall.Game.Play;
 using Ringfall.Platform;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;
 using Camera = Ringfall.Platform.Rendering.Camera;
 using Color = Ringfall.Platform.Rendering.Color;
-using Material = Ringfall.Platform.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 
 namespace Ringfall.Desktop.Rendering;

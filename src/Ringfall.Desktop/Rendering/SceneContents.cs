@@ -1,4 +1,5 @@
-using Ringfall.Game.gameplay;
+using Ringfall.Game.Look;
+using Ringfall.Game.Play;
 using Ringfall.Platform;
 using Ringfall.Platform.Physics;
 using Ringfall.Platform.Rendering;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
-using Ringfall.Platform.Physics;
 using Ringfall.Platform.Scene;
 using static Ringfall.Tests.Platform.Physics.PhysicsScene;
 

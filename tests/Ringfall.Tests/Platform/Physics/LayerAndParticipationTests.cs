@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ringfall.Platform.Physics;
 using static Ringfall.Tests.Platform.Physics.PhysicsScene;
 
 namespace Ringfall.Tests.Platform.Physics;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ringfall.Platform.Physics;
 using Ringfall.Platform.Scene;
 using static Ringfall.Tests.Platform.Physics.PhysicsScene;
 

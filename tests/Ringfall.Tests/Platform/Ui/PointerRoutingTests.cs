@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ringfall.Platform.Scene;
 using Ringfall.Platform.Ui;
 
 namespace Ringfall.Tests.Platform.Ui;

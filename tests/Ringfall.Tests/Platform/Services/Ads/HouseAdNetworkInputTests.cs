@@ -1,11 +1,11 @@
 using System.Numerics;
-using Ringfall.Game.gameplay;
+using Ringfall.Game.Play;
 using Ringfall.Platform;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Services.Ads;
 using Ringfall.Platform.Ui;
-using Ringfall.Tests.Game.scene;
-using Ringfall.Tests.Game.ui;
+using Ringfall.Tests.Game.Scene;
+using Ringfall.Tests.Game.Windows;
 
 namespace Ringfall.Tests.Platform.Services.Ads;
 
@@ -112,7 +112,7 @@ public sealed class HouseAdNetworkInputTests
     {
         var world = new World(new WorldOptions { Seed = 1, Log = new Ringfall.Platform.Diagnostics.MemoryLog(), IsDevelopmentBuild = true });
         world.Services.Set(new Ringfall.Platform.Hosting.LaunchOptions { Seed = 1 });
-        Ringfall.Game.scene.GameScene.Build(world);
+        Ringfall.Game.Scene.GameScene.Build(world);
 
         Assert.Same(world.Services.Get<HouseAdNetwork>(), world.Services.Get<IInputBlocker>());
     }

@@ -1,0 +1,73 @@
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Game.Effects;
+
+/// <summary>
+/// The queue of timed effects of one object. Each frame, in Update, effects run in the order they were
+/// queued: one at a time, except that an effect flagged <see cref="Effect.Next"/> lets the one behind it
+/// run alongside. An ended effect is dropped in the frame it ends and the one behind starts that same frame.
+/// </summary>
+public class EffectQueue : Component
+{
+    public List<Effect> Effects = [];
+
+    /// <summary>Queues <paramref name="fx"/> last, aimed at this object, and hands it back for further settings.</summary>
+    public Effect AddEffect(Effect fx)
+    {
+        Effects.Add(fx);
+        fx.Target = GameObject;
+        return fx;
+    }
+
+    /// <summary>Callers add an animation only when this is false, so animations never stack.</summary>
+    public bool HasEffects() => Effects.Count > 0;
+
+    public Effect? BackEffect() => Effects.Count > 0 ? Effects[^1] : null;
+
+    /// <summary>Drops every queued effect at once; none gets a further update.</summary>
+    public void ClearEffects() => Effects.Clear();
+
+    public void UpdateEffects()
+    {
+        var now = World.Clock.TimeAsDouble;
+        var i = 0;
+        while (i < Effects.Count)
+        {
+            var fx = Effects[i];
+            if (!fx.StartDelay)
+            {
+                fx.Begin(now);
+            }
+
+            fx.Update();
+
+            // An effect's own hooks may have cleared or reshaped the queue; what is left waits for the next frame.
+            if (i >= Effects.Count || !ReferenceEquals(Effects[i], fx))
+            {
+                return;
+            }
+
+            if (fx.GetLifeTime() >= fx.Duration)
+            {
+                Effects.RemoveAt(i);
+                continue;
+            }
+
+            if (!fx.Next)
+            {
+                return;
+            }
+
+            i++;
+        }
+    }
+
+    protected override void Update() => UpdateEffects();
+
+    // A copy starts with an empty queue: the original's effects are aimed at the original.
+    protected override void RemapReferences(ReferenceMap map)
+    {
+        base.RemapReferences(map);
+        Effects = [];
+    }
+}

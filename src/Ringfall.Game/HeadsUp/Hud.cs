@@ -1,0 +1,165 @@
+using System.Globalization;
+using Ringfall.Game.Profile;
+using Ringfall.Game.Windows;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+using Ringfall.Platform.Ui;
+
+namespace Ringfall.Game.HeadsUp;
+
+/// <summary>The heads-up display over the tower: level numbers and progress, scores, the fire circle and its warning.</summary>
+public sealed class Hud : Component
+{
+    public GameObject? Root;
+    public Text? CurrentLevelText;
+    public Text? NextLevelText;
+    public Image? ProgressBar;
+    public Text? TotalScoreText;
+    public GameObject? FireWarning;
+    public GameObject? FireCircle;
+    public Image? FireCircleFill;
+    public float TargetFireFill;
+    public Text? RunScoreText;
+
+    // The strings shown change with every smash; they are made ahead at the level start (see PrepareScores).
+    private readonly ScoreTexts _totalTexts = new("TOTAL: ");
+    private readonly ScoreTexts _runTexts = new("");
+    private int _level = -1;
+    private string _levelText = "";
+    private string _nextLevelText = "";
+
+    /// <summary>The score as shown: points × the display multiplier, in the "K" form from 1000 on.</summary>
+    public static string FormatScore(int v, int multiplier)
+    {
+        var k = (float)v * (float)multiplier / 1000f;
+        return k >= 1f
+            ? string.Format(CultureInfo.InvariantCulture, "{0:0.0}", k) + "K"
+            : (v * multiplier).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void UpdateProgressAndScores(float progress, int scores)
+    {
+        PrepareLevel(PlayerProfile.Instance.Level);
+        SetText(CurrentLevelText, _levelText);
+        SetText(NextLevelText, _nextLevelText);
+        if (ProgressBar is not null)
+        {
+            ProgressBar.FillAmount = progress;
+        }
+
+        var multiplier = ScoreMultiplier;
+        SetText(TotalScoreText, _totalTexts.Get(scores + LeaderboardScore, multiplier));
+        if (RunScoreText is not null)
+        {
+            RunScoreText.GameObject.SetActive(true);
+            RunScoreText.Value = _runTexts.Get(scores, multiplier);
+        }
+    }
+
+    /// <summary>
+    /// At a level start: makes the level numbers and the score strings a run of up to <paramref name="reach"/> points
+    /// can show, from the scores as they stand (a retry goes on from the score of the run before). A continue adds
+    /// the run so far to the total; the totals after it are made as they are shown.
+    /// </summary>
+    public void PrepareScores(int reach)
+    {
+        var stats = PlayerProfile.Instance;
+        PrepareLevel(stats.Level);
+        var multiplier = ScoreMultiplier;
+        _runTexts.Prepare(stats.RunScore, reach + 1, multiplier);
+        _totalTexts.Prepare(stats.RunScore + LeaderboardScore, reach + 1, multiplier);
+    }
+
+    public void UpdateProgressAndRunScore(float progress, int scores)
+    {
+        if (ProgressBar is not null)
+        {
+            ProgressBar.FillAmount = 1f;
+        }
+
+        SetText(TotalScoreText, _totalTexts.Get(LeaderboardScore, ScoreMultiplier));
+        SetText(RunScoreText, _runTexts.Get(scores, ScoreMultiplier));
+    }
+
+    public void SetColor(Color c)
+    {
+        if (Root is null)
+        {
+            return;
+        }
+
+        foreach (var child in Root.Transform.Children)
+        {
+            var image = child.GameObject.GetComponent<Image>();
+            if (image is not null)
+            {
+                image.Color = new Color(c.R, c.G, c.B, image.Color.A);
+            }
+        }
+    }
+
+    public void ShowFireBar(bool show, Color color)
+    {
+        if (FireCircle is not null && FireCircle.ActiveSelf != show)
+        {
+            FireCircle.SetActive(show);
+            if (FireCircleFill is not null)
+            {
+                FireCircleFill.FillAmount = 0f;
+            }
+
+            TargetFireFill = 0f;
+        }
+
+        if (FireCircleFill is not null)
+        {
+            FireCircleFill.Color = new Color(color.R, color.G, color.B, 0.85f);
+        }
+    }
+
+    public void ShowWarningFire(bool show)
+    {
+        if (FireWarning is not null && FireWarning.ActiveSelf != show)
+        {
+            FireWarning.SetActive(show);
+        }
+    }
+
+    public void UpdateFireBar(float progress) => TargetFireFill = progress;
+
+    protected override void Start()
+    {
+        UpdateProgressAndScores(0f, PlayerProfile.Instance.RunScore);
+        ShowFireBar(false, Color.White);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (FireCircleFill is not null)
+        {
+            FireCircleFill.FillAmount = (FireCircleFill.FillAmount + TargetFireFill) * 0.5f;
+        }
+    }
+
+    private static int ScoreMultiplier => UiController.Instance?.ScoreDisplayMultiplier ?? 50;
+
+    private void PrepareLevel(int level)
+    {
+        if (level != _level)
+        {
+            _level = level;
+            _levelText = level.ToString(CultureInfo.InvariantCulture);
+            _nextLevelText = (level + 1).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static int LeaderboardScore => UiController.Instance?.LeaderboardScore ?? 0;
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Value = value;
+        }
+    }
+}

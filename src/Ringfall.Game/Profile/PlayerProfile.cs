@@ -1,0 +1,261 @@
+using Ringfall.Game.Services.Telemetry;
+using Ringfall.Platform;
+using Ringfall.Platform.Services;
+using Ringfall.Platform.Storage;
+
+namespace Ringfall.Game.Profile;
+
+/// <summary>
+/// The player profile. Every property reads the preferences store and every write is saved at once;
+/// the run score and the temporary variables live only as long as the process. One instance per World,
+/// made on first access.
+/// </summary>
+public sealed class PlayerProfile
+{
+    private readonly World _world;
+    private readonly IPreferences _prefs;
+    private readonly Dictionary<string, object> _tempVars;
+    private DateTime _firstStart;
+    private int _scores;
+
+    private PlayerProfile(World world)
+    {
+        _world = world;
+        _prefs = world.Preferences;
+
+        // Registered before Load, so anything Load reaches that asks for the instance gets this one.
+        world.Singletons.Set(this);
+        _tempVars = new Dictionary<string, object>(StringComparer.Ordinal);
+        Load();
+        var remote = world.Services.Get<IRemoteSettings>();
+        if (remote is not null)
+        {
+            remote.Completed += RemoteSettingsCompleted;
+        }
+    }
+
+    public static PlayerProfile Instance
+    {
+        get
+        {
+            var world = World.Current;
+            return world.Singletons.Get<PlayerProfile>() ?? new PlayerProfile(world);
+        }
+    }
+
+    public int Coins
+    {
+        get => _prefs.GetInt(ProfileKeys.NumCoins, 100);
+        set => SetParam(ProfileKeys.NumCoins, value);
+    }
+
+    public int Level
+    {
+        get => _prefs.GetInt(ProfileKeys.CurrLevel, 1);
+        set => SetParam(ProfileKeys.CurrLevel, value);
+    }
+
+    /// <summary>Score of the current run; never stored.</summary>
+    public int RunScore
+    {
+        get => _scores;
+        set => _scores = value;
+    }
+
+    /// <summary>Best run score; only ever raised.</summary>
+    public int BestScore
+    {
+        get => _prefs.GetInt(ProfileKeys.BestScores, 0);
+        set
+        {
+            if (value > BestScore)
+            {
+                SetParam(ProfileKeys.BestScores, value);
+            }
+        }
+    }
+
+    public int CharacterSkin
+    {
+        get => _prefs.GetInt(ProfileKeys.Skin, 0);
+        set => SetParam(ProfileKeys.Skin, value);
+    }
+
+    public int BallSkin
+    {
+        get => _prefs.GetInt(ProfileKeys.SkinBall, 0);
+        set => SetParam(ProfileKeys.SkinBall, value);
+    }
+
+    public int AdCounter
+    {
+        get => _prefs.GetInt(ProfileKeys.AdCounter, 0);
+        set => SetParam(ProfileKeys.AdCounter, value);
+    }
+
+    public bool IsEffectsMuted
+    {
+        get => _prefs.GetInt(ProfileKeys.SfxMute, 0) != 0;
+        set => SetParam(ProfileKeys.SfxMute, value ? 1 : 0);
+    }
+
+    public bool IsVibrationMuted
+    {
+        get => _prefs.GetInt(ProfileKeys.VibrationMute, 0) != 0;
+        set => SetParam(ProfileKeys.VibrationMute, value ? 1 : 0);
+    }
+
+    public int RewardedCount
+    {
+        get => _prefs.GetInt(ProfileKeys.RewardedCounter, 0);
+        set => SetParam(ProfileKeys.RewardedCounter, value);
+    }
+
+    public bool IsRemoteSettingsUpdated => GetTempVarInt(ProfileKeys.TempRemoteSettingsUpdated, 0) != 0;
+
+    public bool SpendCoins(int need)
+    {
+        var balance = Coins;
+        if (need > balance)
+        {
+            return false;
+        }
+
+        Coins = balance - need;
+        return true;
+    }
+
+    public int ParamIncInt(string name, int addValue)
+    {
+        var value = GetParamInt(name, 0) + addValue;
+        SetParam(name, value);
+        return value;
+    }
+
+    public bool HasParam(string name) => _prefs.HasKey(name);
+
+    public void SetParam(string name, int value)
+    {
+        _prefs.SetInt(name, value);
+        _prefs.Save();
+    }
+
+    public void SetParam(string name, string value)
+    {
+        _prefs.SetString(name, value);
+        _prefs.Save();
+    }
+
+    public void SetParam(string name, float value)
+    {
+        _prefs.SetFloat(name, value);
+        _prefs.Save();
+    }
+
+    public int GetParamInt(string name, int defValue) => _prefs.GetInt(name, defValue);
+
+    public float GetParamFloat(string name, float defValue) => _prefs.GetFloat(name, defValue);
+
+    public string GetParamStr(string name, string defValue) => _prefs.GetString(name, defValue);
+
+    public void SetTempVar(string name, object v) => _tempVars[name] = v;
+
+    public bool HasTempVar(string name) => _tempVars.ContainsKey(name);
+
+    public object? GetTempVar(string name) => _tempVars.GetValueOrDefault(name);
+
+    public int GetTempVarInt(string name, int default_int) =>
+        _tempVars.TryGetValue(name, out var v) && v is int i ? i : default_int;
+
+    public float GetTempVarFloat(string name, float default_float) =>
+        _tempVars.TryGetValue(name, out var v) && v is float f ? f : default_float;
+
+    public bool HasTimer(string name) => HasParam(ProfileKeys.Timer(name)) && GetTimer(name) > 0f;
+
+    public void SetTimer(string name, int seconds) =>
+        SetParam(ProfileKeys.Timer(name), StoredDate.FormatMoment(TimeNow().AddSeconds(seconds)));
+
+    /// <summary>Seconds until the named timer runs out; negative once it has.</summary>
+    public float GetTimer(string name)
+    {
+        var key = ProfileKeys.Timer(name);
+        var now = TimeNow();
+        if (!HasParam(key))
+        {
+            return 0f;
+        }
+
+        if (!StoredDate.TryParse(GetParamStr(key, ""), out var expiry))
+        {
+            // An unreadable expiry counts as running out now, and is rewritten in the form we read.
+            SetParam(key, StoredDate.FormatMoment(now));
+            return 0f;
+        }
+
+        return (float)(expiry - now).TotalSeconds;
+    }
+
+    /// <summary>The current local date and time, guarded against the device clock being set back.</summary>
+    public DateTime TimeNow() => TrustedClockOf(_world).Now;
+
+    /// <summary>Reads the first start day, writing today on the very first start.</summary>
+    public void Load()
+    {
+        if (!HasParam(ProfileKeys.FirstStartDay))
+        {
+            SetParam(ProfileKeys.FirstStartDay, StoredDate.FormatDay(TimeNow().Date));
+        }
+
+        if (StoredDate.TryParse(GetParamStr(ProfileKeys.FirstStartDay, ""), out var firstStart))
+        {
+            _firstStart = firstStart.Date;
+            return;
+        }
+
+        // An unreadable first day (a hand-edited or foreign profile) counts as today and is rewritten.
+        _firstStart = TimeNow().Date;
+        SetParam(ProfileKeys.FirstStartDay, StoredDate.FormatDay(_firstStart));
+        _world.Log.Warning($"The stored first start day could not be read; counting days from {StoredDate.FormatDay(_firstStart)}.");
+    }
+
+    public int DaysFromStart() => (int)(TimeNow() - _firstStart).TotalDays;
+
+    public int GetRemoteInt(string name, int defaultValue) => Remote?.GetInt(name, defaultValue) ?? defaultValue;
+
+    public float GetRemoteFloat(string name, float defaultValue) => Remote?.GetFloat(name, defaultValue) ?? defaultValue;
+
+    public bool GetRemoteBool(string name, bool defaultValue) => Remote?.GetBool(name, defaultValue) ?? defaultValue;
+
+    public string GetRemoteStr(string name, string defaultValue) => Remote?.GetString(name, defaultValue) ?? defaultValue;
+
+    public void RemoteSettingsCompleted(bool wasUpdatedFromServer, bool settingsChanged, int serverResponse)
+    {
+        if (serverResponse == 200)
+        {
+            SetTempVar(ProfileKeys.TempRemoteSettingsUpdated, 1);
+        }
+
+        Analytics.SendEvent(
+            "REMOTE_SETTINGS_UPDATED",
+            "from_server",
+            wasUpdatedFromServer,
+            "settings_changed",
+            settingsChanged,
+            "response",
+            serverResponse);
+    }
+
+    private IRemoteSettings? Remote => _world.Services.Get<IRemoteSettings>();
+
+    private static TrustedClock TrustedClockOf(World world)
+    {
+        var clock = world.Services.Get<TrustedClock>();
+        if (clock is null)
+        {
+            clock = new TrustedClock(world.WallClock, world.Preferences);
+            world.Services.Set(clock);
+        }
+
+        return clock;
+    }
+}

@@ -1,0 +1,91 @@
+using Ringfall.Game.Bot;
+using Ringfall.Game.Content;
+using Ringfall.Game.Effects;
+using Ringfall.Game.Feedback;
+using Ringfall.Game.HeadsUp;
+using Ringfall.Game.Look;
+using Ringfall.Game.Play;
+using Ringfall.Game.Profile;
+using Ringfall.Game.Services.Ads;
+using Ringfall.Game.Skins;
+using Ringfall.Game.Tower;
+using Ringfall.Game.Windows;
+using Ringfall.Platform;
+using Ringfall.Platform.Hosting;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Game.Scene;
+
+/// <summary>The composition root: builds every object of the game's scene in a World.</summary>
+public static class GameScene
+{
+    /// <summary>Turn of the tower under the ball, radians per second.</summary>
+    public const float TowerSpin = 1.1f;
+
+    /// <summary>Builds the scene into <paramref name="world"/>; the host steps the World afterwards.</summary>
+    public static void Build(World world)
+    {
+        world.MakeCurrent();
+        var launch = world.Services.Get<LaunchOptions>();
+        if (launch?.Level is { } startLevel)
+        {
+            PlayerProfile.Instance.Level = Math.Max(1, startLevel);
+        }
+
+        // Sounds and the deferred-call object first: everything built after may play or defer in its Awake.
+        SoundSceneBuilder.Build(world);
+        SkinSceneBuilder.Build(world);
+
+        var background = BackgroundSceneBuilder.Build(world);
+        var picture = background.Transform.Find(BackgroundSceneBuilder.PictureName)?.GameObject.GetComponent<SpriteRenderer>();
+
+        var road = TowerSceneBuilder.Build(world);
+        road.Core?.AddComponent<RotateSpin>().Speed = TowerSpin;
+        var ballMover = TowerSceneBuilder.BuildBall(world, road);
+        var ball = ballMover.GetComponent<Ball>()!;
+        BallEffectsSceneBuilder.Build(world, ball);
+
+        var cameraRig = CameraRig.Build(world);
+
+        var poleMaterial = road.Pole?.GetComponent<MeshRenderer>()?.SharedMaterial;
+        var platformMaterial = road.FinishTemplate?.Transform.Find("Body")?.GameObject.GetComponent<MeshRenderer>()?.SharedMaterial;
+        BackgroundSceneBuilder.BuildColorSchemes(world, platformMaterial, poleMaterial, null, picture?.SharedMaterial, picture);
+
+        new GameObject(world, "QualitySwitcher").AddComponent<QualitySwitcher>();
+
+        // The UI controller and the HUD; their widgets are laid out by the UI's own builder.
+        var canvas = new GameObject(world, "Canvas");
+        canvas.SetActive(false);
+        var ui = canvas.AddComponent<UiController>();
+        ui.Hud = new GameObject(world, "GameUI", canvas.Transform).AddComponent<Hud>();
+        canvas.AddComponent<TouchInput>();
+        HudSceneBuilder.Build(world, ui.Hud);
+        UiSceneBuilder.Build(world, ui);
+
+        // Built inactive so that the references are in place before the level controller wakes up.
+        var controller = new GameObject(world, "Game");
+        controller.SetActive(false);
+        controller.AddComponent<FireMeter>();
+        var game = controller.AddComponent<LevelController>();
+        game.TowerBuilder = road;
+        game.BallMover = ballMover;
+        game.Ui = ui;
+        game.Camera = cameraRig;
+        game.Background = background;
+        game.LevelPicture = picture;
+        game.LevelPictures = [.. BackgroundPictures.CreateAll().Select(t => Sprite.Create(t))];
+        ui.Level = game;
+
+        // The ad network, the ad manager and the adapter wake with the UI controller and the level controller.
+        AdsSceneBuilder.Build(world);
+
+        canvas.SetActive(true);
+        controller.SetActive(true);
+
+        if (launch is { Autoplay: true })
+        {
+            world.InputSource = new AutoPlayer(world, world.InputSource, launch.Seed);
+        }
+    }
+}

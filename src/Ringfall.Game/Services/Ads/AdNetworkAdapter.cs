@@ -1,0 +1,380 @@
+using System.Collections;
+using System.Globalization;
+using Ringfall.Platform;
+using Ringfall.Platform.Scene;
+using Ringfall.Platform.Services;
+using Ringfall.Platform.Services.Ads;
+using Ringfall.Platform.Time;
+
+namespace Ringfall.Game.Services.Ads;
+
+/// <summary>
+/// The only code that talks to the ad network SDK (<see cref="IAdNetwork"/>, a World service). It starts
+/// the SDK, keeps one banner, one interstitial and one rewarded video loaded, shows them when the ad
+/// manager asks and reloads after each use. Every SDK callback comes from an SDK thread and is handed to
+/// the main thread first; the caller's reward and failure actions then run at the end of that frame.
+/// </summary>
+public sealed class AdNetworkAdapter : Component
+{
+    /// <summary>Channel of the events this adapter sends straight to the analytics service.</summary>
+    public const string AnalyticsChannel = "analytics";
+
+    /// <summary>Failed shows retry a load only while this few loads have gone without a success.</summary>
+    public const int MaxRetries = 3;
+
+    public IInterstitialAd? Interstitial;
+    public IBannerView? Banner;
+    public IRewardedAd? Rewarded;
+    public int InterstitialRetries;
+    public int RewardedRetries;
+
+    /// <summary>The reward action of the latest <see cref="ShowRewardedAd"/>; kept after it runs.</summary>
+    public Action? OnVideoCompleted;
+
+    /// <summary>The failure action of the latest <see cref="ShowRewardedAd"/>; kept after it runs.</summary>
+    public Action? OnVideoFailed;
+
+    public AdUnitIds? IosIds;
+    public AdUnitIds? AndroidIds;
+    public AdUnitIds? PlatformIds;
+    public string InterstitialId = "";
+    public string BannerId = "";
+    public string RewardedId = "";
+    public bool IsLoadingRewarded;
+
+    private MainThreadDispatcher? _dispatcher;
+    private IAdNetwork? _network;
+
+    /// <summary>A full-screen ad came up (true: rewarded); raised on the main thread.</summary>
+    public event Action<bool>? FullScreenOpened;
+
+    /// <summary>A full-screen ad went away (true: rewarded); raised on the main thread.</summary>
+    public event Action<bool>? FullScreenClosed;
+
+    public static AdNetworkAdapter? Instance => World.CurrentOrNull?.Singletons.Get<AdNetworkAdapter>();
+
+    /// <summary>Shows the loaded interstitial, or starts a load when none can be shown.</summary>
+    public void ShowInterstitial()
+    {
+        if (Interstitial is not null && Interstitial.CanShowAd())
+        {
+            World.Log.Info("Showing interstitial ad.");
+            Interstitial.Show();
+            return;
+        }
+
+        LoadInterstitial();
+        World.Log.Error("Interstitial ad is not ready yet.");
+    }
+
+    /// <summary>True when the rewarded video can be shown now; otherwise starts a load (even with one under way) and returns false.</summary>
+    public bool IsRewardedReady()
+    {
+        if (Rewarded is not null && Rewarded.CanShowAd())
+        {
+            return true;
+        }
+
+        LoadRewardedAd();
+        return false;
+    }
+
+    /// <summary>
+    /// Keeps both actions and shows the video, or starts a load when none can be shown and none is under way;
+    /// no action runs then.
+    /// </summary>
+    public void ShowRewardedAd(Action? callbackComplete, Action? callbFail)
+    {
+        OnVideoCompleted = callbackComplete;
+        OnVideoFailed = callbFail;
+        if (Rewarded is not null && Rewarded.CanShowAd())
+        {
+            Rewarded.Show(reward => OnMainThread(() => OnUserEarnedReward(reward)));
+        }
+        else if (!IsLoadingRewarded)
+        {
+            LoadRewardedAd();
+        }
+    }
+
+    /// <summary>Destroys the banner view, if any.</summary>
+    public void HideBanner()
+    {
+        if (Banner is not null)
+        {
+            World.Log.Info("Destroying banner ad.");
+            Banner.Destroy();
+            Banner = null;
+        }
+    }
+
+    public IEnumerator DelayLoadAds()
+    {
+        yield return new WaitForSeconds(1f);
+        ActiveLoadAds();
+    }
+
+    public void ActiveLoadAds()
+    {
+        LoadBanner();
+        LoadInterstitial();
+        LoadRewardedAd();
+    }
+
+    public void LoadBanner()
+    {
+        if (_network is null)
+        {
+            return;
+        }
+
+        if (Banner is null)
+        {
+            CreateBannerView();
+        }
+
+        var request = _network.CreateRequest();
+        World.Log.Info("Loading banner ad.");
+        SendDirect("Banner_request");
+        Banner!.LoadAd(request);
+    }
+
+    public void CreateBannerView()
+    {
+        if (_network is null)
+        {
+            return;
+        }
+
+        World.Log.Info("Creating banner view");
+        Banner?.Destroy();
+        Banner = _network.CreateBannerView(BannerId, AdSize.Banner, AdPosition.Bottom);
+        ListenToAdEvents();
+    }
+
+    public void ListenToAdEvents()
+    {
+        var view = Banner;
+        if (view is null)
+        {
+            return;
+        }
+
+        var log = World.Log;
+        view.Loaded += () => OnMainThread(() => log.Info("Banner view loaded an ad with response : " + view.ResponseInfo));
+        view.LoadFailed += error => OnMainThread(() => log.Error("Banner view failed to load an ad with error : " + error));
+        view.Paid += value => OnMainThread(() => log.Info(Paid("Banner view paid {0} {1}.", value)));
+        view.ImpressionRecorded += () => OnMainThread(() => log.Info("Banner view recorded an impression."));
+        view.Clicked += () => OnMainThread(() => log.Info("Banner view was clicked."));
+        view.FullScreenOpened += () => OnMainThread(() => log.Info("Banner view full screen content opened."));
+        view.FullScreenClosed += () => OnMainThread(() => log.Info("Banner view full screen content closed."));
+    }
+
+    public void LoadInterstitial()
+    {
+        if (_network is null)
+        {
+            return;
+        }
+
+        InterstitialRetries += 1;
+        if (Interstitial is not null)
+        {
+            Interstitial.Destroy();
+            Interstitial = null;
+        }
+
+        World.Log.Info("Loading the interstitial ad.");
+        var request = _network.CreateRequest();
+        _network.LoadInterstitial(InterstitialId, request, (ad, error) => OnMainThread(() => OnInterstitialLoaded(ad, error)));
+    }
+
+    public void RegisterEventHandlers(IInterstitialAd ad)
+    {
+        ArgumentNullException.ThrowIfNull(ad);
+        var log = World.Log;
+        ad.Paid += value => OnMainThread(() => log.Info(Paid("Interstitial ad paid {0} {1}.", value)));
+        ad.ImpressionRecorded += () => OnMainThread(() => log.Info("Interstitial ad recorded an impression."));
+        ad.Clicked += () => OnMainThread(() => log.Info("Interstitial ad was clicked."));
+        ad.FullScreenOpened += () => OnMainThread(() =>
+        {
+            SendDirect("Inters_open");
+            log.Info("Interstitial ad full screen content opened.");
+            FullScreenOpened?.Invoke(false);
+        });
+        ad.FullScreenClosed += () => OnMainThread(() =>
+        {
+            SendDirect("Inters_closed");
+            LoadInterstitial();
+            log.Info("Interstitial ad full screen content closed.");
+            FullScreenClosed?.Invoke(false);
+        });
+        ad.FullScreenFailed += error => OnMainThread(() =>
+        {
+            SendDirect("Inters_failed");
+            log.Error("Interstitial ad failed to open full screen content with error : " + error);
+            if (InterstitialRetries <= MaxRetries)
+            {
+                LoadInterstitial();
+            }
+        });
+    }
+
+    public void LoadRewardedAd()
+    {
+        if (_network is null)
+        {
+            return;
+        }
+
+        IsLoadingRewarded = true;
+        RewardedRetries += 1;
+        if (Rewarded is not null)
+        {
+            Rewarded.Destroy();
+            Rewarded = null;
+        }
+
+        World.Log.Info("Loading the rewarded ad.");
+        var request = _network.CreateRequest();
+        _network.LoadRewarded(RewardedId, request, (ad, error) => OnMainThread(() => OnRewardedLoaded(ad, error)));
+    }
+
+    public void RegisterReloadHandler(IRewardedAd ad)
+    {
+        ArgumentNullException.ThrowIfNull(ad);
+        var log = World.Log;
+        ad.FullScreenOpened += () => OnMainThread(() =>
+        {
+            log.Info("Rewarded Ad full screen content opened.");
+            FullScreenOpened?.Invoke(true);
+        });
+        ad.FullScreenClosed += () => OnMainThread(() =>
+        {
+            log.Info("Rewarded Ad full screen content closed.");
+            LoadRewardedAd();
+            FullScreenClosed?.Invoke(true);
+        });
+        ad.FullScreenFailed += error => OnMainThread(() =>
+        {
+            log.Error("Rewarded ad failed to open full screen content with error : " + error);
+            DelayFail();
+            if (RewardedRetries <= MaxRetries)
+            {
+                LoadRewardedAd();
+            }
+        });
+    }
+
+    /// <summary>At the end of this frame: the latest reward action.</summary>
+    public void DelayReward() => World.Scheduler.RunAtEndOfFrame(() =>
+    {
+        if (!IsDestroyed && OnVideoCompleted is not null)
+        {
+            World.Log.Info("Tang thuong thanh cong");
+            OnVideoCompleted();
+        }
+    });
+
+    /// <summary>At the end of this frame: the latest failure action.</summary>
+    public void DelayFail() => World.Scheduler.RunAtEndOfFrame(() =>
+    {
+        if (!IsDestroyed)
+        {
+            OnVideoFailed?.Invoke();
+        }
+    });
+
+    protected override void Awake()
+    {
+        World.Log.Info("Awake===");
+        World.Singletons.Set(this);
+        _dispatcher = World.Dispatcher;
+    }
+
+    protected override void Start()
+    {
+        _network = World.Services.Get<IAdNetwork>();
+        PlatformIds = AndroidIds;
+        if (PlatformIds is not null)
+        {
+            _network?.SetAppPauseOnFullScreen(true);
+            BannerId = PlatformIds.BannerId;
+            InterstitialId = PlatformIds.InterstitialId;
+            RewardedId = PlatformIds.RewardedId;
+        }
+
+        World.Log.Info("Start====" + InterstitialId);
+        if (_network is null)
+        {
+            World.Log.Warning("No ad network is registered: this run shows no ads.");
+            return;
+        }
+
+        _network.Initialize(() => OnMainThread(() => StartRoutine(DelayLoadAds())));
+        _network.SetConsentMetadata("gdpr.consent", true);
+        _network.SetConsentMetadata("privacy.consent", true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (World.Singletons.Get<AdNetworkAdapter>() == this)
+        {
+            World.Singletons.Set<AdNetworkAdapter>(null);
+        }
+    }
+
+    private static string Paid(string format, AdValue value) =>
+        string.Format(CultureInfo.InvariantCulture, format, value.ValueMicros, value.CurrencyCode);
+
+    private void OnInterstitialLoaded(IInterstitialAd? ad, AdError? error)
+    {
+        if (ad is null || error is not null)
+        {
+            World.Log.Error("interstitial ad failed to load an ad with error : " + error);
+            return;
+        }
+
+        World.Log.Info("Interstitial ad loaded with response : " + ad.ResponseInfo);
+        InterstitialRetries = 0;
+        Interstitial = ad;
+        SendDirect("Inters_request");
+        RegisterEventHandlers(ad);
+    }
+
+    private void OnRewardedLoaded(IRewardedAd? ad, AdError? error)
+    {
+        IsLoadingRewarded = false;
+        if (ad is null || error is not null)
+        {
+            World.Log.Error("Rewarded ad failed to load an ad with error : " + error);
+            return;
+        }
+
+        World.Log.Info("Rewarded ad loaded with response : " + ad.ResponseInfo);
+        Rewarded = ad;
+        RewardedRetries = 0;
+        RegisterReloadHandler(ad);
+    }
+
+    private void OnUserEarnedReward(AdReward reward)
+    {
+        World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
+        DelayReward();
+    }
+
+    /// <summary>Queues an SDK callback for the start of the next frame; a destroyed adapter drops it.</summary>
+    private void OnMainThread(Action handler)
+    {
+        var dispatcher = _dispatcher;
+        dispatcher?.Post(() =>
+        {
+            if (!IsDestroyed)
+            {
+                handler();
+            }
+        });
+    }
+
+    private void SendDirect(string name) => World.Services.Get<IAnalyticsService>()?.LogEvent(AnalyticsChannel, name, []);
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Ringfall.Game.Effects;
+using Ringfall.Game.Play;
+using Ringfall.Platform.Physics;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Game.Tower;
+
+/// <summary>
+/// The finish platform under the last ring. The ball landing on it completes the level once: the press is
+/// released, the game is told, a celebration is made, the platform wobbles and the landing leaves a mark.
+/// Its trigger volume above the top switches fire mode off before the ball lands.
+/// </summary>
+public sealed class FinishPlatform : Component
+{
+    /// <summary>The celebration made once when the ball lands; cleared after use, so it marks the landing as handled.</summary>
+    public GameObject? BurstTemplate;
+
+    /// <summary>The platform body that wobbles; carries an <see cref="EffectQueue"/>.</summary>
+    public GameObject? Core;
+
+    /// <summary>The platform's top surface, coloured by <see cref="SetColor"/>.</summary>
+    public MeshRenderer? Top;
+
+    public void SetColor(Color col)
+    {
+        var material = Top?.Material;
+        if (material is not null)
+        {
+            material.Color = col;
+        }
+    }
+
+    /// <summary>The landing wobble of the body: four squashes in x and z, 0.51 s in all; skipped while it still animates.</summary>
+    public void ScaleEffect()
+    {
+        var fx = Core?.GetComponent<EffectQueue>();
+        if (Core is null || fx is null || fx.HasEffects())
+        {
+            return;
+        }
+
+        var s = Core.Transform.LocalScale;
+        var wide = Squash(s, 1.2f);
+        var narrow = Squash(s, 0.92f);
+        var settle = Squash(s, 1.05f);
+        fx.AddEffect(new FxScale(s, wide, 0.2f, false));
+        fx.AddEffect(new FxScale(wide, narrow, 0.15f, false));
+        fx.AddEffect(new FxScale(narrow, settle, 0.1f, false));
+        fx.AddEffect(new FxScale(settle, s, 0.06f, false));
+        // NOTE: the "ball_brick" sound joins here once the sound player exists.
+    }
+
+    /// <summary>An ink mark on the platform, turned a quarter turn about its x axis so it faces the top.</summary>
+    public void SpawnInkMarks(InkEmitter? inq, Ball? ball, bool force)
+    {
+        if (inq is null || ball is null)
+        {
+            return;
+        }
+
+        var bm = ball.GetComponent<BallMover>();
+        if (bm is not null)
+        {
+            RingSegment.SpawnInkMark(inq.GameObject, Transform, bm, ball, new Vector3(MathF.PI / 2f, 0f, 0f), force);
+        }
+    }
+
+    /// <summary>A solid contact: the ball (the object standing for the contact) lands on the platform.</summary>
+    internal void Landed(GameObject other)
+    {
+        var bm = other.GetComponent<BallMover>();
+        if (bm is null || BurstTemplate is null)
+        {
+            return;
+        }
+
+        bm.MoveUp(false);
+        LevelController.Instance?.OnFinish();
+        var parts = World.Instantiate(BurstTemplate, Transform);
+        parts.SetActive(true);
+        parts.Transform.LocalPosition = Vector3.Zero;
+        BurstTemplate = null;
+        ScaleEffect();
+        SpawnInkMarks(bm.GameObject.GetComponentInChildren<InkEmitter>(), bm.GetComponent<Ball>(), true);
+    }
+
+    /// <summary>A shape enters the volume above the platform: fire mode ends there, and the ink emitter may leave a mark.</summary>
+    internal void Entered(GameObject other)
+    {
+        var ball = other.GetComponent<Ball>();
+        if (ball is not null && ball.IsInFireMode)
+        {
+            ball.SetFireMode(false);
+        }
+
+        var inq = other.GetComponent<InkEmitter>();
+        if (inq is not null)
+        {
+            SpawnInkMarks(inq, other.GetComponentInParent<Ball>(), false);
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Landed(RingSegment.ContactObject(collision.Collider));
+
+    protected override void OnTriggerEnter(Collider other) => Entered(RingSegment.ContactObject(other));
+
+    private static Vector3 Squash(Vector3 s, float k) => new(k * s.X, s.Y, k * s.Z);
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+using Ringfall.Game.Effects;
+using Ringfall.Game.Profile;
+using Ringfall.Game.Services.Ads;
+using Ringfall.Game.Services.Telemetry;
+using Ringfall.Platform.Scene;
+using Ringfall.Platform.Ui;
+
+namespace Ringfall.Game.Windows;
+
+/// <summary>
+/// The window after a crash: the run score counting up, and either a continue offer (watch a video) with a
+/// 6.5 s countdown ring, or the restart button at once; the decline button appears after 2.4 s. The countdown
+/// runs after every show, also without an offer; its end, like the decline button, swaps the offer for the
+/// restart button and asks for an interstitial.
+/// </summary>
+public sealed class GameOverWindow : Window
+{
+    /// <summary>Seconds of game time the continue offer stands.</summary>
+    public const float ContinueTime = 6.5f;
+
+    /// <summary>Seconds of game time before the decline button shows.</summary>
+    public const float NoThanksDelay = 2.4f;
+
+    /// <summary>Seconds the score takes to count up.</summary>
+    public const float ScoreCountTime = 0.4f;
+
+    public GameObject? RestartButton;
+    public GameObject? ContinueButton;
+    public GameObject? NoThanksButton;
+    public Text? TimerText;
+    public Text? ScoreText;
+    public Text? BestText;
+
+    /// <summary>Seconds left of the countdown; −1 while none runs.</summary>
+    public float ShownAt = -1f;
+
+    /// <summary>The countdown ring; its fill runs from 1 down to 0.</summary>
+    public Image? TimerFill;
+
+    // The whole second the timer text shows, so the text is only rebuilt when it changes.
+    private int _timerShown = int.MinValue;
+
+    /// <summary>Opens the window after a crash. <paramref name="percentComplete"/> has no effect.</summary>
+    public void Show(bool canContinue, int scores, float percentComplete = 0f)
+    {
+        Show(true);
+        var ui = UiController.Instance;
+        var count = ScoreText?.GetComponent<EffectQueue>();
+        count?.AddEffect(new FxScore(0, scores * (ui?.ScoreDisplayMultiplier ?? 50), ScoreCountTime));
+        if (BestText is not null)
+        {
+            BestText.Value = "";
+        }
+
+        var offer = canContinue && AdPacing.HadRewarded();
+        RestartButton?.SetActive(!offer);
+        ContinueButton?.SetActive(offer);
+        NoThanksButton?.SetActive(false);
+
+        // A decline still pending from an earlier showing would come early; each showing waits its own 2.4 s.
+        CancelInvoke();
+        Invoke(ShowNoThanks, NoThanksDelay);
+
+        if (TimerFill is not null)
+        {
+            TimerFill.FillAmount = 1f;
+        }
+
+        ShownAt = ContinueTime;
+        _timerShown = int.MinValue;
+        if (!offer)
+        {
+            ui?.ShowInterstitial(static () => { });
+        }
+    }
+
+    /// <summary>The decline button.</summary>
+    public void OnNoThanksClicked()
+    {
+        var stats = PlayerProfile.Instance;
+        Analytics.SendEvent("click_CONTINUE_cancel", "day", stats.DaysFromStart(), "level", stats.Level);
+        CancelContinueOffer();
+    }
+
+    public void CancelContinueOffer()
+    {
+        DisableContinue();
+        UiController.Instance?.ShowInterstitial(static () => { });
+    }
+
+    /// <summary>Ends the countdown and swaps the continue button for the restart button; the decline button keeps its state.</summary>
+    public void DisableContinue()
+    {
+        ShownAt = -1f;
+        RestartButton?.SetActive(true);
+        ContinueButton?.SetActive(false);
+    }
+
+    public void ShowNoThanks() => NoThanksButton?.SetActive(true);
+
+    protected override void Update()
+    {
+        if (ShownAt <= 0f)
+        {
+            return;
+        }
+
+        var whole = (int)ShownAt;
+        if (TimerText is not null && whole != _timerShown)
+        {
+            _timerShown = whole;
+            TimerText.Value = whole.ToString(CultureInfo.InvariantCulture);
+        }
+
+        ShownAt -= World.Clock.FrameDeltaTime;
+        if (TimerFill is not null)
+        {
+            TimerFill.FillAmount = ShownAt / ContinueTime;
+        }
+
+        if (ShownAt <= 0f)
+        {
+            ShownAt = -1f;
+            CancelContinueOffer();
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using Ringfall.Game.Feedback;
+using Ringfall.Game.Profile;
+using Ringfall.Game.Services.Telemetry;
+using Ringfall.Platform;
+using Ringfall.Platform.Scene;
+using Ringfall.Platform.Services;
+using Ringfall.Platform.Ui;
+
+namespace Ringfall.Game.Windows;
+
+/// <summary>
+/// The window between runs: the shop, coin shop and rank buttons (each first asks for an interstitial), the
+/// settings panel with the sound and vibration switches and the rate button, and a badge on the shop button
+/// while more character skins have met their unlock condition than when the shop was last opened.
+/// </summary>
+public class MainMenuWindow : Window
+{
+    public GameObject? SettingsPanel;
+    public GameObject? ShopBadge;
+
+    /// <summary>On: sound effects muted.</summary>
+    public Toggle? SoundToggle;
+
+    /// <summary>On: vibration off.</summary>
+    public Toggle? VibrationToggle;
+
+    /// <summary>
+    /// The shop window's count of character skins whose unlock condition is met (its CheckAvailableItems). Set
+    /// when the shop is in the scene; without it no badge shows.
+    /// </summary>
+    public Func<int>? ShopBadgeText;
+
+    /// <summary>This application's store page.</summary>
+    public static string GetStoreUrl() => "market://details?id=" + IApplicationInfo.Of(World.Current).ApplicationIdentifier;
+
+    public override void OnShown()
+    {
+        SettingsPanel?.SetActive(false);
+        var stats = PlayerProfile.Instance;
+        SoundToggle?.SetIsOnWithoutNotify(stats.IsEffectsMuted);
+        VibrationToggle?.SetIsOnWithoutNotify(stats.IsVibrationMuted);
+        if (ShopBadge is not null)
+        {
+            var met = ShopBadgeText?.Invoke();
+            ShopBadge.SetActive(met is { } count && stats.GetParamInt(ProfileKeys.ShopAvailableItems, 1) < count);
+        }
+    }
+
+    /// <summary>The shop button; the shop window itself opens through <see cref="UiController.OnShopClicked"/>, bound to the same button.</summary>
+    public void OnShopClicked()
+    {
+        ShopBadge?.SetActive(false);
+        UiController.Instance?.ShowInterstitial(static () => { });
+    }
+
+    public void OnCoinsClicked()
+    {
+        var ui = UiController.Instance;
+        ui?.ShowInterstitial(static () => { });
+        ui?.ShowCoinShop();
+    }
+
+    public void OnRankClicked()
+    {
+        var ui = UiController.Instance;
+        ui?.ShowInterstitial(static () => { });
+        ui?.ShowRankLadder();
+    }
+
+    public void OnSettingsClicked()
+    {
+        UiController.Instance?.ShowInterstitial(static () => { });
+        SettingsPanel?.SetActive(!SettingsPanel.ActiveSelf);
+        var stats = PlayerProfile.Instance;
+        Analytics.SendEvent("click_SETTINGS", "level", stats.Level, "day", stats.DaysFromStart());
+    }
+
+    /// <summary>The rate button: the rating window the first time, the store page once it has been shown.</summary>
+    public void OnRateClicked()
+    {
+        var stats = PlayerProfile.Instance;
+        Analytics.SendEvent("click_SETTINGS_RATE_US", "level", stats.Level, "day", stats.DaysFromStart());
+        var shown = UiController.Instance?.ShowRating(true) ?? false;
+        if (!shown)
+        {
+            IUrlOpener.Open(World, GetStoreUrl());
+        }
+    }
+
+    /// <summary>The sound switch changed: stored at once and applied to the sound player.</summary>
+    public void OnSoundToggled()
+    {
+        if (SoundToggle is null)
+        {
+            return;
+        }
+
+        var stats = PlayerProfile.Instance;
+        stats.IsEffectsMuted = SoundToggle.IsOn;
+        SoundPlayer.IsEffectsMuted = stats.IsEffectsMuted;
+    }
+
+    /// <summary>The vibration switch changed: stored at once and applied to the haptics.</summary>
+    public void OnVibrationToggled()
+    {
+        if (VibrationToggle is null)
+        {
+            return;
+        }
+
+        var stats = PlayerProfile.Instance;
+        stats.IsVibrationMuted = VibrationToggle.IsOn;
+        Vibration.Mute(stats.IsVibrationMuted);
+    }
+
+    protected override void Start()
+    {
+        var stats = PlayerProfile.Instance;
+        Vibration.Mute(stats.IsVibrationMuted);
+        SoundPlayer.IsEffectsMuted = stats.IsEffectsMuted;
+    }
+}

@@ -1,0 +1,308 @@
+using System.Globalization;
+using Ringfall.Game.HeadsUp;
+using Ringfall.Game.Look;
+using Ringfall.Game.Play;
+using Ringfall.Game.Profile;
+using Ringfall.Game.Services.Ads;
+using Ringfall.Game.Services.Telemetry;
+using Ringfall.Platform;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+using Ringfall.Platform.Ui;
+
+namespace Ringfall.Game.Windows;
+
+/// <summary>
+/// The UI controller: shows and hides every window and popup, owns the tables of prices, rewards and
+/// leaderboard brackets, runs the continue after a crash through a rewarded video, moves on to the next level
+/// or restarts the current one, and starts the analytics and ad services when the game starts. A window or
+/// popup that is not in the scene is skipped: asking for it does nothing.
+/// </summary>
+public sealed class UiController : Component
+{
+    /// <summary>Lines the on-screen debug text holds before it starts afresh.</summary>
+    public const int DebugTextMaxLines = 35;
+
+    /// <summary>Entries <see cref="Requests"/> keeps; older ones are dropped.</summary>
+    public const int RequestJournalCapacity = 100;
+
+    // Every press of the finger hides the menu: its request and log line are made once, not per press.
+    private const string MenuShown = "ShowMainMenu(True)";
+    private const string MenuHidden = "ShowMainMenu(False)";
+    private const string LogPrefix = "ui: ";
+
+    public List<int> LeaderboardMaxScores = [1000, 4000, 10000, 25000, 55000, 120000, 250000];
+    public List<int> LeaderboardPlayerCounts = [4000, 3000, 2000, 1000, 500, 500, 500];
+    public List<int> RankCoinRewards = [1000, 1000, 2000, 3000, 5000, 7000, 10000];
+    public int LevelCoinReward = 200;
+    public List<int> BallSkinPrices = [500, 700, 800, 1000, 1500, 1900, 2400, 2900, 3500, 4400, 5400, 6500, 7300, 8400];
+    public List<int> CharacterSkinPrices = [500, 700, 1000, 2500, 4000, 8500, 13000, 17500, 20000, 25000, 28000, 32000, 35000, 40000, 80000, 100000, 110000];
+    public int ScoreDisplayMultiplier = 50;
+    public List<Color> RankColors = [];
+    public Text? DebugText;
+    public Hud? Hud;
+    public LevelController? Level;
+    public MainMenuWindow? MainMenu;
+    public GameOverWindow? GameOver;
+    public LevelCompleteWindow? LevelComplete;
+    public RatingWindow? Rating;
+
+    // The shop, coin shop, leaderboard, rank, chest and gift windows join here as they arrive.
+    public MessageWindow? Message;
+    public NoInternetWindow? NoInternet;
+    public int DebugLines;
+
+    /// <summary>Accumulated raw score of all runs, kept under "NEW_SCORE".</summary>
+    public int LeaderboardScore;
+
+    /// <summary>Rank badge index 0 to 6, kept under "NEW_RANK".</summary>
+    public int RankTier;
+
+    // Registered at construction, before any window asks for the instance.
+    public UiController() => World.CurrentOrNull?.Singletons.Set(this);
+
+    public static UiController? Instance => World.CurrentOrNull?.Singletons.Get<UiController>();
+
+    /// <summary>
+    /// The latest window requests, oldest first, as "ShowGameOver(True,12)", "HideWin" and the like: what the
+    /// in-game log viewer shows and what scenario tests follow the play loop's outcomes by.
+    /// </summary>
+    public List<string> Requests { get; } = [];
+
+    public List<int> GetBallSkinPrices() => BallSkinPrices;
+
+    public List<int> GetCharacterSkinPrices() => CharacterSkinPrices;
+
+    public List<int> GetRankCoinRewards() => RankCoinRewards;
+
+    public int GetCoinRewardLevel() => LevelCoinReward;
+
+    /// <summary>Shows the main menu; hiding it only hides (and runs its hook) when it is up.</summary>
+    public void ShowMainMenu(bool show)
+    {
+        if (show)
+        {
+            Record(MenuShown, LogPrefix + MenuShown);
+        }
+        else
+        {
+            Record(MenuHidden, LogPrefix + MenuHidden);
+        }
+
+        if (MainMenu is null)
+        {
+            return;
+        }
+
+        if (show)
+        {
+            MainMenu.Show(true);
+        }
+        else if (MainMenu.IsVisible)
+        {
+            MainMenu.Show(false);
+        }
+    }
+
+    public void ShowGameOver(bool canContinue, int scores)
+    {
+        Record(string.Create(CultureInfo.InvariantCulture, $"ShowGameOver({canContinue},{scores})"));
+        Hud?.RunScoreText?.GameObject.SetActive(false);
+        GameOver?.Show(canContinue, scores, 0f);
+    }
+
+    public void ShowWin(int level)
+    {
+        Record(string.Create(CultureInfo.InvariantCulture, $"ShowWin({level})"));
+        LevelComplete?.Show(level);
+    }
+
+    /// <summary>Shows the rating window if its own conditions allow, and says whether it did.</summary>
+    public bool ShowRating(bool force)
+    {
+        Record(force ? "ShowRateUS(True)" : "ShowRateUS(False)");
+        if (Rating is null || !Rating.CanShow(force))
+        {
+            return false;
+        }
+
+        Rating.Show(true);
+        return true;
+    }
+
+    public void ShowRatingNow()
+    {
+        Record("ShowRateUSNoCheck");
+        Rating?.Show(true);
+    }
+
+    public void ShowMessage(string text)
+    {
+        Record("ShowMessage");
+        Message?.Show(text);
+    }
+
+    /// <summary>Called by the ad manager's internet watch when the device reports no network.</summary>
+    public void ShowNoInternet() => NoInternet?.Show(true);
+
+    public void HideNoInternet() => NoInternet?.Show(false);
+
+    /// <summary>The shop window; bound to the shop button together with the menu's own handler.</summary>
+    public void OnShopClicked() => Record("onClickShop");
+
+    public void ShowCoinShop() => Record("ShowPopupShopCoins");
+
+    public void ShowLeaderboard(int score) => Record(string.Create(CultureInfo.InvariantCulture, $"ShowPopupbBxh({score})"));
+
+    public void ShowRankLadder() => Record("ShowPopupRank");
+
+    public void ShowRankUp() => Record("ShowPopupRankUp");
+
+    public void ShowChest() => Record("ShowPopupRuong");
+
+    public void ShowGift() => Record("ShowPopupGift");
+
+    /// <summary>The continue button of the game-over window: a rewarded video, and the run goes on if it is watched.</summary>
+    public void OnContinueClicked()
+    {
+        var stats = PlayerProfile.Instance;
+        EventLogger.LogEvent("Click_WatchAd_Continue" + stats.Level.ToString(CultureInfo.InvariantCulture), "");
+        Analytics.SendEvent("CLICK_CONTINUE", "day", stats.DaysFromStart(), "level", stats.Level);
+        AdPacing.ShowRewardedVideo(OnContinueRewarded, OnContinueClosed);
+    }
+
+    /// <summary>The continue video was watched to the end: the run resumes.</summary>
+    public void OnContinueRewarded()
+    {
+        Analytics.SendEvent("REWARDED_OK", "day", PlayerProfile.Instance.DaysFromStart());
+        Level?.Continue();
+        Hud?.RunScoreText?.GameObject.SetActive(true);
+        if (GameOver is not null)
+        {
+            GameOver.Show(false);
+            GameOver.DisableContinue();
+        }
+    }
+
+    /// <summary>The continue video failed to open: only reported; the window and its countdown go on.</summary>
+    public void OnContinueClosed()
+    {
+        var stats = PlayerProfile.Instance;
+        Analytics.SendEvent("NO_REWARDED", "day", stats.DaysFromStart(), "level", stats.Level);
+    }
+
+    /// <summary>Asks for an interstitial through the ad gate; the callback is never invoked.</summary>
+    public void ShowInterstitial(Action? callback)
+    {
+        Record("ShowInterstitial");
+        World.Log.Info("ShowInterstitial in UiController");
+        AdPacing.ShowInterstitial(callback);
+    }
+
+    /// <summary>Ad start-up, once, after the delay <see cref="InitAdsSchedule"/> sets: a debug trace of whether the banner level is reached.</summary>
+    public void InitAds()
+    {
+        var stats = PlayerProfile.Instance;
+        var showBanner = stats.Level >= stats.GetRemoteInt(ProfileKeys.RemoteAdBannerShowLevel, 10);
+
+        // Only a trace: the banner and its backdrop come up at every level.
+        World.Log.Info("INIT ADS - Show BANNER = " + showBanner);
+    }
+
+    /// <summary>Adds a run's score to the leaderboard total and stores it.</summary>
+    public void AddScore(int score)
+    {
+        LeaderboardScore += score;
+        PlayerProfile.Instance.SetParam(ProfileKeys.NewScore, LeaderboardScore);
+        Record(string.Create(CultureInfo.InvariantCulture, $"AddScore({score})"));
+    }
+
+    /// <summary>The next button of the level-complete window: one level up, a new tower, the menu, another colour scheme.</summary>
+    public void OnNextClicked()
+    {
+        var stats = PlayerProfile.Instance;
+        stats.Level += 1;
+        Record("HideWin");
+        LevelComplete?.Hide();
+        Level?.Restart();
+        Hud?.UpdateProgressAndScores(0f, stats.RunScore);
+        ShowMainMenu(true);
+        ColorSchemeSwitcher.Instance?.ChangeColorNextLevel();
+    }
+
+    /// <summary>The restart button of the game-over window: the same level again.</summary>
+    public void OnRestartClicked()
+    {
+        Record("HideGameOver");
+        GameOver?.Hide();
+        ShowMainMenu(true);
+        Hud?.UpdateProgressAndScores(0f, 0);
+        Level?.Restart();
+    }
+
+    public void OnPlayClicked()
+    {
+        World.Log.Info("onClickPlayMain===========");
+        ShowMainMenu(false);
+    }
+
+    /// <summary>
+    /// Appends a line to the on-screen debug text; only channel 1, and only while that text is switched on.
+    /// The text starts afresh once it holds <see cref="DebugTextMaxLines"/> lines.
+    /// </summary>
+    public void DebugOut(int channel, string str)
+    {
+        if (channel != 1 || DebugText is null || !DebugText.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (DebugLines >= DebugTextMaxLines)
+        {
+            DebugText.Value = "";
+            DebugLines = 0;
+        }
+
+        DebugText.Value = DebugText.Value + str + "\n";
+        DebugLines++;
+    }
+
+    /// <summary>Has no effect: the channel-less form is kept for callers that trace without a channel.</summary>
+    public void DebugOut(string str)
+    {
+    }
+
+    protected override void Awake() => LoadLeaderboardState();
+
+    protected override void Start()
+    {
+        LoadLeaderboardState();
+        _ = PlayerProfile.Instance;
+        Analytics.Initialize();
+        InitAdsSchedule.Schedule(this);
+        ShowMainMenu(true);
+    }
+
+    private void LoadLeaderboardState()
+    {
+        var stats = PlayerProfile.Instance;
+        LeaderboardScore = stats.GetParamInt(ProfileKeys.NewScore, 0);
+        RankTier = stats.GetParamInt(ProfileKeys.NewRank, 0);
+    }
+
+    private void Record(string request) => Record(request, LogPrefix + request);
+
+    private void Record(string request, string logLine)
+    {
+        // The requests go to the log too, which lets a driven window be followed; a released build's log
+        // drops these lines unless it runs with --log.
+        World.Log.Info(logLine);
+
+        if (Requests.Count >= RequestJournalCapacity)
+        {
+            Requests.RemoveAt(0);
+        }
+
+        Requests.Add(request);
+    }
+}

@@ -1,9 +1,0 @@
-namespace Ringfall.Game.ui;
-
-/// <summary>
-/// The notice shown while the device reports no network; the ad manager's internet watch raises and lowers it.
-/// It takes no input, so play goes on under it.
-/// </summary>
-public sealed class NoInternetWindow : Window
-{
-}

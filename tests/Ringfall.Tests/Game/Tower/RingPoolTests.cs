@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Ringfall.Game.Content;
+using Ringfall.Game.Effects;
+using Ringfall.Game.Tower;
+using Ringfall.Platform.Physics;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+
+namespace Ringfall.Tests.Game.Tower;
+
+public sealed class RingPoolTests
+{
+    // Levels 2 and 8 share the scalloped shape (10 segments): 45 rings, then 60.
+    private const int FirstLevel = 2;
+    private const int NextLevel = 8;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tower_built_from_kept_rings_is_the_tower_a_fresh_build_makes(bool burstFirst)
+    {
+        // The first tower is played with: rings burst, walls hit, marks left, a stray child added.
+        var kept = TowerWorld.Create();
+        kept.Build(FirstLevel);
+        var firstRings = kept.Rings();
+        Mess(kept, firstRings, burstFirst);
+        var state = kept.World.Random.State;
+        kept.Build(NextLevel);
+        var reused = kept.Rings().Count(firstRings.Contains);
+
+        // The same tower built from templates only: another shape first, so that the run's wall colour is the same
+        // and nothing of the compared shape is kept.
+        var fresh = TowerWorld.Create();
+        fresh.Build(FirstLevel, TowerWorld.Shape(RingShapeKind.Flat));
+        fresh.World.Random.State = state;
+        fresh.Build(NextLevel);
+
+        Assert.Equal(firstRings.Count, reused);
+        Assert.Equal(Describe(fresh), Describe(kept));
+        Assert.Empty(kept.Core.GetComponentsInChildren<InkMark>(includeInactive: true));
+    }
+
+    [Fact]
+    public void A_burst_ring_comes_back_whole_once_its_pieces_have_flown()
+    {
+        var tower = TowerWorld.Create();
+        tower.Build(FirstLevel);
+        var shape = TowerWorld.Shape(RingShapeKind.Scalloped);
+        var ring = tower.Rings()[0];
+        var material = ring.Segments[0].GetComponent<MeshRenderer>()!.SharedMaterial!;
+        var kept = tower.Road.PooledRings(shape);
+
+        ring.KillMe();
+        tower.Run(2.9);
+        Assert.Equal(kept, tower.Road.PooledRings(shape));
+        tower.Run(0.2);
+
+        Assert.Equal(kept + 1, tower.Road.PooledRings(shape));
+        Assert.True(material.IsReleased);
+        Assert.False(ring.GameObject.ActiveInHierarchy);
+        Assert.Equal(ring.Segments.Select(p => p.Transform), ring.Transform.Children);
+
+        tower.Build(FirstLevel);
+        Assert.Contains(ring, tower.Rings());
+        var back = ring;
+        Assert.False(back.IsKilled);
+        Assert.Equal(back.SegmentCount, back.Segments.Count);
+        var renderer = back.Segments[0].GetComponent<MeshRenderer>()!;
+        Assert.False(renderer.SharedMaterial!.IsReleased);
+        Assert.True(renderer.HasOwnMaterial);
+        Assert.All(back.Segments, p =>
+        {
+            Assert.True(p.GameObject.ActiveSelf);
+            Assert.Same(back.Transform, p.Transform.Parent);
+            Assert.NotEqual(tower.World.Layers.NameToLayer(Ring.KilledLayer), p.GameObject.Layer);
+            Assert.True(p.GetComponent<Collider>()!.Enabled);
+            Assert.Equal(RigidbodyConstraints.FreezeAll, p.GetComponent<Rigidbody>()!.Constraints);
+            Assert.Equal(Vector3.Zero, p.GetComponent<Rigidbody>()!.Velocity);
+        });
+
+        // Burst again, its new material goes 2 s later as the first did.
+        var second = renderer.SharedMaterial!;
+        back.KillMe();
+        tower.Run(1.9);
+        Assert.False(second.IsReleased);
+        tower.Run(0.2);
+        Assert.True(second.IsReleased);
+    }
+
+    [Fact]
+    public void Rings_the_builder_did_not_make_are_destroyed_by_a_clear_as_before()
+    {
+        var tower = TowerWorld.Create();
+        var stranger = tower.World.Instantiate(TowerWorld.Shape(RingShapeKind.Flat), tower.Core.Transform);
+
+        tower.Build(FirstLevel);
+
+        Assert.True(stranger.IsDestroyed);
+    }
+
+    // Marks two rings and strays a child onto a third, bursts every other ring (or all), squashes one, then clears
+    // the tower while the last bursts are still in flight and lets those land.
+    private static void Mess(TowerWorld tower, List<Ring> rings, bool burstAll)
+    {
+        var ink = tower.Mover.GetComponentInChildren<InkEmitter>()!.GameObject;
+        RingSegment.SpawnInkMark(ink, rings[1].Segments[3].Transform, null, tower.Ball, Vector3.Zero, true);
+        RingSegment.SpawnInkMark(ink, rings[2].Segments[0].Transform, null, tower.Ball, Vector3.Zero, true);
+        _ = new GameObject(tower.World, "stray", rings[3].Segments[1].Transform);
+        for (var i = 0; i < rings.Count; i += burstAll ? 1 : 2)
+        {
+            rings[i].KillMe();
+            if (i == 20)
+            {
+                tower.Run(3.2);
+            }
+        }
+
+        tower.Run(0.5);
+        rings[5].ScaleEffect();
+        tower.Road.Clear();
+        tower.Run(3.2);
+    }
+
+    /// <summary>Everything a player or the physics could tell apart about the tower, numbers to the last bit.</summary>
+    private static string Describe(TowerWorld tower)
+    {
+        var text = new StringBuilder();
+        tower.World.MakeCurrent();
+        var wall = RingSegment.WallMaterial;
+        foreach (var ring in tower.Rings())
+        {
+            var t = ring.Transform;
+            text.Append(CultureInfo.InvariantCulture, $"{ring.GameObject.Name} {ring.GameObject.ActiveSelf} {Pose(t)} {ring.RingColor} {ring.WallColor} n={ring.SegmentCount} killed={ring.IsKilled}")
+                .Append(CultureInfo.InvariantCulture, $" parts={ring.Segments.Count} children={t.ChildCount} fx={ring.GetComponent<EffectQueue>()!.Effects.Count}\n");
+            var own = ring.Segments[0].GetComponent<MeshRenderer>()!.SharedMaterial;
+            foreach (var part in ring.Segments)
+            {
+                var renderer = part.GetComponent<MeshRenderer>()!;
+                var material = renderer.SharedMaterial!;
+                var shape = part.GetComponent<RingSegmentCollider>()!;
+                var body = part.GetComponent<Rigidbody>()!;
+                // The run's wall material is named at random; any other is told by its name.
+                var look = ReferenceEquals(material, wall) ? "wall" : (ReferenceEquals(material, own) ? "ring " : "") + material.Name;
+                text.Append(CultureInfo.InvariantCulture, $"  {part.GameObject.Name} layer={part.GameObject.Layer} {part.GameObject.ActiveSelf} {Pose(part.Transform)}")
+                    .Append(CultureInfo.InvariantCulture, $" col={part.Color} wall={part.IsWall} {look} {material.Color} owned={renderer.HasOwnMaterial} released={material.IsReleased}")
+                    .Append(CultureInfo.InvariantCulture, $" trigger={shape.IsTrigger} on={shape.Enabled} {shape.SweepAngleDegrees} {body.Constraints} {body.Velocity} {body.AngularVelocity} kids={part.Transform.ChildCount}\n");
+            }
+        }
+
+        var finish = tower.Finish()!;
+        text.Append(CultureInfo.InvariantCulture, $"finish {Pose(finish.Transform)} {finish.Top!.SharedMaterial!.Color} last={ReferenceEquals(tower.Core.Transform.Children[^1], finish.Transform)}");
+        return text.ToString();
+    }
+
+    private static string Pose(Transform t) =>
+        string.Join(',', new[]
+        {
+            t.LocalPosition.X, t.LocalPosition.Y, t.LocalPosition.Z, t.LocalRotation.X, t.LocalRotation.Y, t.LocalRotation.Z, t.LocalRotation.W,
+            t.LocalScale.X, t.LocalScale.Y, t.LocalScale.Z,
+        }.Select(v => BitConverter.SingleToInt32Bits(v).ToString("x8", CultureInfo.InvariantCulture)));
+}

@@ -1,0 +1,13 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+
+namespace Ringfall.Tests.Game.Tower;
+
+/// <summary>Equal within a tolerance per component.</summary>
+internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 x, Vector3 y) =>
+        MathF.Abs(x.X - y.X) <= tolerance && MathF.Abs(x.Y - y.Y) <= tolerance && MathF.Abs(x.Z - y.Z) <= tolerance;
+
+    public int GetHashCode([DisallowNull] Vector3 obj) => 0;
+}
