@@ -13,6 +13,9 @@ namespace Ringfall.Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    // Squared axis lengths below this keep every product of a radius and a scale finite (see HeightsIgnoreLevelAxisLengths).
+    private const float LevelAxisLimit = 1e30f;
+
     private Transform? _transform;
     private Transform? _cachedTransform;
     private int _cachedVersion;
@@ -110,7 +113,9 @@ public abstract class Collider : Component
         var m = transform.LocalToWorldMatrix;
         var column = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var lengths = new Vector3(AxisOf(m, 0).LengthSquared(), AxisOf(m, 1).LengthSquared(), AxisOf(m, 2).LengthSquared());
-        var same = ReferenceEquals(transform, _heightTransform) && _shapeVersion == _heightShapeVersion && column == _heightColumn && lengths == _axisLengths;
+        var same = ReferenceEquals(transform, _heightTransform) && _shapeVersion == _heightShapeVersion && column == _heightColumn && lengths.Y == _axisLengths.Y
+            && ((lengths.X == _axisLengths.X && lengths.Z == _axisLengths.Z) || (column.X == 0f && column.Z == 0f && HeightsIgnoreLevelAxisLengths
+                && lengths.X < LevelAxisLimit && lengths.Z < LevelAxisLimit && _axisLengths.X < LevelAxisLimit && _axisLengths.Z < LevelAxisLimit));
         _heightTransform = transform;
         _heightVersion = transform.WorldVersion;
         _heightShapeVersion = _shapeVersion;
@@ -118,6 +123,13 @@ public abstract class Collider : Component
         _axisLengths = lengths;
         return !same;
     }
+
+    /// <summary>
+    /// Whether the shape's range of world heights stays exactly the same, to the bit, when only the lengths of its
+    /// X and Z axes change while both lie level (no vertical part): the spinning tower's rounding moves those lengths
+    /// by an ulp every step, and a shape that says so is then not derived again just to find the same cells.
+    /// </summary>
+    internal virtual bool HeightsIgnoreLevelAxisLengths => false;
 
     /// <summary>Derives the world-space shape from the object's world matrix and returns its bounds.</summary>
     internal abstract Bounds ComputeWorld(in Matrix4x4 world);

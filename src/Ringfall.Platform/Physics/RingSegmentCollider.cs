@@ -15,6 +15,9 @@ public sealed class RingSegmentCollider : Collider
 {
     private const float DegreesToRadians = MathF.PI / 180f;
 
+    // Radii below this times any scale the physics accepts as level (see Collider) stay finite.
+    private const float RadiusLimit = 1e20f;
+
     private float _innerRadius = 0.4f;
     private float _outerRadius = 1.3f;
     private float _startAngle;
@@ -122,6 +125,12 @@ public sealed class RingSegmentCollider : Collider
     internal Vector2 MidDirection { get; private set; }
 
     internal override ShapeKind Kind => ShapeKind.RingSegment;
+
+    /// <summary>
+    /// With level X and Z axes, the heights come out of <see cref="ComputeWorld"/> as the Y translation plus the
+    /// scaled bottom and top, the radial terms all multiplied by zero; bounded radii keep those products zero.
+    /// </summary>
+    internal override bool HeightsIgnoreLevelAxisLengths => MathF.Abs(_innerRadius) < RadiusLimit && MathF.Abs(_outerRadius) < RadiusLimit;
 
     /// <summary>The local direction of <paramref name="angleDegrees"/>: (cos a, 0, −sin a).</summary>
     public static Vector3 DirectionOf(float angleDegrees)

@@ -86,4 +86,31 @@ public sealed class HeightIndexTests
         Assert.Same(copy.GetComponent<Rigidbody>(), copy.GetComponent<RingSegmentCollider>()!.AttachedRigidbody);
         Assert.InRange(ball.Position.Y, -5f + BallRadius, -5f + BallRadius + 1e-3f);
     }
+    [Theory]
+    [InlineData(30f, 1f, -0.85f, 0.4907477f)] // tilted: the ring now reaches higher cells
+    [InlineData(0f, 2f, -2f, 0f)] // widened while level: the same cells, a wider shape
+    [InlineData(0f, 1f, -0.85f, 0f)] // only turned
+    public void A_spinning_ring_is_found_where_it_is_after_a_tilt_or_a_wider_scale(float tiltDegrees, float sideScale, float rayZ, float hitY)
+    {
+        var world = NewWorld();
+        var core = new GameObject(world, "core");
+        var segment = Ring(world, "ring", 0f, 0f, 360f, parent: core.Transform);
+        for (var frame = 0; frame < 20; frame++)
+        {
+            core.Transform.Rotate(Vector3.UnitY, 7.3f);
+            world.Step(Step);
+        }
+
+        // Turned back to where the ray's point is easy to name, then tilted about the world's X axis or widened.
+        core.Transform.LocalRotation = Quaternion.Identity;
+        segment.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tiltDegrees * MathF.PI / 180f);
+        segment.Transform.LocalScale = new Vector3(sideScale, 1f, sideScale);
+        world.Step(Step);
+
+        // The ray's heights alone pick the index cells it reads: a ring left in its old cells would be missed.
+        var hit = world.Physics.Raycast(new Vector3(0f, 2f, rayZ), -Vector3.UnitY, 2f - 0.3f + (hitY == 0f ? 0.5f : 0f), out var found);
+        Assert.True(hit, "the ray found the ring");
+        Assert.Same(segment, found.Collider);
+        Assert.Equal(hitY, found.Point.Y, 3);
+    }
 }
