@@ -14,9 +14,17 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
+    private Matrix4x4 _local = Matrix4x4.Identity;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+
+    // The local matrix is kept until the local pose changes: a turning parent (the tower's core) re-derives its
+    // children's world matrices every step, and their own poses mostly stay put.
+    private bool _localDirty = true;
+
+    // The world rotation is derived when read, not with every world matrix: physics reads only the matrices.
+    private bool _rotationDirty = true;
 
     public Transform? Parent => _parent;
 
@@ -37,6 +45,7 @@ public sealed class Transform : Component
         set
         {
             _localPosition = value;
+            _localDirty = true;
             MarkDirty();
         }
     }
@@ -47,6 +56,7 @@ public sealed class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            _localDirty = true;
             MarkDirty();
         }
     }
@@ -57,6 +67,7 @@ public sealed class Transform : Component
         set
         {
             _localScale = value;
+            _localDirty = true;
             MarkDirty();
         }
     }
@@ -102,6 +113,12 @@ public sealed class Transform : Component
         get
         {
             Refresh();
+            if (_rotationDirty)
+            {
+                _worldRotation = _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+                _rotationDirty = false;
+            }
+
             return _worldRotation;
         }
         set
@@ -243,6 +260,7 @@ public sealed class Transform : Component
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
+        _localDirty = true;
         MarkDirty();
     }
 
@@ -276,18 +294,14 @@ public sealed class Transform : Component
             return;
         }
 
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent is null)
+        if (_localDirty)
         {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-        }
-        else
-        {
-            _localToWorld = local * _parent.LocalToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            _localDirty = false;
         }
 
+        _localToWorld = _parent is null ? _local : _local * _parent.LocalToWorldMatrix;
+        _rotationDirty = true;
         _dirty = false;
     }
 
