@@ -1,13 +1,29 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Ringfall.Desktop;
 
-/// <summary>The game's command line: its flags, their checks, and the step from a parse to <see cref="CommandLineOptions"/>.</summary>
+/// <summary>
+/// The game's command line: its flags, their checks, and the step from a parse to <see cref="CommandLineOptions"/>.
+/// Every malformed value is refused with one line naming its flag, before anything starts.
+/// </summary>
 public sealed class LaunchCommand
 {
+    /// <summary>The highest level <c>--level</c> takes; the profile keeps the level in the same range.</summary>
+    public const int MaximumLevel = 99_999;
+
+    // Long flags take two dashes. Bundling would read "-headless" as "-h -e -a ..." and show the help;
+    // response files would read a value starting with "@" (a folder name) as a file of more arguments.
+    private static readonly ParserConfiguration Configuration = new()
+    {
+        EnablePosixBundling = false,
+        ResponseFileTokenReplacer = null,
+    };
+
     private readonly Option<string?> _dataDir = new("--data-dir")
     {
+        Arity = ArgumentArity.ExactlyOne,
         Description = "Folder of the profile and the game's other files (default: $XDG_DATA_HOME/ringfall, else ~/.local/share/ringfall)",
         HelpName = "folder",
     };
@@ -22,31 +38,22 @@ public sealed class LaunchCommand
         Description = "Write the game's debug lines (window requests, ads, resets) to standard error; unlike --dev, ads stay real",
     };
 
-    private readonly Option<int?> _seed = new("--seed")
-    {
-        Description = "Seed of the game's random generator (default: taken from the clock)",
-        HelpName = "int",
-    };
+    private readonly Option<int?> _seed = WholeNumber(
+        "--seed", int.MinValue, int.MaxValue, "Seed of the game's random generator (default: taken from the clock)", "int");
 
-    private readonly Option<int?> _level = new("--level")
-    {
-        Description = "Level to start at, counted from 1 (default: the profile's level)",
-        HelpName = "int",
-    };
+    private readonly Option<int?> _level = WholeNumber(
+        "--level", 1, MaximumLevel, $"Level to start at, counted from 1, at most {MaximumLevel} (default: the profile's level)", "int");
 
     private readonly Option<bool> _autoplay = new("--autoplay")
     {
         Description = "A bot plays: demos, soak runs, benchmarks",
     };
 
-    private readonly Option<int?> _frames = new("--frames")
-    {
-        Description = "Quit after this many frames",
-        HelpName = "N",
-    };
+    private readonly Option<int?> _frames = WholeNumber("--frames", 1, int.MaxValue, "Quit after this many frames", "N");
 
     private readonly Option<string?> _screenshot = new("--screenshot")
     {
+        Arity = ArgumentArity.ExactlyOne,
         Description = "Write the last frame as a PNG to this file (its folder is made when missing)",
         HelpName = "FILE",
     };
@@ -58,6 +65,7 @@ public sealed class LaunchCommand
 
     private readonly Option<string?> _size = new("--size")
     {
+        Arity = ArgumentArity.ExactlyOne,
         Description = "Window size in pixels, as WIDTHxHEIGHT (default: 540x960); the game keeps a centred 9:16 play area",
         HelpName = "WxH",
     };
@@ -74,6 +82,7 @@ public sealed class LaunchCommand
 
     private readonly Option<string?> _frameLog = new("--frame-log")
     {
+        Arity = ArgumentArity.ExactlyOne,
         Description = "Benchmarks: time every frame (after 240 that only clear the window), uncapped, and write them to this CSV file",
         HelpName = "FILE",
     };
@@ -116,8 +125,6 @@ public sealed class LaunchCommand
 
         _dataDir.Validators.Add(RejectEmpty);
         _screenshot.Validators.Add(RejectEmpty);
-        _level.Validators.Add(RejectBelowOne);
-        _frames.Validators.Add(RejectBelowOne);
         _frameLog.Validators.Add(RejectEmpty);
         _size.Validators.Add(result =>
         {
@@ -147,6 +154,43 @@ public sealed class LaunchCommand
     }
 
     public RootCommand Root { get; }
+
+    /// <summary>Parses <paramref name="args"/> as the game reads them (no bundling, no response files).</summary>
+    public ParseResult Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        return Root.Parse(args, Configuration);
+    }
+
+    /// <summary>
+    /// What is wrong with the command line, one line for each problem in the order found; empty when it is right.
+    /// A single-dash spelling of a long flag is named as such rather than as an unknown word.
+    /// </summary>
+    public List<string> Problems(ParseResult parse)
+    {
+        ArgumentNullException.ThrowIfNull(parse);
+        var problems = new List<string>();
+        var misspelt = new List<string>();
+        foreach (var token in parse.UnmatchedTokens)
+        {
+            if (SingleDashSpelling(token) is { } meant)
+            {
+                problems.Add($"{token} is not an option: long options take two dashes ({meant}).");
+                misspelt.Add($"'{token}'");
+            }
+        }
+
+        foreach (var error in parse.Errors)
+        {
+            // The parser reports each unmatched token too; those named above need no second line.
+            if (!misspelt.Exists(quoted => error.Message.Contains(quoted, StringComparison.Ordinal)))
+            {
+                problems.Add(FirstLine(error.Message));
+            }
+        }
+
+        return problems;
+    }
 
     public CommandLineOptions Read(ParseResult parse) => new()
     {
@@ -189,19 +233,58 @@ public sealed class LaunchCommand
         return (width, height);
     }
 
+    // A whole number in [min, max], or an error naming the flag; never the parser's own exception.
+    private static Option<int?> WholeNumber(string name, int min, int max, string description, string helpName) => new(name)
+    {
+        Arity = ArgumentArity.ExactlyOne,
+        Description = description,
+        HelpName = helpName,
+        CustomParser = result =>
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+            if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
+            {
+                return (int)value;
+            }
+
+            var range = max == int.MaxValue ? $"{min} or more" : $"from {min} to {max}";
+            result.AddError(min == int.MinValue
+                ? $"{name} takes a whole number (a 32-bit integer), not '{text}'."
+                : $"{name} takes a whole number {range}, not '{text}'.");
+            return null;
+        },
+    };
+
+    private string? SingleDashSpelling(string token)
+    {
+        if (token.Length < 3 || token[0] != '-' || token[1] == '-')
+        {
+            return null;
+        }
+
+        var meant = "-" + token.Split('=', 2)[0];
+        foreach (var option in Root.Options)
+        {
+            if (option.Name == meant)
+            {
+                return meant;
+            }
+        }
+
+        return null;
+    }
+
+    private static string FirstLine(string text)
+    {
+        var end = text.AsSpan().IndexOfAny('\r', '\n');
+        return end < 0 ? text : text[..end];
+    }
+
     private static void RejectEmpty(OptionResult result)
     {
         if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string?>()))
         {
             result.AddError($"{result.Option.Name} needs a path.");
-        }
-    }
-
-    private static void RejectBelowOne(OptionResult result)
-    {
-        if (result.GetValueOrDefault<int?>() < 1)
-        {
-            result.AddError($"{result.Option.Name} must be 1 or more.");
         }
     }
 }

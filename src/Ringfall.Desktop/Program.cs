@@ -8,15 +8,12 @@ public static class Program
     {
         var command = new LaunchCommand();
         command.Root.SetAction(parse => GameLauncher.Run(command.Read(parse), Console.Error));
-        var parse = command.Root.Parse(args);
-        if (parse.Errors.Count > 0)
+        var parse = command.Parse(args);
+        var problems = command.Problems(parse);
+        if (problems.Count > 0)
         {
-            foreach (var error in parse.Errors)
-            {
-                Console.Error.WriteLine("Ringfall: " + error.Message);
-            }
-
-            Console.Error.WriteLine("Run Ringfall --help to see the options.");
+            // One line, for scripts and for a player reading a terminal: the first problem and where to look.
+            Console.Error.WriteLine($"Ringfall: {problems[0]} Run Ringfall --help to see the options.");
             return ExitCodes.UsageError;
         }
 

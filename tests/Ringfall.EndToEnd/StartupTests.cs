@@ -39,21 +39,70 @@ public sealed class StartupTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--frames", "0")]
-    [InlineData("--level", "0")]
-    [InlineData("--seed", "seven")]
-    [InlineData("--headless", "--screenshot", "shot.png")]
-    [InlineData("--data-dir", "")]
-    [InlineData("--no-such-flag")]
-    public void A_wrong_command_line_is_refused_before_anything_starts(params string[] arguments)
+    [InlineData("--frames", "--frames", "0")]
+    [InlineData("--frames", "--frames", "99999999999")]
+    [InlineData("--level", "--level", "0")]
+    [InlineData("--level", "--level", "abc")]
+    [InlineData("--level", "--level", "1.5")]
+    [InlineData("--level", "--level", "")]
+    [InlineData("--level", "--level", "2147483648")]
+    [InlineData("--level", "--level", "100000")]
+    [InlineData("--seed", "--seed", "seven")]
+    [InlineData("--screenshot", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--data-dir", "--data-dir", "")]
+    [InlineData("--no-such-flag", "--no-such-flag")]
+    [InlineData("--headless", "-headless")]
+    [InlineData("--frames", "-frames", "10")]
+    public void A_wrong_command_line_is_refused_in_one_line_naming_the_flag_before_anything_starts(string flag, params string[] arguments)
     {
         using var game = GameProcess.Start(_build, _folder, display: null, arguments);
 
         var exitCode = game.WaitForExit(ExitTimeout);
 
         Assert.True(exitCode == 64, $"exit code {exitCode}\n{game.Describe()}");
-        Assert.StartsWith("Ringfall: ", game.ErrorLines[0], StringComparison.Ordinal);
+        var line = Assert.Single(game.ErrorLines);
+        Assert.StartsWith("Ringfall: ", line, StringComparison.Ordinal);
+        Assert.Contains(flag, line, StringComparison.Ordinal);
+        Assert.Empty(game.Output);
         Assert.False(Directory.Exists(DefaultDataFolder), "the default data folder was made");
+    }
+
+    [Theory]
+    [InlineData("file", "is a file, not a folder")]
+    [InlineData("below a file", "not-a-folder")]
+    [InlineData("lock is a directory", "is a directory, not a regular file")]
+    [InlineData("relative HOME", "relative")]
+    public void A_data_folder_that_cannot_be_made_or_locked_exits_4_with_one_line(string setUp, string expected)
+    {
+        string[] arguments = ["--headless", "--frames", "30"];
+        var environment = new Dictionary<string, string?>();
+        var notAFolder = _folder.PathOf("not-a-folder");
+        switch (setUp)
+        {
+            case "file":
+                File.WriteAllText(notAFolder, "x");
+                arguments = [.. arguments, "--data-dir", notAFolder];
+                break;
+            case "below a file":
+                File.WriteAllText(notAFolder, "x");
+                arguments = [.. arguments, "--data-dir", Path.Combine(notAFolder, "ringfall")];
+                break;
+            case "lock is a directory":
+                Directory.CreateDirectory(Path.Combine(_folder.DataFolder, "ringfall.lock"));
+                arguments = [.. arguments, "--data-dir", _folder.DataFolder];
+                break;
+            default:
+                environment["HOME"] = "home";
+                break;
+        }
+
+        using var game = GameProcess.Start(_build, _folder, display: null, arguments, environment);
+        var exitCode = game.WaitForExit(ExitTimeout);
+
+        Assert.True(exitCode == 4, $"exit code {exitCode}\n{game.Describe()}");
+        var line = Assert.Single(game.ErrorLines);
+        Assert.Contains(expected, line, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(_folder.DataFolder, "profile.db")), "a profile was made in a folder that is not the game's alone");
     }
 
     [Theory]

@@ -12,10 +12,18 @@ public static class DataFolders
     /// <exception cref="UnauthorizedAccessException">The folder cannot be created for lack of rights.</exception>
     public static string GetDefault()
     {
+        // The runtime reads an unset HOME from the password database but gives nothing for a relative one;
+        // that case is told apart so the message can say what is wrong.
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(home) || Path.IsPathRooted(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+
         var folder = ResolveDefault(
             OperatingSystem.IsLinux(),
             Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            home,
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
         Directory.CreateDirectory(folder);
         return folder;
@@ -35,7 +43,12 @@ public static class DataFolders
 
             if (string.IsNullOrEmpty(home))
             {
-                throw new IOException("no home folder is known (HOME is not set) to keep the profile in");
+                throw new IOException("no home folder is known (HOME is not set) to keep the profile in; set HOME or give --data-dir");
+            }
+
+            if (!Path.IsPathRooted(home))
+            {
+                throw new IOException($"HOME is the relative path '{home}', which would move with the working folder; set HOME to an absolute path or give --data-dir");
             }
 
             return Path.Combine(home, ".local", "share", "ringfall");

@@ -46,37 +46,61 @@ public sealed class DataFolderLock : IDisposable
     /// <see cref="IsExclusive"/>, so the game still runs there. The lock file is never deleted: deleting it
     /// would let a second process lock a new file while the first still holds the old one.
     /// </summary>
+    /// <exception cref="IOException">
+    /// The folder cannot be made (the path names a file, or a parent cannot be written), or its lock path is not
+    /// a regular file (a directory, a pipe, a device), which could not keep a second game out. The message is
+    /// one line, fit to show the player.
+    /// </exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be made for lack of rights.</exception>
     public static bool TryAcquire(string folder, [NotNullWhen(true)] out DataFolderLock? folderLock)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         folderLock = null;
         var fullFolder = Path.GetFullPath(folder);
         var path = Path.Combine(fullFolder, FileName);
+        if (File.Exists(fullFolder))
+        {
+            throw new IOException($"{fullFolder} is a file, not a folder");
+        }
+
+        Directory.CreateDirectory(fullFolder);
+        RejectIrregular(path, null);
         FileStream? stream = null;
         try
         {
-            Directory.CreateDirectory(fullFolder);
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            stream = Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite);
+            RejectIrregular(path, stream);
             WriteOwner(stream);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
             return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is UnauthorizedAccessException || (e is IOException && e is not IrregularLockPathException))
         {
+            stream?.Dispose();
+            stream = null;
+
             // A read-only folder: an existing lock file still locks when opened for reading.
             try
             {
-                stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+                stream = Open(path, FileMode.Open, FileAccess.Read);
+                RejectIrregular(path, stream);
             }
             catch (IOException e2) when (IsHeldElsewhere(e2))
             {
                 return false;
             }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            catch (IOException e2) when (e2 is not IrregularLockPathException && File.Exists(path))
+            {
+                // There, but not a file that opens (a socket): nothing could lock it.
+                throw new IrregularLockPathException($"its lock {path} cannot be opened ({e2.Message}), so it cannot keep a second game out; remove it and start again");
+            }
+            catch (Exception e2) when (e2 is UnauthorizedAccessException || (e2 is IOException && e2 is not IrregularLockPathException))
             {
                 // No lock file and no way to make one: an unlocked, non-exclusive lock.
+                stream?.Dispose();
+                stream = null;
             }
         }
 
@@ -84,7 +108,48 @@ public sealed class DataFolderLock : IDisposable
         return true;
     }
 
-    public void Dispose() => _stream?.Dispose();
+    /// <summary>Lets the folder go. Never throws: on a full disk closing the file may fail, and the lock goes with the handle anyway.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            _stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing is buffered (see Open); whatever the close reports, the descriptor and its lock are gone.
+        }
+    }
+
+    // Unbuffered, so nothing waits in the stream to be written (and fail) when it is closed.
+    private static FileStream Open(string path, FileMode mode, FileAccess access) =>
+        new(path, mode, access, FileShare.None, bufferSize: 0);
+
+    // A directory would be skipped as unreadable and leave the folder unguarded; a pipe, socket or device
+    // cannot be locked for this folder alone, and writing the owner's note into a device would harm it.
+    private static void RejectIrregular(string path, FileStream? opened)
+    {
+        string? what = null;
+        if (Directory.Exists(path))
+        {
+            what = "a directory";
+        }
+        else if (opened is not null && !opened.CanSeek)
+        {
+            what = "a pipe or socket";
+        }
+        else if (File.Exists(path) && File.ResolveLinkTarget(path, returnFinalTarget: true) is { } target
+            && target.FullName.StartsWith("/dev/", StringComparison.Ordinal))
+        {
+            what = "a link to a device";
+        }
+
+        if (what is not null)
+        {
+            opened?.Dispose();
+            throw new IrregularLockPathException($"its lock {path} is {what}, not a regular file, so it cannot keep a second game out; remove it and start again");
+        }
+    }
 
     private static bool IsHeldElsewhere(IOException e) => e.HResult switch
     {

@@ -81,4 +81,61 @@ public sealed class DataFolderLockTests
             }
         }
     }
+
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("fifo")]
+    [InlineData("socket")]
+    [InlineData("device link")]
+    [SupportedOSPlatform("linux")]
+    public void ALockPathThatIsNotARegularFileIsARefusalNeverASharedFolder(string kind)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        var lockPath = folder.File(DataFolderLock.FileName);
+
+        // .NET removes a socket's file when the socket closes, so it stays open for the test.
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        switch (kind)
+        {
+            case "directory":
+                Directory.CreateDirectory(lockPath);
+                break;
+            case "fifo":
+                Assert.Equal(0, Mkfifo(lockPath, 0x1B6));
+                break;
+            case "socket":
+                socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(lockPath));
+                break;
+            default:
+                File.CreateSymbolicLink(lockPath, "/dev/null");
+                break;
+        }
+
+        var refusal = Assert.Throws<IrregularLockPathException>(() => DataFolderLock.TryAcquire(folder.Path, out _));
+        Assert.Contains(lockPath, refusal.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', refusal.Message);
+
+        // Twice refused, never once let in: a second game gets the same answer.
+        Assert.Throws<IrregularLockPathException>(() => DataFolderLock.TryAcquire(folder.Path, out _));
+    }
+
+    [Fact]
+    public void AFolderPathNamingAFileCannotBeMadeAndSaysSo()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("not-a-folder");
+        File.WriteAllText(file, "x");
+
+        var refusal = Assert.Throws<IOException>(() => DataFolderLock.TryAcquire(file, out _));
+        Assert.Contains("is a file, not a folder", refusal.Message, StringComparison.Ordinal);
+        Assert.ThrowsAny<IOException>(() => DataFolderLock.TryAcquire(Path.Combine(file, "below"), out _));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int Mkfifo(string path, uint mode);
 }
