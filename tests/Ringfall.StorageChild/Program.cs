@@ -11,7 +11,7 @@ namespace Ringfall.StorageChild;
 /// <c>write FOLDER [RUN]</c> writes mixed values (distinct for each RUN number) until killed, printing
 /// "next KEY KIND VALUE" before and "ack KEY KIND VALUE" after each write returns;
 /// <c>lock FOLDER</c> takes the folder lock, prints "locked" (or "held") and waits for standard input to close;
-/// <c>fill FOLDER</c> writes large strings until saving fails, then prints what it saw.
+/// <c>fill FOLDER</c> writes large strings until saving is held back, a few more, then frees the space and saves.
 /// Every mode ends when standard input closes, so a crashed test leaves no process behind.
 /// </summary>
 internal static class Program
@@ -113,21 +113,28 @@ internal static class Program
         return 0;
     }
 
-    // Meant to run under a file size limit: the profile's files grow with each write until one fails.
+    // Meant to run under a soft file size limit, a disk that fills up: writes large strings until the store holds
+    // one back, writes a few more, then lifts the limit (space freed) and saves. Prints what it saw at each stage.
     private static int Fill(string folder)
     {
         const int maxWrites = 4000;
+        const int writesWhileFull = 20;
         var log = new MemoryLog();
         var values = new List<string>();
         int writes;
         using (var prefs = SqlitePreferences.Open(folder, log))
         {
             Say($"opened {prefs.IsPersistent}");
-            for (writes = 0; writes < maxWrites && prefs.IsPersistent; writes++)
+            var heldAt = -1;
+            for (writes = 0; writes < maxWrites && (heldAt < 0 || writes < heldAt + writesWhileFull); writes++)
             {
                 var text = writes.ToString(CultureInfo.InvariantCulture) + new string('x', 2000);
                 values.Add(text);
                 prefs.SetString("f" + writes.ToString(CultureInfo.InvariantCulture), text);
+                if (heldAt < 0 && prefs.UnsavedChanges > 0)
+                {
+                    heldAt = writes;
+                }
             }
 
             var intact = true;
@@ -137,8 +144,14 @@ internal static class Program
             }
 
             Say($"writes {writes}");
+            Say($"held at {heldAt}");
+            Say($"unsaved {prefs.UnsavedChanges}");
             Say($"persistent {prefs.IsPersistent}");
             Say($"intact {intact}");
+
+            Say($"freed {LiftFileSizeLimit()}");
+            prefs.Save();
+            Say($"unsaved after save {prefs.UnsavedChanges}");
         }
 
         foreach (var line in log.Lines)
@@ -148,6 +161,25 @@ internal static class Program
 
         return 0;
     }
+
+    // The soft limit back up to the hard one (unlimited under the test's shell).
+    private static bool LiftFileSizeLimit()
+    {
+        const int fileSizeResource = 1;
+        if (GetResourceLimit(fileSizeResource, out var limit) != 0)
+        {
+            return false;
+        }
+
+        limit.Current = limit.Maximum;
+        return SetResourceLimit(fileSizeResource, in limit) == 0;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "getrlimit")]
+    private static extern int GetResourceLimit(int resource, out ResourceLimit limit);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setrlimit")]
+    private static extern int SetResourceLimit(int resource, in ResourceLimit limit);
 
     private static void Say(string line)
     {

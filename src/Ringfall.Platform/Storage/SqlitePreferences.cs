@@ -11,10 +11,17 @@ namespace Ringfall.Platform.Storage;
 /// or TEXT. Reads come from an in-memory copy loaded at open; each write is committed (WAL, synchronous
 /// FULL, so on disk) before it returns.
 /// <para>
-/// Failures never reach the caller. A damaged file is moved aside and the game starts from defaults; a
-/// folder or disk that cannot be written leaves the store running on its in-memory copy
-/// (<see cref="IsPersistent"/> false). A database locked by another program delays writes instead: they
-/// are kept in memory and written with the next write or <see cref="Save"/>. Each of these logs one warning.
+/// Failures never reach the caller. A damaged file, or one whose tables are not this layout, is moved aside
+/// and the game starts from defaults; a folder that cannot be written at open leaves the store running on its
+/// in-memory copy (<see cref="IsPersistent"/> false). A write that fails in play (a full or failing disk, a
+/// database locked by another program) is held instead: the value stays in memory and is written with the next
+/// write or <see cref="Save"/>, once the disk takes it again. Each of these logs one warning, not one a write.
+/// </para>
+/// <para>
+/// The write-ahead log is checkpointed every <see cref="CheckpointPages"/> pages and cut back to
+/// <see cref="WalSizeLimitBytes"/>: the profile is a few kilobytes, and a log that grew to SQLite's default 4 MB
+/// would fill a nearly full disk long before the profile does. A log kept small is also reused in place, so
+/// writes go on when a disk has no free block left.
 /// </para>
 /// Used from the main thread only. One game process owns a data folder (see <see cref="DataFolderLock"/>).
 /// </summary>
@@ -27,6 +34,16 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// in steps and overshoots by a few milliseconds, so this keeps a frame's stall under 50 ms.
     /// </summary>
     public const int BusyTimeoutMilliseconds = 40;
+
+    /// <summary>Pages (4 KB each) the write-ahead log may hold before it is copied into the database.</summary>
+    public const int CheckpointPages = 16;
+
+    /// <summary>Size the write-ahead log is cut back to after a checkpoint, in bytes.</summary>
+    public const int WalSizeLimitBytes = 128 * 1024;
+
+    // A write failure after recovery is reported again only after this long, so a disk on the edge of full
+    // (some writes pass, some fail) gives a line a minute at most.
+    private static readonly TimeSpan RepeatWarningAfter = TimeSpan.FromMinutes(1);
 
     private const int SchemaVersion = 1;
     private const string SyncFull = "2";
@@ -45,6 +62,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private string _synchronous = "";
     private int _skippedRows;
     private bool _busyReported;
+    private bool _failureReported;
+    private long _lastFailureWarning;
     private bool _disposed;
 
     private SqlitePreferences(string databasePath, ILog log)
@@ -60,6 +79,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public string JournalMode { get; private set; } = "";
 
     public bool IsPersistent => _connection is not null;
+
+    /// <summary>Changes kept in memory because the database or the disk did not take them yet (0 normally).</summary>
+    public int UnsavedChanges => _pending.Count;
 
     /// <summary>
     /// Opens or creates the profile in <paramref name="dataFolder"/> (created when missing). Never throws for
@@ -100,7 +122,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         Persist(key);
     }
 
-    /// <summary>Writes the changes a locked database held back, if any; otherwise there is nothing to do.</summary>
+    /// <summary>Writes the changes a locked database or a full disk held back, if any; otherwise there is nothing to do.</summary>
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -110,7 +132,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
     }
 
-    /// <summary>Writes what a lock held back (one more short wait) and closes the file; reads keep working.</summary>
+    /// <summary>
+    /// Writes what a lock or a full disk held back (one more try) and closes the file; reads keep working. Never
+    /// throws: what still cannot be written is named in one warning.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
@@ -121,14 +146,22 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         _disposed = true;
         if (_connection is not null && _pending.Count > 0)
         {
-            FlushPending();
-            if (_connection is not null && _pending.Count > 0)
+            var failure = FlushPending();
+            if (_pending.Count > 0)
             {
-                _log.Warning($"{_pending.Count} profile changes were not saved: {DatabasePath} was still locked by another program at exit");
+                var why = IsBusy(failure) ? "it was still locked by another program" : $"the disk still refused them ({LastError(failure)})";
+                _log.Warning($"{_pending.Count} profile changes were not saved to {DatabasePath}: {why} when the game closed");
             }
         }
 
-        CloseConnection();
+        try
+        {
+            CloseConnection();
+        }
+        catch (SqliteException)
+        {
+            // Closing checkpoints the log; on a full disk that fails, and the log stays for the next open to replay.
+        }
     }
 
     private void Write(string key, PreferenceValue value)
@@ -149,19 +182,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         if (_pending.Count == 0)
         {
             var rc = WriteRow(key);
-            if (rc == raw.SQLITE_OK)
-            {
-                return;
-            }
-
-            if (IsBusy(rc))
+            if (rc != raw.SQLITE_OK)
             {
                 _pending.Add(key);
-                ReportBusy();
-                return;
+                Report(rc);
             }
 
-            GiveUp(rc);
             return;
         }
 
@@ -169,9 +195,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         FlushPending();
     }
 
-    // Writes each held-back key's current value (or its deletion). Stops at the first lock, so one call
-    // waits at most one busy timeout.
-    private void FlushPending()
+    // Writes each held-back key's current value (or its deletion). Stops at the first refusal, so one call
+    // waits at most one busy timeout; returns that refusal's code, or SQLITE_OK once all are written.
+    private int FlushPending()
     {
         var held = _pending.Count;
         _flushOrder.Clear();
@@ -183,27 +209,24 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         foreach (var key in _flushOrder)
         {
             var rc = WriteRow(key);
-            if (rc == raw.SQLITE_OK)
+            if (rc != raw.SQLITE_OK)
             {
-                _pending.Remove(key);
-                continue;
+                Report(rc);
+                return rc;
             }
 
-            if (IsBusy(rc))
-            {
-                ReportBusy();
-                return;
-            }
-
-            GiveUp(rc);
-            return;
+            _pending.Remove(key);
         }
 
-        if (_busyReported)
+        if (_busyReported || _failureReported)
         {
+            var what = _busyReported ? "is free again" : "takes writes again";
             _busyReported = false;
-            _log.Info($"profile database {DatabasePath} is free again; saved {held} changes held in memory");
+            _failureReported = false;
+            _log.Info($"profile database {DatabasePath} {what}; saved {held} changes held in memory");
         }
+
+        return raw.SQLITE_OK;
     }
 
     // Runs one autocommit statement, which is the commit: with synchronous FULL it is on disk when this returns.
@@ -252,23 +275,40 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return rc == raw.SQLITE_DONE ? raw.SQLITE_OK : rc;
     }
 
-    private void ReportBusy()
+    // One warning when writes start being held back, not one a write.
+    private void Report(int rc)
     {
-        if (_busyReported)
+        if (IsBusy(rc))
+        {
+            if (!_busyReported)
+            {
+                _busyReported = true;
+                _log.Warning($"profile database {DatabasePath} is locked by another program; changes are kept in memory and saved once it is free");
+            }
+
+            return;
+        }
+
+        if (_failureReported)
         {
             return;
         }
 
-        _busyReported = true;
-        _log.Warning($"profile database {DatabasePath} is locked by another program; changes are kept in memory and saved once it is free");
+        _failureReported = true;
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_lastFailureWarning != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(_lastFailureWarning, now) < RepeatWarningAfter)
+        {
+            return;
+        }
+
+        _lastFailureWarning = now;
+        _log.Warning($"saving to the profile database {DatabasePath} failed ({LastError(rc)}); changes are kept in memory and saved once the disk takes them again");
     }
 
-    private void GiveUp(int rc)
+    private string LastError(int rc)
     {
-        var message = raw.sqlite3_errmsg(_connection!.Handle).utf8_to_string();
-        _log.Warning($"saving to the profile database {DatabasePath} failed ({message}, SQLite code {rc}); the game goes on with the profile in memory only until it restarts");
-        _pending.Clear();
-        CloseConnection();
+        var message = _connection?.Handle is { } db ? raw.sqlite3_errmsg(db).utf8_to_string() : raw.sqlite3_errstr(rc).utf8_to_string();
+        return $"{OneLine(message)}, SQLite code {rc}";
     }
 
     private void OpenOrFallBack()
@@ -284,31 +324,33 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             return;
         }
 
-        var failure = TryOpenWritable(out var damaged);
+        var failure = TryOpenWritable(out var unusable);
         if (failure is null)
         {
             ReportOpenState();
             return;
         }
 
-        if (damaged)
+        if (unusable != Unusable.No)
         {
-            var movedTo = TryMoveAside(out var moveError);
+            // Damaged and foreign files alike: kept, under another name, for a person to look at; never written into.
+            var what = unusable == Unusable.Damaged ? "damaged" : "not a Ringfall profile";
+            var movedTo = TryMoveAside(unusable == Unusable.Damaged ? "corrupt" : "other", out var moveError);
             if (movedTo is null)
             {
-                _log.Warning($"profile database {DatabasePath} is damaged ({failure}) and could not be moved aside ({moveError}); the profile starts from defaults and is kept in memory only this session");
+                _log.Warning($"profile database {DatabasePath} is {what} ({failure}) and could not be moved aside ({moveError}); the profile starts from defaults and is kept in memory only this session");
                 return;
             }
 
             var again = TryOpenWritable(out _);
             if (again is null)
             {
-                _log.Warning($"profile database {DatabasePath} was damaged ({failure}); moved it to {movedTo} and started a new profile from defaults");
+                _log.Warning($"profile database {DatabasePath} was {what} ({failure}); moved it to {movedTo} and started a new profile from defaults");
                 ReportOpenState();
             }
             else
             {
-                _log.Warning($"profile database {DatabasePath} was damaged ({failure}); moved it to {movedTo}, but a new one cannot be made ({again}); the profile starts from defaults and is kept in memory only this session");
+                _log.Warning($"profile database {DatabasePath} was {what} ({failure}); moved it to {movedTo}, but a new one cannot be made ({again}); the profile starts from defaults and is kept in memory only this session");
             }
 
             return;
@@ -325,25 +367,35 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
     }
 
-    // Null on success; otherwise why it failed, with damaged set when the file itself is broken.
-    private string? TryOpenWritable(out bool damaged)
+    // Null on success; otherwise why it failed (one line), with unusable set when the file itself is broken or foreign.
+    private string? TryOpenWritable(out Unusable unusable)
     {
-        damaged = false;
+        unusable = Unusable.No;
         SqliteConnection? connection = null;
         try
         {
             connection = new SqliteConnection(ConnectionString(DatabasePath, SqliteOpenMode.ReadWriteCreate));
             connection.Open();
             Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}");
+
+            // Before anything is set: a file that is not ours is left exactly as it was found.
+            if (ForeignLayout(connection) is { } foreign)
+            {
+                unusable = Unusable.Foreign;
+                connection.Dispose();
+                return foreign;
+            }
+
             var journalMode = Scalar(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
+            Execute(connection, $"PRAGMA wal_autocheckpoint = {CheckpointPages}; PRAGMA journal_size_limit = {WalSizeLimitBytes}");
             var synchronous = Scalar(connection, "PRAGMA synchronous");
             var check = Scalar(connection, "PRAGMA quick_check");
             if (check != "ok")
             {
-                damaged = true;
+                unusable = Unusable.Damaged;
                 connection.Dispose();
-                return "integrity check: " + check;
+                return "integrity check: " + OneLine(check);
             }
 
             // Stamping the schema version is a real write at open, so a file or folder that cannot be
@@ -368,8 +420,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             connection?.Dispose();
             _memory.Clear();
             var code = e.SqliteErrorCode & 0xFF;
-            damaged = code is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB;
-            return e.Message;
+            unusable = code is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB ? Unusable.Damaged : Unusable.No;
+            return OneLine(e.Message);
         }
     }
 
@@ -413,14 +465,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return false;
     }
 
-    private string? TryMoveAside(out string error)
+    private string? TryMoveAside(string label, out string error)
     {
         error = "";
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{DatabasePath}.corrupt-{stamp}";
+        var target = $"{DatabasePath}.{label}-{stamp}";
         for (var n = 2; File.Exists(target); n++)
         {
-            target = $"{DatabasePath}.corrupt-{stamp}-{n}";
+            target = $"{DatabasePath}.{label}-{stamp}-{n}";
         }
 
         try
@@ -517,6 +569,71 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
         return skipped;
     }
+
+    // Null when the file holds this layout or nothing yet; otherwise what it holds instead, in one line. A prefs
+    // without its key as primary key would grow a row per write; a view cannot be written at all.
+    private static string? ForeignLayout(SqliteConnection connection)
+    {
+        string? prefsType = null;
+        var others = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT type, name FROM sqlite_master WHERE type IN ('table', 'view') AND name NOT LIKE 'sqlite_%'";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                var (type, name) = (reader.GetString(0), reader.GetString(1));
+                if (name == "prefs")
+                {
+                    prefsType = type;
+                }
+                else
+                {
+                    others.Add(name);
+                }
+            }
+        }
+
+        if (prefsType is null)
+        {
+            return others.Count == 0 ? null : $"it has no prefs table but {string.Join(", ", others.Take(5))}";
+        }
+
+        if (prefsType != "table")
+        {
+            return $"its prefs is a {prefsType}, not a table";
+        }
+
+        var columns = new List<string>();
+        var keyIsPrimary = false;
+        var primaryColumns = 0;
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "PRAGMA table_info(prefs)";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                var name = reader.GetString(1);
+                var pk = reader.GetInt64(5);
+                columns.Add(name);
+                if (pk > 0)
+                {
+                    primaryColumns++;
+                    keyIsPrimary |= name == "key";
+                }
+            }
+        }
+
+        var layout = $"prefs({string.Join(", ", columns)})";
+        if (columns is not ["key", "kind", "value"])
+        {
+            return $"its table is {layout}, not prefs(key, kind, value)";
+        }
+
+        return keyIsPrimary && primaryColumns == 1 ? null : $"its table {layout} has no primary key on key";
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 
     private void CloseConnection()
     {

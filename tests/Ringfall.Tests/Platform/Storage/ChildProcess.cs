@@ -48,8 +48,8 @@ internal sealed class ChildProcess : IDisposable
             // full disk would. The runtime's double-mapped code memory needs a large file, so it goes off.
             info.FileName = "/bin/sh";
             info.ArgumentList.Add("-c");
-            // A POSIX shell's ulimit -f counts 512-byte blocks.
-            info.ArgumentList.Add($"trap '' XFSZ; ulimit -f {limit / 512} && exec \"$@\"");
+            // A POSIX shell's ulimit -f counts 512-byte blocks. Only the soft limit, so the child can lift it: space freed.
+            info.ArgumentList.Add($"trap '' XFSZ; ulimit -S -f {limit / 512} && exec \"$@\"");
             info.ArgumentList.Add("sh");
             info.ArgumentList.Add(DotnetHost());
             info.Environment["DOTNET_EnableWriteXorExecute"] = "0";

@@ -9,12 +9,13 @@ internal sealed class ProfileDatabase : IDisposable
 {
     private readonly SqliteConnection _connection;
 
-    public ProfileDatabase(string folder)
+    /// <param name="create">Make the file when it is missing, as another program writing there would.</param>
+    public ProfileDatabase(string folder, bool create = false)
     {
         _connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = Path.Combine(folder, SqlitePreferences.DatabaseFileName),
-            Mode = SqliteOpenMode.ReadWrite,
+            Mode = create ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadWrite,
             Pooling = false,
         }.ToString());
         _connection.Open();

@@ -149,6 +149,88 @@ public sealed partial class SqlitePreferencesTests
         }
     }
 
+    [Theory]
+    [InlineData("CREATE TABLE prefs(name TEXT PRIMARY KEY, val)")]
+    [InlineData("CREATE TABLE prefs(key TEXT PRIMARY KEY, value)")]
+    [InlineData("CREATE TABLE t(key, kind, value); CREATE VIEW prefs AS SELECT key, kind, value FROM t")]
+    [InlineData("CREATE TABLE prefs(key TEXT, kind TEXT NOT NULL, value)")]
+    [InlineData("CREATE TABLE notes(id INTEGER PRIMARY KEY, body TEXT)")]
+    public void ADatabaseOfAnotherLayoutIsMovedAsideUntouchedAndANewProfileIsMade(string schema)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(SqlitePreferences.DatabaseFileName);
+        using (var other = new ProfileDatabase(folder.Path, create: true))
+        {
+            other.Execute(schema);
+        }
+
+        var original = File.ReadAllBytes(path);
+        var log = new MemoryLog();
+        using (var prefs = SqlitePreferences.Open(folder.Path, log))
+        {
+            var line = Assert.Single(log.Lines);
+            Assert.StartsWith("warning:", line);
+            Assert.Contains("not a Ringfall profile", line, StringComparison.Ordinal);
+            Assert.DoesNotContain('\n', line);
+            var moved = Assert.Single(Directory.GetFiles(folder.Path, "profile.db.other-*"));
+            Assert.Contains(moved, line, StringComparison.Ordinal);
+            Assert.Equal(original, File.ReadAllBytes(moved));
+
+            Assert.True(prefs.IsPersistent);
+            prefs.SetInt("curr_level", 4);
+            prefs.SetInt("curr_level", 5);
+        }
+
+        var reopenLog = new MemoryLog();
+        using (var prefs = SqlitePreferences.Open(folder.Path, reopenLog))
+        {
+            Assert.Empty(reopenLog.Lines);
+            Assert.Equal(5, prefs.GetInt("curr_level"));
+        }
+
+        using var db = new ProfileDatabase(folder.Path);
+        Assert.Equal("1", db.Scalar("SELECT count(*) FROM prefs"));
+    }
+
+    [Fact]
+    public void AnEmptyDatabaseIsTakenAsANewProfile()
+    {
+        using var folder = new TempFolder();
+        using (var other = new ProfileDatabase(folder.Path, create: true))
+        {
+            other.Execute("PRAGMA user_version = 0");
+        }
+
+        var log = new MemoryLog();
+        using (var prefs = SqlitePreferences.Open(folder.Path, log))
+        {
+            prefs.SetInt("curr_level", 3);
+        }
+
+        Assert.Empty(log.Lines);
+        Assert.Empty(Directory.GetFiles(folder.Path, "profile.db.other-*"));
+    }
+
+    [Fact]
+    public void TheWriteAheadLogStaysSmallOverALongSession()
+    {
+        using var folder = new TempFolder();
+        using var prefs = SqlitePreferences.Open(folder.Path, new MemoryLog());
+        var largest = 0L;
+        for (var i = 0; i < 3000; i++)
+        {
+            prefs.SetInt("k" + (i % 40).ToString(CultureInfo.InvariantCulture), i);
+            prefs.SetString("note", new string('n', 300) + i.ToString(CultureInfo.InvariantCulture));
+            if (i % 100 == 0)
+            {
+                largest = Math.Max(largest, new FileInfo(folder.File(SqlitePreferences.DatabaseFileName + "-wal")).Length);
+            }
+        }
+
+        // SQLite's default would let it reach about 4 MB before the first checkpoint.
+        Assert.InRange(largest, 1, SqlitePreferences.WalSizeLimitBytes);
+    }
+
     [Fact]
     public void ALockedDatabaseDelaysWritesWithoutStallingAndSavesThemOnceFree()
     {
@@ -211,7 +293,7 @@ public sealed partial class SqlitePreferencesTests
     }
 
     [LinuxFact]
-    public async Task ADiskFillingUpMidGameKeepsTheGameRunningInMemoryWithOneWarning()
+    public async Task ADiskFillingUpMidGameHoldsWritesInMemoryWithOneWarningAndSavesThemOnceSpaceIsBack()
     {
         using var folder = new TempFolder();
         using var child = ChildProcess.Start(["fill", folder.Path], fileSizeLimitBytes: 256 * 1024);
@@ -220,19 +302,28 @@ public sealed partial class SqlitePreferencesTests
         var report = string.Join("\n", lines) + "\n" + child.Errors();
         Assert.True(child.ExitCode == 0, report);
         Assert.Contains("opened True", lines);
-        Assert.Contains("persistent False", lines);
+        Assert.Contains("persistent True", lines);
         Assert.Contains("intact True", lines);
-        var warnings = lines.Where(l => l.StartsWith("log ", StringComparison.Ordinal)).ToList();
-        Assert.True(warnings.Count == 1 && warnings[0].StartsWith("log warning:", StringComparison.Ordinal), report);
-        var writes = int.Parse(lines.Single(l => l.StartsWith("writes ", StringComparison.Ordinal))["writes ".Length..], CultureInfo.InvariantCulture);
-        Assert.InRange(writes, 2, 3999);
+        Assert.Contains("freed True", lines);
+        Assert.Contains("unsaved after save 0", lines);
+        var heldAt = int.Parse(lines.Single(l => l.StartsWith("held at ", StringComparison.Ordinal))["held at ".Length..], CultureInfo.InvariantCulture);
+        Assert.InRange(heldAt, 2, 3999);
+        var unsaved = int.Parse(lines.Single(l => l.StartsWith("unsaved ", StringComparison.Ordinal) && !l.Contains("after", StringComparison.Ordinal))["unsaved ".Length..], CultureInfo.InvariantCulture);
+        Assert.True(unsaved >= 20, report);
 
-        // Every write that returned before the disk filled is on disk, and the file is sound.
+        // One warning when the disk filled and one line when it took the writes again, not one a write.
+        var logged = lines.Where(l => l.StartsWith("log ", StringComparison.Ordinal)).ToList();
+        Assert.True(logged.Count == 2, report);
+        Assert.StartsWith("log warning: saving to the profile database", logged[0], StringComparison.Ordinal);
+        Assert.StartsWith("log info:", logged[1], StringComparison.Ordinal);
+
+        // Every write is on disk, those made while it was full included, and the file is sound.
+        var writes = int.Parse(lines.Single(l => l.StartsWith("writes ", StringComparison.Ordinal))["writes ".Length..], CultureInfo.InvariantCulture);
         using var db = new ProfileDatabase(folder.Path);
         Assert.Equal("ok", db.Scalar("PRAGMA integrity_check"));
         var rows = db.Rows();
-        Assert.Equal(writes - 1, rows.Count);
-        for (var i = 0; i < writes - 1; i++)
+        Assert.Equal(writes, rows.Count);
+        for (var i = 0; i < writes; i++)
         {
             Assert.StartsWith(i.ToString(CultureInfo.InvariantCulture) + "x", rows["f" + i.ToString(CultureInfo.InvariantCulture)].Value, StringComparison.Ordinal);
         }
