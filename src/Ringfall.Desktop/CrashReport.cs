@@ -10,7 +10,8 @@ public static class CrashReport
     /// <summary>
     /// Writes <paramref name="error"/> to <c>crash.log</c> in <paramref name="dataFolder"/> (replacing the
     /// last crash's) and prints one line naming that file. Without a folder, or when the file cannot be written,
-    /// the whole exception follows the line on standard error instead, so it is never lost.
+    /// the whole exception follows the line on standard error instead, so it is never lost, and no empty
+    /// <c>crash.log</c> is left behind.
     /// </summary>
     public static void Report(Exception error, string? dataFolder, TextWriter errors)
     {
@@ -28,6 +29,15 @@ public static class CrashReport
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 logFailure = e.Message;
+
+                // A full disk makes the file but not its text; an empty crash.log would say there was nothing to tell.
+                try
+                {
+                    File.Delete(path);
+                }
+                catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+                {
+                }
             }
         }
 

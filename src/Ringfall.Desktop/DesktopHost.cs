@@ -149,7 +149,7 @@ public sealed class DesktopHost : IDisposable
         var presenter = new RaylibPresenter { AllowsRenderScale = !software };
         presenter.Overlays.Add(new UiPainter(world.Log));
         presenter.Overlays.Add(new AdOverlayPainter(world.Log));
-        var input = new RaylibInputSource(verbose ? world.Log : null);
+        var input = new RaylibInputSource(verbose ? world.Log : null, X11ButtonPresses.TryOpen());
         world.Presenter = presenter;
         world.InputSource = input;
         world.Services.Set<IAudioBackend>(RaylibAudioBackend.Open(world.Clock, world.Log));
@@ -278,6 +278,7 @@ public sealed class DesktopHost : IDisposable
         _open = false;
         _world.Presenter = null;
         _world.InputSource = null;
+        _input.Dispose();
         foreach (var overlay in _presenter.Overlays)
         {
             (overlay as IDisposable)?.Dispose();
