@@ -78,6 +78,9 @@ public sealed class World
 
     public MainThreadDispatcher Dispatcher { get; } = new();
 
+    /// <summary>Services working on threads of their own, which a headless host waits for between frames.</summary>
+    public BackgroundWorkList BackgroundWork { get; } = new();
+
     public IPreferences Preferences { get; }
 
     public ILog Log { get; }

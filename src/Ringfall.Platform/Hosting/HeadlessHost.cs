@@ -6,13 +6,19 @@ namespace Ringfall.Platform.Hosting;
 /// Runs a World without a window: each frame is stepped as exactly <see cref="FrameSeconds"/> of real time,
 /// back to back as fast as the machine allows, so a run is the same on a slow machine as on a fast one.
 /// Used for soak runs, benchmarks and <c>--headless</c>. It presents nothing and samples no input.
+/// After each frame it waits for the World's background work (the ad network's threads) to settle, so what
+/// that work sends back arrives in the next frame, as in a window, however fast the frames run.
 /// </summary>
 public sealed class HeadlessHost
 {
     /// <summary>The real time each frame stands for: one frame at 60 frames per second.</summary>
     public const double FrameSeconds = 1.0 / 60.0;
 
+    /// <summary>Longest wait for background work after one frame; past it the run goes on and says so once.</summary>
+    public static readonly TimeSpan BackgroundWorkTimeout = TimeSpan.FromSeconds(5);
+
     private readonly World _world;
+    private bool _reportedSlowWork;
 
     public HeadlessHost(World world)
     {
@@ -38,6 +44,11 @@ public sealed class HeadlessHost
         {
             _world.Step(FrameSeconds);
             frames++;
+            if (!_world.BackgroundWork.WaitUntilIdle(BackgroundWorkTimeout) && !_reportedSlowWork)
+            {
+                _reportedSlowWork = true;
+                _world.Log.Warning($"background work was still busy {BackgroundWorkTimeout.TotalSeconds} s after frame {frames}; the headless run goes on without it");
+            }
         }
 
         return new HeadlessRunResult(frames, Stopwatch.GetElapsedTime(started).TotalSeconds);

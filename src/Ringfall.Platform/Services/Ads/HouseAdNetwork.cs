@@ -14,7 +14,8 @@ namespace Ringfall.Platform.Services.Ads;
 /// unreachable network fails it). What shows is state on the main thread: <see cref="Overlay"/> for
 /// full-screen ads and <see cref="Banner"/> for the strip; the presenter draws both. Registered as the World's
 /// <see cref="IInputBlocker"/>, it gives both their input: all of it while a full-screen ad is up, and a press
-/// that starts on the banner.
+/// that starts on the banner. Delays and countdowns run on the World's real-time clock, so a headless run that
+/// steps it faster than the wall sees the same sequence as a window.
 /// </summary>
 public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
 {
@@ -54,6 +55,11 @@ public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
         Overlay.Closed += OnOverlayClosed;
         Overlay.Clicked += OnOverlayClicked;
         _tickOverlay = Overlay.Update;
+
+        // Load and start-up delays count on the World's real time (see AdSdkQueue), checked once a frame.
+        var clock = world.Clock;
+        world.Scheduler.RunRepeating(() => _sdk.ReleaseDue(clock.RealTime), 0f, 1e-4f, realTime: true);
+        world.BackgroundWork.Add(_sdk);
     }
 
     // House ads have no mediation partners, so nothing ever loads a mediated banner.

@@ -1,5 +1,6 @@
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
+using Ringfall.Platform.Hosting;
 using Ringfall.Platform.Services;
 using Ringfall.Platform.Services.Ads;
 
@@ -55,6 +56,30 @@ public sealed class HouseAdNetworkTests
         ad.FullScreenOpened += () => Arrived("opened");
         ad.FullScreenClosed += () => Arrived("closed");
         ad.FullScreenFailed += error => Arrived("show failed " + error.Code);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(30)]
+    public void A_headless_run_sees_a_load_in_the_frame_after_its_delay_of_game_clock_however_slow_the_SDK_thread(int callbackMilliseconds)
+    {
+        var network = Network(Quick with { MinLoadDelay = TimeSpan.FromSeconds(1.5), MaxLoadDelay = TimeSpan.FromSeconds(1.5) });
+        var loadedAt = -1;
+        network.LoadInterstitial("unit", network.CreateRequest(), (_, _) =>
+        {
+            // A busy machine: the SDK's thread takes its time before the result is handed to the game.
+            Thread.Sleep(callbackMilliseconds);
+            _world.Dispatcher.Post(() => loadedAt = _world.Clock.FrameCount);
+        });
+
+        // 100 frames of 1/60 s stepped as fast as the machine goes: the wall clock barely moves meanwhile.
+        var run = new HeadlessHost(_world).Run(100);
+
+        Assert.Equal(100, run.Frames);
+        Assert.True(run.ElapsedSeconds < 1.5, $"the run took {run.ElapsedSeconds} s, so the wall clock alone could have fired the load");
+
+        // Due at 1.5 s, the 90th frame's clock; released in that frame's scheduler pass, seen at the next frame's start.
+        Assert.InRange(loadedAt, 91, 92);
     }
 
     [Fact]
