@@ -5,6 +5,7 @@ using Ringfall.Platform.Services.Analytics;
 using Ringfall.Platform.Services.Network;
 using Ringfall.Platform.Services.Push;
 using Ringfall.Platform.Services.Remote;
+using Ringfall.Platform.Services.Social;
 
 namespace Ringfall.Desktop;
 
@@ -92,6 +93,7 @@ public sealed class DesktopServices : IDisposable
                 log.Warning($"events: no event store in {folder} ({e.Message.Split('\n')[0]}); analytics events are not kept in this run");
             }
 
+            world.Services.Set<ISocialSdk>(new DesktopSocialSdk(world));
             if (store is not null && collector is not null)
             {
                 upload = new EventUpload(store.Folder, collector, http!, log, () => store.Enabled);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Ringfall.Game.scene;
+using Ringfall.Game.Scene;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Hosting;

@@ -7,6 +7,8 @@ using Ringfall.Game.Look;
 using Ringfall.Game.Play;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Services.Ads;
+using Ringfall.Game.Services.Remote;
+using Ringfall.Game.Services.Telemetry;
 using Ringfall.Game.Skins;
 using Ringfall.Game.Tower;
 using Ringfall.Game.Windows;
@@ -32,6 +34,9 @@ public static class GameScene
         {
             PlayerProfile.Instance.Level = Math.Max(1, startLevel);
         }
+
+        // The player's usage-data switch reaches the event store before anything can send an event.
+        UsageDataSharing.Apply(world);
 
         // Sounds and the deferred-call object first: everything built after may play or defer in its Awake.
         SoundSceneBuilder.Build(world);
@@ -79,6 +84,12 @@ public static class GameScene
 
         // The ad network, the ad manager and the adapter wake with the UI controller and the level controller.
         AdsSceneBuilder.Build(world);
+
+        // The event logger, the social SDK's starter, and the remote services, which check their dependencies,
+        // fetch the remote configuration and open the logger's analytics channel once they are up.
+        new GameObject(world, "EventLogger").AddComponent<EventLogger>();
+        new GameObject(world, "SocialChannelStarter").AddComponent<SocialChannelStarter>();
+        new GameObject(world, "RemoteServices").AddComponent<RemoteServices>();
 
         canvas.SetActive(true);
         controller.SetActive(true);

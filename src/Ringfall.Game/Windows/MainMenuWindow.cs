@@ -24,6 +24,9 @@ public class MainMenuWindow : Window
     /// <summary>On: vibration off.</summary>
     public Toggle? VibrationToggle;
 
+    /// <summary>On: anonymous usage data not shared (crossed out, like the other switches when off).</summary>
+    public Toggle? UsageDataToggle;
+
     /// <summary>
     /// The shop window's count of character skins whose unlock condition is met (its CheckAvailableItems). Set
     /// when the shop is in the scene; without it no badge shows.
@@ -39,6 +42,7 @@ public class MainMenuWindow : Window
         var stats = PlayerProfile.Instance;
         SoundToggle?.SetIsOnWithoutNotify(stats.IsEffectsMuted);
         VibrationToggle?.SetIsOnWithoutNotify(stats.IsVibrationMuted);
+        UsageDataToggle?.SetIsOnWithoutNotify(!UsageDataSharing.IsOn);
         if (ShopBadge is not null)
         {
             var met = ShopBadgeText?.Invoke();
@@ -101,6 +105,17 @@ public class MainMenuWindow : Window
     }
 
     /// <summary>The vibration switch changed: stored at once and applied to the haptics.</summary>
+    /// <summary>"Share anonymous usage data": off stops storing and uploading events at once.</summary>
+    public void OnUsageDataToggled()
+    {
+        if (UsageDataToggle is null)
+        {
+            return;
+        }
+
+        UsageDataSharing.Set(!UsageDataToggle.IsOn);
+    }
+
     public void OnVibrationToggled()
     {
         if (VibrationToggle is null)

@@ -279,6 +279,7 @@ public sealed class UiController : Component
         LoadLeaderboardState();
         _ = PlayerProfile.Instance;
         Analytics.Initialize();
+        SocialChannel.Instance.InitSocial();
         InitAdsSchedule.Schedule(this);
         ShowMainMenu(true);
     }

@@ -114,18 +114,25 @@ public static class UiSceneBuilder
         settings.Button.OnClick.AddListener(menu.OnSettingsClicked);
 
         // The settings tray opens above the row, flush with its right end, clear of the play cue.
-        var tray = new Vector2(520f, 164f);
-        var panel = Widget(world, "SettingsPanel", t).Place(Vector2.Zero, Centre, new Vector2(712f, 1378f), tray);
+        // Two rows: the three round switches, and under them the usage-data switch with its caption.
+        var tray = new Vector2(520f, 284f);
+        var panel = Widget(world, "SettingsPanel", t).Place(Vector2.Zero, Centre, new Vector2(712f, 1318f), tray);
         var panelT = panel.Transform;
         Picture(world, "Shadow", panelT, sprites.Shadow, PanelShadow, new Vector2(0f, 12f), tray + new Vector2(2 * UiSprites.ShadowBlur, 2 * UiSprites.ShadowBlur), UiSprites.ShadowBorder);
         Picture(world, "Back", panelT, sprites.Panel, Color.White, Vector2.Zero, tray, UiSprites.PanelRadius, raycast: true);
-        var sound = RoundToggle(world, "Sound", panelT, Centre, new Vector2(-160f, -4f), 120f, Blue, sprites.Speaker, sprites);
+        var sound = RoundToggle(world, "Sound", panelT, Centre, new Vector2(-160f, -64f), 120f, Blue, sprites.Speaker, sprites);
         sound.OnValueChanged.AddListener(_ => menu.OnSoundToggled());
-        var vibration = RoundToggle(world, "Vibration", panelT, Centre, new Vector2(0f, -4f), 120f, Orange, sprites.Vibrate, sprites);
+        var vibration = RoundToggle(world, "Vibration", panelT, Centre, new Vector2(0f, -64f), 120f, Orange, sprites.Vibrate, sprites);
         vibration.OnValueChanged.AddListener(_ => menu.OnVibrationToggled());
-        var rate = RoundButton(world, "RateUs", panelT, Centre, new Vector2(160f, -4f), 120f, Gold, null, null, sprites);
+        var rate = RoundButton(world, "RateUs", panelT, Centre, new Vector2(160f, -64f), 120f, Gold, null, null, sprites);
         Picture(world, "Star", rate.Button.Transform, sprites.Star, Color.White, new Vector2(0f, 2f), new Vector2(84f, 84f));
         rate.Button.OnClick.AddListener(menu.OnRateClicked);
+        var usage = RoundToggle(world, "UsageData", panelT, Centre, new Vector2(-196f, 76f), 72f, Green, sprites.Check, sprites);
+        usage.OnValueChanged.AddListener(_ => menu.OnUsageDataToggled());
+        var usageCaption = Label(world, "UsageDataCaption", panelT, new Vector2(40f, 76f), new Vector2(380f, 72f), 30f, Ink, Color.Clear, Centre);
+        usageCaption.Value = "Share anonymous usage data";
+        usageCaption.Alignment = TextAnchor.MiddleLeft;
+        menu.UsageDataToggle = usage;
         panel.GameObject.SetActive(false);
         menu.SettingsPanel = panel.GameObject;
         menu.SoundToggle = sound;

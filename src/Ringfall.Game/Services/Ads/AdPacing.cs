@@ -27,7 +27,11 @@ public sealed class AdPacing : Component
     public static bool IsTestMode
     {
         get => State.IsTestMode;
-        set => State.IsTestMode = value;
+        set
+        {
+            State.IsTestMode = value;
+            World.Current.Singletons.GetOrCreate<EventLoggerGates>().IsTestMode = value;
+        }
     }
 
     public static bool CanShowInterstitial
@@ -163,8 +167,8 @@ public sealed class AdPacing : Component
         PlayerProfile.Instance.SetParam(ProfileKeys.Rated, 1);
         var url = "market://details?id=" + IApplicationInfo.Of(world).ApplicationIdentifier;
 
-        // NOTE: the application service has no OpenUrl yet; until it has, the link only reaches the log.
         world.Log.Info("Open URL " + url);
+        IUrlOpener.Open(world, url);
         EventLogger.LogEvent("Rate_Me", "");
     }
 
@@ -196,6 +200,7 @@ public sealed class AdPacing : Component
         if (World.IsDevelopmentBuild)
         {
             state.IsTestMode = true;
+            World.Singletons.GetOrCreate<EventLoggerGates>().IsTestMode = true;
         }
     }
 

@@ -140,6 +140,9 @@ public sealed class LevelControllerTests
         var play = PlayWorld.Create();
         var analytics = new RecordingAnalyticsService();
         play.World.Services.Set<IAnalyticsService>(analytics);
+
+        // As after the remote services' dependency check: the logger's analytics channel is open.
+        play.World.Singletons.GetOrCreate<EventLoggerGates>().IsAnalyticsOpen = true;
         Assert.DoesNotContain(analytics.Events, e => e.Name.StartsWith("PLAY_AGAIN_DAY", StringComparison.Ordinal));
 
         play.Clock.Advance(TimeSpan.FromDays(daysLater));
