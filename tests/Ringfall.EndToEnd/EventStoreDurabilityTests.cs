@@ -29,7 +29,9 @@ public sealed class EventStoreDurabilityTests(GameBuild build, ITestOutputHelper
         var stored = EventStoreFile.Read(folder.DataFolder, out var torn);
         Assert.Equal(0, torn);
         var logged = EventStoreFile.LoggedNames(game.Errors.Split('\n'));
-        Assert.Equal(0, EventStoreFile.Missing(logged, stored));
+        Assert.Equal(0, EventStoreFile.Missing(logged, stored.Where(l => l.Channel == "social")));
+        Assert.Contains(stored, l => l.Channel == "analytics" && l.Name == "MyInstall");
+        Assert.Contains(stored, l => l.Channel == "facade" && l.Name == "LEVEL_START");
     }
 
     [Fact]
@@ -73,12 +75,14 @@ public sealed class EventStoreDurabilityTests(GameBuild build, ITestOutputHelper
                 Assert.Equal(Enumerable.Range(1, sequences.Count).Select(i => (long)i), sequences);
             }
 
-            var thisRun = stored.Where(l => session.Contains(l.Session));
+            // Each logged event is one line on the social channel (the analytics channel opens a little later).
+            var thisRun = stored.Where(l => session.Contains(l.Session) && l.Channel == "social").ToList();
             // What is missing is the end of what the game logged: the batch the writer had not written yet.
             var logged = EventStoreFile.LoggedNames(game.Errors.Split('\n'));
             var missing = EventStoreFile.Missing(logged, thisRun);
             mostMissing = Math.Max(mostMissing, missing);
-            Assert.Equal(0, EventStoreFile.Missing(logged[..^missing], thisRun));
+            var early = EventStoreFile.Missing(logged[..^missing], thisRun);
+            Assert.True(early == 0, $"{early} events logged before the last {missing} are not in the store: logged {string.Join(", ", logged)}; stored {string.Join(", ", thisRun.Select(l => l.Channel + ":" + l.Name))}");
             Assert.True(missing <= 20, $"{missing} logged events are not in the store after the kill");
         }
 
