@@ -47,6 +47,12 @@ public sealed class SkinUnlocks
 
     public void GameOver() => EndAttempt(ProfileKeys.SusGameover);
 
+    /// <summary>
+    /// A continue video of the game-over window was watched to the end: what condition 6 counts. Other rewarded
+    /// videos (coins, doubled scores, gifts) do not count.
+    /// </summary>
+    public void ContinueVideoWatched() => PlayerProfile.Instance.ParamIncInt(ProfileKeys.RewardedImpressions, 1);
+
     public float GetItemProgress(int i)
     {
         var stats = PlayerProfile.Instance;

@@ -175,6 +175,7 @@ public sealed class UiController : Component
     public void OnContinueRewarded()
     {
         Analytics.SendEvent("REWARDED_OK", "day", PlayerProfile.Instance.DaysFromStart());
+        SkinUnlocks.Instance.ContinueVideoWatched();
         Level?.Continue();
         Hud?.RunScoreText?.GameObject.SetActive(true);
         if (GameOver is not null)

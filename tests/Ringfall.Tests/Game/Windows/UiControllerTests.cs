@@ -49,6 +49,7 @@ public sealed class UiControllerTests
         var events = play.Events();
         Assert.True(events.IndexOf("CLICK_CONTINUE") < events.IndexOf("REWARDED_OK"));
         Assert.DoesNotContain("NO_REWARDED", events);
+        Assert.Equal(1, play.Prefs.GetInt(ProfileKeys.RewardedImpressions, 0));
 
         // The continue is spent: the next crash shows the window afresh, with no offer.
         play.Crash(11);
@@ -77,6 +78,7 @@ public sealed class UiControllerTests
         Assert.True(play.GameOver.IsVisible);
         Assert.True(play.GameOver.ContinueButton!.ActiveSelf);
         Assert.True(play.Game.BallMover!.IsKilled);
+        Assert.Equal(0, play.Prefs.GetInt(ProfileKeys.RewardedImpressions, 0));
         play.Run(0.5);
         Assert.True(play.GameOver.ShownAt < timeLeft - 0.4f);
     }

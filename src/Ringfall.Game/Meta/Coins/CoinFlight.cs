@@ -1,0 +1,195 @@
+using System.Numerics;
+using Ringfall.Game.Profile;
+using Ringfall.Platform.Animation;
+using Ringfall.Platform.Scene;
+using Ringfall.Platform.Time;
+using Ringfall.Platform.Ui;
+
+namespace Ringfall.Game.Meta.Coins;
+
+/// <summary>
+/// Coins flying to a coin counter: <see cref="CongratulateAndGiveCoins"/> sends copies of
+/// <see cref="CoinTemplate"/> from a random point of the start area (<see cref="Origin"/>) to the counter icon
+/// (<see cref="Target"/>) in 1 s each, after a random delay of up to 0.3 s, shrinking from half to three tenths
+/// of the template's size on an ease-in curve; each coin is gone when it lands. One second after the call the
+/// counter bounces and shows the balance, first adding <see cref="PendingCoins"/> to it when the owner pays on
+/// landing (the leaderboard and rank popups do; the shops pay before the flight). Positions are canvas units
+/// in <see cref="CoinParent"/>'s frame from its centre, y down. Uses game time.
+/// </summary>
+public sealed class CoinFlight : Component
+{
+    public const float FlightSeconds = 1f;
+    public const float MaxDelay = 0.3f;
+    public const float StartScale = 0.5f;
+    public const float EndScale = 0.3f;
+    public const float CounterDelay = 1f;
+
+    /// <summary>Counter bounce: how much it grows at the top and how long it takes, seconds.</summary>
+    public const float BounceAmplitude = 0.35f;
+    public const float BounceSeconds = 0.35f;
+
+    /// <summary>The coin image every flying coin copies; usually an inactive widget.</summary>
+    public RectTransform? CoinTemplate;
+
+    /// <summary>The counter icon the coins fly to; also what bounces when <see cref="Bounce"/> is not set.</summary>
+    public RectTransform? Target;
+
+    /// <summary>The widget the coins fly in; the target's parent when not set.</summary>
+    public RectTransform? CoinParent;
+
+    /// <summary>The counter's text; its <see cref="CoinCounter"/> is refreshed with every other counter on landing.</summary>
+    public Text? Counter;
+
+    /// <summary>What bounces when the coins land; <see cref="Target"/> when not set.</summary>
+    public Transform? Bounce;
+
+    public CoinFlightArea Origin = CoinFlightArea.AroundTemplate;
+
+    /// <summary>Added to the landing point, canvas units.</summary>
+    public Vector2 TargetOffset;
+
+    /// <summary>Coins this owner adds to the balance when the next flight lands (the spec's coidAdd).</summary>
+    public int PendingCoins;
+
+    private readonly List<GameObject> _coins = [];
+    private Tween? _bounce;
+
+    /// <summary>Coins in the air now.</summary>
+    public int CoinsInFlight
+    {
+        get
+        {
+            _coins.RemoveAll(static c => c.IsDestroyed);
+            return _coins.Count;
+        }
+    }
+
+    /// <summary>
+    /// Sends <paramref name="howManyCoins"/> coins (none for 0 or less) and, one second later, adds
+    /// <paramref name="addCoins"/> to the balance, bounces the counter and shows the balance. The payment is
+    /// made even when the owner's window has closed in between: closing a popup must not lose its coins.
+    /// </summary>
+    public void CongratulateAndGiveCoins(int howManyCoins, int addCoins = 0)
+    {
+        PendingCoins = addCoins;
+        for (var i = 0; i < howManyCoins; i++)
+        {
+            Launch();
+        }
+
+        WaitAndUpdateAnimCoins(CounterDelay);
+    }
+
+    /// <summary>Runs <see cref="UpdateAnimCoins"/> after <paramref name="waitTime"/> game seconds, whatever becomes of this owner.</summary>
+    public void WaitAndUpdateAnimCoins(float waitTime)
+    {
+        var payment = PendingCoins;
+        PendingCoins = 0;
+        World.Scheduler.RunLater(() => Land(payment), waitTime);
+    }
+
+    /// <summary>Adds <see cref="PendingCoins"/> to the balance, bounces the counter and shows the balance.</summary>
+    public void UpdateAnimCoins()
+    {
+        var payment = PendingCoins;
+        PendingCoins = 0;
+        Land(payment);
+    }
+
+    /// <summary>Shows the balance on this owner's counter and every other live one.</summary>
+    public void UpdateTextCoin()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        Counter?.GetComponent<CoinCounter>()?.Refresh();
+        CoinCounter.RefreshAll(World);
+    }
+
+    protected override void OnEnable() => UpdateTextCoin();
+
+    private void Land(int payment)
+    {
+        if (payment != 0)
+        {
+            PlayerProfile.Instance.Coins += payment;
+        }
+
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        PlayBounce();
+        UpdateTextCoin();
+    }
+
+    private void PlayBounce()
+    {
+        var target = Bounce ?? Target?.Transform;
+        if (target is null || !target.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (_bounce is { IsPlaying: true })
+        {
+            _bounce.Kill();
+        }
+
+        target.LocalScale = Vector3.One;
+        _bounce = Tween.ValueTo(target.GameObject, 0f, 1f, BounceSeconds, v =>
+        {
+            var s = 1f + (BounceAmplitude * MathF.Sin(v * MathF.PI));
+            target.LocalScale = new Vector3(s, s, 1f);
+        });
+    }
+
+    private void Launch()
+    {
+        var parent = CoinParent ?? Target?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        if (CoinTemplate is null || Target is null || parent is null)
+        {
+            return;
+        }
+
+        var random = World.Random;
+        var coin = World.Instantiate(CoinTemplate.GameObject, parent.Transform, active: true);
+        var rect = coin.GetComponent<RectTransform>()!;
+        var delay = random.Range(0f, MaxDelay);
+        var centre = Origin.FromTemplate ? PointOf(CoinTemplate, parent) + Origin.Centre : Origin.Centre;
+        var from = new Vector2(
+            centre.X + random.Range(-Origin.HalfSize.X, Origin.HalfSize.X),
+            centre.Y + random.Range(-Origin.HalfSize.Y, Origin.HalfSize.Y));
+        var to = PointOf(Target, parent) + TargetOffset;
+
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = from;
+        coin.Transform.LocalScale = new Vector3(StartScale, StartScale, 1f);
+
+        // One ease-in sine carries both the move and the shrink, as two tweens of the same curve and timing would.
+        var flight = Tween.ValueTo(coin, 0f, 1f, FlightSeconds, p =>
+        {
+            rect.AnchoredPosition = Vector2.Lerp(from, to, p);
+            var s = StartScale + ((EndScale - StartScale) * p);
+            coin.Transform.LocalScale = new Vector3(s, s, 1f);
+        });
+        flight.Delay = delay;
+        flight.Ease = Ease.InSine;
+        flight.OnComplete = () => World.Destroy(coin);
+        _coins.Add(coin);
+    }
+
+    /// <summary>The centre of <paramref name="widget"/> in <paramref name="frame"/>'s units from its centre.</summary>
+    private static Vector2 PointOf(RectTransform widget, RectTransform frame)
+    {
+        var w = widget.Rect;
+        var f = frame.Rect;
+        var scale = frame.CanvasScale;
+        var at = new Vector2(w.X + (w.Width / 2f), w.Y + (w.Height / 2f)) - new Vector2(f.X + (f.Width / 2f), f.Y + (f.Height / 2f));
+        return new Vector2(at.X / Math.Max(1e-6f, scale.X), at.Y / Math.Max(1e-6f, scale.Y));
+    }
+}

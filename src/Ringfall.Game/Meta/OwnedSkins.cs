@@ -1,0 +1,134 @@
+using System.Globalization;
+using Ringfall.Game.Profile;
+using Ringfall.Platform;
+
+namespace Ringfall.Game.Meta;
+
+/// <summary>
+/// The one owner of the owned-skin lists, stored as comma-separated indices in order of acquisition under
+/// "arrUnboxItem" (characters) and "arrUnboxItemBall" (balls). Every read goes back to the store and every
+/// write merges with what is stored at that moment, so an index written by anyone else (an older build, a
+/// hand-edited profile) is seen at once and never dropped. The lists only grow. One instance per World.
+/// </summary>
+public sealed class OwnedSkins
+{
+    // Both lists read as "0" until something is stored: skin 0 of each kind is every player's from the start.
+    private const string DefaultList = "0";
+
+    private readonly List<int> _scratch = [];
+
+    private OwnedSkins(World world) => world.Singletons.Set(this);
+
+    /// <summary>Raised after an index was added to a list, with its kind and index.</summary>
+    public event Action<SkinKind, int>? Added;
+
+    public static OwnedSkins Instance
+    {
+        get
+        {
+            var world = World.Current;
+            return world.Singletons.Get<OwnedSkins>() ?? new OwnedSkins(world);
+        }
+    }
+
+    public static string KeyOf(SkinKind kind) => kind == SkinKind.Character ? ProfileKeys.OwnedCharacterSkins : ProfileKeys.OwnedBallSkins;
+
+    /// <summary>
+    /// The first start: when nothing is stored for the characters yet, stores every character skin from 0 to
+    /// <paramref name="conditionsToCheck"/> − 1 whose unlock condition is met (skin 0 always is), or "0" if none.
+    /// The ball list is left absent (it reads as "0").
+    /// </summary>
+    public void SeedFirstStart(Func<int, float> characterProgress, int conditionsToCheck = 16)
+    {
+        ArgumentNullException.ThrowIfNull(characterProgress);
+        var stats = PlayerProfile.Instance;
+        if (stats.HasParam(ProfileKeys.OwnedCharacterSkins))
+        {
+            return;
+        }
+
+        _scratch.Clear();
+        for (var i = 0; i < conditionsToCheck; i++)
+        {
+            if (characterProgress(i) >= 1f)
+            {
+                _scratch.Add(i);
+            }
+        }
+
+        stats.SetParam(ProfileKeys.OwnedCharacterSkins, _scratch.Count == 0 ? DefaultList : Join(_scratch));
+    }
+
+    /// <summary>The owned indices of <paramref name="kind"/> as stored now, in order of acquisition.</summary>
+    public List<int> Read(SkinKind kind)
+    {
+        var list = new List<int>();
+        Parse(PlayerProfile.Instance.GetParamStr(KeyOf(kind), DefaultList), list);
+        return list;
+    }
+
+    public bool IsOwned(SkinKind kind, int index)
+    {
+        _scratch.Clear();
+        Parse(PlayerProfile.Instance.GetParamStr(KeyOf(kind), DefaultList), _scratch);
+        return _scratch.Contains(index);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="index"/> to the stored list of <paramref name="kind"/> unless it is there, keeping
+    /// every index stored so far. Returns true when it was added. A negative index is refused.
+    /// </summary>
+    public bool Add(SkinKind kind, int index)
+    {
+        if (index < 0)
+        {
+            return false;
+        }
+
+        var stats = PlayerProfile.Instance;
+        var key = KeyOf(kind);
+        _scratch.Clear();
+        Parse(stats.GetParamStr(key, DefaultList), _scratch);
+        if (_scratch.Contains(index))
+        {
+            return false;
+        }
+
+        _scratch.Add(index);
+        stats.SetParam(key, Join(_scratch));
+        Added?.Invoke(kind, index);
+        return true;
+    }
+
+    /// <summary>
+    /// Reads a stored list: entries that are not whole numbers (a damaged profile) are skipped, not thrown on, and
+    /// a repeated index counts once. An empty text is an empty list.
+    /// </summary>
+    public static void Parse(string stored, List<int> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (string.IsNullOrEmpty(stored))
+        {
+            return;
+        }
+
+        foreach (var part in stored.Split(','))
+        {
+            if (int.TryParse(part.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) && !into.Contains(index))
+            {
+                into.Add(index);
+            }
+        }
+    }
+
+    private static string Join(List<int> indices)
+    {
+        var parts = new string[indices.Count];
+        for (var i = 0; i < indices.Count; i++)
+        {
+            parts[i] = indices[i].ToString(CultureInfo.InvariantCulture);
+        }
+
+        return string.Join(",", parts);
+    }
+}
