@@ -1,6 +1,7 @@
 using System.Globalization;
+using Ringfall.Game.Play;
 using Ringfall.Game.Profile;
-using Ringfall.Game.Windows;
+using Ringfall.Game.Tower;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Ui;
@@ -10,6 +11,8 @@ namespace Ringfall.Game.HeadsUp;
 /// <summary>The heads-up display over the tower: level numbers and progress, scores, the fire circle and its warning.</summary>
 public sealed class Hud : Component
 {
+    private static readonly Color FireRed = new(1f, 0f, 0f, 1f);
+
     public GameObject? Root;
     public Text? CurrentLevelText;
     public Text? NextLevelText;
@@ -20,6 +23,12 @@ public sealed class Hud : Component
     public Image? FireCircleFill;
     public float TargetFireFill;
     public Text? RunScoreText;
+
+    /// <summary>The leaderboard total and the display multiplier, from the UI controller.</summary>
+    public IHudScoreSource? ScoreSource;
+
+    /// <summary>The level's fire meter, mirrored onto the fire circle every frame.</summary>
+    public FireMeter? FireMeter;
 
     // The strings shown change with every smash; they are made ahead at the level start (see PrepareScores).
     private readonly ScoreTexts _totalTexts = new("TOTAL: ");
@@ -133,6 +142,42 @@ public sealed class Hud : Component
         ShowFireBar(false, Color.White);
     }
 
+    /// <summary>A level was set up: no fire circle, score strings made ahead, the bar in the palette's ball colour.</summary>
+    public void OnLevelStarted(int ringCount, Palette? palette)
+    {
+        ShowFireBar(false, Color.White);
+
+        // A ring scores at most 2 (in fire mode).
+        PrepareScores(2 * ringCount);
+        if (palette is not null)
+        {
+            SetColor(palette.Ball);
+        }
+    }
+
+    /// <summary>The run is over: the run score leaves the screen until a continue brings it back.</summary>
+    public void ShowRunScore(bool show) => RunScoreText?.GameObject.SetActive(show);
+
+    protected override void Update()
+    {
+        if (FireMeter is null)
+        {
+            return;
+        }
+
+        TargetFireFill = FireMeter.Fill;
+        if (FireMeter.IsOnFire)
+        {
+            ShowFireBar(true, FireRed);
+        }
+        else
+        {
+            ShowFireBar(FireMeter.IsCharging, Color.White);
+        }
+
+        ShowWarningFire(FireMeter.IsOnFire && FireMeter.Fill < 0.2f);
+    }
+
     protected override void FixedUpdate()
     {
         if (FireCircleFill is not null)
@@ -141,7 +186,7 @@ public sealed class Hud : Component
         }
     }
 
-    private static int ScoreMultiplier => UiController.Instance?.ScoreDisplayMultiplier ?? 50;
+    private int ScoreMultiplier => ScoreSource?.ScoreDisplayMultiplier ?? 50;
 
     private void PrepareLevel(int level)
     {
@@ -153,7 +198,7 @@ public sealed class Hud : Component
         }
     }
 
-    private static int LeaderboardScore => UiController.Instance?.LeaderboardScore ?? 0;
+    private int LeaderboardScore => ScoreSource?.LeaderboardScore ?? 0;
 
     private static void SetText(Text? text, string value)
     {

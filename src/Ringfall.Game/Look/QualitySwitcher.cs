@@ -1,5 +1,5 @@
 using Ringfall.Game.Profile;
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;
@@ -71,8 +71,8 @@ public sealed class QualitySwitcher : Component
         var stats = PlayerProfile.Instance;
         if (stats.GetParamInt(ProfileKeys.QualityTest, 0) == 0)
         {
-            // TODO: goes to the on-screen debug log once UIProc has one.
             World.Log.Info("quality_test // START");
+            OnScreenLog.Of(World).Write(1, "quality_test // START");
             InvokeRepeating(Sample, DelaySeconds, SampleInterval);
             StartTime = World.Clock.Time + DelaySeconds;
         }

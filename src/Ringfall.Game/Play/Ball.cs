@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ringfall.Game.Feedback;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Skins;
@@ -13,7 +14,7 @@ namespace Ringfall.Game.Play;
 /// The ball's state apart from its motion: alive or dead, fire mode, the segments broken in this press, and its
 /// two skins — the character riding it and the ball itself — with their colour, trail, bounce and burst.
 /// </summary>
-public sealed class Ball : Component
+public sealed class Ball : Component, ITowerBall
 {
     /// <summary>
     /// Splash copies kept. A splash plays for about 0.4 s and bounces come every half second; a death adds two
@@ -152,6 +153,38 @@ public sealed class Ball : Component
 
     /// <summary>The ball skin's colour (the ball keeps the colour designed into its skin); ink marks take it.</summary>
     public Color GetColor() => SphereSkin?.GetColor() ?? _color;
+
+    // What the tower sees of the ball: this state with the mover next to it. Without a mover the ball
+    // counts as held still, so what it touches only takes ink.
+    bool ITowerBall.IsKilled => IsKilled;
+
+    bool ITowerBall.IsInFireMode => IsInFireMode;
+
+    bool ITowerBall.IsStopped => GetComponent<BallMover>()?.IsStopped ?? true;
+
+    bool ITowerBall.HasMoved => GetComponent<BallMover>()?.HasMoved ?? false;
+
+    Vector3 ITowerBall.LastKillPosition
+    {
+        get => GetComponent<BallMover>()?.LastKillPos ?? Vector3.Zero;
+        set
+        {
+            if (GetComponent<BallMover>() is { } mover)
+            {
+                mover.LastKillPos = value;
+            }
+        }
+    }
+
+    Color ITowerBall.InkColor => GetColor();
+
+    void ITowerBall.CountSmash() => KillCounter += 1;
+
+    void ITowerBall.EndFireMode() => SetFireMode(false);
+
+    void ITowerBall.HitWall() => GetComponent<BallMover>()?.BallWall();
+
+    void ITowerBall.Release() => GetComponent<BallMover>()?.MoveUp(false);
 
     /// <summary>
     /// Plays a copy of the splash 0.1 units below the ball, beside it under the ball's parent. Copies are kept:

@@ -5,9 +5,8 @@ using Ringfall.Game.Feedback;
 using Ringfall.Game.Look;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Services.Ads;
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Game.Tower;
-using Ringfall.Game.Windows;
 using Ringfall.Platform;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
@@ -22,9 +21,6 @@ namespace Ringfall.Game.Play;
 /// </summary>
 public sealed class LevelController : Component
 {
-    private static readonly Color Red = new(1f, 0f, 0f, 1f);
-
-    public UiController? Ui;
     public GameObject? Camera;
     public BallMover? BallMover;
     public Ball? Ball;
@@ -39,7 +35,6 @@ public sealed class LevelController : Component
     public bool IsFinished;
     public SpriteRenderer? LevelPicture;
     public Sprite[] LevelPictures = [];
-    public DateTime FirstPlayDay;
 
     /// <summary>The banner backdrop's template, from the scene.</summary>
     public BannerBackground? BannerBackgroundTemplate;
@@ -52,6 +47,15 @@ public sealed class LevelController : Component
         SmashPitch = 1f;
         World.CurrentOrNull?.Singletons.Set(this);
     }
+
+    /// <summary>The outcome events this controller raises; the scene subscribes to them.</summary>
+    public LevelEvents Events => LevelEvents.Of(World);
+
+    /// <summary>The palette of the level being played, once a level has been set up.</summary>
+    public Palette? CurrentPalette { get; private set; }
+
+    /// <summary>Share of the level's rings smashed so far, 0 to 1.</summary>
+    public float Progress => RingCount > 0 ? (float)RingsSmashed / RingCount : 0f;
 
     public static LevelController? Instance => World.CurrentOrNull?.Singletons.Get<LevelController>();
 
@@ -78,37 +82,12 @@ public sealed class LevelController : Component
         ShowLevelPicture();
     }
 
-    public void LogLevelStart()
-    {
-        var stats = PlayerProfile.Instance;
-        EventLogger.LogEvent("START_LEVEL" + stats.Level.ToString(CultureInfo.InvariantCulture), "");
-        var prefs = World.Preferences;
-        if (!prefs.HasKey(ProfileKeys.PlayAgainDay))
-        {
-            prefs.SetString(ProfileKeys.PlayAgainDay, StoredDate.FormatDay(stats.TimeNow().Date));
-            prefs.Save();
-        }
-
-        if (!StoredDate.TryParse(prefs.GetString(ProfileKeys.PlayAgainDay, ""), out FirstPlayDay))
-        {
-            // An unreadable day counts as today and is written again in the form we read.
-            FirstPlayDay = stats.TimeNow().Date;
-            prefs.SetString(ProfileKeys.PlayAgainDay, StoredDate.FormatDay(FirstPlayDay));
-            prefs.Save();
-        }
-
-        if ((int)(stats.TimeNow() - FirstPlayDay).TotalDays >= 1)
-        {
-            EventLogger.LogEvent("PLAY_AGAIN_DAY" + stats.DaysFromStart().ToString(CultureInfo.InvariantCulture), "");
-        }
-    }
-
     /// <summary>The touch handler: a press closes the menu and starts the smash, a release ends it.</summary>
     public void OnTouch(bool pressed)
     {
         if (pressed)
         {
-            Ui?.ShowMainMenu(false);
+            Events.RaisePressStarted();
         }
 
         BallMover?.MoveUp(pressed);
@@ -134,10 +113,8 @@ public sealed class LevelController : Component
         RingsSmashed += 1;
 
         var points = FireMeter is not null && FireMeter.IsOnFire ? 2 : 1;
-        var stats = PlayerProfile.Instance;
-        stats.RunScore += points;
-        SkinUnlocks.Instance.LevelScores(points);
-        Ui?.Hud?.UpdateProgressAndScores(RingCount > 0 ? (float)RingsSmashed / RingCount : 0f, stats.RunScore);
+        PlayerProfile.Instance.RunScore += points;
+        Events.RaiseRingSmashed(points);
         TowerBuilder?.UpdateVisible();
         if (FireMeter is null || Ball is null)
         {
@@ -163,15 +140,8 @@ public sealed class LevelController : Component
         BallMover?.WhenGameOver();
         SoundPlayer.Play("game_over", 0f);
         Vibration.Heavy();
-
-        var stats = PlayerProfile.Instance;
-        Ui?.ShowGameOver(!HasContinued && RingsSmashed > 10, stats.RunScore);
         ResetFireMeter();
-        stats.BestScore = stats.RunScore;
-        UiController.Instance?.AddScore(stats.RunScore);
-        Analytics.SendEvent("LEVEL_FAIL", "day", stats.DaysFromStart(), "level", stats.Level, "skin", stats.CharacterSkin);
-        EventLogger.LogEvent("Lose_Game_Level" + stats.Level.ToString(CultureInfo.InvariantCulture), "");
-        SkinUnlocks.Instance.GameOver();
+        Events.RaiseCrashed(!HasContinued && RingsSmashed > 10, PlayerProfile.Instance.RunScore);
     }
 
     /// <summary>After a rewarded video on the game-over window: the ball goes back on the highest intact ring.</summary>
@@ -180,13 +150,13 @@ public sealed class LevelController : Component
         HasContinued = true;
         World.Log.Info("Continue");
         SetBallKinematic(false);
-        if (TowerBuilder is null || BallMover is null)
+        if (TowerBuilder is not null && BallMover is not null)
         {
-            return;
+            BallMover.Reset(TowerBuilder.TopRingPosition());
+            Ball?.Reset();
         }
 
-        BallMover.Reset(TowerBuilder.TopRingPosition());
-        Ball?.Reset();
+        Events.RaiseContinued();
     }
 
     /// <summary>The ball landed on the finish platform; handled once per level.</summary>
@@ -203,37 +173,10 @@ public sealed class LevelController : Component
         BallMover?.KillWin();
         Ball?.CharacterSkin?.AnimationWin();
         SoundPlayer.Play("game_compl", 0f);
+        ResetFireMeter();
 
         var stats = PlayerProfile.Instance;
-        Ui?.ShowWin(stats.Level);
-        ResetFireMeter();
-        Analytics.SendEvent("LEVEL_COMPL", "day", stats.DaysFromStart(), "level", stats.Level, "skin", stats.CharacterSkin);
-        EventLogger.LogEvent("Win_Game_Level" + stats.Level.ToString(CultureInfo.InvariantCulture), "");
-        SkinUnlocks.Instance.LevelCompleted(stats.Level);
-
-        var ui = UiController.Instance;
-        if (stats.GetParamInt(ProfileKeys.RateShowed, 0) == 0
-            && stats.Level >= stats.GetRemoteInt(ProfileKeys.RemoteInappRateLevelIos, 5))
-        {
-            ui?.ShowRatingNow();
-            stats.SetParam(ProfileKeys.RateShowed, stats.Level);
-            stats.SetParam(ProfileKeys.RateShowedDay, stats.DaysFromStart());
-            Analytics.SendEvent("SHOW_RATE_US", "day", stats.DaysFromStart(), "level", stats.Level);
-        }
-        else
-        {
-            Ui?.ShowRating(false);
-        }
-
-        var s = stats.RunScore;
-        ui?.ShowInterstitial(static () => { });
-        stats.BestScore = stats.RunScore;
-        ui?.AddScore(stats.RunScore);
-        if (ui is not null && ui.RankTier <= 6)
-        {
-            ui.ShowLeaderboard(s);
-        }
-
+        Events.RaiseLevelCompleted(stats.Level, stats.RunScore);
         stats.RunScore = 0;
     }
 
@@ -276,21 +219,6 @@ public sealed class LevelController : Component
         }
     }
 
-    /// <summary>A full-screen ad came up: haptics and sound effects stay quiet under it.</summary>
-    public void AdShown(bool rewarded)
-    {
-        Vibration.Mute(true);
-        SoundPlayer.MuteEffects(true);
-    }
-
-    /// <summary>The ad went away: haptics and sound effects as the player set them.</summary>
-    public void AdHidden(bool rewarded)
-    {
-        var stats = PlayerProfile.Instance;
-        Vibration.Mute(stats.IsVibrationMuted);
-        SoundPlayer.MuteEffects(stats.IsEffectsMuted);
-    }
-
     protected override void Awake()
     {
         if (BallMover is not null)
@@ -312,28 +240,7 @@ public sealed class LevelController : Component
 
     protected override void Update()
     {
-        if (FireMeter is null)
-        {
-            return;
-        }
-
-        var hud = Ui?.Hud;
-        if (hud is not null)
-        {
-            hud.TargetFireFill = FireMeter.Fill;
-            if (FireMeter.IsOnFire)
-            {
-                hud.ShowFireBar(true, Red);
-            }
-            else
-            {
-                hud.ShowFireBar(FireMeter.IsCharging, Color.White);
-            }
-
-            hud.ShowWarningFire(FireMeter.IsOnFire && FireMeter.Fill < 0.2f);
-        }
-
-        if (!FireMeter.IsOnFire && Ball is not null && Ball.IsInFireMode)
+        if (FireMeter is not null && !FireMeter.IsOnFire && Ball is not null && Ball.IsInFireMode)
         {
             Ball.SetFireMode(false);
         }
@@ -373,21 +280,16 @@ public sealed class LevelController : Component
         var level = PlayerProfile.Instance.Level;
         var shape = RingShapeTable.Instance?.GetShape(level);
         var skin = PaletteTable.Instance?.GetSkin(level);
+        CurrentPalette = skin;
         if (TowerBuilder is not null && shape is not null && skin is not null)
         {
             RingCount = TowerBuilder.Build(level, skin, shape);
         }
 
-        var hud = Ui?.Hud;
-        hud?.ShowFireBar(false, Color.White);
-
-        // A ring scores at most 2 (in fire mode).
-        hud?.PrepareScores(2 * RingCount);
         if (skin is not null)
         {
             Background?.SetColor(skin.Background1, skin.Background2);
             Ball?.SetColor(skin.Ball);
-            hud?.SetColor(skin.Ball);
         }
 
         if (Camera is not null)
@@ -395,9 +297,7 @@ public sealed class LevelController : Component
             Camera.Transform.Position = Vector3.Zero;
         }
 
-        var stats = PlayerProfile.Instance;
-        Analytics.SendEvent("LEVEL_START", "day", stats.DaysFromStart(), "level", stats.Level);
-        LogLevelStart();
+        Events.RaiseLevelStarted();
     }
 
     private void LogLevelLines()

@@ -1,4 +1,4 @@
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Platform;
 using Ringfall.Platform.Services;
 using Ringfall.Platform.Storage;
@@ -74,6 +74,9 @@ public sealed class PlayerProfile
             }
         }
     }
+
+    /// <summary>A run ended: its score becomes the best score if it beats it.</summary>
+    public void KeepBestScore() => BestScore = RunScore;
 
     public int CharacterSkin
     {

@@ -8,7 +8,7 @@ using Ringfall.Game.Play;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Services.Ads;
 using Ringfall.Game.Services.Remote;
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Game.Skins;
 using Ringfall.Game.Tower;
 using Ringfall.Game.Windows;
@@ -24,6 +24,46 @@ public static class GameScene
 {
     /// <summary>Turn of the tower under the ball, radians per second.</summary>
     public const float TowerSpin = 1.1f;
+
+    /// <summary>
+    /// Who hears what the tower and the level controller report, in the order each sequence needs: a crash
+    /// shows its window, keeps the best score, adds the run to the leaderboard, reports and counts the attempt;
+    /// a finish shows its window, reports, counts, offers the rating, asks for an interstitial, keeps the
+    /// best score and adds the run to the leaderboard.
+    /// </summary>
+    private static void WireOutcomes(World world, LevelController game, UiController ui, Hud hud)
+    {
+        var tower = TowerEvents.Of(world);
+        tower.RingBurst += game.OnRingSmashed;
+        tower.FinishReached += game.OnFinish;
+
+        var analytics = new LevelAnalytics(world);
+        var events = game.Events;
+        events.LevelStarted += () => hud.OnLevelStarted(game.RingCount, game.CurrentPalette);
+        events.LevelStarted += analytics.OnLevelStarted;
+
+        events.PressStarted += () => ui.ShowMainMenu(false);
+
+        events.RingSmashed += static points => SkinUnlocks.Instance.LevelScores(points);
+        events.RingSmashed += _ => hud.UpdateProgressAndScores(game.Progress, PlayerProfile.Instance.RunScore);
+
+        events.Crashed += ui.ShowGameOver;
+        events.Crashed += (_, _) => hud.ShowRunScore(false);
+        events.Crashed += static (_, _) => PlayerProfile.Instance.KeepBestScore();
+        events.Crashed += (_, score) => ui.AddScore(score);
+        events.Crashed += analytics.OnCrashed;
+        events.Crashed += static (_, _) => SkinUnlocks.Instance.GameOver();
+
+        events.Continued += () => hud.ShowRunScore(true);
+
+        events.LevelCompleted += (level, _) => ui.ShowWin(level);
+        events.LevelCompleted += analytics.OnLevelCompleted;
+        events.LevelCompleted += static (level, _) => SkinUnlocks.Instance.LevelCompleted(level);
+        events.LevelCompleted += (_, _) => ui.OfferRatingAfterLevel();
+        events.LevelCompleted += (_, _) => ui.ShowInterstitial(null);
+        events.LevelCompleted += static (_, _) => PlayerProfile.Instance.KeepBestScore();
+        events.LevelCompleted += (_, score) => ui.RecordLevelScore(score);
+    }
 
     /// <summary>Builds the scene into <paramref name="world"/>; the host steps the World afterwards.</summary>
     public static void Build(World world)
@@ -47,7 +87,7 @@ public static class GameScene
 
         var road = TowerSceneBuilder.Build(world);
         road.Core?.AddComponent<RotateSpin>().Speed = TowerSpin;
-        var ballMover = TowerSceneBuilder.BuildBall(world, road);
+        var ballMover = BallSceneBuilder.BuildBall(world, road);
         var ball = ballMover.GetComponent<Ball>()!;
         BallEffectsSceneBuilder.Build(world, ball);
 
@@ -75,7 +115,6 @@ public static class GameScene
         var game = controller.AddComponent<LevelController>();
         game.TowerBuilder = road;
         game.BallMover = ballMover;
-        game.Ui = ui;
         game.Camera = cameraRig;
         game.Background = background;
         game.LevelPicture = picture;
@@ -83,7 +122,13 @@ public static class GameScene
         ui.Level = game;
 
         // The ad network, the ad manager and the adapter wake with the UI controller and the level controller.
-        AdsSceneBuilder.Build(world);
+        var ads = AdsSceneBuilder.Build(world);
+        game.BannerBackgroundTemplate ??= ads.BackdropTemplate;
+        ads.Manager.NoInternetNotice = ui;
+
+        ui.Hud.ScoreSource = ui;
+        ui.Hud.FireMeter = controller.GetComponent<FireMeter>();
+        WireOutcomes(world, game, ui, ui.Hud);
 
         // The event logger, the social SDK's starter, and the remote services, which check their dependencies,
         // fetch the remote configuration and open the logger's analytics channel once they are up.

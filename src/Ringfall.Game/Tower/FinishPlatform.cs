@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ringfall.Game.Effects;
-using Ringfall.Game.Play;
+using Ringfall.Game.Feedback;
 using Ringfall.Platform.Physics;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
@@ -49,56 +49,52 @@ public sealed class FinishPlatform : Component
         fx.AddEffect(new FxScale(wide, narrow, 0.15f, false));
         fx.AddEffect(new FxScale(narrow, settle, 0.1f, false));
         fx.AddEffect(new FxScale(settle, s, 0.06f, false));
-        // NOTE: the "ball_brick" sound joins here once the sound player exists.
+        SoundPlayer.Play("ball_brick", 0f);
     }
 
     /// <summary>An ink mark on the platform, turned a quarter turn about its x axis so it faces the top.</summary>
-    public void SpawnInkMarks(InkEmitter? inq, Ball? ball, bool force)
+    public void SpawnInkMarks(InkEmitter? inq, ITowerBall? ball, bool force)
     {
         if (inq is null || ball is null)
         {
             return;
         }
 
-        var bm = ball.GetComponent<BallMover>();
-        if (bm is not null)
-        {
-            RingSegment.SpawnInkMark(inq.GameObject, Transform, bm, ball, new Vector3(MathF.PI / 2f, 0f, 0f), force);
-        }
+        RingSegment.SpawnInkMark(inq.GameObject, Transform, ball, new Vector3(MathF.PI / 2f, 0f, 0f), force);
     }
 
     /// <summary>A solid contact: the ball (the object standing for the contact) lands on the platform.</summary>
     internal void Landed(GameObject other)
     {
-        var bm = other.GetComponent<BallMover>();
-        if (bm is null || BurstTemplate is null)
+        var ball = other.GetComponent<ITowerBall>();
+        if (ball is null || BurstTemplate is null)
         {
             return;
         }
 
-        bm.MoveUp(false);
-        LevelController.Instance?.OnFinish();
+        ball.Release();
+        TowerEvents.Of(World).RaiseFinishReached();
         var parts = World.Instantiate(BurstTemplate, Transform);
         parts.SetActive(true);
         parts.Transform.LocalPosition = Vector3.Zero;
         BurstTemplate = null;
         ScaleEffect();
-        SpawnInkMarks(bm.GameObject.GetComponentInChildren<InkEmitter>(), bm.GetComponent<Ball>(), true);
+        SpawnInkMarks(other.GetComponentInChildren<InkEmitter>(), ball, true);
     }
 
     /// <summary>A shape enters the volume above the platform: fire mode ends there, and the ink emitter may leave a mark.</summary>
     internal void Entered(GameObject other)
     {
-        var ball = other.GetComponent<Ball>();
+        var ball = other.GetComponent<ITowerBall>();
         if (ball is not null && ball.IsInFireMode)
         {
-            ball.SetFireMode(false);
+            ball.EndFireMode();
         }
 
         var inq = other.GetComponent<InkEmitter>();
         if (inq is not null)
         {
-            SpawnInkMarks(inq, other.GetComponentInParent<Ball>(), false);
+            SpawnInkMarks(inq, other.GetComponentInParent<ITowerBall>(), false);
         }
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ringfall.Game.Effects;
-using Ringfall.Game.Play;
+using Ringfall.Game.Feedback;
 using Ringfall.Platform.Physics;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
@@ -133,7 +133,7 @@ public sealed class Ring : Component
     public void OnSegmentEntered(RingSegment part, Vector3 point)
     {
         KillMe();
-        LevelController.Instance?.OnRingSmashed(part.Color);
+        TowerEvents.Of(World).RaiseRingBurst(part.Color);
     }
 
     /// <summary>The short squash of a ring hit on a wall; skipped while the ring is still animating.</summary>
@@ -149,7 +149,7 @@ public sealed class Ring : Component
         var wide = new Vector3(1.2f * s.X, s.Y, 1.2f * s.Z);
         fx.AddEffect(new FxScale(s, wide, 0.1f, false));
         fx.AddEffect(new FxScale(wide, s, 0.15f, false));
-        // NOTE: the "ball_brick" sound joins here once the sound player exists.
+        SoundPlayer.Play("ball_brick", 0f);
     }
 
     /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ringfall.Game.Play;
 using Ringfall.Platform;
 using Ringfall.Platform.Physics;
 using Ringfall.Platform.Rendering;
@@ -113,9 +112,8 @@ public sealed class RingSegment : Component
     /// Leaves an ink mark (one the emitter keeps, see <see cref="InkEmitter.TakeMark"/>) where the ink emitter
     /// <paramref name="other"/> is, as a child of <paramref name="parent"/> so it turns with that surface; while the ball smashes down no mark is made unless <paramref name="forceCreate"/>.
     /// <paramref name="rotation"/> is in radians; the mark gets a random extra turn about its z axis.
-    /// <paramref name="bm"/> is not used.
     /// </summary>
-    public static void SpawnInkMark(GameObject other, Transform parent, BallMover? bm, Ball? b, Vector3 rotation, bool forceCreate)
+    public static void SpawnInkMark(GameObject other, Transform parent, ITowerBall? ball, Vector3 rotation, bool forceCreate)
     {
         var inq = other.GetComponent<InkEmitter>();
         if (inq is null || inq.MarkTemplate is null)
@@ -123,8 +121,8 @@ public sealed class RingSegment : Component
             return;
         }
 
-        var mover = other.GetComponentInParent<BallMover>();
-        if (!forceCreate && mover is not null && mover.HasMoved)
+        ball ??= other.GetComponentInParent<ITowerBall>();
+        if (!forceCreate && ball is not null && ball.HasMoved)
         {
             return;
         }
@@ -135,11 +133,9 @@ public sealed class RingSegment : Component
         dot.Transform.LocalScale = Vector3.One * world.Random.Range(0.4f, 0.64f);
         var turn = new Vector3(rotation.X, rotation.Y, rotation.Z + world.Random.Range(0f, 300f));
         dot.Transform.LocalRotation = Transform.FromEuler(turn * (180f / MathF.PI));
-
-        b ??= other.GetComponentInParent<Ball>();
-        if (b is not null)
+        if (ball is not null)
         {
-            dot.GetComponent<InkMark>()?.Build(b.GetColor());
+            dot.GetComponent<InkMark>()?.Build(ball.InkColor);
         }
     }
 
@@ -161,16 +157,15 @@ public sealed class RingSegment : Component
     /// <summary>A shape enters this segment: the ball breaks the ring, unless it is stopped on a wall; the ink emitter only marks it.</summary>
     internal void Entered(GameObject other)
     {
-        var b = other.GetComponent<Ball>();
-        var bm = other.GetComponent<BallMover>();
-        if (b is not null && b.IsKilled)
+        var ball = other.GetComponent<ITowerBall>();
+        if (ball is not null && ball.IsKilled)
         {
             return;
         }
 
-        if (bm is null || bm.IsStopped)
+        if (ball is null || ball.IsStopped)
         {
-            SpawnInkMark(other, Transform, bm, b, Vector3.Zero, false);
+            SpawnInkMark(other, Transform, ball, Vector3.Zero, false);
             return;
         }
 
@@ -182,12 +177,9 @@ public sealed class RingSegment : Component
             return;
         }
 
-        bm.LastKillPos = Vector3.Min(bm.LastKillPos, ring.Transform.Position);
+        ball.LastKillPosition = Vector3.Min(ball.LastKillPosition, ring.Transform.Position);
         ring.OnSegmentEntered(this, Vector3.Zero);
-        if (b is not null)
-        {
-            b.KillCounter += 1;
-        }
+        ball.CountSmash();
     }
 
     /// <summary>A solid contact with this segment: only walls are solid, and only a smashing ball matters.</summary>
@@ -198,16 +190,15 @@ public sealed class RingSegment : Component
             return;
         }
 
-        var bm = other.GetComponent<BallMover>();
-        if (bm is null || !bm.HasMoved)
+        var ball = other.GetComponent<ITowerBall>();
+        if (ball is null || !ball.HasMoved)
         {
             return;
         }
 
-        var ball = bm.GetComponent<Ball>();
-        if (ball is not null && ball.IsFireMode)
+        if (ball.IsInFireMode)
         {
-            Entered(bm.GameObject);
+            Entered(other);
             return;
         }
 
@@ -218,12 +209,12 @@ public sealed class RingSegment : Component
         }
 
         ring?.ScaleEffect();
-        bm.BallWall();
+        ball.HitWall();
 
         var inq = other.GetComponentInChildren<InkEmitter>();
         if (inq is not null)
         {
-            SpawnInkMark(inq.GameObject, Transform, bm, ball, Vector3.Zero, true);
+            SpawnInkMark(inq.GameObject, Transform, ball, Vector3.Zero, true);
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ringfall.Game.Content;
 using Ringfall.Game.Effects;
-using Ringfall.Game.Play;
 using Ringfall.Platform;
 using Ringfall.Platform.Physics;
 using Ringfall.Platform.Rendering;
@@ -65,37 +64,6 @@ public static class TowerSceneBuilder
         road.LoopSettings = TowerSettingsTable.CreateLoop();
         InkMarkTemplate(world, templates.Transform, ~((1 << ball) | (1 << killed)));
         return road;
-    }
-
-    /// <summary>
-    /// The ball rig: the body on the tower's axis (no gravity, no sideways motion), with its solid shape and the ink
-    /// emitter as children towards the camera at the band's middle radius. Skins are added by their own code.
-    /// </summary>
-    public static BallMover BuildBall(World world, TowerBuilder road)
-    {
-        world.MakeCurrent();
-        var layer = world.Layers.Define(BallLayer);
-        var ball = new GameObject(world, "Ball") { Layer = layer };
-        var body = ball.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        body.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
-        ball.AddComponent<EffectQueue>();
-        ball.AddComponent<Ball>();
-
-        var shape = new GameObject(world, "BallShape", ball.Transform);
-        shape.Transform.LocalPosition = new Vector3(0f, BallRadius + 0.01f, -BandMiddle);
-        shape.AddComponent<SphereCollider>().Radius = BallRadius;
-
-        var ink = new GameObject(world, "Ink", ball.Transform);
-        ink.Transform.LocalPosition = new Vector3(0f, 0f, -BandMiddle);
-        var inkShape = ink.AddComponent<SphereCollider>();
-        inkShape.Radius = InkReach;
-        inkShape.IsTrigger = true;
-        ink.AddComponent<InkEmitter>().MarkTemplate = road.Transform.Find("Templates")?.Find("InkMark")?.GameObject;
-
-        var mover = ball.AddComponent<BallMover>();
-        mover.StepSize = road.RingSpacing;
-        return mover;
     }
 
     private static GameObject RingTemplate(World world, RingShapeKind kind, Transform parent, Material material)

@@ -2,7 +2,7 @@ using System.Globalization;
 using Ringfall.Game.Effects;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Services.Ads;
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Ui;
 

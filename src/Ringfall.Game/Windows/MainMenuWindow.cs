@@ -1,6 +1,6 @@
 using Ringfall.Game.Feedback;
 using Ringfall.Game.Profile;
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Platform;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Ringfall.Game.Profile;
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;

@@ -4,7 +4,7 @@ using Ringfall.Game.Look;
 using Ringfall.Game.Play;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Services.Ads;
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Platform;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
@@ -18,7 +18,7 @@ namespace Ringfall.Game.Windows;
 /// or restarts the current one, and starts the analytics and ad services when the game starts. A window or
 /// popup that is not in the scene is skipped: asking for it does nothing.
 /// </summary>
-public sealed class UiController : Component
+public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
 {
     /// <summary>Lines the on-screen debug text holds before it starts afresh.</summary>
     public const int DebugTextMaxLines = 35;
@@ -107,7 +107,6 @@ public sealed class UiController : Component
     public void ShowGameOver(bool canContinue, int scores)
     {
         Record(string.Create(CultureInfo.InvariantCulture, $"ShowGameOver({canContinue},{scores})"));
-        Hud?.RunScoreText?.GameObject.SetActive(false);
         GameOver?.Show(canContinue, scores, 0f);
     }
 
@@ -147,6 +146,12 @@ public sealed class UiController : Component
 
     public void HideNoInternet() => NoInternet?.Show(false);
 
+    int IHudScoreSource.ScoreDisplayMultiplier => ScoreDisplayMultiplier;
+
+    int IHudScoreSource.LeaderboardScore => LeaderboardScore;
+
+    public bool IsNoInternetShown => NoInternet is { IsVisible: true };
+
     /// <summary>The shop window; bound to the shop button together with the menu's own handler.</summary>
     public void OnShopClicked() => Record("onClickShop");
 
@@ -177,7 +182,6 @@ public sealed class UiController : Component
         Analytics.SendEvent("REWARDED_OK", "day", PlayerProfile.Instance.DaysFromStart());
         SkinUnlocks.Instance.ContinueVideoWatched();
         Level?.Continue();
-        Hud?.RunScoreText?.GameObject.SetActive(true);
         if (GameOver is not null)
         {
             GameOver.Show(false);
@@ -208,6 +212,37 @@ public sealed class UiController : Component
 
         // Only a trace: the banner and its backdrop come up at every level.
         World.Log.Info("INIT ADS - Show BANNER = " + showBanner);
+    }
+
+    /// <summary>
+    /// After a finish: the rating prompt once the level reaches the remotely set rating level (and the prompt
+    /// was never shown), otherwise the prompt's own conditions decide.
+    /// </summary>
+    public void OfferRatingAfterLevel()
+    {
+        var stats = PlayerProfile.Instance;
+        if (stats.GetParamInt(ProfileKeys.RateShowed, 0) == 0
+            && stats.Level >= stats.GetRemoteInt(ProfileKeys.RemoteInappRateLevelIos, 5))
+        {
+            ShowRatingNow();
+            stats.SetParam(ProfileKeys.RateShowed, stats.Level);
+            stats.SetParam(ProfileKeys.RateShowedDay, stats.DaysFromStart());
+            Analytics.SendEvent("SHOW_RATE_US", "day", stats.DaysFromStart(), "level", stats.Level);
+        }
+        else
+        {
+            ShowRating(false);
+        }
+    }
+
+    /// <summary>After a finish: the run's score joins the leaderboard, which comes up while the tier still has a list.</summary>
+    public void RecordLevelScore(int score)
+    {
+        AddScore(score);
+        if (RankTier <= 6)
+        {
+            ShowLeaderboard(score);
+        }
     }
 
     /// <summary>Adds a run's score to the leaderboard total and stores it.</summary>
@@ -273,7 +308,11 @@ public sealed class UiController : Component
     {
     }
 
-    protected override void Awake() => LoadLeaderboardState();
+    protected override void Awake()
+    {
+        LoadLeaderboardState();
+        OnScreenLog.Of(World).LineWritten += DebugOut;
+    }
 
     protected override void Start()
     {
@@ -281,7 +320,7 @@ public sealed class UiController : Component
         _ = PlayerProfile.Instance;
         Analytics.Initialize();
         SocialChannel.Instance.InitSocial();
-        InitAdsSchedule.Schedule(this);
+        InitAdsSchedule.Schedule(this, InitAds);
         ShowMainMenu(true);
     }
 

@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Ringfall.Game.Profile;
-using Ringfall.Game.Services.Telemetry;
-using Ringfall.Game.Windows;
+using Ringfall.Game.Telemetry;
 using Ringfall.Platform;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;
@@ -23,6 +22,9 @@ public sealed class AdPacing : Component
     public const float InternetCheckInterval = 1.5f;
 
     public static AdPacing? Instance => State.Instance;
+
+    /// <summary>Where the internet watch shows its notice; set by the scene once the windows exist.</summary>
+    public INoInternetNotice? NoInternetNotice { get; set; }
 
     public static bool IsTestMode
     {
@@ -246,14 +248,14 @@ public sealed class AdPacing : Component
         while (true)
         {
             World.Log.Info("CheckInternetAvailability");
-            var ui = UiController.Instance;
+            var notice = NoInternetNotice;
             if (IApplicationInfo.Of(World).NetworkReachable)
             {
-                ui?.HideNoInternet();
+                notice?.HideNoInternet();
             }
-            else if (ui?.NoInternet is not { IsVisible: true })
+            else if (notice is not { IsNoInternetShown: true })
             {
-                ui?.ShowNoInternet();
+                notice?.ShowNoInternet();
             }
 
             yield return wait;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Ringfall.Game.Play;
+using Ringfall.Game.Feedback;
+using Ringfall.Game.Profile;
 using Ringfall.Platform;
 using Ringfall.Platform.Hosting;
 using Ringfall.Platform.Rendering;
@@ -51,12 +52,6 @@ public static class AdsSceneBuilder
         var templates = new GameObject(world, "AdTemplates");
         templates.SetActive(false);
         var backdrop = BackdropTemplate(world, templates.Transform);
-        var game = LevelController.Instance;
-        if (game is not null && game.BannerBackgroundTemplate is null)
-        {
-            game.BannerBackgroundTemplate = backdrop;
-        }
-
         var manager = new GameObject(world, "AdPacing").AddComponent<AdPacing>();
 
         var adapter = new GameObject(world, "AdNetworkAdapter").AddComponent<AdNetworkAdapter>();
@@ -70,8 +65,17 @@ public static class AdsSceneBuilder
         adapter.IosIds = adapter.AndroidIds;
 
         // Sounds and taps pause while a full-screen ad is up.
-        adapter.FullScreenOpened += static rewarded => LevelController.Instance?.AdShown(rewarded);
-        adapter.FullScreenClosed += static rewarded => LevelController.Instance?.AdHidden(rewarded);
+        adapter.FullScreenOpened += static _ =>
+        {
+            Vibration.Mute(true);
+            SoundPlayer.MuteEffects(true);
+        };
+        adapter.FullScreenClosed += static _ =>
+        {
+            var stats = PlayerProfile.Instance;
+            Vibration.Mute(stats.IsVibrationMuted);
+            SoundPlayer.MuteEffects(stats.IsEffectsMuted);
+        };
         return (manager, adapter, backdrop);
     }
 

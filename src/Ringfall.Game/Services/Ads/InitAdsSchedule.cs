@@ -1,5 +1,5 @@
 using Ringfall.Game.Profile;
-using Ringfall.Game.Windows;
+using Ringfall.Platform.Scene;
 namespace Ringfall.Game.Services.Ads;
 
 /// <summary>
@@ -8,22 +8,22 @@ namespace Ringfall.Game.Services.Ads;
 /// </summary>
 public static class InitAdsSchedule
 {
-    /// <summary>Game seconds before <see cref="UiController.InitAds"/> on a launch with nothing stored.</summary>
+    /// <summary>Game seconds before the ad start-up on a launch with nothing stored.</summary>
     public const float FirstLaunchDelay = 1f;
 
     /// <summary>Game seconds before it on every launch after that.</summary>
     public const float LaterLaunchDelay = 0.1f;
 
     /// <summary>
-    /// Runs <paramref name="ui"/>'s InitADS once after the stored delay, then stores the later-launch delay.
+    /// Runs <paramref name="initAds"/> (on <paramref name="owner"/>) once after the stored delay, then stores the later-launch delay.
     /// Called by the controller when it starts; returns the delay it used.
     /// </summary>
-    public static float Schedule(UiController ui)
+    public static float Schedule(Component owner, Action initAds)
     {
-        ArgumentNullException.ThrowIfNull(ui);
+        ArgumentNullException.ThrowIfNull(owner);
         var stats = PlayerProfile.Instance;
         var delay = stats.GetParamFloat(ProfileKeys.InitAdsDelay, FirstLaunchDelay);
-        ui.Invoke(ui.InitAds, delay);
+        owner.Invoke(initAds, delay);
         stats.SetParam(ProfileKeys.InitAdsDelay, LaterLaunchDelay);
         return delay;
     }

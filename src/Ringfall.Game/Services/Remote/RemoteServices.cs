@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Services.Ads;
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Platform;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;

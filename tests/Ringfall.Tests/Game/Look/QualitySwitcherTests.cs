@@ -1,6 +1,6 @@
 using Ringfall.Game.Look;
 using Ringfall.Game.Profile;
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Rendering;

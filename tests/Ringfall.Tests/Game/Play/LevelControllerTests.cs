@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ringfall.Game.Profile;
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Platform.Services;
 using Ringfall.Tests.Game.Scene;
 

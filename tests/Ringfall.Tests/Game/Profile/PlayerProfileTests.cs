@@ -1,5 +1,5 @@
 using Ringfall.Game.Profile;
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Platform;
 using Ringfall.Platform.Services;
 using Ringfall.Platform.Storage;

@@ -31,7 +31,7 @@ public sealed class TraceHashTests(ITestOutputHelper output)
             text.Append(line).Append('\n');
         }
 
-        foreach (var (name, parameters) in play.World.Singletons.GetOrCreate<Ringfall.Game.Services.Telemetry.AnalyticsJournal>().Events)
+        foreach (var (name, parameters) in play.World.Singletons.GetOrCreate<Ringfall.Game.Telemetry.AnalyticsJournal>().Events)
         {
             text.Append(name);
             foreach (var pair in parameters.OrderBy(p => p.Key, StringComparer.Ordinal))

@@ -105,8 +105,8 @@ public sealed class RingPoolTests
     private static void Mess(TowerWorld tower, List<Ring> rings, bool burstAll)
     {
         var ink = tower.Mover.GetComponentInChildren<InkEmitter>()!.GameObject;
-        RingSegment.SpawnInkMark(ink, rings[1].Segments[3].Transform, null, tower.Ball, Vector3.Zero, true);
-        RingSegment.SpawnInkMark(ink, rings[2].Segments[0].Transform, null, tower.Ball, Vector3.Zero, true);
+        RingSegment.SpawnInkMark(ink, rings[1].Segments[3].Transform, tower.Ball, Vector3.Zero, true);
+        RingSegment.SpawnInkMark(ink, rings[2].Segments[0].Transform, tower.Ball, Vector3.Zero, true);
         _ = new GameObject(tower.World, "stray", rings[3].Segments[1].Transform);
         for (var i = 0; i < rings.Count; i += burstAll ? 1 : 2)
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ringfall.Game.Scene;
 using Ringfall.Game.Services.Ads;
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Game.Windows;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;

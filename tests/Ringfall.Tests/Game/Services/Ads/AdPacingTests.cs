@@ -154,7 +154,9 @@ public sealed class AdPacingTests
         var canvas = new GameObject(ads.World, "Canvas");
         var window = new GameObject(ads.World, "NoInternet", canvas.Transform);
         window.SetActive(false);
-        canvas.AddComponent<UiController>().NoInternet = window.AddComponent<NoInternetWindow>();
+        var ui = canvas.AddComponent<UiController>();
+        ui.NoInternet = window.AddComponent<NoInternetWindow>();
+        ads.Manager.NoInternetNotice = ui;
         ads.Frames(1);
         ads.World.Clock.TimeScale = 0f;
 

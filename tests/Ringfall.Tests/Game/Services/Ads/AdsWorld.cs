@@ -39,7 +39,8 @@ public sealed class AdsWorld
 
         World.Services.Set(network);
         Game = new GameObject(World, "Game").AddComponent<GameController>();
-        (Manager, Adapter, _) = AdsSceneBuilder.Build(World);
+        (Manager, Adapter, var backdrop) = AdsSceneBuilder.Build(World);
+        Game.BannerBackgroundTemplate = backdrop;
     }
 
     public World World { get; }

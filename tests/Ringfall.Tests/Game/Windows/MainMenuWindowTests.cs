@@ -4,7 +4,7 @@ using Ringfall.Platform.Storage;
 
 namespace Ringfall.Tests.Game.Windows;
 
-public sealed class WndMainMenuTests
+public sealed class MainMenuWindowTests
 {
     [Theory]
     [InlineData(null, 1, false)]

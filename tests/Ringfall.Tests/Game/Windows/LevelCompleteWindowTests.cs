@@ -2,7 +2,7 @@ using Ringfall.Game.Profile;
 using Ringfall.Game.Windows;
 namespace Ringfall.Tests.Game.Windows;
 
-public sealed class WndGameWinTests
+public sealed class LevelCompleteWindowTests
 {
     [Theory]
     [InlineData(4, false, false)]

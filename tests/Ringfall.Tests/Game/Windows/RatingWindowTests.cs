@@ -4,7 +4,7 @@ using Ringfall.Platform.Services;
 
 namespace Ringfall.Tests.Game.Windows;
 
-public sealed class WndRateUSTests
+public sealed class RatingWindowTests
 {
     [Theory]
     [InlineData(98, false, false, false)]

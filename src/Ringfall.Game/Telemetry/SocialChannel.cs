@@ -1,7 +1,7 @@
 using Ringfall.Platform;
 using Ringfall.Platform.Services.Social;
 
-namespace Ringfall.Game.Services.Telemetry;
+namespace Ringfall.Game.Telemetry;
 
 /// <summary>
 /// The social network's event channel: starts its SDK and says whether it is up. One per World, made on

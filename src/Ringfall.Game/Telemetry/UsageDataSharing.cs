@@ -2,7 +2,7 @@ using Ringfall.Game.Profile;
 using Ringfall.Platform;
 using Ringfall.Platform.Services.Analytics;
 
-namespace Ringfall.Game.Services.Telemetry;
+namespace Ringfall.Game.Telemetry;
 
 /// <summary>
 /// The player's "Share anonymous usage data" switch, on by default and kept in the profile: off, no event is

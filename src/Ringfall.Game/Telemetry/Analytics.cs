@@ -2,7 +2,7 @@ using Ringfall.Platform;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;
 
-namespace Ringfall.Game.Services.Telemetry;
+namespace Ringfall.Game.Telemetry;
 
 /// <summary>
 /// The event facade: gathers an event's named parameters in argument order and hands them to the sink,

@@ -4,7 +4,7 @@ using Ringfall.Platform;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;
 
-namespace Ringfall.Game.Services.Telemetry;
+namespace Ringfall.Game.Telemetry;
 
 /// <summary>
 /// The event logger. An event's number is part of its name ("Win_Game_Level" + level). Each event goes to

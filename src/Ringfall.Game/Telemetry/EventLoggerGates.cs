@@ -1,4 +1,4 @@
-namespace Ringfall.Game.Services.Telemetry;
+namespace Ringfall.Game.Telemetry;
 
 /// <summary>
 /// What opens and closes the event logger's channels, one per World: set by the parts that own the

@@ -1,7 +1,7 @@
 using Ringfall.Game.Windows;
 namespace Ringfall.Tests.Game.Windows;
 
-public sealed class WndGameOverTests
+public sealed class GameOverWindowTests
 {
     private static WindowsWorld CrashedWithOffer()
     {

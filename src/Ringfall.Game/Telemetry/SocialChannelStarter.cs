@@ -1,6 +1,6 @@
 using Ringfall.Platform.Scene;
 
-namespace Ringfall.Game.Services.Telemetry;
+namespace Ringfall.Game.Telemetry;
 
 /// <summary>Starts the social SDK when the scene is made, and lets it pause the game while it covers it.</summary>
 public sealed class SocialChannelStarter : Component

@@ -1,4 +1,4 @@
-namespace Ringfall.Game.Services.Telemetry;
+namespace Ringfall.Game.Telemetry;
 
 /// <summary>The facade's recent events, newest last, for this process only; bounded so it never grows without end.</summary>
 public sealed class AnalyticsJournal
