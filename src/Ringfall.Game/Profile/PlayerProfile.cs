@@ -1,4 +1,3 @@
-using Ringfall.Game.Telemetry;
 using Ringfall.Platform;
 using Ringfall.Platform.Services;
 using Ringfall.Platform.Storage;
@@ -238,15 +237,11 @@ public sealed class PlayerProfile
             SetTempVar(ProfileKeys.TempRemoteSettingsUpdated, 1);
         }
 
-        Analytics.SendEvent(
-            "REMOTE_SETTINGS_UPDATED",
-            "from_server",
-            wasUpdatedFromServer,
-            "settings_changed",
-            settingsChanged,
-            "response",
-            serverResponse);
+        RemoteSettingsUpdated?.Invoke(wasUpdatedFromServer, settingsChanged, serverResponse);
     }
+
+    /// <summary>The engine's remote settings completed: from the server or not, changed or not, the server's response.</summary>
+    public event Action<bool, bool, int>? RemoteSettingsUpdated;
 
     private IRemoteSettings? Remote => _world.Services.Get<IRemoteSettings>();
 

@@ -8,8 +8,8 @@ using Ringfall.Game.Play;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Services.Ads;
 using Ringfall.Game.Services.Remote;
-using Ringfall.Game.Telemetry;
 using Ringfall.Game.Skins;
+using Ringfall.Game.Telemetry;
 using Ringfall.Game.Tower;
 using Ringfall.Game.Windows;
 using Ringfall.Platform;
@@ -69,6 +69,7 @@ public static class GameScene
     public static void Build(World world)
     {
         world.MakeCurrent();
+        RemoteSettingsReport.Attach(PlayerProfile.Instance);
         var launch = world.Services.Get<LaunchOptions>();
         if (launch?.Level is { } startLevel)
         {

@@ -177,6 +177,7 @@ public sealed class PlayerProfileTests
     public void A_remote_settings_completion_marks_the_update_only_for_200(int response, bool updated)
     {
         var (world, stats, _, _) = Fresh();
+        RemoteSettingsReport.Attach(stats);
         stats.RemoteSettingsCompleted(response == 200, false, response);
 
         Assert.Equal(updated, stats.IsRemoteSettingsUpdated);
@@ -223,6 +224,7 @@ public sealed class PlayerProfileTests
         var remote = new FileRemoteSettings(world.Dispatcher, world.Log);
         world.Services.Set<IRemoteSettings>(remote);
         var stats = PlayerProfile.Instance;
+        RemoteSettingsReport.Attach(stats);
         await remote.FetchAsync(Path.Combine(Path.GetTempPath(), "ringfall-no-such-folder"));
         world.Step(0.02);
 
