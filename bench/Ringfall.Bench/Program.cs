@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Running;
+using Ringfall.Bench.Memory;
 using Ringfall.Bench.Play;
+using Ringfall.Bench.Startup;
 using Ringfall.Bench.Window;
 
 namespace Ringfall.Bench;
@@ -7,7 +9,9 @@ namespace Ringfall.Bench;
 /// <summary>
 /// <c>headless</c> prints whole-game figures of a headless run (see <see cref="HeadlessPlayRunner"/>); <c>window</c> times the real window's frames
 /// (see <see cref="WindowFrameRunner"/>); <c>events</c> what analytics cost the game's thread (see
-/// <see cref="Analytics.EventLoggingRunner"/>); anything else goes to BenchmarkDotNet
+/// <see cref="Analytics.EventLoggingRunner"/>); <c>startup</c> times the start to a fully drawn menu (see
+/// <see cref="StartupRunner"/>); <c>memory</c> follows the windowed game's resident memory for ten minutes (see
+/// <see cref="ResidentMemoryRunner"/>); anything else goes to BenchmarkDotNet
 /// (pick benchmarks on the command line, e.g. <c>--filter *TowerBuild*</c>, or it asks which).
 /// </summary>
 public static class Program
@@ -23,6 +27,18 @@ public static class Program
         if (args is ["events", ..])
         {
             Environment.ExitCode = Analytics.EventLoggingRunner.Run(args[1..]);
+            return;
+        }
+
+        if (args is ["memory", ..])
+        {
+            Environment.ExitCode = ResidentMemoryRunner.Run(args[1..]);
+            return;
+        }
+
+        if (args is ["startup", ..])
+        {
+            Environment.ExitCode = StartupRunner.Run(args[1..]);
             return;
         }
 

@@ -16,7 +16,8 @@ namespace Ringfall.Bench.Play;
 /// as the machine allows. Prints frames per second and managed bytes allocated per frame in steady play (after a
 /// warm-up; frames that build a level are left out), next to the budgets. Options: <c>--level N</c> (default: the
 /// first level with 200 rings), <c>--frames N</c> (default 6000), <c>--where</c> (also samples the types the game's
-/// thread allocates in steady frames, see <see cref="AllocationSampler"/>; give it tens of thousands of frames).
+/// thread allocates in steady frames, see <see cref="AllocationSampler"/>; give it tens of thousands of frames),
+/// <c>--growth</c> (the table of towers from 50 to 5,000 rings instead, see <see cref="TowerGrowthRunner"/>).
 /// </summary>
 public static class HeadlessPlayRunner
 {
@@ -28,6 +29,7 @@ public static class HeadlessPlayRunner
         int? level = null;
         var measuredFrames = 6000;
         var where = false;
+        var growth = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -41,10 +43,18 @@ public static class HeadlessPlayRunner
                 case "--where":
                     where = true;
                     break;
+                case "--growth":
+                    growth = true;
+                    break;
                 default:
                     Console.Error.WriteLine($"headless: unknown option {args[i]}");
                     return 64;
             }
+        }
+
+        if (growth)
+        {
+            return TowerGrowthRunner.Run(measuredFrames);
         }
 
         var startLevel = level ?? FirstLevelWithRings(200);

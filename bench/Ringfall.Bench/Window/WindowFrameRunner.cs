@@ -51,20 +51,21 @@ public static class WindowFrameRunner
             }
         }
 
-        var root = FindRepositoryRoot();
+        var root = BenchPaths.RepositoryRoot();
         var game = Path.Combine(root, "src", "Ringfall.Desktop", "bin", "Release", "net10.0", "Ringfall.dll");
-        if (build && Exec("dotnet", ["build", Path.Combine(root, "src", "Ringfall.Desktop", "Ringfall.Desktop.csproj"), "-c", "Release", "--nologo", "-v:q"], null, out var output) != 0)
+        if (build && BenchPaths.BuildGame(root) is { } failure)
         {
-            Console.Error.WriteLine(output);
+            Console.Error.WriteLine(failure);
             return 1;
         }
 
         Console.WriteLine($"Window frames: {frames} game frames at 540 x 960 under Xvfb (Mesa llvmpipe), scene {scene}, after {FrameLogBaseline} frames that only clear");
         Console.WriteLine($"Steady play = game frames after the first {WarmUpFrames}, without the frames a level began in (its tower built). Goals: p50 <= {GoalP50} ms, p99 <= {GoalP99} ms, worst <= {GoalWorst} ms, 0 B/frame.");
         Console.WriteLine("Load = the first frame with the loading behind it (shaders, uploads, code compiled ahead), while the menu shows; not a frame of play.");
+        Console.WriteLine("Step = the World's step with the presenter's CPU work in it; without drawing = the step less the presenter: the game's own frame, to set beside `-- headless`.");
         Console.WriteLine();
-        Console.WriteLine("| quality | frames | p50 ms | p99 ms | worst ms | steady p99 ms | steady worst ms | B/frame (steady) | steady frames at 0 B | level starts: frames, worst ms, KB each | presenter B/frame | step p50 ms | scene CPU p50 ms | overlays p50 ms | load ms |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| quality | frames | p50 ms | p99 ms | worst ms | steady p99 ms | steady worst ms | B/frame (steady) | steady frames at 0 B | level starts: frames, worst ms, KB each | presenter B/frame | step p50 ms | game step without drawing p50 ms | scene CPU p50 ms | overlays p50 ms | load ms |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var level in levels)
         {
             var index = IndexOf(level);
@@ -164,11 +165,11 @@ public static class WindowFrameRunner
         var load = rows.Where(r => r.Load).Sum(r => r.Milliseconds);
         var steady = game.Skip(WarmUpFrames).Where(r => !r.LevelStart).ToList();
         var starts = game.Where(r => r.LevelStart).ToList();
-        Console.WriteLine($"| {level}: clear only | {clear.Count} | {Percentile(clear, 0.5):0.00} | {Percentile(clear, 0.99):0.00} | {Max(clear):0.00} | | | | | | | | | | |");
+        Console.WriteLine($"| {level}: clear only | {clear.Count} | {Percentile(clear, 0.5):0.00} | {Percentile(clear, 0.99):0.00} | {Max(clear):0.00} | | | | | | | | | | | |");
         Console.WriteLine(
             $"| {level}: game | {game.Count} | {Percentile(game, 0.5):0.00} ({Percentile(game, 0.5) / GoalP50:0.00}x goal) | {Percentile(game, 0.99):0.00} ({Percentile(game, 0.99) / GoalP99:0.00}x) | {Max(game):0.00} " +
             $"| {Percentile(steady, 0.99):0.00} | {Max(steady):0.00} | {Mean(steady, r => r.Bytes):0} | {steady.Count(r => r.Bytes == 0)} of {steady.Count} | {starts.Count}, {Max(starts):0.00}, {Mean(starts, r => r.Bytes) / 1024:0} | {Mean(steady, r => r.PresentBytes):0} " +
-            $"| {Median(game.Select(r => r.StepMilliseconds)):0.00} | {Median(game.Select(r => r.PresentMilliseconds - r.OverlayMilliseconds)):0.00} | {Median(game.Select(r => r.OverlayMilliseconds)):0.00} | {load:0} |");
+            $"| {Median(game.Select(r => r.StepMilliseconds)):0.00} | {Median(game.Select(r => r.StepMilliseconds - r.PresentMilliseconds)):0.000} | {Median(game.Select(r => r.PresentMilliseconds - r.OverlayMilliseconds)):0.00} | {Median(game.Select(r => r.OverlayMilliseconds)):0.00} | {load:0} |");
     }
 
     private static double Percentile(List<FrameRow> rows, double q)
@@ -219,18 +220,5 @@ public static class WindowFrameRunner
         process.WaitForExit();
         output = stdout.Result + stderr.Result;
         return process.ExitCode;
-    }
-
-    private static string FindRepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Ringfall.slnx")))
-            {
-                return folder.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException($"no Ringfall.slnx above {AppContext.BaseDirectory}");
     }
 }

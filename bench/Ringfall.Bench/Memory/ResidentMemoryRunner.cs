@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ringfall.Bench.Startup;
+
+namespace Ringfall.Bench.Memory;
+
+/// <summary>
+/// The resident-memory benchmark (<c>dotnet run -c Release --project bench/Ringfall.Bench -- memory</c>): the built game
+/// in its window on a private Xvfb screen, played by the autoplay player at its normal frame rate for
+/// <c>--minutes N</c> (default 10), its resident set read from <c>/proc</c> every minute. Prints the table, the peak and
+/// the growth from minute 2 to the end, next to the goals (at most 200 MB, under 2 MB of growth). <c>--no-build</c>.
+/// </summary>
+public static class ResidentMemoryRunner
+{
+    private const double GoalPeakMegabytes = 200;
+    private const double GoalGrowthMegabytes = 2;
+
+    public static int Run(string[] args)
+    {
+        var minutes = 10;
+        var build = true;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--minutes" when i + 1 < args.Length:
+                    minutes = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--no-build":
+                    build = false;
+                    break;
+                default:
+                    Console.Error.WriteLine($"memory: unknown option {args[i]}");
+                    return 64;
+            }
+        }
+
+        var root = BenchPaths.RepositoryRoot();
+        if (build && BenchPaths.BuildGame(root) is { } failure)
+        {
+            Console.Error.WriteLine(failure);
+            return 1;
+        }
+
+        var work = Directory.CreateTempSubdirectory("ringfall-memory-bench-");
+        using var server = XvfbServer.Start(540, 960);
+        try
+        {
+            var home = Path.Combine(work.FullName, "home");
+            Directory.CreateDirectory(home);
+            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            var start = new ProcessStartInfo(Path.Combine(root, "src", "Ringfall.Desktop", "bin", "Release", "net10.0", "Ringfall"))
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var argument in new[] { "--data-dir", Path.Combine(work.FullName, "data"), "--seed", "1", "--autoplay" })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            start.Environment["DISPLAY"] = server.Display;
+            start.Environment["HOME"] = home;
+            Console.WriteLine($"Resident memory of the windowed game (540 x 960, Xvfb {server.Display}, Mesa llvmpipe), autoplay at its own frame rate for {minutes} minutes, read from /proc every minute");
+            Console.WriteLine();
+            Console.WriteLine("| minute | resident MB | change since the minute before MB |");
+            Console.WriteLine("|---|---|---|");
+            using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            var started = Stopwatch.GetTimestamp();
+            var samples = new List<double>();
+            for (var minute = 1; minute <= minutes; minute++)
+            {
+                var due = TimeSpan.FromMinutes(minute) - Stopwatch.GetElapsedTime(started);
+                if (due > TimeSpan.Zero && process.WaitForExit(due))
+                {
+                    Console.Error.WriteLine($"memory: the game ended after {minute - 1} minutes with {process.ExitCode}");
+                    return 1;
+                }
+
+                var megabytes = ResidentMegabytes(process.Id);
+                var change = samples.Count == 0 ? "–" : (megabytes - samples[^1]).ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture);
+                samples.Add(megabytes);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {minute} | {megabytes:0.0} | {change} |"));
+            }
+
+            using (var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", process.Id.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false }))
+            {
+                kill?.WaitForExit();
+            }
+
+            if (!process.WaitForExit(10_000))
+            {
+                process.Kill(entireProcessTree: true);
+            }
+
+            var peak = samples.Max();
+            var growth = samples.Count >= 2 ? samples[^1] - samples[Math.Min(1, samples.Count - 1)] : 0;
+            Console.WriteLine();
+            Console.WriteLine("| figure | value MB | goal MB | ratio |");
+            Console.WriteLine("|---|---|---|---|");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| resident at the end | {samples[^1]:0.0} | {GoalPeakMegabytes:0} | {samples[^1] / GoalPeakMegabytes:0.00} |"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| peak of the minutes | {peak:0.0} | {GoalPeakMegabytes:0} | {peak / GoalPeakMegabytes:0.00} |"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| growth, minute 2 to minute {samples.Count} | {growth:+0.0;-0.0;0.0} | < {GoalGrowthMegabytes:0} | {growth / GoalGrowthMegabytes:0.00} |"));
+            return 0;
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
+    private static double ResidentMegabytes(int pid)
+    {
+        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+        {
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+            {
+                var kilobytes = long.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+                return kilobytes / 1024.0;
+            }
+        }
+
+        return double.NaN;
+    }
+}

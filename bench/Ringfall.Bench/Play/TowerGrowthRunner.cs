@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ringfall.Game.Play;
+using Ringfall.Game.Scene;
+using Ringfall.Game.Tower;
+using Ringfall.Platform;
+using Ringfall.Platform.Hosting;
+using Ringfall.Platform.Storage;
+
+namespace Ringfall.Bench.Play;
+
+/// <summary>
+/// How the game grows with its tower (<c>-- headless --growth</c>): for towers of 50, 200, 1,000 and 5,000 rings, the
+/// time one build of the tower takes, the managed heap with it built, and the headless frame time of autoplay on it
+/// (steady frames only: frames that build a tower again are left out). Only the top rings are ever active, so the frame
+/// time should stay flat while build time and memory grow no faster than the ring count.
+/// </summary>
+public static class TowerGrowthRunner
+{
+    private static readonly int[] Towers = [50, 200, 1000, 5000];
+
+    public static int Run(int frames)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tower growth, headless autoplay, {frames} frames a tower after 600 of warm-up; the tower built once more after warm-up for its time and heap"));
+        Console.WriteLine("| rings | build ms | managed heap MB | heap per ring KB (over 50 rings) | frame µs (steady) | vs 200 rings |");
+        Console.WriteLine("|---|---|---|---|---|---|");
+        var results = new List<(int Rings, double Build, double Heap, double Frame)>();
+        foreach (var rings in Towers)
+        {
+            results.Add(Measure(rings, frames));
+        }
+
+        var reference = results.Find(r => r.Rings == 200).Frame;
+        var smallest = results[0];
+        foreach (var (rings, build, heap, frame) in results)
+        {
+            var perRing = rings == smallest.Rings ? "–" : ((heap - smallest.Heap) * 1024 / (rings - smallest.Rings)).ToString("0.0", CultureInfo.InvariantCulture);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {rings} | {build:0.0} | {heap:0.0} | {perRing} | {frame:0.0} | {frame / reference:0.00} |"));
+        }
+
+        return 0;
+    }
+
+    private static (int Rings, double Build, double Heap, double Frame) Measure(int rings, int frames)
+    {
+        var world = new World(new WorldOptions { Seed = 11, Preferences = new InMemoryPreferences(), Log = new Ringfall.Platform.Diagnostics.MemoryLog() });
+        world.Services.Set(new LaunchOptions { Autoplay = true, Seed = 11, Level = 1 });
+        GameScene.Build(world);
+        var controller = LevelController.Instance!;
+        var builder = controller.TowerBuilder!;
+
+        // One entry of the wanted length for every level, so each retry builds the same tower again.
+        builder.Settings.Add(new TowerSettings { Length = rings });
+        builder.SelectedLevel = builder.Settings.Count - 1;
+        controller.Restart();
+        for (var i = 0; i < 600; i++)
+        {
+            world.Step(HeadlessHost.FrameSeconds);
+        }
+
+        var started = Stopwatch.GetTimestamp();
+        controller.Restart();
+        var build = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+
+        long steadyTicks = 0;
+        var steadyFrames = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var starts = controller.LevelStartCount;
+            var frameStarted = Stopwatch.GetTimestamp();
+            world.Step(HeadlessHost.FrameSeconds);
+            var ticks = Stopwatch.GetTimestamp() - frameStarted;
+            if (controller.LevelStartCount == starts)
+            {
+                steadyTicks += ticks;
+                steadyFrames++;
+            }
+        }
+
+        return (rings, build, heap, steadyFrames == 0 ? double.NaN : steadyTicks * 1e6 / Stopwatch.Frequency / steadyFrames);
+    }
+}
