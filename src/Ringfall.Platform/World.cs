@@ -48,6 +48,7 @@ public sealed class World
     private readonly (string? Original, string? Copy)[] _cloneNames = new (string?, string?)[8];
     private int _nextCloneName;
     private bool _instantiating;
+    private AllocationLedger? _allocations;
     private bool _needsCompaction;
 
     public World(WorldOptions? options = null)
@@ -111,6 +112,18 @@ public sealed class World
     public bool IsApplicationPaused { get; private set; }
 
     public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>When set, what each hook, contact hook, delayed call, routine and posted action allocates is summed in it (benchmarks).</summary>
+    public AllocationLedger? Allocations
+    {
+        get => _allocations;
+        set
+        {
+            _allocations = value;
+            Scheduler.Allocations = value;
+            Dispatcher.Allocations = value;
+        }
+    }
 
     /// <summary>Whether a throwing hook propagates out of <see cref="Step"/> (tests) or is logged (the shipped game).</summary>
     internal bool ThrowsOnHookException => _throwOnHookException;
@@ -520,6 +533,8 @@ public sealed class World
                 continue;
             }
 
+            var ledger = _allocations;
+            var before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             try
             {
                 switch (hook)
@@ -539,6 +554,8 @@ public sealed class World
             {
                 ReportHookException(component, ex);
             }
+
+            ledger?.Add(component.GetType(), HookName(hook), GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
 
@@ -645,6 +662,8 @@ public sealed class World
 
     private void Guard(Component component, Action<Component> hook)
     {
+        var ledger = _allocations;
+        var before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         try
         {
             hook(component);
@@ -653,7 +672,16 @@ public sealed class World
         {
             ReportHookException(component, ex);
         }
+
+        ledger?.Add(component.GetType(), "lifecycle hook", GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    private static string HookName(HookMask hook) => hook switch
+    {
+        HookMask.Update => "Update",
+        HookMask.LateUpdate => "LateUpdate",
+        _ => "FixedUpdate",
+    };
 
     internal void ReportHookException(Component component, Exception ex) =>
         Log.Error($"{component.GetType().Name} on \"{component.GameObject.Name}\" failed: {ex}");

@@ -71,6 +71,8 @@ public static class HeadlessPlayRunner
             world.Step(HeadlessHost.FrameSeconds);
         }
 
+        var ledger = where ? new AllocationLedger() : null;
+        world.Allocations = ledger;
         var game = Ringfall.Game.Play.LevelController.Instance!;
         var mover = game.BallMover!;
         var rings = game.RingCount;
@@ -95,6 +97,7 @@ public static class HeadlessPlayRunner
 
             // From the crash or the landing to the next level start: the run's end, its windows and ads.
             betweenRuns[i] = ended || mover.IsKilled;
+            ledger?.EndFrame(keep: !rebuilt[i]);
         }
 
         frameStarts[measuredFrames] = DateTime.UtcNow.Ticks;
@@ -130,6 +133,11 @@ public static class HeadlessPlayRunner
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| steady frames allocating nothing | {steadyZero} of {steady.Count} | all | – |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| gen-0 collections | {GC.CollectionCount(0) - gcBefore} | 0 | – |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(levels completed {player.LevelsCompleted}, crashes {player.Crashes}, level {PlayerProfile.Instance.Level})"));
+        if (ledger is not null)
+        {
+            PrintLedger(ledger, steady.Count);
+        }
+
         if (sampler is not null)
         {
             PrintTypes(sampler.Collect(TimeSpan.FromMilliseconds(300)), frameStarts, rebuilt, steady.Count);
@@ -172,6 +180,18 @@ public static class HeadlessPlayRunner
         foreach (var (type, (samples, bytes)) in byType.OrderByDescending(t => t.Value.Bytes).Take(TopTypes))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {type} | {samples} | {bytes / (double)steadyFrames:0.0} |"));
+        }
+    }
+
+    private static void PrintLedger(AllocationLedger ledger, int steadyFrames)
+    {
+        Console.WriteLine();
+        Console.WriteLine("what allocated in steady frames, measured around each hook, contact hook, delayed call, routine step and posted action:");
+        Console.WriteLine("| type | call | bytes per steady frame | calls that allocated | bytes per call |");
+        Console.WriteLine("|---|---|---|---|---|");
+        foreach (var (type, kind, bytes, times) in ledger.Totals().Take(TopTypes))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {type} | {kind} | {bytes / (double)steadyFrames:0.00} | {times} | {bytes / (double)times:0} |"));
         }
     }
 

@@ -1030,6 +1030,8 @@ public sealed class PhysicsWorld
                 continue;
             }
 
+            var ledger = component.World.Allocations;
+            var before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             try
             {
                 if (collision is null)
@@ -1045,6 +1047,8 @@ public sealed class PhysicsWorld
             {
                 component.World.ReportHookException(component, ex);
             }
+
+            ledger?.Add(component.GetType(), collision is null ? "OnTriggerEnter" : "OnCollisionEnter", GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
         _receivers.Clear();

@@ -15,13 +15,18 @@ public sealed class MainThreadDispatcher
 
     public int PendingCount => _queue.Count;
 
+    internal Diagnostics.AllocationLedger? Allocations { get; set; }
+
     /// <summary>Runs what was posted before this call began; work posted while draining waits a frame.</summary>
     internal void Drain()
     {
         var count = _queue.Count;
         for (var i = 0; i < count && _queue.TryDequeue(out var action); i++)
         {
+            var ledger = Allocations;
+            var before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             action();
+            ledger?.Add(action.Method.DeclaringType ?? typeof(MainThreadDispatcher), "posted action", GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
 }

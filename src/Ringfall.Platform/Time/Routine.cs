@@ -38,6 +38,9 @@ public sealed class Routine
     }
 
     /// <summary>Runs the routine to its next yield and records what it waits for.</summary>
+    /// <summary>The iterator now running (a nested routine's while it runs), for diagnostics.</summary>
+    internal Type BodyType => _frames.Count > 0 ? _frames.Peek().GetType() : typeof(Routine);
+
     internal void Advance(GameClock clock)
     {
         while (IsRunning)

@@ -24,6 +24,8 @@ public sealed class Scheduler
 
     internal Scheduler(GameClock clock) => _clock = clock;
 
+    internal Diagnostics.AllocationLedger? Allocations { get; set; }
+
     public int PendingCallCount => _calls.Count;
 
     public int RunningRoutineCount => _routines.Count + _endOfFrameRoutines.Count;
@@ -148,7 +150,10 @@ public sealed class Scheduler
                 call.IsPending = false;
             }
 
+            var ledger = Allocations;
+            var before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             call.Action();
+            ledger?.Add(call.Action.Method.DeclaringType ?? typeof(Scheduler), "delayed call", GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
         DropFinishedCalls();
@@ -165,7 +170,7 @@ public sealed class Scheduler
 
             if (routine.Wait != RoutineWait.EndOfFrame && routine.IsDue(_clock))
             {
-                routine.Advance(_clock);
+                Advance(routine);
             }
         }
 
@@ -185,7 +190,7 @@ public sealed class Scheduler
                 var routine = _endOfFrameRoutines[i];
                 if (routine.IsRunning && OwnerAlive(routine))
                 {
-                    routine.Advance(_clock);
+                    Advance(routine);
                     if (routine.IsRunning)
                     {
                         _routines.Add(routine);
@@ -208,11 +213,23 @@ public sealed class Scheduler
             _endOfFrameActions.Clear();
             foreach (var action in _endOfFrameRunning)
             {
+                var ledger = Allocations;
+                var before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
                 action();
+                ledger?.Add(action.Method.DeclaringType ?? typeof(Scheduler), "end-of-frame action", GC.GetAllocatedBytesForCurrentThread() - before);
             }
 
             _endOfFrameRunning.Clear();
         }
+    }
+
+    private void Advance(Routine routine)
+    {
+        var ledger = Allocations;
+        var body = ledger is null ? null : routine.BodyType;
+        var before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+        routine.Advance(_clock);
+        ledger?.Add(body!, "routine", GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private void Track(ScheduledCall call)

@@ -1,0 +1,75 @@
+namespace Ringfall.Platform.Diagnostics;
+
+/// <summary>
+/// Where the game's thread allocates managed memory, to the byte: while a World has one (<see cref="World.Allocations"/>),
+/// each hook, physics contact hook, delayed call, routine step and posted action it runs is measured and summed under
+/// its type and kind. A frame's entries are held until <see cref="EndFrame"/> keeps or drops them, so a benchmark can
+/// count steady frames only. Off (no ledger) the World measures nothing; on, recording allocates only the first time a
+/// type and kind are seen.
+/// </summary>
+public sealed class AllocationLedger
+{
+    private readonly Dictionary<(Type Type, string Kind), int> _index = [];
+    private readonly List<(Type Type, string Kind)> _keys = [];
+    private readonly List<long> _bytes = [];
+    private readonly List<int> _times = [];
+    private (int Key, long Bytes)[] _frame = new (int, long)[64];
+    private int _frameCount;
+
+    /// <summary>Adds what one call of <paramref name="kind"/> on <paramref name="type"/> allocated, held with the frame.</summary>
+    public void Add(Type type, string kind, long bytes)
+    {
+        if (bytes <= 0)
+        {
+            return;
+        }
+
+        if (!_index.TryGetValue((type, kind), out var key))
+        {
+            key = _keys.Count;
+            _index.Add((type, kind), key);
+            _keys.Add((type, kind));
+            _bytes.Add(0);
+            _times.Add(0);
+        }
+
+        if (_frameCount == _frame.Length)
+        {
+            Array.Resize(ref _frame, _frame.Length * 2);
+        }
+
+        _frame[_frameCount++] = (key, bytes);
+    }
+
+    /// <summary>Keeps the frame's entries in the totals, or drops them (a frame that is not counted).</summary>
+    public void EndFrame(bool keep)
+    {
+        if (keep)
+        {
+            for (var i = 0; i < _frameCount; i++)
+            {
+                var (key, bytes) = _frame[i];
+                _bytes[key] += bytes;
+                _times[key]++;
+            }
+        }
+
+        _frameCount = 0;
+    }
+
+    /// <summary>The kept totals, most bytes first: the type, the kind of call, the bytes and the calls that allocated.</summary>
+    public List<(string Type, string Kind, long Bytes, int Times)> Totals()
+    {
+        var totals = new List<(string, string, long, int)>();
+        for (var i = 0; i < _keys.Count; i++)
+        {
+            if (_times[i] > 0)
+            {
+                totals.Add((_keys[i].Type.FullName ?? _keys[i].Type.Name, _keys[i].Kind, _bytes[i], _times[i]));
+            }
+        }
+
+        totals.Sort(static (a, b) => b.Item3.CompareTo(a.Item3));
+        return totals;
+    }
+}
