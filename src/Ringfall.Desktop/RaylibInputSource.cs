@@ -16,6 +16,11 @@ namespace Ringfall.Desktop;
 /// becomes a tap: the finger down for one frame and up the next (<see cref="TapSequence"/>). Gamepads are read by
 /// polling only, so a button press shorter than a frame cannot be seen.
 /// </para>
+/// <para>
+/// The smash and pause keys are the World's <see cref="KeyBindings"/>; Escape, Enter, Tab and the arrows (the
+/// d-pad, the east and Start buttons) are Back, Confirm and the focus moves; F11 and Alt+Enter ask the host
+/// for fullscreen. Nothing counts as held while the window has no focus.
+/// </para>
 /// </summary>
 public sealed class RaylibInputSource : IInputSource, IDisposable
 {
@@ -25,6 +30,8 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     private readonly ILog? _pressLog;
     private readonly X11ButtonPresses? _buttonPresses;
     private readonly TapSequence _taps = new();
+    private bool _holdBlocked;
+    private bool _sampled;
 
     /// <param name="pressLog">When set (development builds), finger, Back and Confirm presses are logged, to check the input path.</param>
     /// <param name="buttonPresses">Presses of the mouse button as the display reports them, however short; null reads raylib's level alone.</param>
@@ -37,48 +44,66 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     /// <summary>The window's play area; the host sets it before each frame.</summary>
     public PlayArea PlayArea { get; set; } = PlayArea.Fit(DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
 
+    /// <summary>The World's remappable keys; the host sets it once the World exists. Null keeps the defaults.</summary>
+    public KeyBindings? Bindings { get; set; }
+
+    /// <summary>F11 or Alt+Enter this frame: the host toggles fullscreen. Read and cleared by the host.</summary>
+    public bool FullscreenRequested { get; set; }
+
     public void Sample(InputState state)
     {
+        ArgumentNullException.ThrowIfNull(state);
+        state.ClearKeys();
+        var focused = Raylib.IsWindowFocused();
         var touching = Raylib.GetTouchPointCount() > 0;
+        var smashKey = (KeyboardKey)(int)(Bindings?[KeyAction.Smash] ?? KeyBindings.DefaultSmash);
         var pointer = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
-        var key = Raylib.IsKeyDown(KeyboardKey.Space);
+        var key = Raylib.IsKeyDown(smashKey);
         var pad = AnyGamepadSouthHeld();
 
         // The queue holds every key pressed since the last frame, even one already released: IsKeyPressed
         // compares levels and misses those. raylib empties it at the next poll, so it is read to the end.
-        var back = Raylib.IsKeyPressed(KeyboardKey.Escape);
-        var confirm = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        var spacePresses = 0;
-        for (var pressed = (KeyboardKey)Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib.GetKeyPressed())
-        {
-            switch (pressed)
-            {
-                case KeyboardKey.Escape:
-                    back = true;
-                    break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter:
-                    confirm = true;
-                    break;
-                case KeyboardKey.Space:
-                    spacePresses++;
-                    break;
-            }
-        }
-
+        var smashPresses = focused ? ReadKeys(state, smashKey) : DrainKeys();
         var pointerPresses = 0;
         if (_buttonPresses is not null)
         {
             var at = Raylib.GetWindowPosition();
-            pointerPresses = _buttonPresses.TakePresses((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowFocused());
+            pointerPresses = _buttonPresses.TakePresses((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), focused);
         }
 
-        var (held, isPointer) = _taps.Next(pointer, key || pad, pointerPresses, spacePresses);
-        state.SetFinger(held, isPointer);
-        state.PointerPosition = PlayArea.WindowToPlayArea(touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition());
-        state.WheelDelta = Raylib.GetMouseWheelMove();
-        state.BackPressed = back;
-        state.ConfirmPressed = confirm;
+        // A window without focus gets no key-up events: what was held when focus went would stay held. Nothing
+        // counts as held while unfocused, and after focus comes back a press still down must be let go first.
+        if (!focused)
+        {
+            _holdBlocked = true;
+        }
+        else if (_holdBlocked && !(pointer || key || pad))
+        {
+            _holdBlocked = false;
+        }
 
+        var (held, isPointer) = _holdBlocked ? (false, false) : _taps.Next(pointer, key || pad, pointerPresses, smashPresses);
+        state.SetFinger(held, isPointer);
+        var position = PlayArea.WindowToPlayArea(touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition());
+        state.PointerMoved = _sampled && position != state.PointerPosition;
+        state.PointerPosition = position;
+        _sampled = true;
+        if (!focused)
+        {
+            return;
+        }
+
+        state.WheelDelta = Raylib.GetMouseWheelMove();
+        if ((isPointer && state.FingerPressed) || state.PointerMoved)
+        {
+            state.LastDevice = InputDevice.Pointer;
+        }
+        else if (state.FingerPressed && (key || smashPresses > 0))
+        {
+            state.LastDevice = InputDevice.Keyboard;
+        }
+
+        ReadGamepads(state);
         if (_pressLog is not null)
         {
             if (state.FingerPressed)
@@ -95,10 +120,131 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             {
                 _pressLog.Info("input: confirm pressed");
             }
+
+            if (state.PausePressed)
+            {
+                _pressLog.Info("input: pause pressed");
+            }
         }
     }
 
     public void Dispose() => _buttonPresses?.Dispose();
+
+    private static int DrainKeys()
+    {
+        while (Raylib.GetKeyPressed() != 0)
+        {
+        }
+
+        return 0;
+    }
+
+    /// <summary>Reads raylib's key queue into the frame's keys; returns how many presses of the smash key it held.</summary>
+    private int ReadKeys(InputState state, KeyboardKey smashKey)
+    {
+        var pauseKey = (int)(Bindings?[KeyAction.Pause] ?? KeyBindings.DefaultPause);
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var smashPresses = 0;
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0)
+        {
+            var pressed = (Key)code;
+            if (state.KeyPressed == Key.None)
+            {
+                state.KeyPressed = pressed;
+            }
+
+            state.LastDevice = InputDevice.Keyboard;
+            if (code == (int)smashKey)
+            {
+                smashPresses++;
+                continue;
+            }
+
+            switch (pressed)
+            {
+                case Key.F11:
+                    FullscreenRequested = true;
+                    break;
+                case Key.Enter or Key.KeypadEnter when alt:
+                    FullscreenRequested = true;
+                    break;
+                case Key.Enter or Key.KeypadEnter:
+                    state.ConfirmPressed = true;
+                    break;
+                case Key.Escape:
+                    state.BackPressed = true;
+                    break;
+                case Key.Tab:
+                    state.Navigation |= shift ? NavigationKeys.Previous : NavigationKeys.Next;
+                    break;
+                case Key.Up:
+                    state.Navigation |= NavigationKeys.Up;
+                    break;
+                case Key.Down:
+                    state.Navigation |= NavigationKeys.Down;
+                    break;
+                case Key.Left:
+                    state.Navigation |= NavigationKeys.Left;
+                    break;
+                case Key.Right:
+                    state.Navigation |= NavigationKeys.Right;
+                    break;
+                default:
+                    if (code == pauseKey)
+                    {
+                        state.PausePressed = true;
+                    }
+
+                    break;
+            }
+        }
+
+        return smashPresses;
+    }
+
+    private static void ReadGamepads(InputState state)
+    {
+        for (var pad = 0; pad < GamepadSlots; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad))
+            {
+                continue;
+            }
+
+            var before = state.Navigation;
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp))
+            {
+                state.Navigation |= NavigationKeys.Up;
+            }
+
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown))
+            {
+                state.Navigation |= NavigationKeys.Down;
+            }
+
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft))
+            {
+                state.Navigation |= NavigationKeys.Left;
+            }
+
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight))
+            {
+                state.Navigation |= NavigationKeys.Right;
+            }
+
+            var back = Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight);
+            var start = Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight);
+            var south = Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown);
+            state.BackPressed |= back;
+            state.PausePressed |= start;
+            if (before != state.Navigation || back || start || south)
+            {
+                state.LastDevice = InputDevice.Gamepad;
+            }
+        }
+    }
 
     private static bool AnyGamepadSouthHeld()
     {

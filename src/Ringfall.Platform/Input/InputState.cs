@@ -31,6 +31,32 @@ public sealed class InputState
 
     public bool ConfirmPressed { get; set; }
 
+    /// <summary>The pause key (P unless remapped) or a gamepad's Start, pressed this frame.</summary>
+    public bool PausePressed { get; set; }
+
+    /// <summary>Focus moves asked for this frame (arrows, d-pad, Tab, Shift+Tab).</summary>
+    public NavigationKeys Navigation { get; set; }
+
+    /// <summary>The first key that went down this frame, any key, or <see cref="Key.None"/>: what a key remapping listens for.</summary>
+    public Key KeyPressed { get; set; }
+
+    /// <summary>True when the pointer moved since the frame before (hover follows it, a resting mouse does not steal the focus).</summary>
+    public bool PointerMoved { get; set; }
+
+    /// <summary>The device the player touched last; the pointer until a key or a gamepad is used.</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Pointer;
+
+    /// <summary>Clears the frame's one-shot keys: what a host does for a frame whose keys must not count.</summary>
+    public void ClearKeys()
+    {
+        BackPressed = false;
+        ConfirmPressed = false;
+        PausePressed = false;
+        Navigation = NavigationKeys.None;
+        KeyPressed = Key.None;
+        WheelDelta = 0f;
+    }
+
     /// <summary>Sets this frame's finger state; pressed and released follow from the previous frame's.</summary>
     /// <param name="pointer">False when only a key or a gamepad's button holds the finger.</param>
     public void SetFinger(bool held, bool pointer = true)
