@@ -25,6 +25,13 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     // Fully transparent widgets (faded out) are skipped: below this alpha nothing shows.
     private const float MinimumAlpha = 0.002f;
 
+    // The focus ring, in canvas units: its distance from the widget and its width.
+    private const float FocusRingGap = 10f;
+    private const float FocusRingWidth = 9f;
+
+    private static readonly RlColor FocusRingLight = new(255, 255, 255, 255);
+    private static readonly RlColor FocusRingShade = new(30, 20, 60, 200);
+
     private readonly GpuTextureCache _textures = new();
     private readonly UiFonts _fonts;
     private readonly List<TextLine> _lines = [];
@@ -69,6 +76,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             }
         }
 
+        DrawFocusRing(ui.Focus.Focused);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _textures.Sweep(_frame);
@@ -102,6 +110,39 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         _disposed = true;
         _textures.Dispose();
         _fonts.Dispose();
+    }
+
+    /// <summary>
+    /// The ring around the focused widget: a dark band under a light one, so it stands out on light and dark
+    /// palettes alike; round for a round widget, a rounded rectangle otherwise.
+    /// </summary>
+    private void DrawFocusRing(Selectable? focused)
+    {
+        if (focused is null || !focused.GameObject.ActiveInHierarchy || focused.GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+
+        var target = ToWindow(rect.Rect);
+        var gap = MathF.Max(3f, FocusRingGap * _area.CanvasScale);
+        var band = MathF.Max(2f, FocusRingWidth * _area.CanvasScale);
+        var outer = new Rectangle(target.X - gap - band, target.Y - gap - band, target.Width + (2f * (gap + band)), target.Height + (2f * (gap + band)));
+        var round = MathF.Abs(target.Width - target.Height) < 0.08f * MathF.Max(target.Width, target.Height);
+        if (round)
+        {
+            var centre = new Vector2(target.X + (target.Width / 2f), target.Y + (target.Height / 2f));
+            var ringRadius = (target.Width / 2f) + gap;
+            Raylib.DrawRing(centre, ringRadius - 1f, ringRadius + (2f * band) + 1f, 0f, 360f, 48, FocusRingShade);
+            Raylib.DrawRing(centre, ringRadius + (band * 0.5f), ringRadius + (band * 1.5f), 0f, 360f, 48, FocusRingLight);
+            return;
+        }
+
+        // Corners a little rounder than the game's buttons (44 canvas units), as the ring sits outside them.
+        var radius = (44f * _area.CanvasScale) + gap + band;
+        var roundness = MathF.Min(1f, 2f * radius / MathF.Max(1f, MathF.Min(outer.Width, outer.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, 2f * band, FocusRingShade);
+        var inner = new Rectangle(outer.X + (band * 0.5f), outer.Y + (band * 0.5f), outer.Width - band, outer.Height - band);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 12, band, FocusRingLight);
     }
 
     private void DrawTree(GameObject obj, bool isCanvas)

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Ringfall.Platform.Input;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 
@@ -83,6 +85,35 @@ public abstract class Selectable : Component
 
     /// <summary>The tint <see cref="TargetGraphic"/> gets in the widget's current state.</summary>
     public Color CurrentTint => !_interactable ? _disabledColor : _isPressed ? _pressedColor : _normalColor;
+
+    /// <summary>
+    /// True while the keyboard, a gamepad or the hovering mouse has put the focus on the widget; the desktop
+    /// draws a ring around it then. Set by the <see cref="UiSystem"/>'s focus navigation.
+    /// </summary>
+    public bool IsFocused { get; internal set; }
+
+    /// <summary>Whether focus navigation stops on the widget: active, enabled and interactable.</summary>
+    public bool CanTakeFocus => _interactable && IsActiveAndEnabled;
+
+    /// <summary>What Enter, Space or a gamepad's south button on the focused widget does: the same as a full press.</summary>
+    public void Submit()
+    {
+        if (CanTakeFocus)
+        {
+            OnPressCompleted();
+        }
+    }
+
+    /// <summary>
+    /// A focus move while the widget has the focus; true when the widget used it itself (a slider takes left
+    /// and right), false to let the focus move on.
+    /// </summary>
+    protected internal virtual bool Navigate(NavigationKeys move) => false;
+
+    /// <summary>The pointer of a press that started on the widget is at <paramref name="canvasPoint"/> (also on the press itself).</summary>
+    protected internal virtual void PointerMovedTo(Vector2 canvasPoint)
+    {
+    }
 
     /// <summary>A press started on the widget.</summary>
     internal void PointerDown()

@@ -43,7 +43,14 @@ public sealed class UiSystem
     private Selectable? _pressed;
     private ScrollView? _pressScroll;
 
-    private UiSystem(World world) => _world = world;
+    private UiSystem(World world)
+    {
+        _world = world;
+        Focus = new FocusNavigator(this);
+    }
+
+    /// <summary>Keyboard and gamepad focus over the top window's widgets (see <see cref="FocusNavigator"/>).</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Raised in the frame in which a widget (or the <see cref="IInputBlocker"/>) takes a press, from within <see cref="ProcessPointer"/>.</summary>
     public event Action? WidgetPressed;
@@ -180,7 +187,38 @@ public sealed class UiSystem
         {
             Nearest<ScrollView>(under)?.Scroll(input.WheelDelta);
         }
+
+        Focus.Process(input, point, _pressActive, out var keyPressTaken);
+        if (keyPressTaken && !PressTakenThisFrame)
+        {
+            PressTakenThisFrame = true;
+            WidgetPressed?.Invoke();
+        }
     }
+
+    /// <summary>
+    /// Orders two objects as they are drawn: negative when <paramref name="a"/> comes first (under), positive
+    /// when it comes after (over); an ancestor comes before its descendants.
+    /// </summary>
+    public int CompareHierarchy(GameObject a, GameObject b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        PathOf(a, _pathA);
+        PathOf(b, _pathB);
+        for (var i = 0; i < _pathA.Count && i < _pathB.Count; i++)
+        {
+            if (_pathA[i] != _pathB[i])
+            {
+                return _pathA[i].CompareTo(_pathB[i]);
+            }
+        }
+
+        return _pathA.Count.CompareTo(_pathB.Count);
+    }
+
+    /// <summary>The nearest enabled selectable at or above <paramref name="obj"/>, up to its canvas.</summary>
+    internal static Selectable? NearestSelectable(GameObject obj) => Nearest<Selectable>(obj);
 
     internal void Register(Canvas canvas)
     {
@@ -216,6 +254,7 @@ public sealed class UiSystem
         _pressed = Nearest<Selectable>(hit);
         _pressScroll = Nearest<ScrollView>(hit);
         _pressed?.PointerDown();
+        _pressed?.PointerMovedTo(point);
         PressTakenThisFrame = true;
         WidgetPressed?.Invoke();
     }
@@ -239,6 +278,10 @@ public sealed class UiSystem
         if (_dragging)
         {
             _pressScroll!.Drag(point, deltaSeconds);
+        }
+        else if (_pressed is { IsPressed: true })
+        {
+            _pressed.PointerMovedTo(point);
         }
     }
 
@@ -388,18 +431,7 @@ public sealed class UiSystem
             return a.SortOrder.CompareTo(b.SortOrder);
         }
 
-        PathOf(a.GameObject, _pathA);
-        PathOf(b.GameObject, _pathB);
-        for (var i = 0; i < _pathA.Count && i < _pathB.Count; i++)
-        {
-            if (_pathA[i] != _pathB[i])
-            {
-                return _pathA[i].CompareTo(_pathB[i]);
-            }
-        }
-
-        // An ancestor comes before its descendants.
-        return _pathA.Count.CompareTo(_pathB.Count);
+        return CompareHierarchy(a.GameObject, b.GameObject);
     }
 
     /// <summary>The object's place in the hierarchy as indices from the root list down, in <paramref name="path"/>.</summary>

@@ -15,9 +15,23 @@ internal sealed class TestPointer : IInputSource
 
     public float Wheel { get; set; }
 
+    /// <summary>Keys delivered in the next frame only: focus moves, Enter, Escape.</summary>
+    public NavigationKeys Navigation { get; set; }
+
+    public bool Confirm { get; set; }
+
+    public bool Back { get; set; }
+
     public void Sample(InputState state)
     {
+        state.PointerMoved = state.PointerPosition != Position;
         state.PointerPosition = Position;
+        state.Navigation = Navigation;
+        state.ConfirmPressed = Confirm;
+        state.BackPressed = Back;
+        Navigation = NavigationKeys.None;
+        Confirm = false;
+        Back = false;
         state.SetFinger(Held, IsPointer);
         state.WheelDelta = Wheel;
         Wheel = 0f;
