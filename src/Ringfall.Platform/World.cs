@@ -161,6 +161,9 @@ public sealed class World
         RunPendingDestroys();
     }
 
+    /// <summary>Raised by <see cref="SetApplicationPaused"/> after the flag changed, before the components hear of it: for services that are not components (the ad overlay's timers).</summary>
+    public event Action<bool>? ApplicationPauseChanged;
+
     /// <summary>Tells every active component that the application was paused or resumed.</summary>
     public void SetApplicationPaused(bool paused)
     {
@@ -170,6 +173,7 @@ public sealed class World
         }
 
         IsApplicationPaused = paused;
+        ApplicationPauseChanged?.Invoke(paused);
         var components = new List<Component>();
         foreach (var root in _roots.ToArray())
         {

@@ -16,6 +16,7 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private bool _mute;
     private IAudioBackend? _backend;
+    private AudioMixer? _mixer;
     private int _voice;
     private ScheduledCall? _pendingStart;
     private Action? _startPending;
@@ -24,6 +25,9 @@ public sealed class AudioSource : Component
     private ScheduledCall? _startCall;
 
     public AudioClip? Clip { get; set; }
+
+    /// <summary>Which of the player's volume settings (<see cref="AudioMixer"/>) applies to this source.</summary>
+    public AudioBus Bus { get; set; }
 
     /// <summary>Playback rate: 2 plays an octave up in half the time. Changes apply to the sounding voice.</summary>
     public float Pitch
@@ -146,6 +150,8 @@ public sealed class AudioSource : Component
     /// <summary>Loads the clip into a registered backend ahead of the first play, so that play does not wait for it.</summary>
     protected override void Awake()
     {
+        _mixer = AudioMixer.Of(World);
+        _mixer.Add(this);
         if (Clip is not null)
         {
             World.Services.Get<IAudioBackend>()?.Load(Clip);
@@ -154,7 +160,14 @@ public sealed class AudioSource : Component
 
     protected override void OnDisable() => Stop();
 
-    protected override void OnDestroy() => Stop();
+    protected override void OnDestroy()
+    {
+        Stop();
+        _mixer?.Remove(this);
+    }
+
+    /// <summary>The mixer's volumes or suspension changed: the sounding voice follows.</summary>
+    internal void ApplyMix() => ApplyVolume();
 
     protected override void RemapReferences(ReferenceMap map)
     {
@@ -166,6 +179,7 @@ public sealed class AudioSource : Component
         _pendingStart = null;
         _startPending = null;
         _startCall = null;
+        _mixer = null;
     }
 
     private void StartPending()
@@ -182,14 +196,16 @@ public sealed class AudioSource : Component
         }
 
         _backend = BackendOf(World);
-        _voice = _backend.Play(Clip, _pitch, _mute ? 0f : _volume, Loop);
+        _voice = _backend.Play(Clip, _pitch, EffectiveVolume, Loop);
     }
+
+    private float EffectiveVolume => _mute ? 0f : (_mixer ?? AudioMixer.Of(World)).Effective(Bus, _volume);
 
     private void ApplyVolume()
     {
         if (_voice != 0)
         {
-            _backend!.SetVolume(_voice, _mute ? 0f : _volume);
+            _backend!.SetVolume(_voice, EffectiveVolume);
         }
     }
 }

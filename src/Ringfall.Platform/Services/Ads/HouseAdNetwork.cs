@@ -60,6 +60,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
         var clock = world.Clock;
         world.Scheduler.RunRepeating(() => _sdk.ReleaseDue(clock.RealTime), 0f, 1e-4f, realTime: true);
         world.BackgroundWork.Add(_sdk);
+        world.ApplicationPauseChanged += Overlay.Suspend;
     }
 
     // House ads have no mediation partners, so nothing ever loads a mediated banner.

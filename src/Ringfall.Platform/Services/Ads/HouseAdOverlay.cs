@@ -31,6 +31,7 @@ public sealed class HouseAdOverlay
 
     private readonly GameClock _clock;
     private double _openedAt;
+    private double? _suspendedAt;
     private bool _pointerDown;
     private bool _clickReported;
 
@@ -70,8 +71,28 @@ public sealed class HouseAdOverlay
     /// <summary>Whether the ad up now (or the last one shown) earned its reward.</summary>
     public bool RewardEarned { get; private set; }
 
-    /// <summary>Real seconds since the ad opened; 0 while nothing shows.</summary>
-    public double SecondsShown => IsShowing ? Math.Max(0.0, _clock.RealTime - _openedAt) : 0.0;
+    /// <summary>Real seconds the ad has been up, not counting time the game spent paused; 0 while nothing shows.</summary>
+    public double SecondsShown => IsShowing ? Math.Max(0.0, (_suspendedAt ?? _clock.RealTime) - _openedAt) : 0.0;
+
+    /// <summary>True while the countdowns stand still (the window lost focus).</summary>
+    public bool IsSuspended => _suspendedAt is not null;
+
+    /// <summary>
+    /// Stops or restarts the clocks of the ad up now (the close delay, the reward countdown): a player who
+    /// leaves the window has not watched the ad meanwhile. An ad opened while suspended starts counting on resume.
+    /// </summary>
+    public void Suspend(bool suspended)
+    {
+        if (suspended && _suspendedAt is null)
+        {
+            _suspendedAt = _clock.RealTime;
+        }
+        else if (!suspended && _suspendedAt is { } since)
+        {
+            _openedAt += _clock.RealTime - since;
+            _suspendedAt = null;
+        }
+    }
 
     /// <summary>Whether the close button is there: a rewarded ad at once, an interstitial after its delay.</summary>
     public bool CanClose => IsShowing && (Kind == HouseAdKind.Rewarded || SecondsShown + Tolerance >= InterstitialCloseDelay);
@@ -108,7 +129,7 @@ public sealed class HouseAdOverlay
         Card = card;
         RewardEarned = false;
         _clickReported = false;
-        _openedAt = _clock.RealTime;
+        _openedAt = _suspendedAt ?? _clock.RealTime;
         Opened?.Invoke(kind);
         return true;
     }
