@@ -7,6 +7,8 @@ using Ringfall.Desktop.Ui;
 using Ringfall.Platform;
 using Ringfall.Platform.Audio;
 using Ringfall.Platform.Diagnostics;
+using Ringfall.Platform.Hosting;
+using Ringfall.Platform.Input;
 using Ringfall.Platform.Rendering;
 
 namespace Ringfall.Desktop;
@@ -23,9 +25,9 @@ public sealed class DesktopHost : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    // Half the default size: the screens are not laid out for anything smaller.
-    public const int MinimumWidth = 270;
-    public const int MinimumHeight = 480;
+    // The smallest window (at a monitor scale of 1) whose play area keeps every text of the menus readable.
+    public const int MinimumWidth = 360;
+    public const int MinimumHeight = 640;
 
     public const int TargetFramesPerSecond = 60;
 
@@ -52,6 +54,7 @@ public sealed class DesktopHost : IDisposable
     private PlayArea _preparedArea;
     private PlayArea _lastArea;
     private int _settledFrames;
+    private (int X, int Y, int Width, int Height, int Monitor) _windowed;
 
     private DesktopHost(World world, TextWriter errors, ILog? pauseLog, RaylibPresenter presenter, RaylibInputSource input)
     {
@@ -105,7 +108,9 @@ public sealed class DesktopHost : IDisposable
     /// standard output. The quality level in <paramref name="world"/>'s preferences chooses multisampling,
     /// which only a new window can change.
     /// </summary>
-    public static DesktopHost? TryOpen(World world, bool verbose, TextWriter errors, int width = DefaultWidth, int height = DefaultHeight, bool fullscreen = false)
+    /// <param name="placement">Where the window was last time, restored (clamped to the monitors there are now) unless a size was asked for.</param>
+    /// <param name="sizeGiven">True when <paramref name="width"/> and <paramref name="height"/> came from the command line: they win over the stored placement and are not scaled.</param>
+    public static DesktopHost? TryOpen(World world, bool verbose, TextWriter errors, int width = DefaultWidth, int height = DefaultHeight, bool fullscreen = false, WindowPlacement? placement = null, bool sizeGiven = false)
     {
         ArgumentNullException.ThrowIfNull(world);
 
@@ -132,8 +137,27 @@ public sealed class DesktopHost : IDisposable
 
         // NOTE: Escape is the game's Back key; raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetTargetFPS(TargetFramesPerSecond);
+
+        // HiDPI: the UI scales with the window, so a window sized at the monitor's scale draws it at that scale.
+        var scale = MonitorScale();
+        var minimumWidth = (int)MathF.Round(MinimumWidth * scale);
+        var minimumHeight = (int)MathF.Round(MinimumHeight * scale);
+        Raylib.SetWindowMinSize(minimumWidth, minimumHeight);
+        var restored = placement is not null && !sizeGiven;
+        if (restored)
+        {
+            var fitted = placement!.ClampTo(Monitors(), minimumWidth, minimumHeight);
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            Raylib.SetWindowPosition(fitted.X, fitted.Y);
+            fullscreen |= fitted.Fullscreen;
+            world.Log.Info($"window: restored at {fitted.X},{fitted.Y} {fitted.Width}x{fitted.Height} on monitor {fitted.Monitor}{(fitted.Fullscreen ? ", fullscreen" : "")}");
+        }
+        else if (!sizeGiven && scale > 1f)
+        {
+            Raylib.SetWindowSize((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
+        }
+
         if (fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -149,12 +173,13 @@ public sealed class DesktopHost : IDisposable
         var presenter = new RaylibPresenter { AllowsRenderScale = !software };
         presenter.Overlays.Add(new UiPainter(world.Log));
         presenter.Overlays.Add(new AdOverlayPainter(world.Log));
-        var input = new RaylibInputSource(verbose ? world.Log : null, X11ButtonPresses.TryOpen());
+        var input = new RaylibInputSource(verbose ? world.Log : null, X11ButtonPresses.TryOpen()) { Bindings = KeyBindings.Of(world) };
         world.Presenter = presenter;
         world.InputSource = input;
         world.Services.Set<IAudioBackend>(RaylibAudioBackend.Open(world.Clock, world.Log));
         var host = new DesktopHost(world, errors, verbose ? world.Log : null, presenter, input);
         host.UpdatePlayArea();
+        host.RememberWindowedPlacement();
         return host;
     }
 
@@ -194,6 +219,7 @@ public sealed class DesktopHost : IDisposable
             var paused = minimised || !Raylib.IsWindowFocused();
             if (paused != _world.IsApplicationPaused)
             {
+                AudioMixer.Of(_world).IsHostSuspended = paused;
                 _world.SetApplicationPaused(paused);
                 _pauseLog?.Info(paused ? "window: paused (unfocused or minimised)" : "window: resumed");
             }
@@ -217,6 +243,13 @@ public sealed class DesktopHost : IDisposable
             }
 
             ApplyTargetFrameRate();
+            if (_input.FullscreenRequested)
+            {
+                _input.FullscreenRequested = false;
+                ToggleFullscreen();
+            }
+
+            RememberWindowedPlacement();
             UpdatePlayArea();
             PrepareSettledArea(loaded);
             Raylib.BeginDrawing();
@@ -276,6 +309,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         _open = false;
+        SavePlacement();
         _world.Presenter = null;
         _world.InputSource = null;
         _input.Dispose();
@@ -316,6 +350,66 @@ public sealed class DesktopHost : IDisposable
             };
             _pauseLog.Info($"window: loaded ahead in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms; {code}");
         }
+    }
+
+    /// <summary>Whether the window fills its monitor without borders (F11, Alt+Enter, <c>--fullscreen</c>).</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches between borderless fullscreen on the window's monitor and the window as it was.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            RememberWindowedPlacement();
+        }
+
+        Raylib.ToggleBorderlessWindowed();
+        _pauseLog?.Info(IsFullscreen ? "window: fullscreen" : "window: windowed");
+        SavePlacement();
+    }
+
+    /// <summary>The monitors' scale factor for the window (1 on an unscaled display).</summary>
+    private static float MonitorScale()
+    {
+        var dpi = Raylib.GetWindowScaleDPI();
+        var scale = MathF.Max(dpi.X, dpi.Y);
+        return float.IsFinite(scale) && scale >= 1f ? MathF.Min(scale, 4f) : 1f;
+    }
+
+    private static List<RectF> Monitors()
+    {
+        var monitors = new List<RectF>();
+        var count = Raylib.GetMonitorCount();
+        for (var i = 0; i < count; i++)
+        {
+            var position = Raylib.GetMonitorPosition(i);
+            monitors.Add(new RectF(position.X, position.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        return monitors;
+    }
+
+    /// <summary>Keeps the windowed rectangle while the window is an ordinary one, for the next start and for leaving fullscreen.</summary>
+    private void RememberWindowedPlacement()
+    {
+        if (IsFullscreen || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        var position = Raylib.GetWindowPosition();
+        _windowed = ((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetCurrentMonitor());
+    }
+
+    private void SavePlacement()
+    {
+        var (x, y, width, height, monitor) = _windowed;
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        new WindowPlacement(x, y, width, height, monitor, IsFullscreen).Save(_world.Preferences);
     }
 
     private void PrepareSettledArea(bool loaded)

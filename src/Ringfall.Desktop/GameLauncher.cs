@@ -120,7 +120,8 @@ public static class GameLauncher
         // The window opens before the scene is built, so the scene finds the window's presenter, input and
         // audio backend (and, later, fonts) already in place.
         var size = options.WindowSize ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
-        using var host = DesktopHost.TryOpen(world, options.Dev, errors, size.Width, size.Height, options.Fullscreen);
+        var placement = WindowPlacement.Load(world.Preferences);
+        using var host = DesktopHost.TryOpen(world, options.Dev, errors, size.Width, size.Height, options.Fullscreen, placement, sizeGiven: options.WindowSize is not null);
         if (host is null)
         {
             var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
