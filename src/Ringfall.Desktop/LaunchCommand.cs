@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Ringfall.Game.Profile;
 
 namespace Ringfall.Desktop;
 
@@ -10,8 +11,8 @@ namespace Ringfall.Desktop;
 /// </summary>
 public sealed class LaunchCommand
 {
-    /// <summary>The highest level <c>--level</c> takes; the profile keeps the level in the same range.</summary>
-    public const int MaximumLevel = 99_999;
+    /// <summary>The highest level <c>--level</c> takes: the profile's own maximum.</summary>
+    public const int MaximumLevel = PlayerProfile.MaximumLevel;
 
     // Long flags take two dashes. Bundling would read "-headless" as "-h -e -a ..." and show the help;
     // response files would read a value starting with "@" (a folder name) as a file of more arguments.

@@ -113,7 +113,8 @@ public sealed class LevelController : Component
         RingsSmashed += 1;
 
         var points = FireMeter is not null && FireMeter.IsOnFire ? 2 : 1;
-        PlayerProfile.Instance.RunScore += points;
+        var stats = PlayerProfile.Instance;
+        stats.RunScore = Saturating.Add(stats.RunScore, points);
         Events.RaiseRingSmashed(points);
         TowerBuilder?.UpdateVisible();
         if (FireMeter is null || Ball is null)

@@ -8,9 +8,18 @@ namespace Ringfall.Game.Profile;
 /// The player profile. Every property reads the preferences store and every write is saved at once;
 /// the run score and the temporary variables live only as long as the process. One instance per World,
 /// made on first access.
+/// <para>
+/// Numbers are kept in range on both sides, so no stored value (hand-edited, from an older build, wrapped
+/// round) can break a start: the level from 1 to <see cref="MaximumLevel"/>, coins, scores and counters from 0
+/// up; additions stop at <see cref="int.MaxValue"/> instead of wrapping round to a negative number.
+/// </para>
 /// </summary>
 public sealed class PlayerProfile
 {
+    /// <summary>The highest level; finishing it plays it again. Far past any player, and small enough that every
+    /// level-derived number (tower length, seeds, labels of the levels ahead) stays in range.</summary>
+    public const int MaximumLevel = 99_999;
+
     private readonly World _world;
     private readonly IPreferences _prefs;
     private readonly Dictionary<string, object> _tempVars;
@@ -44,27 +53,28 @@ public sealed class PlayerProfile
 
     public int Coins
     {
-        get => _prefs.GetInt(ProfileKeys.NumCoins, 100);
-        set => SetParam(ProfileKeys.NumCoins, value);
+        get => Math.Max(0, _prefs.GetInt(ProfileKeys.NumCoins, 100));
+        set => SetParam(ProfileKeys.NumCoins, Math.Max(0, value));
     }
 
+    /// <summary>The level to play next, 1 to <see cref="MaximumLevel"/>; a value outside is stored as the nearest end.</summary>
     public int Level
     {
-        get => _prefs.GetInt(ProfileKeys.CurrLevel, 1);
-        set => SetParam(ProfileKeys.CurrLevel, value);
+        get => ClampLevel(_prefs.GetInt(ProfileKeys.CurrLevel, 1));
+        set => SetParam(ProfileKeys.CurrLevel, ClampLevel(value));
     }
 
-    /// <summary>Score of the current run; never stored.</summary>
+    /// <summary>Score of the current run, 0 or more; never stored.</summary>
     public int RunScore
     {
         get => _scores;
-        set => _scores = value;
+        set => _scores = Math.Max(0, value);
     }
 
     /// <summary>Best run score; only ever raised.</summary>
     public int BestScore
     {
-        get => _prefs.GetInt(ProfileKeys.BestScores, 0);
+        get => Math.Max(0, _prefs.GetInt(ProfileKeys.BestScores, 0));
         set
         {
             if (value > BestScore)
@@ -91,8 +101,8 @@ public sealed class PlayerProfile
 
     public int AdCounter
     {
-        get => _prefs.GetInt(ProfileKeys.AdCounter, 0);
-        set => SetParam(ProfileKeys.AdCounter, value);
+        get => GetCounter(ProfileKeys.AdCounter);
+        set => SetParam(ProfileKeys.AdCounter, Math.Max(0, value));
     }
 
     public bool IsEffectsMuted
@@ -109,8 +119,8 @@ public sealed class PlayerProfile
 
     public int RewardedCount
     {
-        get => _prefs.GetInt(ProfileKeys.RewardedCounter, 0);
-        set => SetParam(ProfileKeys.RewardedCounter, value);
+        get => GetCounter(ProfileKeys.RewardedCounter);
+        set => SetParam(ProfileKeys.RewardedCounter, Math.Max(0, value));
     }
 
     public bool IsRemoteSettingsUpdated => GetTempVarInt(ProfileKeys.TempRemoteSettingsUpdated, 0) != 0;
@@ -127,12 +137,27 @@ public sealed class PlayerProfile
         return true;
     }
 
+    /// <summary>Adds to a stored count, which stops at the ends of the int range rather than wrapping round.</summary>
     public int ParamIncInt(string name, int addValue)
     {
-        var value = GetParamInt(name, 0) + addValue;
+        var value = Saturating.Add(GetParamInt(name, 0), addValue);
         SetParam(name, value);
         return value;
     }
+
+    /// <summary>Adds <paramref name="amount"/> coins (a negative amount takes them), staying within 0 and <see cref="int.MaxValue"/>.</summary>
+    public int AddCoins(int amount)
+    {
+        var value = Math.Max(0, Saturating.Add(Coins, amount));
+        Coins = value;
+        return value;
+    }
+
+    /// <summary>A stored count, never below 0 whatever the file holds.</summary>
+    public int GetCounter(string name) => Math.Max(0, GetParamInt(name, 0));
+
+    /// <summary><paramref name="level"/> moved into 1 to <see cref="MaximumLevel"/>.</summary>
+    public static int ClampLevel(int level) => Math.Clamp(level, 1, MaximumLevel);
 
     public bool HasParam(string name) => _prefs.HasKey(name);
 

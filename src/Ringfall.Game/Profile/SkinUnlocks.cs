@@ -41,7 +41,7 @@ public sealed class SkinUnlocks
     /// <summary>Score gathered in the current level attempt; not stored.</summary>
     public int LevelScore { get; private set; }
 
-    public void LevelScores(int increment) => LevelScore += increment;
+    public void LevelScores(int increment) => LevelScore = Math.Max(0, Saturating.Add(LevelScore, increment));
 
     public void LevelCompleted(int level) => EndAttempt(ProfileKeys.SusComplete);
 
@@ -60,11 +60,11 @@ public sealed class SkinUnlocks
         {
             0 => 1f,
             1 => stats.BestScore / 200f,
-            2 => stats.GetParamInt(ProfileKeys.SusLvlScoreBest, 0) / 100f,
+            2 => stats.GetCounter(ProfileKeys.SusLvlScoreBest) / 100f,
             3 => stats.BestScore / 500f,
-            4 => stats.GetParamInt(ProfileKeys.SusPlayTotal, 0) / 50f,
+            4 => stats.GetCounter(ProfileKeys.SusPlayTotal) / 50f,
             5 => (stats.Level - 1) / 70f,
-            6 => stats.GetParamInt(ProfileKeys.RewardedImpressions, 0) / 10f,
+            6 => stats.GetCounter(ProfileKeys.RewardedImpressions) / 10f,
             7 => (stats.DaysFromStart() + 1) / 3f,
             8 => (stats.Level - 1) / 100f,
             9 => stats.BestScore / 800f,
@@ -80,11 +80,11 @@ public sealed class SkinUnlocks
         return i switch
         {
             1 => Fill("Score 200!\n{0}/{1}", stats.BestScore, 200),
-            2 => Fill("Score 100 in one game!\n{0}/{1}", stats.GetParamInt(ProfileKeys.SusLvlScoreBest, 0), 100),
+            2 => Fill("Score 100 in one game!\n{0}/{1}", stats.GetCounter(ProfileKeys.SusLvlScoreBest), 100),
             3 => Fill("Score 500!\n{0}/{1}", stats.BestScore, 500),
-            4 => Fill("Play the game 50 times!\n{0}/{1}", stats.GetParamInt(ProfileKeys.SusPlayTotal, 0), 50),
+            4 => Fill("Play the game 50 times!\n{0}/{1}", stats.GetCounter(ProfileKeys.SusPlayTotal), 50),
             5 => Fill("Complete 70 levels!\n{0}/{1}", stats.Level, 70),
-            6 => Fill("Watch 10 videos by tapping Continue!\n{0}/{1}", stats.GetParamInt(ProfileKeys.RewardedImpressions, 0), 10),
+            6 => Fill("Watch 10 videos by tapping Continue!\n{0}/{1}", stats.GetCounter(ProfileKeys.RewardedImpressions), 10),
             7 => Fill("Play the game 3 days in a row!\n{0}/{1}", stats.DaysFromStart() + 1, 3),
             8 => Fill("Complete 100 levels!\n{0}/{1}", stats.Level, 100),
             9 => Fill("Score 800!\n{0}/{1}", stats.BestScore, 800),
@@ -98,7 +98,7 @@ public sealed class SkinUnlocks
     private void EndAttempt(string outcomeKey)
     {
         var stats = PlayerProfile.Instance;
-        if (LevelScore > stats.GetParamInt(ProfileKeys.SusLvlScoreBest, 0))
+        if (LevelScore > stats.GetCounter(ProfileKeys.SusLvlScoreBest))
         {
             stats.SetParam(ProfileKeys.SusLvlScoreBest, LevelScore);
         }

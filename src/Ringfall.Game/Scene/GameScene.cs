@@ -73,7 +73,7 @@ public static class GameScene
         var launch = world.Services.Get<LaunchOptions>();
         if (launch?.Level is { } startLevel)
         {
-            PlayerProfile.Instance.Level = Math.Max(1, startLevel);
+            PlayerProfile.Instance.Level = PlayerProfile.ClampLevel(startLevel);
         }
 
         // The player's usage-data switch reaches the event store before anything can send an event.

@@ -248,7 +248,7 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
     /// <summary>Adds a run's score to the leaderboard total and stores it.</summary>
     public void AddScore(int score)
     {
-        LeaderboardScore += score;
+        LeaderboardScore = Math.Max(0, Saturating.Add(LeaderboardScore, score));
         PlayerProfile.Instance.SetParam(ProfileKeys.NewScore, LeaderboardScore);
         Record(string.Create(CultureInfo.InvariantCulture, $"AddScore({score})"));
     }
@@ -327,7 +327,7 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
     private void LoadLeaderboardState()
     {
         var stats = PlayerProfile.Instance;
-        LeaderboardScore = stats.GetParamInt(ProfileKeys.NewScore, 0);
+        LeaderboardScore = stats.GetCounter(ProfileKeys.NewScore);
         RankTier = stats.GetParamInt(ProfileKeys.NewRank, 0);
     }
 

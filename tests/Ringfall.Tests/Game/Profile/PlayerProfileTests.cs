@@ -34,6 +34,63 @@ public sealed class PlayerProfileTests
         Assert.Equal(0, stats.DaysFromStart());
     }
 
+    [Theory]
+    [InlineData(ProfileKeys.CurrLevel, -7, 1)]
+    [InlineData(ProfileKeys.CurrLevel, 0, 1)]
+    [InlineData(ProfileKeys.CurrLevel, int.MinValue, 1)]
+    [InlineData(ProfileKeys.CurrLevel, int.MaxValue, PlayerProfile.MaximumLevel)]
+    [InlineData(ProfileKeys.CurrLevel, PlayerProfile.MaximumLevel + 1, PlayerProfile.MaximumLevel)]
+    [InlineData(ProfileKeys.CurrLevel, 37, 37)]
+    [InlineData(ProfileKeys.NumCoins, -5, 0)]
+    [InlineData(ProfileKeys.NumCoins, int.MaxValue, int.MaxValue)]
+    [InlineData(ProfileKeys.BestScores, int.MinValue, 0)]
+    [InlineData(ProfileKeys.AdCounter, -1, 0)]
+    [InlineData(ProfileKeys.RewardedCounter, -3, 0)]
+    public void Stored_numbers_read_back_within_their_range(string key, int stored, int read)
+    {
+        var (_, stats, _, prefs) = Fresh();
+        prefs.SetInt(key, stored);
+
+        var value = key switch
+        {
+            ProfileKeys.CurrLevel => stats.Level,
+            ProfileKeys.NumCoins => stats.Coins,
+            ProfileKeys.BestScores => stats.BestScore,
+            ProfileKeys.AdCounter => stats.AdCounter,
+            _ => stats.RewardedCount,
+        };
+
+        Assert.Equal(read, value);
+    }
+
+    [Fact]
+    public void Writes_are_kept_in_range_and_counts_stop_at_the_top_instead_of_wrapping()
+    {
+        var (_, stats, _, prefs) = Fresh();
+
+        stats.Level = PlayerProfile.MaximumLevel;
+        stats.Level += 1;
+        Assert.Equal(PlayerProfile.MaximumLevel, prefs.GetInt(ProfileKeys.CurrLevel));
+        stats.Level = -4;
+        Assert.Equal(1, prefs.GetInt(ProfileKeys.CurrLevel));
+
+        stats.Coins = int.MaxValue - 10;
+        Assert.Equal(int.MaxValue, stats.AddCoins(500));
+        Assert.Equal(0, stats.AddCoins(int.MinValue));
+        stats.Coins = -20;
+        Assert.Equal(0, prefs.GetInt(ProfileKeys.NumCoins));
+
+        prefs.SetInt(ProfileKeys.SusPlayTotal, int.MaxValue);
+        Assert.Equal(int.MaxValue, stats.ParamIncInt(ProfileKeys.SusPlayTotal, 1));
+        Assert.Equal(int.MaxValue, prefs.GetInt(ProfileKeys.SusPlayTotal));
+
+        stats.RunScore = int.MaxValue;
+        stats.RunScore = Saturating.Add(stats.RunScore, 40);
+        Assert.Equal(int.MaxValue, stats.RunScore);
+        stats.RunScore = -1;
+        Assert.Equal(0, stats.RunScore);
+    }
+
     [Fact]
     public void Each_world_has_its_own_profile_instance()
     {
