@@ -22,6 +22,11 @@ namespace Ringfall.Game.Bot;
 /// happen. It decides at the start of each frame from the scene as the last frame left it. Windows are
 /// answered as a player answers them: the pointer goes to the button and the finger taps it, one frame down
 /// and the next up, so the press runs through the UI's own routing.
+/// <para>
+/// It also watches for a game that has stopped going anywhere: when no ring is smashed, no level starts and no
+/// run ends for <see cref="StallSeconds"/> of real (clock) time, it logs what was on screen once and counts it
+/// in <see cref="Summary"/>, so a soak run that got stuck says so instead of reporting a fast frame rate.
+/// </para>
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
@@ -32,6 +37,9 @@ public sealed class AutoPlayer : IInputSource
     // Seconds a player takes to read a result window before the first tap, and between two taps.
     private const double ReadTime = 1.2;
     private const double TapInterval = 0.4;
+
+    /// <summary>Seconds without any change of the game's progress that count as stuck: far longer than any window or ad.</summary>
+    public const double StallSeconds = 120;
 
     // Where the finger goes down to play, in canvas units: mid-screen, clear of every button of the menu.
     private static readonly Vector2 PlayPoint = new(540f, 1000f);
@@ -56,6 +64,11 @@ public sealed class AutoPlayer : IInputSource
     private bool _tapDown;
     private Vector2 _tapPoint;
     private double _nextTapAt;
+    private int _seenLevelStarts = -1;
+    private int _seenSmashed = -1;
+    private int _seenOutcomes = -1;
+    private double _lastProgressAt;
+    private bool _stalled;
 
     /// <param name="inner">The window's own input, kept for the wheel and the keys; the finger and the pointer are the bot's.</param>
     /// <param name="mistakeChance">How often a coming wall goes unnoticed, 0 to 1.</param>
@@ -71,19 +84,35 @@ public sealed class AutoPlayer : IInputSource
 
     public int Crashes { get; private set; }
 
-    /// <summary>One line for the end of a headless run.</summary>
-    public string Summary(long frames, double seconds) => string.Format(
-        CultureInfo.InvariantCulture,
-        "autoplay: frames {0}, levels completed {1}, crashes {2}, final level {3}, seconds {4:0.00}, frames per second {5:0}",
-        frames,
-        LevelsCompleted,
-        Crashes,
-        PlayerProfile.Instance.Level,
-        seconds,
-        seconds > 0 ? frames / seconds : 0);
+    /// <summary>Times the game went <see cref="StallSeconds"/> without progress.</summary>
+    public int Stalls { get; private set; }
+
+    /// <summary>The longest stretch without progress so far, in seconds of the World's real time.</summary>
+    public double LongestStillSeconds { get; private set; }
+
+    /// <summary>What was on screen when the last stall was noticed; empty when there was none.</summary>
+    public string LastStall { get; private set; } = "";
+
+    /// <summary>One line for the end of a headless run; a run that got stuck says so at its end.</summary>
+    public string Summary(long frames, double seconds)
+    {
+        var line = string.Format(
+            CultureInfo.InvariantCulture,
+            "autoplay: frames {0}, levels completed {1}, crashes {2}, final level {3}, seconds {4:0.00}, frames per second {5:0}",
+            frames,
+            LevelsCompleted,
+            Crashes,
+            PlayerProfile.Instance.Level,
+            seconds,
+            seconds > 0 ? frames / seconds : 0);
+        return Stalls == 0
+            ? line
+            : string.Format(CultureInfo.InvariantCulture, "{0}, STUCK {1} times (longest {2:0} s without progress; last: {3})", line, Stalls, LongestStillSeconds, LastStall);
+    }
 
     public void Sample(InputState state)
     {
+        WatchProgress();
         if (_inner is not null)
         {
             _inner.Sample(_innerState);
@@ -155,6 +184,61 @@ public sealed class AutoPlayer : IInputSource
         }
 
         state.SetFinger(_held);
+    }
+
+    // Progress is anything a player would notice move on: a ring smashed, a level started, a run ended.
+    private void WatchProgress()
+    {
+        var game = LevelController.Instance;
+        var now = _world.Clock.RealTime;
+        var starts = game?.LevelStartCount ?? -1;
+        var smashed = game?.RingsSmashed ?? -1;
+        var outcomes = LevelsCompleted + Crashes;
+        if (starts != _seenLevelStarts || smashed != _seenSmashed || outcomes != _seenOutcomes)
+        {
+            _seenLevelStarts = starts;
+            _seenSmashed = smashed;
+            _seenOutcomes = outcomes;
+            _lastProgressAt = now;
+            _stalled = false;
+            return;
+        }
+
+        var still = now - _lastProgressAt;
+        LongestStillSeconds = Math.Max(LongestStillSeconds, still);
+        if (_stalled || still < StallSeconds)
+        {
+            return;
+        }
+
+        _stalled = true;
+        Stalls++;
+        LastStall = DescribeScreen(game);
+        _world.Log.Warning(string.Format(CultureInfo.InvariantCulture, "autoplay: nothing has changed for {0:0} s at frame {1}: {2}", StallSeconds, _world.Clock.FrameCount, LastStall));
+    }
+
+    private string DescribeScreen(LevelController? game)
+    {
+        var ui = UiController.Instance;
+        var windows = new List<string>();
+        void Add(string name, Window? window)
+        {
+            if (window is { IsVisible: true })
+            {
+                windows.Add(name);
+            }
+        }
+
+        Add("menu", ui?.MainMenu);
+        Add("game over", ui?.GameOver);
+        Add("level complete", ui?.LevelComplete);
+        Add("rating", ui?.Rating);
+        Add("message", ui?.Message);
+        Add("no internet", ui?.NoInternet);
+        var overlay = _world.Services.Get<HouseAdNetwork>()?.Overlay;
+        var ad = overlay is { IsShowing: true } ? $"a {overlay.Kind} ad up for {overlay.SecondsShown:0} s" : "no ad up";
+        var ball = game?.BallMover is not { } mover ? "no ball" : mover.IsKilled ? "the ball dead" : mover.IsStopped ? "the ball stopped on a wall" : "the ball in play";
+        return string.Create(CultureInfo.InvariantCulture, $"level {PlayerProfile.Instance.Level}, windows [{string.Join(", ", windows)}], {ad}, {ball}, {game?.RingsSmashed ?? 0} of {game?.RingCount ?? 0} rings smashed");
     }
 
     private void HandleOutcome(LevelController game, double now, InputState state)

@@ -55,6 +55,9 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
     /// <summary>Accumulated raw score of all runs, kept under "NEW_SCORE".</summary>
     public int LeaderboardScore;
 
+    // The level start whose game over a continue video was asked for; a reward for any other is stale.
+    private int _continueOfferLevelStart = -1;
+
     /// <summary>Rank badge index 0 to 6, kept under "NEW_RANK".</summary>
     public int RankTier;
 
@@ -173,12 +176,21 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
         var stats = PlayerProfile.Instance;
         EventLogger.LogEvent("Click_WatchAd_Continue" + stats.Level.ToString(CultureInfo.InvariantCulture), "");
         Analytics.SendEvent("CLICK_CONTINUE", "day", stats.DaysFromStart(), "level", stats.Level);
+        _continueOfferLevelStart = Level?.LevelStartCount ?? -1;
         AdPacing.ShowRewardedVideo(OnContinueRewarded, OnContinueClosed);
     }
 
-    /// <summary>The continue video was watched to the end: the run resumes.</summary>
+    /// <summary>The continue video was watched to the end: the run resumes, if the crash it was offered for is still on screen.</summary>
     public void OnContinueRewarded()
     {
+        // A reward that arrives once the offer has gone (the level restarted, or the run already went on) would put
+        // the ball back into a level that is not waiting for it; it is dropped.
+        if (!IsContinueOfferOpen())
+        {
+            World.Log.Info("ui: a continue reward came after its game over had gone; ignored");
+            return;
+        }
+
         Analytics.SendEvent("REWARDED_OK", "day", PlayerProfile.Instance.DaysFromStart());
         SkinUnlocks.Instance.ContinueVideoWatched();
         Level?.Continue();
@@ -188,6 +200,11 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
             GameOver.DisableContinue();
         }
     }
+
+    /// <summary>Whether the game over a continue was asked for is still the one on screen, not yet continued.</summary>
+    public bool IsContinueOfferOpen() =>
+        Level is { } level && !level.HasContinued && !level.IsFinished && level.LevelStartCount == _continueOfferLevelStart
+        && GameOver is { IsVisible: true };
 
     /// <summary>The continue video failed to open: only reported; the window and its countdown go on.</summary>
     public void OnContinueClosed()

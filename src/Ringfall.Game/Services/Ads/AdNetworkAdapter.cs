@@ -89,7 +89,20 @@ public sealed class AdNetworkAdapter : Component
         OnVideoFailed = callbFail;
         if (Rewarded is not null && Rewarded.CanShowAd())
         {
-            Rewarded.Show(reward => OnMainThread(() => OnUserEarnedReward(reward)));
+            // One payment a show, to that show's own action: a report that comes twice, or late (after another
+            // video was asked for), pays nothing more.
+            var paid = false;
+            Rewarded.Show(reward => OnMainThread(() =>
+            {
+                if (paid)
+                {
+                    World.Log.Info("Rewarded ad reported its reward again; ignored.");
+                    return;
+                }
+
+                paid = true;
+                OnUserEarnedReward(reward, callbackComplete);
+            }));
         }
         else if (!IsLoadingRewarded)
         {
@@ -267,12 +280,15 @@ public sealed class AdNetworkAdapter : Component
     }
 
     /// <summary>At the end of this frame: the latest reward action.</summary>
-    public void DelayReward() => World.Scheduler.RunAtEndOfFrame(() =>
+    public void DelayReward() => DelayReward(OnVideoCompleted);
+
+    /// <summary>At the end of this frame: <paramref name="reward"/>, the action of the show that earned it.</summary>
+    public void DelayReward(Action? reward) => World.Scheduler.RunAtEndOfFrame(() =>
     {
-        if (!IsDestroyed && OnVideoCompleted is not null)
+        if (!IsDestroyed && reward is not null)
         {
             World.Log.Info("Tang thuong thanh cong");
-            OnVideoCompleted();
+            reward();
         }
     });
 
@@ -357,10 +373,10 @@ public sealed class AdNetworkAdapter : Component
         RegisterReloadHandler(ad);
     }
 
-    private void OnUserEarnedReward(AdReward reward)
+    private void OnUserEarnedReward(AdReward reward, Action? action)
     {
         World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
-        DelayReward();
+        DelayReward(action);
     }
 
     /// <summary>Queues an SDK callback for the start of the next frame; a destroyed adapter drops it.</summary>
