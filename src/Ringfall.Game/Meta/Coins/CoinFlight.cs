@@ -114,7 +114,7 @@ public sealed class CoinFlight : Component
     {
         if (payment != 0)
         {
-            PlayerProfile.Instance.Coins += payment;
+            PlayerProfile.Instance.AddCoins(payment);
         }
 
         if (IsDestroyed)
