@@ -152,6 +152,7 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         return paused < 0 && resumed < 0 ? null : paused > resumed ? "paused" : "resumed";
     }
 
+    // Every ad load fills: a no-fill is logged as an error line, which these tests take for a fault of the game.
     private GameProcess Start(params string[] arguments) =>
-        GameProcess.Start(_build, _folder, _display.Name, ["--data-dir", _folder.DataFolder, .. arguments]);
+        GameProcess.Start(_build, _folder, _display.Name, ["--data-dir", _folder.DataFolder, .. arguments], new Dictionary<string, string?> { ["RINGFALL_AD_FILL"] = "1" });
 }
