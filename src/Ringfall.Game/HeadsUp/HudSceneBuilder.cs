@@ -67,47 +67,47 @@ public static class HudSceneBuilder
         var rim = HudSprites.Ring(128, 14f);
 
         // The level bar: track, then the level-coloured parts (the root's children), then the numbers on top.
-        var bar = Widget(world, "LevelBar", root.Transform).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, BarCenterY), new Vector2(2f * (BadgeOffsetX + (BadgeSize / 2f)), BadgeSize + (2f * BadgeRim)));
+        var bar = Widgets.Widget(world, "LevelBar", root.Transform).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, BarCenterY), new Vector2(2f * (BadgeOffsetX + (BadgeSize / 2f)), BadgeSize + (2f * BadgeRim)));
         var barT = bar.Transform;
-        Picture(world, "TrackShadow", barT, pill, new Color(0.1f, 0.05f, 0.25f, 0.14f), new Vector2(0f, 5f), new Vector2(BarWidth, BarHeight), HudSprites.PillBorder);
-        Picture(world, "Track", barT, pill, new Color(1f, 1f, 1f, 0.62f), Vector2.Zero, new Vector2(BarWidth, BarHeight), HudSprites.PillBorder);
-        Picture(world, "BadgeBackL", barT, disc, Color.White, new Vector2(-BadgeOffsetX, 0f), new Vector2(BadgeSize + (2f * BadgeRim), BadgeSize + (2f * BadgeRim)));
-        Picture(world, "BadgeBackR", barT, disc, Color.White, new Vector2(BadgeOffsetX, 0f), new Vector2(BadgeSize + (2f * BadgeRim), BadgeSize + (2f * BadgeRim)));
+        Widgets.Picture(world, "TrackShadow", barT, Widgets.Middle, pill, new Color(0.1f, 0.05f, 0.25f, 0.14f), new Vector2(0f, 5f), new Vector2(BarWidth, BarHeight), HudSprites.PillBorder);
+        Widgets.Picture(world, "Track", barT, Widgets.Middle, pill, new Color(1f, 1f, 1f, 0.62f), Vector2.Zero, new Vector2(BarWidth, BarHeight), HudSprites.PillBorder);
+        Widgets.Picture(world, "BadgeBackL", barT, Widgets.Middle, disc, Color.White, new Vector2(-BadgeOffsetX, 0f), new Vector2(BadgeSize + (2f * BadgeRim), BadgeSize + (2f * BadgeRim)));
+        Widgets.Picture(world, "BadgeBackR", barT, Widgets.Middle, disc, Color.White, new Vector2(BadgeOffsetX, 0f), new Vector2(BadgeSize + (2f * BadgeRim), BadgeSize + (2f * BadgeRim)));
 
-        var core = Widget(world, "Core", barT).Stretch();
+        var core = Widgets.Widget(world, "Core", barT).Stretch();
         var coreT = core.Transform;
-        var fill = Picture(world, "BarFill", coreT, pill, Color.White, Vector2.Zero, new Vector2(BarWidth - (2f * BarInset), BarHeight - (2f * BarInset)), HudSprites.PillBorder);
+        var fill = Widgets.Picture(world, "BarFill", coreT, Widgets.Middle, pill, Color.White, Vector2.Zero, new Vector2(BarWidth - (2f * BarInset), BarHeight - (2f * BarInset)), HudSprites.PillBorder);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        Picture(world, "BadgeL", coreT, disc, Color.White, new Vector2(-BadgeOffsetX, 0f), new Vector2(BadgeSize, BadgeSize));
-        Picture(world, "BadgeR", coreT, rim, Color.White, new Vector2(BadgeOffsetX, 0f), new Vector2(BadgeSize + (2f * BadgeRim), BadgeSize + (2f * BadgeRim)));
+        Widgets.Picture(world, "BadgeL", coreT, Widgets.Middle, disc, Color.White, new Vector2(-BadgeOffsetX, 0f), new Vector2(BadgeSize, BadgeSize));
+        Widgets.Picture(world, "BadgeR", coreT, Widgets.Middle, rim, Color.White, new Vector2(BadgeOffsetX, 0f), new Vector2(BadgeSize + (2f * BadgeRim), BadgeSize + (2f * BadgeRim)));
 
         ui.Root = core.GameObject;
         ui.ProgressBar = fill;
-        ui.CurrentLevelText = Label(world, "NumL", barT, new Vector2(-BadgeOffsetX, 2f), new Vector2(BadgeSize, BadgeSize), 54f, Color.White, TextShadow);
-        ui.NextLevelText = Label(world, "NumR", barT, new Vector2(BadgeOffsetX, 2f), new Vector2(BadgeSize, BadgeSize), 54f, DarkNumber, Color.Clear);
+        ui.CurrentLevelText = Widgets.Label(world, "NumL", barT, Widgets.Middle, new Vector2(-BadgeOffsetX, 2f), new Vector2(BadgeSize, BadgeSize), 54f, Color.White, TextShadow);
+        ui.NextLevelText = Widgets.Label(world, "NumR", barT, Widgets.Middle, new Vector2(BadgeOffsetX, 2f), new Vector2(BadgeSize, BadgeSize), 54f, DarkNumber, Color.Clear);
 
         // Scores under the bar.
         var top = new Vector2(0.5f, 0f);
-        ui.TotalScoreText = Label(world, "Total", root.Transform, new Vector2(0f, TotalY), new Vector2(900f, 64f), 44f, new Color(1f, 1f, 1f, 0.96f), TextShadow, top);
-        ui.RunScoreText = Label(world, "RunScore", root.Transform, new Vector2(0f, RunScoreY), new Vector2(1000f, 150f), 136f, Color.White, TextShadow, top);
+        ui.TotalScoreText = Widgets.Label(world, "Total", root.Transform, top, new Vector2(0f, TotalY), new Vector2(900f, 64f), 44f, new Color(1f, 1f, 1f, 0.96f), TextShadow);
+        ui.RunScoreText = Widgets.Label(world, "RunScore", root.Transform, top, new Vector2(0f, RunScoreY), new Vector2(1000f, 150f), 136f, Color.White, TextShadow);
         ui.RunScoreText.ShadowOffset = new Vector2(0f, 7f);
 
         // The fire meter: a soft backdrop, the ring's track, its fill (coloured by the level controller) and a flame.
-        var meter = Widget(world, "FireMeter", root.Transform).Place(Vector2.Zero, new Vector2(0.5f, 0.5f), MeterCenter, new Vector2(MeterSize, MeterSize));
+        var meter = Widgets.Widget(world, "FireMeter", root.Transform).Place(Vector2.Zero, new Vector2(0.5f, 0.5f), MeterCenter, new Vector2(MeterSize, MeterSize));
         var meterT = meter.Transform;
-        Picture(world, "Backdrop", meterT, HudSprites.Glow(), new Color(0.08f, 0.04f, 0.2f, 0.32f), Vector2.Zero, new Vector2(MeterSize * 1.25f, MeterSize * 1.25f));
-        Picture(world, "RingTrack", meterT, ring, new Color(1f, 1f, 1f, 0.3f), Vector2.Zero, new Vector2(MeterSize, MeterSize));
-        var circleFill = Picture(world, "RingFill", meterT, ring, new Color(1f, 1f, 1f, 0.85f), Vector2.Zero, new Vector2(MeterSize, MeterSize));
+        Widgets.Picture(world, "Backdrop", meterT, Widgets.Middle, HudSprites.Glow(), new Color(0.08f, 0.04f, 0.2f, 0.32f), Vector2.Zero, new Vector2(MeterSize * 1.25f, MeterSize * 1.25f));
+        Widgets.Picture(world, "RingTrack", meterT, Widgets.Middle, ring, new Color(1f, 1f, 1f, 0.3f), Vector2.Zero, new Vector2(MeterSize, MeterSize));
+        var circleFill = Widgets.Picture(world, "RingFill", meterT, Widgets.Middle, ring, new Color(1f, 1f, 1f, 0.85f), Vector2.Zero, new Vector2(MeterSize, MeterSize));
         circleFill.FillMethod = FillMethod.Radial360;
         circleFill.FillAmount = 0f;
-        Picture(world, "Flame", meterT, HudSprites.Flame(), Color.White, new Vector2(0f, -4f), new Vector2(MeterSize * 0.52f, MeterSize * 0.52f));
+        Widgets.Picture(world, "Flame", meterT, Widgets.Middle, HudSprites.Flame(), Color.White, new Vector2(0f, -4f), new Vector2(MeterSize * 0.52f, MeterSize * 0.52f));
         ui.FireCircle = meter.GameObject;
         ui.FireCircleFill = circleFill;
 
         // The warning sits on the meter's upper right, beating while fire is about to run out.
-        var warning = Widget(world, "Warning", root.Transform).Place(Vector2.Zero, new Vector2(0.5f, 0.5f), MeterCenter + new Vector2(MeterSize * 0.4f, -MeterSize * 0.4f), new Vector2(96f, 96f));
-        Picture(world, "Sign", warning.Transform, HudSprites.Warning(), Color.White, Vector2.Zero, new Vector2(96f, 96f));
+        var warning = Widgets.Widget(world, "Warning", root.Transform).Place(Vector2.Zero, new Vector2(0.5f, 0.5f), MeterCenter + new Vector2(MeterSize * 0.4f, -MeterSize * 0.4f), new Vector2(96f, 96f));
+        Widgets.Picture(world, "Sign", warning.Transform, Widgets.Middle, HudSprites.Warning(), Color.White, Vector2.Zero, new Vector2(96f, 96f));
         var pulse = warning.GameObject.AddComponent<UiPulse>();
         pulse.MinScale = 0.86f;
         pulse.MaxScale = 1.14f;
@@ -137,28 +137,4 @@ public static class HudSceneBuilder
         }
     }
 
-    private static RectTransform Widget(World world, string name, Transform parent) =>
-        new GameObject(world, name, parent).AddComponent<RectTransform>();
-
-    private static Image Picture(World world, string name, Transform parent, Sprite sprite, Color color, Vector2 center, Vector2 size, float sliceBorder = 0f)
-    {
-        var rect = Widget(world, name, parent).Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), center, size);
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.SliceBorder = sliceBorder;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static Text Label(World world, string name, Transform parent, Vector2 center, Vector2 size, float fontSize, Color color, Color shadow, Vector2? anchor = null)
-    {
-        var rect = Widget(world, name, parent).Place(anchor ?? new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), center, size);
-        var text = rect.GameObject.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.ShadowColor = shadow;
-        text.Alignment = TextAnchor.MiddleCenter;
-        return text;
-    }
 }

@@ -74,17 +74,17 @@ public static class UiSceneBuilder
 
     private static MainMenuWindow BuildMainMenu(World world, Transform parent, UiController ui, UiSpriteSet sprites)
     {
-        var rect = Widget(world, "MainMenu", parent).Stretch();
+        var rect = Widgets.Widget(world, "MainMenu", parent).Stretch();
         var menu = rect.GameObject.AddComponent<MainMenuWindow>();
         var t = rect.Transform;
 
-        var title = Label(world, "Title", t, new Vector2(540f, 640f), new Vector2(1040f, 200f), 168f, Color.White, TitleShadow);
+        var title = Widgets.Label(world, "Title", t, Widgets.TopLeft, new Vector2(540f, 640f), new Vector2(1040f, 200f), 168f, Color.White, TitleShadow);
         title.ShadowOffset = new Vector2(0f, 12f);
         title.Value = "RINGFALL";
-        var tagline = Label(world, "Tagline", t, new Vector2(540f, 770f), new Vector2(900f, 60f), 44f, new Color(1f, 1f, 1f, 0.9f), LabelShadow);
+        var tagline = Widgets.Label(world, "Tagline", t, Widgets.TopLeft, new Vector2(540f, 770f), new Vector2(900f, 60f), 44f, new Color(1f, 1f, 1f, 0.9f), LabelShadow);
         tagline.Value = "SMASH THROUGH THE TOWER";
 
-        var cue = Label(world, "TapToPlay", t, new Vector2(540f, 1200f), new Vector2(800f, 110f), 76f, Color.White, CueShadow);
+        var cue = Widgets.Label(world, "TapToPlay", t, Widgets.TopLeft, new Vector2(540f, 1200f), new Vector2(800f, 110f), 76f, Color.White, CueShadow);
         cue.ShadowOffset = new Vector2(0f, 6f);
         cue.Value = "TAP TO PLAY";
         var pulse = cue.GameObject.AddComponent<UiPulse>();
@@ -97,14 +97,14 @@ public static class UiSceneBuilder
         var shop = RoundButton(world, "Shop", t, Vector2.Zero, new Vector2(195f, rowY), 170f, Pink, sprites.Bag, "SHOP", sprites);
         shop.Button.OnClick.AddListener(menu.OnShopClicked);
         shop.Button.OnClick.AddListener(ui.OnShopClicked);
-        var badge = Picture(world, "NewBadge", shop.Root.Transform, sprites.Disc, Badge, new Vector2(62f, -62f), new Vector2(58f, 58f));
-        var mark = Label(world, "Mark", badge.Transform, Vector2.Zero, new Vector2(58f, 58f), 44f, Color.White, Color.Clear, Centre);
+        var badge = Widgets.Picture(world, "NewBadge", shop.Root.Transform, Widgets.Middle, sprites.Disc, Badge, new Vector2(62f, -62f), new Vector2(58f, 58f));
+        var mark = Widgets.Label(world, "Mark", badge.Transform, Centre, Vector2.Zero, new Vector2(58f, 58f), 44f, Color.White, Color.Clear);
         mark.Value = "!";
         badge.GameObject.SetActive(false);
         menu.ShopBadge = badge.GameObject;
 
         var coins = RoundButton(world, "Coins", t, Vector2.Zero, new Vector2(425f, rowY), 170f, Gold, null, "COINS", sprites);
-        Picture(world, "Coin", coins.Button.Transform, sprites.Coin, Color.White, Vector2.Zero, new Vector2(96f, 96f));
+        Widgets.Picture(world, "Coin", coins.Button.Transform, Widgets.Middle, sprites.Coin, Color.White, Vector2.Zero, new Vector2(96f, 96f));
         coins.Button.OnClick.AddListener(menu.OnCoinsClicked);
 
         var rank = RoundButton(world, "Rank", t, Vector2.Zero, new Vector2(655f, rowY), 170f, Cyan, sprites.Trophy, "RANK", sprites);
@@ -116,20 +116,20 @@ public static class UiSceneBuilder
         // The settings tray opens above the row, flush with its right end, clear of the play cue.
         // Two rows: the three round switches, and under them the usage-data switch with its caption.
         var tray = new Vector2(520f, 284f);
-        var panel = Widget(world, "SettingsPanel", t).Place(Vector2.Zero, Centre, new Vector2(712f, 1318f), tray);
+        var panel = Widgets.Widget(world, "SettingsPanel", t).Place(Vector2.Zero, Centre, new Vector2(712f, 1318f), tray);
         var panelT = panel.Transform;
-        Picture(world, "Shadow", panelT, sprites.Shadow, PanelShadow, new Vector2(0f, 12f), tray + new Vector2(2 * UiSprites.ShadowBlur, 2 * UiSprites.ShadowBlur), UiSprites.ShadowBorder);
-        Picture(world, "Back", panelT, sprites.Panel, Color.White, Vector2.Zero, tray, UiSprites.PanelRadius, raycast: true);
+        Widgets.Picture(world, "Shadow", panelT, Widgets.Middle, sprites.Shadow, PanelShadow, new Vector2(0f, 12f), tray + new Vector2(2 * UiSprites.ShadowBlur, 2 * UiSprites.ShadowBlur), UiSprites.ShadowBorder);
+        Widgets.Picture(world, "Back", panelT, Widgets.Middle, sprites.Panel, Color.White, Vector2.Zero, tray, UiSprites.PanelRadius, raycast: true);
         var sound = RoundToggle(world, "Sound", panelT, Centre, new Vector2(-160f, -64f), 120f, Blue, sprites.Speaker, sprites);
         sound.OnValueChanged.AddListener(_ => menu.OnSoundToggled());
         var vibration = RoundToggle(world, "Vibration", panelT, Centre, new Vector2(0f, -64f), 120f, Orange, sprites.Vibrate, sprites);
         vibration.OnValueChanged.AddListener(_ => menu.OnVibrationToggled());
         var rate = RoundButton(world, "RateUs", panelT, Centre, new Vector2(160f, -64f), 120f, Gold, null, null, sprites);
-        Picture(world, "Star", rate.Button.Transform, sprites.Star, Color.White, new Vector2(0f, 2f), new Vector2(84f, 84f));
+        Widgets.Picture(world, "Star", rate.Button.Transform, Widgets.Middle, sprites.Star, Color.White, new Vector2(0f, 2f), new Vector2(84f, 84f));
         rate.Button.OnClick.AddListener(menu.OnRateClicked);
         var usage = RoundToggle(world, "UsageData", panelT, Centre, new Vector2(-196f, 76f), 72f, Green, sprites.Check, sprites);
         usage.OnValueChanged.AddListener(_ => menu.OnUsageDataToggled());
-        var usageCaption = Label(world, "UsageDataCaption", panelT, new Vector2(40f, 76f), new Vector2(380f, 72f), 30f, Ink, Color.Clear, Centre);
+        var usageCaption = Widgets.Label(world, "UsageDataCaption", panelT, Centre, new Vector2(40f, 76f), new Vector2(380f, 72f), 30f, Ink, Color.Clear);
         usageCaption.Value = "Share anonymous usage data";
         usageCaption.Alignment = TextAnchor.MiddleLeft;
         menu.UsageDataToggle = usage;
@@ -144,27 +144,27 @@ public static class UiSceneBuilder
 
     private static GameOverWindow BuildGameOver(World world, Transform parent, UiController ui, UiSpriteSet sprites)
     {
-        var rect = Widget(world, "GameOver", parent).Stretch();
+        var rect = Widgets.Widget(world, "GameOver", parent).Stretch();
         var window = rect.GameObject.AddComponent<GameOverWindow>();
         var t = rect.Transform;
         Backdrop(world, t, Dim);
         PanelAt(world, t, new Vector2(540f, 900f), new Vector2(860f, 940f), sprites);
         Ribbon(world, t, new Vector2(540f, 430f), new Vector2(580f, 124f), Coral, "GAME OVER", sprites);
 
-        var caption = Label(world, "ScoreCaption", t, new Vector2(540f, 560f), new Vector2(600f, 60f), 44f, Muted, Color.Clear);
+        var caption = Widgets.Label(world, "ScoreCaption", t, Widgets.TopLeft, new Vector2(540f, 560f), new Vector2(600f, 60f), 44f, Muted, Color.Clear);
         caption.Value = "SCORE";
-        window.ScoreText = Label(world, "Score", t, new Vector2(540f, 655f), new Vector2(800f, 160f), 150f, Ink, Color.Clear);
+        window.ScoreText = Widgets.Label(world, "Score", t, Widgets.TopLeft, new Vector2(540f, 655f), new Vector2(800f, 160f), 150f, Ink, Color.Clear);
         window.ScoreText.GameObject.AddComponent<EffectQueue>();
-        window.BestText = Label(world, "Best", t, new Vector2(540f, 750f), new Vector2(700f, 56f), 40f, Muted, Color.Clear);
+        window.BestText = Widgets.Label(world, "Best", t, Widgets.TopLeft, new Vector2(540f, 750f), new Vector2(700f, 56f), 40f, Muted, Color.Clear);
 
         // The offer: the countdown ring with the seconds left, and the button that plays the video.
-        var offer = Widget(world, "Continue", t).Stretch();
+        var offer = Widgets.Widget(world, "Continue", t).Stretch();
         var offerT = offer.Transform;
-        Picture(world, "RingTrack", offerT, sprites.Ring, Track, new Vector2(540f, 900f), new Vector2(220f, 220f), anchor: Vector2.Zero);
-        var fill = Picture(world, "RingFill", offerT, sprites.Ring, Orange.Face, new Vector2(540f, 900f), new Vector2(220f, 220f), anchor: Vector2.Zero);
+        Widgets.Picture(world, "RingTrack", offerT, Vector2.Zero, sprites.Ring, Track, new Vector2(540f, 900f), new Vector2(220f, 220f));
+        var fill = Widgets.Picture(world, "RingFill", offerT, Vector2.Zero, sprites.Ring, Orange.Face, new Vector2(540f, 900f), new Vector2(220f, 220f));
         fill.FillMethod = FillMethod.Radial360;
         window.TimerFill = fill;
-        window.TimerText = Label(world, "Timer", offerT, new Vector2(540f, 900f), new Vector2(180f, 140f), 104f, Ink, Color.Clear);
+        window.TimerText = Widgets.Label(world, "Timer", offerT, Widgets.TopLeft, new Vector2(540f, 900f), new Vector2(180f, 140f), 104f, Ink, Color.Clear);
         var watch = WideButton(world, "ContinueButton", offerT, new Vector2(540f, 1125f), new Vector2(640f, 150f), Green, sprites.Video, "CONTINUE", 60f, sprites);
         watch.Button.OnClick.AddListener(ui.OnContinueClicked);
         window.ContinueButton = offer.GameObject;
@@ -184,21 +184,21 @@ public static class UiSceneBuilder
 
     private static LevelCompleteWindow BuildGameWin(World world, Transform parent, UiController ui, UiSpriteSet sprites)
     {
-        var rect = Widget(world, "GameWin", parent).Stretch();
+        var rect = Widgets.Widget(world, "GameWin", parent).Stretch();
         var window = rect.GameObject.AddComponent<LevelCompleteWindow>();
         var t = rect.Transform;
         Backdrop(world, t, LightDim);
         PanelAt(world, t, new Vector2(540f, 940f), new Vector2(860f, 880f), sprites);
 
         // A crown medal over the panel's top edge, and three stars earned.
-        Picture(world, "MedalRim", t, sprites.Disc, Color.White, new Vector2(540f, 500f), new Vector2(250f, 250f), anchor: Vector2.Zero);
-        Picture(world, "Medal", t, sprites.Disc, Gold.Face, new Vector2(540f, 500f), new Vector2(220f, 220f), anchor: Vector2.Zero);
-        Picture(world, "Crown", t, sprites.Crown, Color.White, new Vector2(540f, 496f), new Vector2(160f, 160f), anchor: Vector2.Zero);
-        Picture(world, "StarL", t, sprites.Star, Color.White, new Vector2(395f, 710f), new Vector2(110f, 110f), anchor: Vector2.Zero);
-        Picture(world, "StarM", t, sprites.Star, Color.White, new Vector2(540f, 690f), new Vector2(140f, 140f), anchor: Vector2.Zero);
-        Picture(world, "StarR", t, sprites.Star, Color.White, new Vector2(685f, 710f), new Vector2(110f, 110f), anchor: Vector2.Zero);
+        Widgets.Picture(world, "MedalRim", t, Vector2.Zero, sprites.Disc, Color.White, new Vector2(540f, 500f), new Vector2(250f, 250f));
+        Widgets.Picture(world, "Medal", t, Vector2.Zero, sprites.Disc, Gold.Face, new Vector2(540f, 500f), new Vector2(220f, 220f));
+        Widgets.Picture(world, "Crown", t, Vector2.Zero, sprites.Crown, Color.White, new Vector2(540f, 496f), new Vector2(160f, 160f));
+        Widgets.Picture(world, "StarL", t, Vector2.Zero, sprites.Star, Color.White, new Vector2(395f, 710f), new Vector2(110f, 110f));
+        Widgets.Picture(world, "StarM", t, Vector2.Zero, sprites.Star, Color.White, new Vector2(540f, 690f), new Vector2(140f, 140f));
+        Widgets.Picture(world, "StarR", t, Vector2.Zero, sprites.Star, Color.White, new Vector2(685f, 710f), new Vector2(110f, 110f));
 
-        window.CompleteText = Label(world, "Complete", t, new Vector2(540f, 880f), new Vector2(820f, 230f), 88f, Ink, Color.Clear);
+        window.CompleteText = Widgets.Label(world, "Complete", t, Widgets.TopLeft, new Vector2(540f, 880f), new Vector2(820f, 230f), 88f, Ink, Color.Clear);
         var next = WideButton(world, "Next", t, new Vector2(540f, 1110f), new Vector2(640f, 150f), Green, sprites.Play, "NEXT", 64f, sprites);
         next.Button.OnClick.AddListener(ui.OnNextClicked);
         window.NextButton = next.Root;
@@ -214,26 +214,26 @@ public static class UiSceneBuilder
 
     private static RatingWindow BuildRateUs(World world, Transform parent, UiSpriteSet sprites)
     {
-        var rect = Widget(world, "RateUs", parent).Stretch();
+        var rect = Widgets.Widget(world, "RateUs", parent).Stretch();
         var window = rect.GameObject.AddComponent<RatingWindow>();
         var t = rect.Transform;
         Backdrop(world, t, Dim);
-        var core = Widget(world, "Core", t).Stretch();
+        var core = Widgets.Widget(world, "Core", t).Stretch();
         var coreT = core.Transform;
         window.Panel = core.GameObject;
         PanelAt(world, coreT, new Vector2(540f, 930f), new Vector2(900f, 780f), sprites);
 
-        var heading = Label(world, "Heading", coreT, new Vector2(540f, 680f), new Vector2(820f, 80f), 60f, Ink, Color.Clear);
+        var heading = Widgets.Label(world, "Heading", coreT, Widgets.TopLeft, new Vector2(540f, 680f), new Vector2(820f, 80f), 60f, Ink, Color.Clear);
         heading.Value = "ENJOYING RINGFALL?";
-        var hint = Label(world, "Hint", coreT, new Vector2(540f, 765f), new Vector2(820f, 56f), 40f, Muted, Color.Clear);
+        var hint = Widgets.Label(world, "Hint", coreT, Widgets.TopLeft, new Vector2(540f, 765f), new Vector2(820f, 56f), 40f, Muted, Color.Clear);
         hint.Value = "Tap the stars to rate us";
 
-        var stars = Widget(world, "Stars", coreT).Stretch();
+        var stars = Widgets.Widget(world, "Stars", coreT).Stretch();
         window.Stars = stars.GameObject;
         for (var i = 0; i < 5; i++)
         {
             var number = i + 1;
-            var star = Picture(world, "Star" + number.ToString(System.Globalization.CultureInfo.InvariantCulture), stars.Transform, sprites.Star, Color.White, new Vector2(220f + (160f * i), 905f), new Vector2(150f, 150f), raycast: true, anchor: Vector2.Zero);
+            var star = Widgets.Picture(world, "Star" + number.ToString(System.Globalization.CultureInfo.InvariantCulture), stars.Transform, Vector2.Zero, sprites.Star, Color.White, new Vector2(220f + (160f * i), 905f), new Vector2(150f, 150f), raycast: true);
             var press = star.GameObject.AddComponent<Button>();
 
             // The star's own alpha says lit or not; pressing only darkens it a little.
@@ -256,12 +256,12 @@ public static class UiSceneBuilder
 
     private static MessageWindow BuildMessage(World world, Transform parent, UiSpriteSet sprites)
     {
-        var rect = Widget(world, "Message", parent).Stretch();
+        var rect = Widgets.Widget(world, "Message", parent).Stretch();
         var window = rect.GameObject.AddComponent<MessageWindow>();
         var t = rect.Transform;
         Backdrop(world, t, Dim);
         PanelAt(world, t, new Vector2(540f, 900f), new Vector2(840f, 560f), sprites);
-        window.Text = Label(world, "Text", t, new Vector2(540f, 830f), new Vector2(720f, 260f), 50f, Ink, Color.Clear);
+        window.Text = Widgets.Label(world, "Text", t, Widgets.TopLeft, new Vector2(540f, 830f), new Vector2(720f, 260f), 50f, Ink, Color.Clear);
         window.Text.WordWrap = true;
         var ok = WideButton(world, "Ok", t, new Vector2(540f, 1050f), new Vector2(400f, 130f), Blue, sprites.Check, "OK", 56f, sprites);
         ok.Button.OnClick.AddListener(window.OnOkClicked);
@@ -271,12 +271,12 @@ public static class UiSceneBuilder
 
     private static NoInternetWindow BuildNoInternet(World world, Transform parent, UiSpriteSet sprites)
     {
-        var rect = Widget(world, "NoInternet", parent).Place(TopCentre, Centre, new Vector2(0f, 480f), new Vector2(640f, 88f));
+        var rect = Widgets.Widget(world, "NoInternet", parent).Place(TopCentre, Centre, new Vector2(0f, 480f), new Vector2(640f, 88f));
         var window = rect.GameObject.AddComponent<NoInternetWindow>();
         var t = rect.Transform;
-        Picture(world, "Back", t, sprites.ButtonFace, new Color(0.1f, 0.07f, 0.2f, 0.78f), Vector2.Zero, new Vector2(640f, 88f), UiSprites.ButtonRadius);
-        Picture(world, "Icon", t, sprites.NoSignal, new Color(1f, 0.55f, 0.55f, 1f), new Vector2(-250f, 0f), new Vector2(60f, 60f));
-        var text = Label(world, "Text", t, new Vector2(30f, 0f), new Vector2(520f, 80f), 38f, Color.White, Color.Clear, Centre);
+        Widgets.Picture(world, "Back", t, Widgets.Middle, sprites.ButtonFace, new Color(0.1f, 0.07f, 0.2f, 0.78f), Vector2.Zero, new Vector2(640f, 88f), UiSprites.ButtonRadius);
+        Widgets.Picture(world, "Icon", t, Widgets.Middle, sprites.NoSignal, new Color(1f, 0.55f, 0.55f, 1f), new Vector2(-250f, 0f), new Vector2(60f, 60f));
+        var text = Widgets.Label(world, "Text", t, Centre, new Vector2(30f, 0f), new Vector2(520f, 80f), 38f, Color.White, Color.Clear);
         text.Value = "No internet connection";
         rect.GameObject.SetActive(false);
         return window;
@@ -285,7 +285,7 @@ public static class UiSceneBuilder
     /// <summary>The on-screen debug text; nothing switches it on in a normal run.</summary>
     private static Text BuildDebugText(World world, Transform parent)
     {
-        var rect = Widget(world, "DebugText", parent).Stretch(24f);
+        var rect = Widgets.Widget(world, "DebugText", parent).Stretch(24f);
         var text = rect.GameObject.AddComponent<Text>();
         text.FontSize = 30f;
         text.Color = Color.White;
@@ -299,7 +299,7 @@ public static class UiSceneBuilder
     /// <summary>A full-screen tint under a window that keeps presses from the game.</summary>
     private static void Backdrop(World world, Transform parent, Color color)
     {
-        var back = Widget(world, "Backdrop", parent).Stretch().GameObject.AddComponent<Image>();
+        var back = Widgets.Widget(world, "Backdrop", parent).Stretch().GameObject.AddComponent<Image>();
         back.Color = color;
         back.RaycastTarget = true;
     }
@@ -308,17 +308,17 @@ public static class UiSceneBuilder
     private static void PanelAt(World world, Transform parent, Vector2 centre, Vector2 size, UiSpriteSet sprites)
     {
         var blur = 2f * UiSprites.ShadowBlur;
-        Picture(world, "PanelShadow", parent, sprites.Shadow, PanelShadow, centre + new Vector2(0f, 18f), size + new Vector2(blur, blur), UiSprites.ShadowBorder, anchor: Vector2.Zero);
-        Picture(world, "Panel", parent, sprites.Panel, Color.White, centre, size, UiSprites.PanelRadius, raycast: true, anchor: Vector2.Zero);
+        Widgets.Picture(world, "PanelShadow", parent, Vector2.Zero, sprites.Shadow, PanelShadow, centre + new Vector2(0f, 18f), size + new Vector2(blur, blur), UiSprites.ShadowBorder);
+        Widgets.Picture(world, "Panel", parent, Vector2.Zero, sprites.Panel, Color.White, centre, size, UiSprites.PanelRadius, raycast: true);
     }
 
     /// <summary>A coloured banner across a panel's top edge carrying the window's heading.</summary>
     private static void Ribbon(World world, Transform parent, Vector2 centre, Vector2 size, (Color Face, Color Lip) colors, string heading, UiSpriteSet sprites)
     {
-        var rect = Widget(world, "Ribbon", parent).Place(Vector2.Zero, Centre, centre, size);
-        Picture(world, "Lip", rect.Transform, sprites.ButtonFace, colors.Lip, new Vector2(0f, 10f), size, UiSprites.ButtonRadius);
-        Picture(world, "Face", rect.Transform, sprites.ButtonFace, colors.Face, Vector2.Zero, size, UiSprites.ButtonRadius);
-        var text = Label(world, "Heading", rect.Transform, new Vector2(0f, 2f), size, 64f, Color.White, LabelShadow, Centre);
+        var rect = Widgets.Widget(world, "Ribbon", parent).Place(Vector2.Zero, Centre, centre, size);
+        Widgets.Picture(world, "Lip", rect.Transform, Widgets.Middle, sprites.ButtonFace, colors.Lip, new Vector2(0f, 10f), size, UiSprites.ButtonRadius);
+        Widgets.Picture(world, "Face", rect.Transform, Widgets.Middle, sprites.ButtonFace, colors.Face, Vector2.Zero, size, UiSprites.ButtonRadius);
+        var text = Widgets.Label(world, "Heading", rect.Transform, Centre, new Vector2(0f, 2f), size, 64f, Color.White, LabelShadow);
         text.Value = heading;
     }
 
@@ -329,12 +329,12 @@ public static class UiSceneBuilder
     private static (GameObject Root, Button Button) WideButton(
         World world, string name, Transform parent, Vector2 centre, Vector2 size, (Color Face, Color Lip) colors, Sprite? icon, string label, float fontSize, UiSpriteSet sprites)
     {
-        var root = Widget(world, name, parent).Place(Vector2.Zero, Centre, centre, size);
+        var root = Widgets.Widget(world, name, parent).Place(Vector2.Zero, Centre, centre, size);
         var t = root.Transform;
         var blur = 2f * UiSprites.ShadowBlur;
-        Picture(world, "Shadow", t, sprites.Shadow, ButtonShadow, new Vector2(0f, 16f), size + new Vector2(blur, blur), UiSprites.ShadowBorder);
-        Picture(world, "Lip", t, sprites.ButtonFace, colors.Lip, new Vector2(0f, 12f), size, UiSprites.ButtonRadius);
-        var face = Picture(world, "Face", t, sprites.ButtonFace, colors.Face, Vector2.Zero, size, UiSprites.ButtonRadius, raycast: true);
+        Widgets.Picture(world, "Shadow", t, Widgets.Middle, sprites.Shadow, ButtonShadow, new Vector2(0f, 16f), size + new Vector2(blur, blur), UiSprites.ShadowBorder);
+        Widgets.Picture(world, "Lip", t, Widgets.Middle, sprites.ButtonFace, colors.Lip, new Vector2(0f, 12f), size, UiSprites.ButtonRadius);
+        var face = Widgets.Picture(world, "Face", t, Widgets.Middle, sprites.ButtonFace, colors.Face, Vector2.Zero, size, UiSprites.ButtonRadius, raycast: true);
         var button = face.GameObject.AddComponent<Button>();
 
         // Icon and label centred together, the label's width estimated from a bold face's average letter.
@@ -344,10 +344,10 @@ public static class UiSceneBuilder
         var left = -(iconSize + gap + textWidth) / 2f;
         if (icon is not null)
         {
-            Picture(world, "Icon", face.Transform, icon, Color.White, new Vector2(left + (iconSize / 2f), 0f), new Vector2(iconSize, iconSize));
+            Widgets.Picture(world, "Icon", face.Transform, Widgets.Middle, icon, Color.White, new Vector2(left + (iconSize / 2f), 0f), new Vector2(iconSize, iconSize));
         }
 
-        var text = Label(world, "Label", face.Transform, new Vector2(left + iconSize + gap + (textWidth / 2f), 2f), new Vector2(textWidth + 40f, size.Y), fontSize, Color.White, LabelShadow, Centre);
+        var text = Widgets.Label(world, "Label", face.Transform, Centre, new Vector2(left + iconSize + gap + (textWidth / 2f), 2f), new Vector2(textWidth + 40f, size.Y), fontSize, Color.White, LabelShadow);
         text.Value = label;
         return (root.GameObject, button);
     }
@@ -366,8 +366,8 @@ public static class UiSceneBuilder
         var (_, face) = RoundFace(world, name, parent, anchor, centre, diameter, colors, icon, null, sprites);
 
         // Off: the face greys over and a stroke crosses the icon.
-        var off = Picture(world, "Off", face.Transform, sprites.Disc, new Color(0.3f, 0.28f, 0.4f, 0.5f), Vector2.Zero, new Vector2(diameter, diameter));
-        Picture(world, "Stroke", off.Transform, sprites.Slash, Color.White, Vector2.Zero, new Vector2(diameter * 0.62f, diameter * 0.62f));
+        var off = Widgets.Picture(world, "Off", face.Transform, Widgets.Middle, sprites.Disc, new Color(0.3f, 0.28f, 0.4f, 0.5f), Vector2.Zero, new Vector2(diameter, diameter));
+        Widgets.Picture(world, "Stroke", off.Transform, Widgets.Middle, sprites.Slash, Color.White, Vector2.Zero, new Vector2(diameter * 0.62f, diameter * 0.62f));
         var toggle = face.GameObject.AddComponent<Toggle>();
         toggle.Checkmark = off.GameObject;
         toggle.SetIsOnWithoutNotify(false);
@@ -377,20 +377,20 @@ public static class UiSceneBuilder
     private static (GameObject Root, Image Face) RoundFace(
         World world, string name, Transform parent, Vector2 anchor, Vector2 centre, float diameter, (Color Face, Color Lip) colors, Sprite? icon, string? caption, UiSpriteSet sprites)
     {
-        var root = Widget(world, name, parent).Place(anchor, Centre, centre, new Vector2(diameter, diameter));
+        var root = Widgets.Widget(world, name, parent).Place(anchor, Centre, centre, new Vector2(diameter, diameter));
         var t = root.Transform;
         var size = new Vector2(diameter, diameter);
-        Picture(world, "Shadow", t, sprites.Disc, ButtonShadow, new Vector2(0f, 14f), size * 1.06f);
-        Picture(world, "Lip", t, sprites.Disc, colors.Lip, new Vector2(0f, 10f), size);
-        var face = Picture(world, "Face", t, sprites.Disc, colors.Face, Vector2.Zero, size, raycast: true);
+        Widgets.Picture(world, "Shadow", t, Widgets.Middle, sprites.Disc, ButtonShadow, new Vector2(0f, 14f), size * 1.06f);
+        Widgets.Picture(world, "Lip", t, Widgets.Middle, sprites.Disc, colors.Lip, new Vector2(0f, 10f), size);
+        var face = Widgets.Picture(world, "Face", t, Widgets.Middle, sprites.Disc, colors.Face, Vector2.Zero, size, raycast: true);
         if (icon is not null)
         {
-            Picture(world, "Icon", face.Transform, icon, Color.White, Vector2.Zero, size * 0.56f);
+            Widgets.Picture(world, "Icon", face.Transform, Widgets.Middle, icon, Color.White, Vector2.Zero, size * 0.56f);
         }
 
         if (caption is not null)
         {
-            var text = Label(world, "Caption", t, new Vector2(0f, (diameter / 2f) + 44f), new Vector2(diameter + 80f, 50f), 34f, Color.White, LabelShadow, Centre);
+            var text = Widgets.Label(world, "Caption", t, Centre, new Vector2(0f, (diameter / 2f) + 44f), new Vector2(diameter + 80f, 50f), 34f, Color.White, LabelShadow);
             text.Value = caption;
         }
 
@@ -400,44 +400,14 @@ public static class UiSceneBuilder
     /// <summary>A plain text that takes presses, for a quiet choice such as declining an offer.</summary>
     private static (GameObject Root, Button Button) TextButton(World world, string name, Transform parent, Vector2 centre, Vector2 size, string label, float fontSize, Color color)
     {
-        var root = Widget(world, name, parent).Place(Vector2.Zero, Centre, centre, size);
+        var root = Widgets.Widget(world, name, parent).Place(Vector2.Zero, Centre, centre, size);
         var hit = root.GameObject.AddComponent<Image>();
         hit.Color = Color.Clear;
         hit.RaycastTarget = true;
         var button = root.GameObject.AddComponent<Button>();
-        var text = Label(world, "Label", root.Transform, Vector2.Zero, size, fontSize, color, Color.Clear, Centre);
+        var text = Widgets.Label(world, "Label", root.Transform, Centre, Vector2.Zero, size, fontSize, color, Color.Clear);
         text.Value = label;
         return (root.GameObject, button);
     }
 
-    private static RectTransform Widget(World world, string name, Transform parent) =>
-        new GameObject(world, name, parent).AddComponent<RectTransform>();
-
-    /// <summary>
-    /// An image of <paramref name="size"/> whose centre lies <paramref name="centre"/> from its parent's
-    /// <paramref name="anchor"/> point (the parent's centre unless given). Takes no presses unless asked.
-    /// </summary>
-    private static Image Picture(
-        World world, string name, Transform parent, Sprite sprite, Color color, Vector2 centre, Vector2 size, float sliceBorder = 0f, bool raycast = false, Vector2? anchor = null)
-    {
-        var rect = Widget(world, name, parent).Place(anchor ?? Centre, Centre, centre, size);
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.SliceBorder = sliceBorder;
-        image.RaycastTarget = raycast;
-        return image;
-    }
-
-    /// <summary>A centred label; without <paramref name="anchor"/>, <paramref name="centre"/> is from the parent's top-left corner.</summary>
-    private static Text Label(World world, string name, Transform parent, Vector2 centre, Vector2 size, float fontSize, Color color, Color shadow, Vector2? anchor = null)
-    {
-        var rect = Widget(world, name, parent).Place(anchor ?? Vector2.Zero, Centre, centre, size);
-        var text = rect.GameObject.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.ShadowColor = shadow;
-        text.Alignment = TextAnchor.MiddleCenter;
-        return text;
-    }
 }
