@@ -2,7 +2,6 @@ using System.Numerics;
 using Ringfall.Game.Profile;
 using Ringfall.Platform.Animation;
 using Ringfall.Platform.Scene;
-using Ringfall.Platform.Time;
 using Ringfall.Platform.Ui;
 
 namespace Ringfall.Game.Meta.Coins;
