@@ -104,8 +104,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>
     /// Opens the window (<paramref name="width"/> × <paramref name="height"/>, or the monitor's size when
     /// <paramref name="fullscreen"/>), attaches its presenter and input to <paramref name="world"/> and opens
-    /// the audio device. Returns null when the window cannot be opened; raylib has then logged why on
-    /// standard output. The quality level in <paramref name="world"/>'s preferences chooses multisampling,
+    /// the audio device. Returns null when the window cannot be opened; with <paramref name="verbose"/>
+    /// raylib has then logged why on standard output. The quality level in <paramref name="world"/>'s preferences chooses multisampling,
     /// which only a new window can change.
     /// </summary>
     /// <param name="placement">Where the window was last time, restored (clamped to the monitors there are now) unless a size was asked for.</param>
@@ -114,8 +114,9 @@ public sealed class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(world);
 
-        // raylib logs to standard output; its start-up chatter only matters when diagnosing a machine.
-        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // raylib logs to standard output; its chatter (and its warnings, such as a missing sound device, which
+        // the game reports in its own words) only matters when diagnosing a machine with --dev.
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.None);
 
         // WARNING: no HighDpiWindow flag: with it the framebuffer and the window differ in size on scaled
         // displays, and screen reads and mouse coordinates no longer match.
@@ -176,6 +177,12 @@ public sealed class DesktopHost : IDisposable
         var input = new RaylibInputSource(verbose ? world.Log : null, X11ButtonPresses.TryOpen()) { Bindings = KeyBindings.Of(world) };
         world.Presenter = presenter;
         world.InputSource = input;
+        // ALSA's own lines about missing cards are noise next to the game's one line; --dev keeps them.
+        if (!verbose)
+        {
+            AlsaErrorSilencer.Install();
+        }
+
         world.Services.Set<IAudioBackend>(RaylibAudioBackend.Open(world.Clock, world.Log));
         var host = new DesktopHost(world, errors, verbose ? world.Log : null, presenter, input);
         host.UpdatePlayArea();

@@ -126,7 +126,7 @@ public static class GameLauncher
         {
             var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
             var where = string.IsNullOrEmpty(display) ? "" : $" on the display {display}";
-            errors.WriteLine($"Ringfall could not open its window{where} (raylib's warnings on standard output say why). Use --headless to run without a window.");
+            errors.WriteLine($"Ringfall could not open its window{where} (with --dev, raylib's lines on standard output say why). Use --headless to run without a window.");
             return ExitCodes.NoWindow;
         }
 

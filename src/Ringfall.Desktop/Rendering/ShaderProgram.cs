@@ -40,7 +40,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
 
         if (id == 0 || id == Rlgl.GetShaderIdDefault())
         {
-            throw new InvalidOperationException($"the {name} shader did not compile or link (raylib's warnings on standard output say why)");
+            throw new InvalidOperationException($"the {name} shader did not compile or link (with --dev, raylib's lines on standard output say why)");
         }
 
         return new ShaderProgram(id);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Ringfall.Platform;
+using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;
 using Ringfall.Platform.Services.Ads;
@@ -64,7 +65,9 @@ public sealed class AdNetworkAdapter : Component
         }
 
         LoadInterstitial();
-        World.Log.Error("Interstitial ad is not ready yet.");
+
+        // An ad not loaded yet is an ordinary answer of the network, not a fault: seen with --log or --dev.
+        World.Log.Info("Interstitial ad is not ready yet.");
     }
 
     /// <summary>True when the rewarded video can be shown now; otherwise starts a load (even with one under way) and returns false.</summary>
@@ -175,7 +178,7 @@ public sealed class AdNetworkAdapter : Component
 
         var log = World.Log;
         view.Loaded += () => OnMainThread(() => log.Info("Banner view loaded an ad with response : " + view.ResponseInfo));
-        view.LoadFailed += error => OnMainThread(() => log.Error("Banner view failed to load an ad with error : " + error));
+        view.LoadFailed += error => OnMainThread(() => LogLoadFailure(log, "Banner view failed to load an ad with error : ", error));
         view.Paid += value => OnMainThread(() => log.Info(Paid("Banner view paid {0} {1}.", value)));
         view.ImpressionRecorded += () => OnMainThread(() => log.Info("Banner view recorded an impression."));
         view.Clicked += () => OnMainThread(() => log.Info("Banner view was clicked."));
@@ -340,6 +343,22 @@ public sealed class AdNetworkAdapter : Component
         }
     }
 
+    /// <summary>
+    /// No fill and no network are what an ad network answers every day; only a load that went wrong in
+    /// another way (a bad request, the network's own fault) is an error a player's console should show.
+    /// </summary>
+    private static void LogLoadFailure(ILog log, string what, AdError? error)
+    {
+        if (error is { Code: AdError.NoFill or AdError.NetworkError })
+        {
+            log.Info(what + error);
+        }
+        else
+        {
+            log.Error(what + error);
+        }
+    }
+
     private static string Paid(string format, AdValue value) =>
         string.Format(CultureInfo.InvariantCulture, format, value.ValueMicros, value.CurrencyCode);
 
@@ -347,7 +366,7 @@ public sealed class AdNetworkAdapter : Component
     {
         if (ad is null || error is not null)
         {
-            World.Log.Error("interstitial ad failed to load an ad with error : " + error);
+            LogLoadFailure(World.Log, "interstitial ad failed to load an ad with error : ", error);
             return;
         }
 
@@ -363,7 +382,7 @@ public sealed class AdNetworkAdapter : Component
         IsLoadingRewarded = false;
         if (ad is null || error is not null)
         {
-            World.Log.Error("Rewarded ad failed to load an ad with error : " + error);
+            LogLoadFailure(World.Log, "Rewarded ad failed to load an ad with error : ", error);
             return;
         }
 

@@ -2,6 +2,7 @@ using Ringfall.Game.Feedback;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Services.Ads;
 using Ringfall.Platform.Scene;
+using Ringfall.Platform.Services.Ads;
 
 namespace Ringfall.Tests.Game.Services.Ads;
 
@@ -46,7 +47,7 @@ public sealed class AdNetworkAdapterTests
         _ads.StartAds();
         Adapter.ShowInterstitial();
         Assert.Equal(2, Sdk.InterstitialLoads.Count);
-        Assert.Equal(1, _ads.LinesContaining("error: Interstitial ad is not ready yet."));
+        Assert.Equal(1, _ads.LinesContaining("info: Interstitial ad is not ready yet."));
 
         var first = Sdk.FillInterstitial(0);
         Assert.Null(Adapter.Interstitial);   // not before the main thread has had it
@@ -173,6 +174,22 @@ public sealed class AdNetworkAdapterTests
         Assert.True(SoundPlayer.IsEffectsMuted);
     }
 
+    [Theory]
+    [InlineData(AdError.NoFill, "info")]
+    [InlineData(AdError.NetworkError, "info")]
+    [InlineData(AdError.InternalError, "error")]
+    [InlineData(AdError.InvalidRequest, "error")]
+    public void A_load_without_an_ad_is_an_ordinary_outcome_and_only_a_faulty_load_is_an_error(int code, string level)
+    {
+        _ads.StartAds();
+        Sdk.FailInterstitial(0, new AdError(code, "scripted"));
+        _ads.Frames(1);
+
+        Assert.Null(Adapter.Interstitial);
+        Assert.Equal(1, _ads.LinesContaining($"{level}: interstitial ad failed to load an ad with error : Code: {code}, Message: scripted"));
+        Assert.Equal(1, _ads.Log.Lines.Count(l => l.Contains("failed to load", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Banner_events_from_the_SDK_thread_are_only_logged_on_the_main_thread()
     {
@@ -182,7 +199,7 @@ public sealed class AdNetworkAdapterTests
 
         _ads.Frames(1);
         Assert.Equal(1, _ads.LinesContaining("Banner view loaded an ad with response : scripted banner"));
-        Assert.Equal(1, _ads.LinesContaining("error: Banner view failed to load an ad with error : Code: 3, Message: No fill."));
+        Assert.Equal(1, _ads.LinesContaining("info: Banner view failed to load an ad with error : Code: 3, Message: No fill."));
         Assert.Equal(1, _ads.LinesContaining("Banner view paid 0 USD."));
     }
 }

@@ -56,6 +56,9 @@ public sealed class ScriptedAdNetwork : IAdNetwork
         return ad;
     }
 
+    public void FailInterstitial(int load, AdError error) =>
+        OtherThread.Run(() => InterstitialLoads[load].Done(null, error));
+
     public void FailRewarded(int load) =>
         OtherThread.Run(() => RewardedLoads[load].Done(null, new AdError(AdError.NoFill, "No fill.")));
 
