@@ -25,6 +25,12 @@ public sealed class AdNetworkAdapter : Component
 
     public IInterstitialAd? Interstitial;
     public IBannerView? Banner;
+
+    /// <summary>
+    /// True from the first filled load of the current banner view until it is destroyed; a later empty load
+    /// leaves the banner that is up in place. Main thread.
+    /// </summary>
+    public bool IsBannerFilled { get; private set; }
     public IRewardedAd? Rewarded;
     public int InterstitialRetries;
     public int RewardedRetries;
@@ -121,6 +127,7 @@ public sealed class AdNetworkAdapter : Component
             World.Log.Info("Destroying banner ad.");
             Banner.Destroy();
             Banner = null;
+            IsBannerFilled = false;
         }
     }
 
@@ -164,6 +171,7 @@ public sealed class AdNetworkAdapter : Component
 
         World.Log.Info("Creating banner view");
         Banner?.Destroy();
+        IsBannerFilled = false;
         Banner = _network.CreateBannerView(BannerId, AdSize.Banner, AdPosition.Bottom);
         ListenToAdEvents();
     }
@@ -177,7 +185,11 @@ public sealed class AdNetworkAdapter : Component
         }
 
         var log = World.Log;
-        view.Loaded += () => OnMainThread(() => log.Info("Banner view loaded an ad with response : " + view.ResponseInfo));
+        view.Loaded += () => OnMainThread(() =>
+        {
+            log.Info("Banner view loaded an ad with response : " + view.ResponseInfo);
+            IsBannerFilled |= ReferenceEquals(view, Banner);
+        });
         view.LoadFailed += error => OnMainThread(() => LogLoadFailure(log, "Banner view failed to load an ad with error : ", error));
         view.Paid += value => OnMainThread(() => log.Info(Paid("Banner view paid {0} {1}.", value)));
         view.ImpressionRecorded += () => OnMainThread(() => log.Info("Banner view recorded an impression."));

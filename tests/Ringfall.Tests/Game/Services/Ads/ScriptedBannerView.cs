@@ -42,6 +42,10 @@ public sealed class ScriptedBannerView(string adUnitId) : IBannerView
 
     public void Destroy() => IsDestroyed = true;
 
+    public void RaiseLoaded() => OtherThread.Run(() => Loaded?.Invoke());
+
+    public void RaiseNoFill() => OtherThread.Run(() => LoadFailed?.Invoke(new AdError(AdError.NoFill, "No fill.")));
+
     public void RaiseEverything() => OtherThread.Run(() =>
     {
         Loaded?.Invoke();
