@@ -411,6 +411,22 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         _measurer.Spacing = spacing;
         TextLayout.BreakLines(value, pixelSize, box.Width, text.WordWrap, _measurer, _lines);
 
+        // A smaller font's glyphs are not exactly in proportion: step down until the text really fits.
+        for (var attempt = 0; text.ShrinkToFit && attempt < 4; attempt++)
+        {
+            var fitted = TextLayout.FitSize(_lines, pixelSize, box.Width);
+            if (fitted >= pixelSize)
+            {
+                break;
+            }
+
+            pixelSize = attempt == 0 ? fitted : MathF.Max(1f, MathF.Min(fitted, pixelSize - 1f));
+            font = _fonts.Get(pixelSize, _frame, out spacing);
+            _measurer.Font = font;
+            _measurer.Spacing = spacing;
+            TextLayout.BreakLines(value, pixelSize, box.Width, text.WordWrap, _measurer, _lines);
+        }
+
         var lineHeight = pixelSize * text.LineSpacing;
         var total = (lineHeight * (_lines.Count - 1)) + pixelSize;
         var (column, row) = ((int)text.Alignment % 3, (int)text.Alignment / 3);

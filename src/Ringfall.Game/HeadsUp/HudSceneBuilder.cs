@@ -37,6 +37,9 @@ public static class HudSceneBuilder
 
     public const float BadgeRim = 10f;
 
+    /// <summary>Share of a badge's diameter that its level number may take across.</summary>
+    public const float BadgeNumberWidth = 0.8f;
+
     /// <summary>Height of the run score's middle line.</summary>
     public const float RunScoreY = 372f;
 
@@ -84,8 +87,13 @@ public static class HudSceneBuilder
 
         ui.Root = core.GameObject;
         ui.ProgressBar = fill;
-        ui.CurrentLevelText = Widgets.Label(world, "NumL", barT, Widgets.Middle, new Vector2(-BadgeOffsetX, 2f), new Vector2(BadgeSize, BadgeSize), 54f, Color.White, TextShadow);
-        ui.NextLevelText = Widgets.Label(world, "NumR", barT, Widgets.Middle, new Vector2(BadgeOffsetX, 2f), new Vector2(BadgeSize, BadgeSize), 54f, DarkNumber, Color.Clear);
+        // Level numbers grow with play ("1000" at level 999): past two digits they shrink to stay inside the
+        // disc, whose chord at the digits' height is a little narrower than its diameter.
+        var numberBox = new Vector2(BadgeSize * BadgeNumberWidth, BadgeSize);
+        ui.CurrentLevelText = Widgets.Label(world, "NumL", barT, Widgets.Middle, new Vector2(-BadgeOffsetX, 2f), numberBox, 54f, Color.White, TextShadow);
+        ui.NextLevelText = Widgets.Label(world, "NumR", barT, Widgets.Middle, new Vector2(BadgeOffsetX, 2f), numberBox, 54f, DarkNumber, Color.Clear);
+        ui.CurrentLevelText.ShrinkToFit = true;
+        ui.NextLevelText.ShrinkToFit = true;
 
         // Scores under the bar.
         var top = new Vector2(0.5f, 0f);

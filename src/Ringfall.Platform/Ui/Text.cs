@@ -29,6 +29,13 @@ public sealed class Text : Component
 
     public bool WordWrap { get; set; }
 
+    /// <summary>
+    /// When the widest line would run past the rectangle's width at <see cref="FontSize"/>, draw the text
+    /// smaller so that it fits (see <see cref="TextLayout.FitSize"/>), never larger. For numbers that grow
+    /// with play, such as a level in a circle.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>Distance between baselines as a multiple of <see cref="FontSize"/>.</summary>
     public float LineSpacing { get; set; } = 1.15f;
 

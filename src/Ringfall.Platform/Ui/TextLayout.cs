@@ -7,6 +7,29 @@ namespace Ringfall.Platform.Ui;
 /// </summary>
 public static class TextLayout
 {
+    /// <summary>
+    /// The largest size, at most <paramref name="fontSize"/> and in whole units, at which the widest of
+    /// <paramref name="lines"/> (as broken at <paramref name="fontSize"/>) is no wider than
+    /// <paramref name="maxWidth"/>. Widths are taken to grow in proportion to the size, as a font's do
+    /// within a pixel or so; sizes under 1 are not made. Not positive widths leave the size as it is.
+    /// </summary>
+    public static float FitSize(List<TextLine> lines, float fontSize, float maxWidth)
+    {
+        ArgumentNullException.ThrowIfNull(lines);
+        var widest = 0f;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            widest = MathF.Max(widest, lines[i].Width);
+        }
+
+        if (!(maxWidth > 0f) || widest <= maxWidth)
+        {
+            return fontSize;
+        }
+
+        return MathF.Max(1f, MathF.Floor(fontSize * maxWidth / widest));
+    }
+
     /// <param name="maxWidth">The width to wrap at, in the units of <paramref name="fontSize"/>; not positive means no wrapping.</param>
     public static void BreakLines(string text, float fontSize, float maxWidth, bool wrap, ITextMeasurer measurer, List<TextLine> lines)
     {

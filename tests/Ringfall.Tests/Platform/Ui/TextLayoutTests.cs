@@ -31,6 +31,29 @@ public sealed class TextLayoutTests
         Assert.Equal(["\U0001F525", "\U0001F525"], lines.Select(l => text.Substring(l.Start, l.Length)).ToArray());
     }
 
+    [Theory]
+    [InlineData("12", 40f, 90f, 40f)]         // fits: the size stays
+    [InlineData("1000", 54f, 90f, 22f)]       // 216 wide at 54: the whole size that fits
+    [InlineData("100000", 54f, 90f, 15f)]
+    [InlineData("long\nx", 10f, 20f, 5f)]    // the widest line decides
+    [InlineData("1000", 54f, 0f, 54f)]        // no width to fit: unchanged
+    [InlineData("1000000000", 3f, 1f, 1f)]    // never under 1
+    public void A_text_that_runs_past_its_width_is_fitted_at_the_largest_whole_size_that_fits(string text, float size, float width, float expected)
+    {
+        var lines = new List<TextLine>();
+        var measurer = new OneUnitPerCharacter();
+        TextLayout.BreakLines(text, size, 0f, false, measurer, lines);
+
+        var fitted = TextLayout.FitSize(lines, size, width);
+
+        Assert.Equal(expected, fitted);
+        if (width > 0f && fitted > 1f)
+        {
+            TextLayout.BreakLines(text, fitted, 0f, false, measurer, lines);
+            Assert.All(lines, l => Assert.True(l.Width <= width));
+        }
+    }
+
     /// <summary>Every UTF-16 unit is one unit wide at size 1: widths are easy to follow.</summary>
     private sealed class OneUnitPerCharacter : ITextMeasurer
     {
