@@ -132,9 +132,9 @@ public sealed class MenuWindowsTests : IClassFixture<XvfbDisplay>, IDisposable
         AssertNear(image[ShopFace.X, ShopFace.Y], ShopPink, 12, "the shop button");
         AssertNear(image[SettingsFace.X, SettingsFace.Y], SettingsViolet, 12, "the settings button");
 
-        // The title: white letters across the upper third, where neither sky nor tower is pure white.
+        // The title: white letters under the bouncing ball, where neither sky nor tower is pure white.
         var white = 0;
-        for (var y = 280; y < 360; y++)
+        for (var y = 540; y < 610; y++)
         {
             for (var x = 40; x < 500; x++)
             {

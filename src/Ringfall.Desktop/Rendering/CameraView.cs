@@ -38,42 +38,7 @@ internal struct CameraView
             Forward = Vector3.Transform(Vector3.UnitZ, rotation),
         };
         view.Eye = t.Position + (view.Right * shake.X) + (view.Up * shake.Y);
-
-        var near = MathF.Max(1e-3f, camera.NearClip);
-        var far = MathF.Max(near + 1e-3f, camera.FarClip);
-        var r = view.Right;
-        var u = view.Up;
-        var f = view.Forward;
-        var e = view.Eye;
-        var lookAt = new Matrix4x4(
-            r.X, u.X, -f.X, 0f,
-            r.Y, u.Y, -f.Y, 0f,
-            r.Z, u.Z, -f.Z, 0f,
-            -Vector3.Dot(r, e), -Vector3.Dot(u, e), Vector3.Dot(f, e), 1f);
-
-        Matrix4x4 projection;
-        if (camera.Orthographic)
-        {
-            var height = MathF.Max(1e-3f, camera.OrthographicSize);
-            projection = new Matrix4x4(
-                2f / (height * aspect), 0f, 0f, 0f,
-                0f, 2f / height, 0f, 0f,
-                0f, 0f, -2f / (far - near), 0f,
-                0f, 0f, -(far + near) / (far - near), 1f);
-        }
-        else
-        {
-            // OpenGL's depth range (−1 to 1), which System.Numerics' own perspective matrices do not give.
-            var fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * (MathF.PI / 180f);
-            var scale = 1f / MathF.Tan(fov / 2f);
-            projection = new Matrix4x4(
-                scale / aspect, 0f, 0f, 0f,
-                0f, scale, 0f, 0f,
-                0f, 0f, (far + near) / (near - far), -1f,
-                0f, 0f, 2f * far * near / (near - far), 0f);
-        }
-
-        view.ViewProjection = lookAt * projection;
+        view.ViewProjection = CameraProjection.ViewProjection(camera, view.Eye, aspect);
         view.ExtractPlanes();
         return view;
     }

@@ -12,13 +12,17 @@ namespace Ringfall.Game.Play;
 /// </summary>
 public static class CameraRig
 {
+    // The framing: the rig follows the ball's resting height, and the ball bounces about 1.1 units above it
+    // with its rider on top. From here the whole bounce stays under the HUD's lowest line (the run score,
+    // down to 447 of the canvas's 1920 units) with a margin, while the rings below fill the lower half.
+
     /// <summary>Where the camera sits relative to the rig, in world units.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 2.3f, -5.6f);
+    public static readonly Vector3 CameraOffset = new(0f, 3.6f, -6.8f);
 
-    /// <summary>The point on the axis, relative to the rig, that the camera looks at (below the ball, so the rings ahead show).</summary>
-    public static readonly Vector3 LookAt = new(0f, -1.2f, 0f);
+    /// <summary>The point on the axis, relative to the rig, that the camera looks at (a little below the ball, so the rings ahead show).</summary>
+    public static readonly Vector3 LookAt = new(0f, -0.4f, 0f);
 
-    public const float FieldOfView = 52f;
+    public const float FieldOfView = 56f;
 
     public static GameObject Build(World world)
     {

@@ -17,13 +17,15 @@ public static class MainMenuWindowBuilder
         var menu = rect.GameObject.AddComponent<MainMenuWindow>();
         var t = rect.Transform;
 
-        var title = Widgets.Label(world, "Title", t, Widgets.TopLeft, new Vector2(540f, 640f), new Vector2(1040f, 200f), 168f, Color.White, TitleShadow);
+        // The title, tagline and cue sit below the bouncing ball (which the camera keeps between the HUD and
+        // about 1020 of the canvas's height), so the ball and its rider stay in view on the menu.
+        var title = Widgets.Label(world, "Title", t, Widgets.TopLeft, new Vector2(540f, 1150f), new Vector2(1040f, 200f), 168f, Color.White, TitleShadow);
         title.ShadowOffset = new Vector2(0f, 12f);
         title.Value = "RINGFALL";
-        var tagline = Widgets.Label(world, "Tagline", t, Widgets.TopLeft, new Vector2(540f, 770f), new Vector2(900f, 60f), 44f, new Color(1f, 1f, 1f, 0.9f), LabelShadow);
+        var tagline = Widgets.Label(world, "Tagline", t, Widgets.TopLeft, new Vector2(540f, 1262f), new Vector2(900f, 60f), 44f, new Color(1f, 1f, 1f, 0.9f), LabelShadow);
         tagline.Value = "SMASH THROUGH THE TOWER";
 
-        var cue = Widgets.Label(world, "TapToPlay", t, Widgets.TopLeft, new Vector2(540f, 1200f), new Vector2(800f, 110f), 76f, Color.White, CueShadow);
+        var cue = Widgets.Label(world, "TapToPlay", t, Widgets.TopLeft, new Vector2(540f, 1385f), new Vector2(800f, 110f), 76f, Color.White, CueShadow);
         cue.ShadowOffset = new Vector2(0f, 6f);
         cue.Value = "TAP TO PLAY";
         var pulse = cue.GameObject.AddComponent<UiPulse>();

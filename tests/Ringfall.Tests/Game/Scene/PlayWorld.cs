@@ -4,6 +4,7 @@ using Ringfall.Game.Windows;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Hosting;
+using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Services.Ads;
 using Ringfall.Platform.Storage;
 using Ringfall.Platform.Time;
@@ -42,12 +43,17 @@ internal sealed class PlayWorld
 
     public UiController Ui { get; }
 
-    public static PlayWorld Create(int seed = 3, bool autoplay = false, IPreferences? prefs = null, ManualWallClock? clock = null, int? level = null)
+    /// <param name="screen">The screen's size in pixels, as the host reports it before the scene is built; default 540 × 960.</param>
+    public static PlayWorld Create(int seed = 3, bool autoplay = false, IPreferences? prefs = null, ManualWallClock? clock = null, int? level = null, (int Width, int Height)? screen = null)
     {
         clock ??= new ManualWallClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Local));
         prefs ??= new InMemoryPreferences();
         var world = new World(new WorldOptions { Seed = seed, Log = new MemoryLog(), Preferences = prefs, WallClock = clock });
         world.Services.Set(new LaunchOptions { Autoplay = autoplay, Seed = seed, Level = level });
+        if (screen is { } size)
+        {
+            ScreenInfo.Of(world).SetSize(size.Width, size.Height);
+        }
 
         // An ad network that never answers: no ad is ever ready, so no other thread's timing changes how a run plays.
         world.Services.Set<IAdNetwork>(new ScriptedAdNetwork());
