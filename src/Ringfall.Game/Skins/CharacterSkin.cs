@@ -9,27 +9,10 @@ namespace Ringfall.Game.Skins;
 /// on every bounce, nods on every broken segment, topples on a crash and grows back to full size and dances on a
 /// win. Its trail takes the level's ball colour unless the skin has a colour of its own.
 /// </summary>
-public class CharacterSkin : Component
+public class CharacterSkin : SkinComponent
 {
-    /// <summary>Burst template: its direct children are the fragments, each with a body of its own.</summary>
-    public GameObject? BurstTemplate;
-
-    public GameObject? Trail;
-
-    /// <summary>The skin keeps <see cref="Color"/> instead of taking the level's ball colour.</summary>
-    public bool HasCustomColor;
-
-    /// <summary>The skin's colour; its alpha becomes 0.8 whenever it is applied.</summary>
-    public Color Color = Color.White;
-
     /// <summary>The animated figure; its object is what the skin places, turns and scales.</summary>
     public Animator? Figure;
-
-    /// <summary>The spawned burst, until the next <see cref="Reset"/>.</summary>
-    public GameObject? Burst;
-
-    // The copy of the burst template every burst of this skin uses; hidden between bursts.
-    private GameObject? _burst;
 
     /// <summary>The win growth is running.</summary>
     public bool IsScaling;
@@ -42,16 +25,11 @@ public class CharacterSkin : Component
     {
         IsScaling = false;
         SkinParts.ResetFigure(Figure);
-        SkinParts.ClearBurst(Burst);
-        Burst = null;
-        if (HasCustomColor)
-        {
-            SetColor(Color);
-        }
+        ClearBurstAndKeepColor();
     }
 
     /// <summary>Takes <paramref name="color"/> (unless the skin has its own) at alpha 0.8, and passes it to the trail.</summary>
-    public virtual void SetColor(Color color)
+    public override void SetColor(Color color)
     {
         if (!HasCustomColor)
         {
@@ -61,10 +39,6 @@ public class CharacterSkin : Component
         Color = Color.WithAlpha(SkinParts.ColorAlpha);
         SkinParts.TintTrail(this, Color);
     }
-
-    public Color GetColor() => Color;
-
-    public void SetTrailOn(bool on) => SkinParts.Show(Trail, on);
 
     /// <summary>Bounce contact: the figure's landing squash starts over.</summary>
     public virtual void OnJump() => SkinParts.PlayDown(Figure);
@@ -85,9 +59,7 @@ public class CharacterSkin : Component
     /// <summary>The burst: fragments fly off the skin and fall until the next <see cref="Reset"/>.</summary>
     public void Kill()
     {
-        // A second burst without a reset would leave the first one falling for good.
-        SkinParts.ClearBurst(Burst);
-        Burst = SkinParts.Burst(this, BurstTemplate, ref _burst, Color, HasCustomColor);
+        SpawnBurst();
     }
 
     /// <summary>
@@ -103,10 +75,4 @@ public class CharacterSkin : Component
         }
     }
 
-    // A copy of the skin bursts into a copy of its own.
-    protected override void RemapReferences(ReferenceMap map)
-    {
-        base.RemapReferences(map);
-        _burst = null;
-    }
 }

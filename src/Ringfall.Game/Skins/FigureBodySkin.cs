@@ -9,30 +9,13 @@ namespace Ringfall.Game.Skins;
 /// A body and an animated figure in one skin: the body tumbles on every bounce and bursts like a ball skin, the
 /// figure squashes, nods, topples and dances like a character skin, and the level's ball colour tints the body.
 /// </summary>
-public class FigureBodySkin : Component
+public class FigureBodySkin : SkinComponent
 {
-    /// <summary>Burst template: its direct children are the fragments, each with a body of its own.</summary>
-    public GameObject? BurstTemplate;
-
     /// <summary>The visible body, hidden by the burst; its effect queue runs the bounce spin.</summary>
     public GameObject? Core;
 
-    public GameObject? Trail;
-
-    /// <summary>The skin keeps <see cref="Color"/> instead of taking the level's ball colour.</summary>
-    public bool HasCustomColor;
-
-    /// <summary>The skin's colour; its alpha becomes 0.8 whenever it is applied.</summary>
-    public Color Color = Color.White;
-
     /// <summary>The animated figure; its object is what the skin places, turns and scales.</summary>
     public Animator? Figure;
-
-    /// <summary>The spawned burst, until the next <see cref="Reset"/>.</summary>
-    public GameObject? Burst;
-
-    // The copy of the burst template every burst of this skin uses; hidden between bursts.
-    private GameObject? _burst;
 
     /// <summary>The win growth is running.</summary>
     public bool IsScaling;
@@ -48,19 +31,14 @@ public class FigureBodySkin : Component
         IsScaling = false;
         SkinParts.Show(Core, true);
         SkinParts.ResetFigure(Figure);
-        SkinParts.ClearBurst(Burst);
-        Burst = null;
-        if (HasCustomColor)
-        {
-            SetColor(Color);
-        }
+        ClearBurstAndKeepColor();
     }
 
     /// <summary>
     /// Takes <paramref name="color"/> (unless the skin has its own) at alpha 0.8, and gives the skin's colour to the
     /// body's own material and to the trail.
     /// </summary>
-    public virtual void SetColor(Color color)
+    public override void SetColor(Color color)
     {
         if (!HasCustomColor)
         {
@@ -77,10 +55,6 @@ public class FigureBodySkin : Component
 
         SkinParts.TintTrail(this, Color);
     }
-
-    public Color GetColor() => Color;
-
-    public void SetTrailOn(bool on) => SkinParts.Show(Trail, on);
 
     /// <summary>Bounce contact: the body tumbles and the figure's landing squash starts over.</summary>
     public virtual void OnJump()
@@ -104,9 +78,7 @@ public class FigureBodySkin : Component
     {
         SkinParts.Show(Core, false);
 
-        // A second burst without a reset would leave the first one falling for good.
-        SkinParts.ClearBurst(Burst);
-        Burst = SkinParts.Burst(this, BurstTemplate, ref _burst, Color, HasCustomColor);
+        SpawnBurst();
     }
 
     protected override void Update()
@@ -121,6 +93,5 @@ public class FigureBodySkin : Component
     {
         base.RemapReferences(map);
         _spins = SkinParts.NewSpinPool();
-        _burst = null;
     }
 }

@@ -9,27 +9,10 @@ namespace Ringfall.Game.Skins;
 /// death and at the win. It always keeps the colour designed into it, whatever the level's palette, so the ink
 /// marks and the splash show the chosen ball's colour.
 /// </summary>
-public class SphereSkin : Component
+public class SphereSkin : SkinComponent
 {
-    /// <summary>Burst template: its direct children are the fragments, each with a body of its own.</summary>
-    public GameObject? BurstTemplate;
-
     /// <summary>The visible ball, hidden by the burst; its effect queue runs the bounce spin.</summary>
     public GameObject? Core;
-
-    public GameObject? Trail;
-
-    /// <summary>The burst keeps the fragments' own colours instead of taking <see cref="Color"/>.</summary>
-    public bool HasCustomColor;
-
-    /// <summary>The ball's colour; its alpha becomes 0.8 whenever it is applied.</summary>
-    public Color Color = Color.White;
-
-    /// <summary>The spawned burst, until the next <see cref="Reset"/>.</summary>
-    public GameObject? Burst;
-
-    // The copy of the burst template every burst of this skin uses; hidden between bursts.
-    private GameObject? _burst;
 
     private FxRotateXYZ?[] _spins = SkinParts.NewSpinPool();
 
@@ -37,24 +20,15 @@ public class SphereSkin : Component
     public virtual void Reset()
     {
         SkinParts.Show(Core, true);
-        SkinParts.ClearBurst(Burst);
-        Burst = null;
-        if (HasCustomColor)
-        {
-            SetColor(Color);
-        }
+        ClearBurstAndKeepColor();
     }
 
     /// <summary>Ignores <paramref name="color"/>: the ball keeps its own colour, at alpha 0.8, and gives it to the trail.</summary>
-    public virtual void SetColor(Color color)
+    public override void SetColor(Color color)
     {
         Color = Color.WithAlpha(SkinParts.ColorAlpha);
         SkinParts.TintTrail(this, Color);
     }
-
-    public Color GetColor() => Color;
-
-    public void SetTrailOn(bool on) => SkinParts.Show(Trail, on);
 
     /// <summary>Bounce contact: the ball tumbles by a random amount, alongside any tumble still running.</summary>
     public virtual void OnJump() => SkinParts.Spin(Core, ref _spins);
@@ -64,15 +38,12 @@ public class SphereSkin : Component
     {
         SkinParts.Show(Core, false);
 
-        // A second burst without a reset would leave the first one falling for good.
-        SkinParts.ClearBurst(Burst);
-        Burst = SkinParts.Burst(this, BurstTemplate, ref _burst, Color, HasCustomColor);
+        SpawnBurst();
     }
 
     protected override void RemapReferences(ReferenceMap map)
     {
         base.RemapReferences(map);
         _spins = SkinParts.NewSpinPool();
-        _burst = null;
     }
 }

@@ -12,7 +12,7 @@ public sealed class Toggle : Selectable
     private bool _isOn = true;
     private GameObject? _checkmark;
 
-    public ToggleEvent OnValueChanged { get; private set; } = new();
+    public UiEvent<bool> OnValueChanged { get; private set; } = new();
 
     /// <summary>Shown exactly while the toggle is on.</summary>
     public GameObject? Checkmark

@@ -1,65 +1,15 @@
 namespace Ringfall.Platform.Ui;
 
-/// <summary>
-/// The handlers a widget calls when it is used (a button's click), in the order they were added. A handler
-/// added or removed while the event runs takes effect from the next run. Handlers are copied into a kept
-/// array before they run, so a run allocates nothing once the array has grown.
-/// </summary>
-public sealed class UiEvent
+/// <summary>The handlers a widget calls when it is used (a button's click); see <see cref="UiHandlerList{THandler}"/>.</summary>
+public sealed class UiEvent : UiHandlerList<Action>
 {
-    private readonly List<Action> _listeners = [];
-    private Action[] _running = [];
-    private int _depth;
-
-    public int ListenerCount => _listeners.Count;
-
-    public void AddListener(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Add(listener);
-    }
-
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
-
-    public void RemoveAllListeners() => _listeners.Clear();
-
-    /// <summary>Calls every handler. Handlers are game code: an exception from one propagates to the caller.</summary>
-    public void Invoke()
-    {
-        var count = _listeners.Count;
-        if (count == 0)
-        {
-            return;
-        }
-
-        // A handler that runs this same event again gets an array of its own.
-        var running = _depth == 0 && _running.Length >= count ? _running : new Action[Math.Max(count, _running.Length)];
-        if (_depth == 0)
-        {
-            _running = running;
-        }
-
-        _listeners.CopyTo(running);
-        _depth++;
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                running[i]();
-            }
-        }
-        finally
-        {
-            _depth--;
-            Array.Clear(running, 0, count);
-        }
-    }
+    public void Invoke() => Run(0, static (handler, _) => handler());
 
     /// <summary>A separate event with the same handlers, for a copied widget.</summary>
     public UiEvent Copy()
     {
         var copy = new UiEvent();
-        copy._listeners.AddRange(_listeners);
+        CopyListenersTo(copy);
         return copy;
     }
 }

@@ -1,0 +1,66 @@
+namespace Ringfall.Platform.Ui;
+
+/// <summary>
+/// The handlers of a widget event, in the order they were added. A handler added or removed while the event
+/// runs takes effect from the next run. Handlers are copied into a kept array before they run, so a run
+/// allocates nothing once the array has grown. Handlers are game code: an exception from one propagates.
+/// </summary>
+public abstract class UiHandlerList<THandler>
+    where THandler : Delegate
+{
+    private readonly List<THandler> _listeners = [];
+    private THandler[] _running = [];
+    private int _depth;
+
+    public int ListenerCount => _listeners.Count;
+
+    public void AddListener(THandler listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _listeners.Add(listener);
+    }
+
+    public void RemoveListener(THandler listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    /// <summary>Calls <paramref name="call"/> with each handler and <paramref name="state"/>; pass a static lambda, so nothing is allocated.</summary>
+    protected void Run<TState>(TState state, Action<THandler, TState> call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        var count = _listeners.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        // A handler that runs this same event again gets an array of its own.
+        var running = _depth == 0 && _running.Length >= count ? _running : new THandler[Math.Max(count, _running.Length)];
+        if (_depth == 0)
+        {
+            _running = running;
+        }
+
+        _listeners.CopyTo(running);
+        _depth++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                call(running[i], state);
+            }
+        }
+        finally
+        {
+            _depth--;
+            Array.Clear(running, 0, count);
+        }
+    }
+
+    /// <summary>Gives <paramref name="copy"/> the same handlers, for a copied widget.</summary>
+    protected void CopyListenersTo(UiHandlerList<THandler> copy)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        copy._listeners.AddRange(_listeners);
+    }
+}
