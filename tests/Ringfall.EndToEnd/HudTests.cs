@@ -81,10 +81,10 @@ public sealed class HudTests : IClassFixture<XvfbDisplay>, IDisposable
         {
             Assert.False(game.HasExited, $"the game ended while being played\n{game.Describe()}");
             Assert.True(deadline.Elapsed < PlayTimeout, $"no best score was stored within {PlayTimeout.TotalSeconds} s\n{game.Describe()}");
-            XdotoolMouse.MoveTo(_display.Name, window, 270, 500);
-            XdotoolMouse.Down(_display.Name);
+            XdotoolPointer.MoveTo(_display.Name, window, 270, 500);
+            XdotoolPointer.Down(_display.Name);
             Thread.Sleep(3000);
-            XdotoolMouse.Up(_display.Name);
+            XdotoolPointer.Up(_display.Name);
             Thread.Sleep(500);
             best = ReadBestScore(readOnlyWhileRunning: true);
         }

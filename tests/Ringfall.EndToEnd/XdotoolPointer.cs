@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Ringfall.EndToEnd;
@@ -10,8 +9,6 @@ namespace Ringfall.EndToEnd;
 /// </summary>
 public static class XdotoolPointer
 {
-    private static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(20);
-
     // Longer than a frame even under a slow software renderer.
     private const int PressMilliseconds = 200;
 
@@ -35,28 +32,7 @@ public static class XdotoolPointer
 
     private static void Run(string display, params string[] arguments)
     {
-        var start = new ProcessStartInfo("xdotool")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(CommandTimeout))
-        {
-            process.Kill();
-            Assert.Fail($"xdotool {string.Join(' ', arguments)} did not finish within {CommandTimeout.TotalSeconds} s");
-        }
-
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed: {output.Result}{errors.Result}");
+        var (exitCode, output) = Xdotool.Run(display, arguments);
+        Assert.True(exitCode == 0, $"xdotool {string.Join(' ', arguments)} failed: {output}");
     }
 }
