@@ -70,7 +70,7 @@ public static class MainMenuWindowBuilder
         rate.Button.OnClick.AddListener(menu.OnRateClicked);
         var usage = RoundToggle(world, "UsageData", panelT, Centre, new Vector2(-196f, 76f), 72f, Green, sprites.Check, sprites);
         usage.OnValueChanged.AddListener(_ => menu.OnUsageDataToggled());
-        var usageCaption = Widgets.Label(world, "UsageDataCaption", panelT, Centre, new Vector2(40f, 76f), new Vector2(380f, 72f), 30f, Ink, Color.Clear);
+        var usageCaption = Widgets.Label(world, "UsageDataCaption", panelT, Centre, new Vector2(36f, 76f), new Vector2(372f, 72f), 27f, Ink, Color.Clear);
         usageCaption.Value = "Share anonymous usage data";
         usageCaption.Alignment = TextAnchor.MiddleLeft;
         menu.UsageDataToggle = usage;
