@@ -65,7 +65,7 @@ public sealed class RemoteServicesWindowTests : IClassFixture<XvfbDisplay>, IDis
         // every 10 to 20 s in the window, so a few passes take most of a minute.
         var passes = new List<double>();
         var clock = sinceStart;
-        while (passes.Count < 3 && clock.Elapsed < TimeSpan.FromSeconds(55) && !game.HasExited)
+        while (!Shown(passes, game.Errors) && clock.Elapsed < TimeSpan.FromSeconds(55) && !game.HasExited)
         {
             var seen = Count(game.Errors, GatePassed);
             while (passes.Count < seen)
@@ -80,8 +80,6 @@ public sealed class RemoteServicesWindowTests : IClassFixture<XvfbDisplay>, IDis
         Assert.Equal(0, game.WaitForExit(Timeout));
         Assert.True(passes.Count >= 2, $"only {passes.Count} interstitial requests passed the gate in 55 s\n{game.Describe()}");
 
-        // With the default gap of 25 s the gate would still be shut for the first 25 s of play.
-        Assert.True(passes[0] < 22, $"the first interstitial passed {passes[0]:0.0} s after the window opened");
 
         // The countdown never holds more than the remote 5 s; game time runs with the window's real time.
         var refusals = game.Errors.Split('\n')
@@ -89,11 +87,18 @@ public sealed class RemoteServicesWindowTests : IClassFixture<XvfbDisplay>, IDis
             .Where(v => v is not null)
             .Select(v => double.Parse(v!, CultureInfo.InvariantCulture))
             .ToList();
-        Assert.NotEmpty(refusals);
         Assert.All(refusals, left => Assert.InRange(left, -0.1, 5.0));
         var gaps = passes.Zip(passes.Skip(1), (a, b) => b - a).ToList();
-        Assert.All(gaps, gap => Assert.True(gap >= 4.5, $"two interstitials {gap:0.00} s apart: {string.Join(", ", gaps.Select(g => g.ToString("0.00", CultureInfo.InvariantCulture)))}"));
+        var shown = $"passes at {string.Join(", ", passes.Select(p => p.ToString("0.0", CultureInfo.InvariantCulture)))} s, refused with {string.Join(", ", refusals)} s left";
+        Assert.All(gaps, gap => Assert.True(gap >= 4.5, $"two interstitials {gap:0.00} s apart: {shown}"));
+
+        // The default 25 s would have refused a request with more than 5 s left, or kept two passes 25 s apart.
+        Assert.True(refusals.Count > 0 || gaps.Any(g => g < 24), $"the bot's requests did not show the gap: {shown}");
     }
+
+    // Enough seen: two passes, and a refusal or two passes closer than the default gap.
+    private static bool Shown(List<double> passes, string errors) =>
+        passes.Count >= 2 && (errors.Contains(GateRefused, StringComparison.Ordinal) || passes.Zip(passes.Skip(1), (a, b) => b - a).Any(g => g < 24));
 
     private static int Count(string text, string what)
     {

@@ -33,8 +33,11 @@ public sealed class RemoteServices : Component
     /// <summary>The services passed the dependency check in this run (the spec's <c>init</c>).</summary>
     public static bool IsInitialized => World.CurrentOrNull?.Singletons.Get<RemoteServicesState>()?.IsInitialized ?? false;
 
-    /// <summary>The last dependency check's continuation, for tests that wait for the background work.</summary>
-    public Task? Pending { get; private set; }
+    /// <summary>
+    /// The start-up has run its course on the main loop: the check failed, or the fetch ended without values, or
+    /// they were parsed. Tests and tools wait for it; the game itself never does.
+    /// </summary>
+    public bool IsSettled { get; private set; }
 
     /// <summary>Reads the activated remote values into the ad pacing and, when all four are readable, stores them.</summary>
     public void ParseDataValue()
@@ -103,11 +106,12 @@ public sealed class RemoteServices : Component
         if (platform is null)
         {
             World.Log.Warning("remote services: no service platform in this run; remote values, push messages and analytics stay off");
+            IsSettled = true;
             return;
         }
 
         var world = World;
-        Pending = platform.CheckDependenciesAsync().ContinueWith(
+        platform.CheckDependenciesAsync().ContinueWith(
             task =>
             {
                 var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailablePermission;
@@ -132,6 +136,7 @@ public sealed class RemoteServices : Component
         if (status != DependencyStatus.Available)
         {
             World.Log.Error("Could not resolve all dependencies: " + status);
+            IsSettled = true;
             return;
         }
 
@@ -155,6 +160,7 @@ public sealed class RemoteServices : Component
         var config = World.Services.Get<IRemoteConfig>();
         if (config is null)
         {
+            IsSettled = true;
             return;
         }
 
@@ -189,9 +195,10 @@ public sealed class RemoteServices : Component
                     {
                         world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Remote data loaded and ready (last fetch time {info.LastFetchTime:u})."));
                         ParseDataValue();
+                        IsSettled = true;
                     }),
                     TaskScheduler.Default);
-                break;
+                return;
             case FetchStatus.Failure when info.LastFetchFailureReason == FetchFailureReason.Throttled:
                 log.Info(string.Create(CultureInfo.InvariantCulture, $"Fetch throttled until {info.ThrottledUntil:u}"));
                 break;
@@ -202,6 +209,8 @@ public sealed class RemoteServices : Component
                 log.Info("Latest Fetch call still pending.");
                 break;
         }
+
+        world.Dispatcher.Post(() => IsSettled = true);
     }
 
     private void InitPush()

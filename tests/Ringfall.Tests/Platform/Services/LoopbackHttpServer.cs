@@ -11,20 +11,31 @@ namespace Ringfall.Tests.Platform.Services;
 /// </summary>
 internal sealed class LoopbackHttpServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
-    private Task _loop;
+    private readonly Lock _gate = new();
+    private HttpListener? _listener;
+    private Task _loop = Task.CompletedTask;
     private bool _down;
 
     public LoopbackHttpServer(Func<HttpListenerRequest, string, (int Status, string Body)>? respond = null)
     {
         Respond = respond ?? ((_, _) => (200, "{}"));
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
-        _loop = Task.Run(ServeAsync);
+
+        // Another test may take a port between the probe and the listen: try a few.
+        for (var attempt = 0; ; attempt++)
+        {
+            Port = FreePort();
+            try
+            {
+                Listen();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+            }
+        }
     }
 
-    public int Port { get; }
+    public int Port { get; private set; }
 
     public Uri Address => new($"http://127.0.0.1:{Port}/");
 
@@ -33,50 +44,42 @@ internal sealed class LoopbackHttpServer : IDisposable
 
     public ConcurrentQueue<string> Bodies { get; } = new();
 
+    public int RequestCount => Bodies.Count;
+
+    /// <summary>Extra headers of each answer, such as Retry-After.</summary>
+    public ConcurrentDictionary<string, string> Headers { get; } = new();
+
     /// <summary>Down: the port is closed, so connections are refused, as with a server that is not running.</summary>
     public bool Down
     {
         get => _down;
         set
         {
-            if (value == _down)
+            lock (_gate)
             {
-                return;
-            }
+                if (value == _down)
+                {
+                    return;
+                }
 
-            _down = value;
-            if (value)
-            {
-                _listener.Stop();
-                _loop.Wait(TimeSpan.FromSeconds(2));
-            }
-            else
-            {
-                _listener.Start();
-                _loop = Task.Run(ServeAsync);
+                _down = value;
+                if (value)
+                {
+                    Close();
+                }
+                else
+                {
+                    Listen();
+                }
             }
         }
     }
 
-    public int RequestCount => Bodies.Count;
-
-    /// <summary>Extra headers of each answer, such as Retry-After.</summary>
-    public Dictionary<string, string> Headers { get; } = [];
-
     public void Dispose()
     {
-        if (_listener.IsListening)
+        lock (_gate)
         {
-            _listener.Stop();
-        }
-
-        _listener.Close();
-        try
-        {
-            _loop.Wait(TimeSpan.FromSeconds(2));
-        }
-        catch (AggregateException)
-        {
+            Close();
         }
     }
 
@@ -87,34 +90,77 @@ internal sealed class LoopbackHttpServer : IDisposable
         return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 
-    private async Task ServeAsync()
+    private void Listen()
     {
-        while (_listener.IsListening)
+        var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+        listener.Start();
+        _listener = listener;
+        _loop = Task.Run(() => ServeAsync(listener));
+    }
+
+    private void Close()
+    {
+        var listener = _listener;
+        _listener = null;
+        if (listener is null)
+        {
+            return;
+        }
+
+        try
+        {
+            listener.Close();
+        }
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException)
+        {
+            // Closing is all that is wanted; the managed listener may complain about a prefix it already dropped.
+        }
+
+        try
+        {
+            _loop.Wait(TimeSpan.FromSeconds(2));
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
+    private async Task ServeAsync(HttpListener listener)
+    {
+        while (listener.IsListening)
         {
             HttpListenerContext context;
             try
             {
-                context = await _listener.GetContextAsync();
+                context = await listener.GetContextAsync();
             }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
             {
                 return;
             }
 
-            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
-            var body = await reader.ReadToEndAsync();
-            Bodies.Enqueue(body);
-            var (status, answer) = Respond(context.Request, body);
-            context.Response.StatusCode = status;
-            foreach (var (name, value) in Headers)
+            try
             {
-                context.Response.Headers[name] = value;
-            }
+                using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
+                var body = await reader.ReadToEndAsync();
+                Bodies.Enqueue(body);
+                var (status, answer) = Respond(context.Request, body);
+                context.Response.StatusCode = status;
+                foreach (var (name, value) in Headers)
+                {
+                    context.Response.Headers[name] = value;
+                }
 
-            var bytes = Encoding.UTF8.GetBytes(answer);
-            context.Response.ContentType = "application/json";
-            await context.Response.OutputStream.WriteAsync(bytes);
-            context.Response.Close();
+                var bytes = Encoding.UTF8.GetBytes(answer);
+                context.Response.ContentType = "application/json";
+                await context.Response.OutputStream.WriteAsync(bytes);
+                context.Response.Close();
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
+            {
+                // The server went down in the middle of an answer: the client sees a broken connection.
+            }
         }
     }
 }

@@ -4,7 +4,7 @@ using Ringfall.Game.Services.Remote;
 using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Services.Remote;
 using Ringfall.Platform.Storage;
-using Ringfall.Tests.Game.Services.Telemetry;
+using Ringfall.Tests.Game.Telemetry;
 using Ringfall.Tests.Platform.Storage;
 
 namespace Ringfall.Tests.Game.Services.Remote;

@@ -1,11 +1,11 @@
 using Ringfall.Game.Profile;
 using Ringfall.Game.Services.Ads;
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Game.Windows;
 using Ringfall.Platform.Storage;
 using GameController = Ringfall.Game.Play.LevelController;
 
-namespace Ringfall.Tests.Game.Services.Telemetry;
+namespace Ringfall.Tests.Game.Telemetry;
 
 /// <summary>
 /// The event catalogue, one row an event: the flow of the game that sends it, on the real scene with the

@@ -1,8 +1,8 @@
 using Ringfall.Game.Profile;
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Platform.Storage;
 
-namespace Ringfall.Tests.Game.Services.Telemetry;
+namespace Ringfall.Tests.Game.Telemetry;
 
 public sealed class EventLoggerTests
 {

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Ringfall.Game.Scene;
 using Ringfall.Game.Services.Remote;
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Hosting;
@@ -17,7 +17,7 @@ using Ringfall.Tests.Game.Services.Ads;
 using Ringfall.Tests.Game.Services.Remote;
 using Ringfall.Tests.Platform.Storage;
 
-namespace Ringfall.Tests.Game.Services.Telemetry;
+namespace Ringfall.Tests.Game.Telemetry;
 
 /// <summary>
 /// A headless World with the game's services as the desktop host registers them: a real event store in a
@@ -97,29 +97,20 @@ internal sealed class TelemetryWorld : IDisposable
 
     public static ManualWallClock StartClock() => new(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Local));
 
-    /// <summary>Steps frames until the remote services are up (or failed), their background work done.</summary>
+    /// <summary>Steps frames until the remote services' start-up has run its course, its background work done.</summary>
     public void StartServices()
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(20);
         World.Step(Frame);
-        while (DateTime.UtcNow < deadline)
+        while (RemoteServices.Instance is { IsSettled: false })
         {
-            var pending = RemoteServices.Instance?.Pending;
-            if (pending is { IsCompleted: true } && World.Dispatcher.PendingCount == 0)
-            {
-                break;
-            }
-
+            Assert.True(DateTime.UtcNow < deadline, "the remote services did not settle within 20 s");
             Thread.Sleep(2);
             World.Step(Frame);
         }
 
-        // The fetch and the activation hop between threads and the main loop a few times more.
-        for (var i = 0; i < 20; i++)
-        {
-            Thread.Sleep(5);
-            World.Step(Frame);
-        }
+        // The push token's file is made on another thread, and the social SDK answers on the next frame.
+        World.Step(Frame);
     }
 
     public void Frames(int count)
