@@ -103,6 +103,8 @@ public sealed class EventCatalogueTests
                 ui.OnContinueClicked();
                 break;
             case "continue rewarded":
+                ui.ShowGameOver(true, 12);
+                ui.OnContinueClicked();
                 ui.OnContinueRewarded();
                 break;
             case "continue video failed":
