@@ -172,7 +172,7 @@ public sealed class DesktopHost : IDisposable
         world.Log.Info($"window: renderer {renderer ?? "unknown"}{(software ? " (software)" : "")}, quality {quality.Current.Name}{(adopted ? " (multisampling from the next start)" : "")}");
 
         var presenter = new RaylibPresenter { AllowsRenderScale = !software };
-        presenter.Overlays.Add(new UiPainter(world.Log));
+        presenter.Overlays.Add(new UiPainter(world.Log) { Models = presenter });
         presenter.Overlays.Add(new AdOverlayPainter(world.Log));
         var input = new RaylibInputSource(verbose ? world.Log : null, X11ButtonPresses.TryOpen()) { Bindings = KeyBindings.Of(world) };
         world.Presenter = presenter;

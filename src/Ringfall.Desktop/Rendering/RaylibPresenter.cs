@@ -6,6 +6,7 @@ using Ringfall.Game.Play;
 using Ringfall.Platform;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
+using Ringfall.Platform.Ui;
 using Ringfall.Platform.Services;
 using Camera = Ringfall.Platform.Rendering.Camera;
 using Color = Ringfall.Platform.Rendering.Color;
@@ -28,7 +29,7 @@ namespace Ringfall.Desktop.Rendering;
 /// rlgl's state as BeginDrawing set it (full-window viewport, no depth test, back faces culled, alpha blend).
 /// Nothing here allocates per frame once the scene's lists and buffers have grown to size.
 /// </summary>
-public sealed class RaylibPresenter : IPresenter, IDisposable
+public sealed class RaylibPresenter : IPresenter, IUiModelPainter, IDisposable
 {
     private const string ColorMain = "_ColorMain";
     private const string MidColor = "_MidColor";
@@ -38,9 +39,9 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
     private const int MinimumRoom = 2048;
 
     // Light arriving from above, over the camera's left shoulder (the camera looks along +z).
-    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.45f, 0.85f, -0.5f));
-    private static readonly Vector3 SkyLight = new(1.06f, 1.04f, 1.0f);
-    private static readonly Vector3 GroundLight = new(0.84f, 0.82f, 0.92f);
+    internal static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.45f, 0.85f, -0.5f));
+    internal static readonly Vector3 SkyLight = new(1.06f, 1.04f, 1.0f);
+    internal static readonly Vector3 GroundLight = new(0.84f, 0.82f, 0.92f);
 
     // Particles' middles glow a little towards white unless their look names a core colour.
     private static readonly Vector4 WhiteCore = new(1f, 1f, 1f, 0.35f);
@@ -52,6 +53,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
     private readonly EffectStream _effects = new();
     private readonly SceneTarget _target = new();
     private readonly BallShadow _shadow = new();
+    private readonly UiModelPass _models = new();
     private readonly List<InstanceGroup> _groups = [];
     private readonly List<OpaqueInstance> _instances = [];
     private readonly List<MeshDraw> _singles = [];
@@ -129,6 +131,13 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         stats.Milliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         LastFrame = stats;
+    }
+
+    public int DrawModel(UiModel model, RectF canvasRect, PlayArea area)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        EnsurePrograms();
+        return _models.Draw(model, canvasRect, area, _meshes, _lit!, _litAt, _frame);
     }
 
     public void Dispose()
@@ -349,7 +358,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         SetCommon(_litAt, view, fog, fogColor);
         foreach (var single in _singles)
         {
-            DrawSingle(single);
+            DrawSingle(_litAt, single);
             stats.DrawCalls++;
         }
 
@@ -363,7 +372,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             SetCommon(_litAt, view, fog, fogColor);
             foreach (var single in _transparent)
             {
-                DrawSingle(single);
+                DrawSingle(_litAt, single);
                 stats.DrawCalls++;
             }
         }
@@ -391,7 +400,8 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         ShaderProgram.Set(at.FogRange, fog);
     }
 
-    private void DrawSingle(in MeshDraw single)
+    /// <summary>One mesh with the lit program (in use, with its common uniforms set), coloured by its material.</summary>
+    internal static void DrawSingle(in LitLocations at, in MeshDraw single)
     {
         var material = single.Material;
         var model = single.Model;
@@ -403,23 +413,23 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             baseColor = material.GetColor(BackgroundGradient.Color0Name);
         }
 
-        ShaderProgram.Set(_litAt.Model, model);
-        ShaderProgram.Set(_litAt.NormalMatrix, normal);
-        ShaderProgram.Set(_litAt.BaseColor, ToVector(baseColor));
+        ShaderProgram.Set(at.Model, model);
+        ShaderProgram.Set(at.NormalMatrix, normal);
+        ShaderProgram.Set(at.BaseColor, ToVector(baseColor));
         if (hasScheme)
         {
             var mid = material.HasColor(MidColor) ? material.GetColor(MidColor) : baseColor;
             var spec = material.HasColor(SpecColor) ? material.GetColor(SpecColor) : Color.White;
-            ShaderProgram.Set(_litAt.MidColor, new Vector4(mid.R, mid.G, mid.B, 1f));
-            ShaderProgram.Set(_litAt.SpecColor, new Vector3(spec.R, spec.G, spec.B));
+            ShaderProgram.Set(at.MidColor, new Vector4(mid.R, mid.G, mid.B, 1f));
+            ShaderProgram.Set(at.SpecColor, new Vector3(spec.R, spec.G, spec.B));
         }
         else
         {
-            ShaderProgram.Set(_litAt.MidColor, Vector4.Zero);
-            ShaderProgram.Set(_litAt.SpecColor, Vector3.One);
+            ShaderProgram.Set(at.MidColor, Vector4.Zero);
+            ShaderProgram.Set(at.SpecColor, Vector3.One);
         }
 
-        ShaderProgram.Set(_litAt.Unlit, material.ShaderKind == ShaderKind.Lit ? 0f : 1f);
+        ShaderProgram.Set(at.Unlit, material.ShaderKind == ShaderKind.Lit ? 0f : 1f);
         single.Mesh.Draw();
     }
 

@@ -4,6 +4,7 @@ using Ringfall.Platform;
 using Ringfall.Platform.Physics;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
+using Ringfall.Platform.Ui;
 
 namespace Ringfall.Desktop.Rendering;
 
@@ -11,7 +12,8 @@ namespace Ringfall.Desktop.Rendering;
 /// What one walk of the scene found to draw: every renderer, particle system, trail, ink mark and sprite on
 /// an active object with its component enabled, plus the ring shapes, the background gradient, the colour scheme
 /// switcher and the ball.
-/// Inactive subtrees (the rings waiting below, the templates) are skipped whole. The lists are kept and
+/// Inactive subtrees (the rings waiting below, the templates) are skipped whole, and so are the 3D objects of
+/// UI widgets (<see cref="UiModel"/>). The lists are kept and
 /// refilled each frame, so a walk allocates nothing once they have grown to the scene's size.
 /// </summary>
 internal sealed class SceneContents
@@ -124,6 +126,9 @@ internal sealed class SceneContents
                 case RingSegmentCollider floor:
                     Floors.Add(floor);
                     break;
+                case UiModel:
+                    // A UI widget's 3D objects are drawn by the UI painter, in the widget's place.
+                    return;
             }
         }
 

@@ -48,6 +48,9 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         _fonts = UiFonts.Load(log);
     }
 
+    /// <summary>Draws the 3D objects of <see cref="UiModel"/> widgets; without it they are not drawn.</summary>
+    public IUiModelPainter? Models { get; set; }
+
     public void Paint(World world, PlayArea area)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -170,6 +173,9 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
                     case ScrollView { Enabled: true, ClipsContent: true }:
                         clips = true;
                         break;
+                    case UiModel { Enabled: true } model:
+                        DrawModel(model, rect);
+                        break;
                 }
             }
         }
@@ -223,6 +229,28 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         {
             PrepareTree(children[i].GameObject, area);
         }
+    }
+
+    private void DrawModel(UiModel model, RectTransform rect)
+    {
+        if (Models is null)
+        {
+            return;
+        }
+
+        // A model scrolled out of its view's clip costs nothing.
+        var canvasRect = rect.Rect;
+        if (_clipDepth > 0)
+        {
+            var clip = _clips[Math.Min(_clipDepth, _clips.Length) - 1];
+            var target = ToWindow(canvasRect);
+            if (target.X >= clip.X + clip.Width || target.Y >= clip.Y + clip.Height || target.X + target.Width <= clip.X || target.Y + target.Height <= clip.Y)
+            {
+                return;
+            }
+        }
+
+        Models.DrawModel(model, canvasRect, _area);
     }
 
     private bool CoversPlayArea(Rectangle target) =>

@@ -4,6 +4,7 @@ using Ringfall.Game.Effects;
 using Ringfall.Game.Feedback;
 using Ringfall.Game.HeadsUp;
 using Ringfall.Game.Look;
+using Ringfall.Game.Meta;
 using Ringfall.Game.Play;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Services.Ads;
@@ -108,6 +109,7 @@ public static class GameScene
         canvas.AddComponent<TouchInput>();
         HudSceneBuilder.Build(world, ui.Hud);
         UiSceneBuilder.Build(world, ui);
+        MetaSceneBuilder.Build(world, ui);
 
         // Built inactive so that the references are in place before the level controller wakes up.
         var controller = new GameObject(world, "Game");

@@ -64,6 +64,12 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
     // Registered at construction, before any window asks for the instance.
     public UiController() => World.CurrentOrNull?.Singletons.Set(this);
 
+    /// <summary>The shop button was pressed; the skin shop, which lives above the windows, opens on it.</summary>
+    public event Action? ShopRequested;
+
+    /// <summary>The coin shop was asked for (the menu's COINS button); the coin shop opens on it.</summary>
+    public event Action? CoinShopRequested;
+
     public static UiController? Instance => World.CurrentOrNull?.Singletons.Get<UiController>();
 
     /// <summary>
@@ -156,9 +162,17 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
     public bool IsNoInternetShown => NoInternet is { IsVisible: true };
 
     /// <summary>The shop window; bound to the shop button together with the menu's own handler.</summary>
-    public void OnShopClicked() => Record("onClickShop");
+    public void OnShopClicked()
+    {
+        Record("onClickShop");
+        ShopRequested?.Invoke();
+    }
 
-    public void ShowCoinShop() => Record("ShowPopupShopCoins");
+    public void ShowCoinShop()
+    {
+        Record("ShowPopupShopCoins");
+        CoinShopRequested?.Invoke();
+    }
 
     public void ShowLeaderboard(int score) => Record(string.Create(CultureInfo.InvariantCulture, $"ShowPopupbBxh({score})"));
 

@@ -4,9 +4,10 @@ namespace Ringfall.Platform.Services.Ads;
 
 /// <summary>
 /// One of the game's own promotional cards (a skin, a palette, a rank badge) that house ads show: the
-/// texts and the colours the presenter draws them with.
+/// texts and the colours the presenter draws them with, and <see cref="Link"/>, the place in the game its
+/// "Play now" leads to (the game's own name for it; empty when the card leads nowhere).
 /// </summary>
-public sealed record HouseAdCard(string Title, string Subtitle, Color Background, Color Accent, Color Foreground)
+public sealed record HouseAdCard(string Title, string Subtitle, Color Background, Color Accent, Color Foreground, string Link = "")
 {
     /// <summary>The card shown when the game gives none.</summary>
     public static readonly HouseAdCard Plain = new(
