@@ -61,7 +61,7 @@ internal static class EventStoreFile
         return lines;
     }
 
-    /// <summary>The event names the logger wrote to the log ("Ads: [LOG] name value", lines untrimmed: names hold blanks), in order.</summary>
+    /// <summary>The event names the logger wrote to the log ("Ads: [LOG] name value", lines untrimmed: names hold blanks), in order, each with its value run on as the social channel stores it.</summary>
     public static List<string> LoggedNames(IEnumerable<string> errorLines)
     {
         const string marker = "Ads: [LOG] ";
@@ -72,8 +72,9 @@ internal static class EventStoreFile
             if (at >= 0)
             {
                 var rest = line[(at + marker.Length)..].TrimEnd('\r');
+                // The social channel stores the name with the value run on ("skin_unlock_0_reason" "achive").
                 var space = rest.LastIndexOf(' ');
-                names.Add(space >= 0 ? rest[..space] : rest);
+                names.Add(space >= 0 ? rest[..space] + rest[(space + 1)..] : rest);
             }
         }
 

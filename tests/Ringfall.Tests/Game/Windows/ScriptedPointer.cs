@@ -13,10 +13,18 @@ internal sealed class ScriptedPointer : IInputSource
     /// <summary>Escape in the frames it is set.</summary>
     public bool BackPressed { get; set; }
 
+    // Escape is left alone unless this pointer pressed it, so a test may also set the World's input itself.
+    private bool _backWasPressed;
+
     public void Sample(InputState state)
     {
         state.PointerPosition = Position;
         state.SetFinger(Held);
-        state.BackPressed = BackPressed;
+        if (BackPressed || _backWasPressed)
+        {
+            state.BackPressed = BackPressed;
+        }
+
+        _backWasPressed = BackPressed;
     }
 }
