@@ -22,14 +22,13 @@ public static class BackgroundPictures
     /// <summary>All pictures, in the order of <see cref="Names"/>.</summary>
     public static List<Texture> CreateAll()
     {
-        var pictures = new List<Texture>(Names.Count);
-        for (var i = 0; i < Names.Count; i++)
-        {
-            pictures.Add(Create(i));
-        }
-
-        return pictures;
+        // Each picture is painted from its own seed alone, so they are painted side by side: this is start-up time.
+        var pictures = new Texture[Names.Count];
+        Parallel.For(0, pictures.Length, i => Paint(i, pictures));
+        return [.. pictures];
     }
+
+    private static void Paint(int index, Texture[] into) => into[index] = Create(index);
 
     /// <summary>Picture <paramref name="index"/> (0 to <see cref="Count"/> − 1), made afresh.</summary>
     public static Texture Create(int index)

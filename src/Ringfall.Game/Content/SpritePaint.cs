@@ -9,6 +9,9 @@ namespace Ringfall.Game.Content;
 /// </summary>
 internal static class SpritePaint
 {
+    // Pictures of at least this many pixels are shaded a row a worker.
+    private const int ParallelPixels = 64 * 64;
+
     /// <summary>Coverage of a pixel by a shape whose signed distance (pixels, negative inside) at its centre is <paramref name="d"/>.</summary>
     public static float Coverage(float d) => Math.Clamp(0.5f - d, 0f, 1f);
 
@@ -76,21 +79,36 @@ internal static class SpritePaint
     {
         var texture = new Texture(name, width, height);
         var pixels = texture.Pixels;
-        for (var y = 0; y < height; y++)
+
+        // A pixel's colour depends on its place alone, so the rows of a larger picture are shaded side by side:
+        // the game paints its sprites while it starts.
+        if (width * height >= ParallelPixels)
         {
-            for (var x = 0; x < width; x++)
+            Parallel.For(0, height, y => ShadeRow(pixels, width, y, shade));
+        }
+        else
+        {
+            for (var y = 0; y < height; y++)
             {
-                var c = shade(x + 0.5f, y + 0.5f);
-                var i = ((y * width) + x) * 4;
-                pixels[i] = ToByte(c.X);
-                pixels[i + 1] = ToByte(c.Y);
-                pixels[i + 2] = ToByte(c.Z);
-                pixels[i + 3] = ToByte(c.W);
+                ShadeRow(pixels, width, y, shade);
             }
         }
 
         texture.MarkChanged();
         return Sprite.Create(texture);
+    }
+
+    private static void ShadeRow(byte[] pixels, int width, int y, Func<float, float, Vector4> shade)
+    {
+        for (var x = 0; x < width; x++)
+        {
+            var c = shade(x + 0.5f, y + 0.5f);
+            var i = ((y * width) + x) * 4;
+            pixels[i] = ToByte(c.X);
+            pixels[i + 1] = ToByte(c.Y);
+            pixels[i + 2] = ToByte(c.Z);
+            pixels[i + 3] = ToByte(c.W);
+        }
     }
 
     public static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);

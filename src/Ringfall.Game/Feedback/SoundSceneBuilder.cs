@@ -33,11 +33,16 @@ public static class SoundSceneBuilder
         // Inactive while the children are added, so that the sounds are registered when it wakes.
         var sounds = new GameObject(world, "SoundsMan");
         sounds.SetActive(false);
-        foreach (var name in GameSounds.Names)
+
+        // Each sound is synthesised from its name alone, so they are made side by side: this is start-up time.
+        var clips = new AudioClip?[GameSounds.Names.Count];
+        Parallel.For(0, clips.Length, i => clips[i] = GameSounds.Build(GameSounds.Names[i]));
+        for (var i = 0; i < clips.Length; i++)
         {
+            var name = GameSounds.Names[i];
             var child = new GameObject(world, name, sounds.Transform);
             var source = child.AddComponent<AudioSource>();
-            source.Clip = GameSounds.Build(name);
+            source.Clip = clips[i];
             source.Volume = VolumeOf(name);
 
             // Only the fire loop runs until it is stopped.
