@@ -184,6 +184,16 @@ public sealed unsafe class UiFonts : IDisposable
 
         // Sizes are rounded up a little, so glyphs are drawn slightly smaller than rasterised: filter them.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+        // Each glyph's own picture is only the atlas's source (drawing reads the atlas, the rectangles and the
+        // advances); kept, the pictures of a dozen sizes would hold megabytes for as long as the sizes are kept.
+        // NOTE: UnloadFont frees them again, which is harmless once their data is null.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+
         return font;
     }
 
