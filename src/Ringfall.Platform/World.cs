@@ -538,7 +538,7 @@ public sealed class World
             }
 
             var ledger = _allocations;
-            var before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            ledger?.Begin(component.GetType(), HookName(hook));
             try
             {
                 switch (hook)
@@ -559,7 +559,7 @@ public sealed class World
                 ReportHookException(component, ex);
             }
 
-            ledger?.Add(component.GetType(), HookName(hook), GC.GetAllocatedBytesForCurrentThread() - before);
+            ledger?.End();
         }
     }
 
@@ -667,7 +667,7 @@ public sealed class World
     private void Guard(Component component, Action<Component> hook)
     {
         var ledger = _allocations;
-        var before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+        ledger?.Begin(component.GetType(), "lifecycle hook");
         try
         {
             hook(component);
@@ -677,7 +677,7 @@ public sealed class World
             ReportHookException(component, ex);
         }
 
-        ledger?.Add(component.GetType(), "lifecycle hook", GC.GetAllocatedBytesForCurrentThread() - before);
+        ledger?.End();
     }
 
     private static string HookName(HookMask hook) => hook switch

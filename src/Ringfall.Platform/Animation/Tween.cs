@@ -110,7 +110,7 @@ public sealed class Tween : Component
                 _fromPosition = _local ? Transform.LocalPosition : Transform.Position;
             }
 
-            OnStart?.Invoke();
+            Measured(OnStart);
             if (_done)
             {
                 return;
@@ -138,14 +138,33 @@ public sealed class Tween : Component
             Value = progress >= 1f ? _toValue : _fromValue + ((_toValue - _fromValue) * eased);
         }
 
-        OnUpdate?.Invoke(Value);
+        if (OnUpdate is { } update)
+        {
+            var ledger = World.Allocations;
+            ledger?.Begin(update.Method.DeclaringType ?? typeof(Tween), "tween callback");
+            update(Value);
+            ledger?.End();
+        }
         if (progress < 1f || _done)
         {
             return;
         }
 
         _done = true;
-        OnComplete?.Invoke();
+        Measured(OnComplete);
         World.Destroy(this);
+    }
+
+    private void Measured(Action? callback)
+    {
+        if (callback is null)
+        {
+            return;
+        }
+
+        var ledger = World.Allocations;
+        ledger?.Begin(callback.Method.DeclaringType ?? typeof(Tween), "tween callback");
+        callback();
+        ledger?.End();
     }
 }

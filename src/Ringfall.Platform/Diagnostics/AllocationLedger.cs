@@ -3,7 +3,8 @@ namespace Ringfall.Platform.Diagnostics;
 /// <summary>
 /// Where the game's thread allocates managed memory, to the byte: while a World has one (<see cref="World.Allocations"/>),
 /// each hook, physics contact hook, delayed call, routine step and posted action it runs is measured and summed under
-/// its type and kind. A frame's entries are held until <see cref="EndFrame"/> keeps or drops them, so a benchmark can
+/// its type and kind, and so are the platform calls the game makes inside them (button events, tween callbacks, sound
+/// plays, stored values, log lines), each byte once, under the innermost of them. A frame's entries are held until <see cref="EndFrame"/> keeps or drops them, so a benchmark can
 /// count steady frames only. Off (no ledger) the World measures nothing; on, recording allocates only the first time a
 /// type and kind are seen.
 /// </summary>
@@ -16,6 +17,27 @@ public sealed class AllocationLedger
     private (int Key, long Bytes)[] _frame = new (int, long)[64];
     private int _frameCount;
 
+    private readonly Stack<(int Key, long Started, long Inner)> _open = new();
+
+    /// <summary>
+    /// Opens a measured call of <paramref name="kind"/> on <paramref name="type"/>; calls opened inside it are measured
+    /// on their own and their bytes taken out of this one's, so each byte is counted once, where it was allocated.
+    /// </summary>
+    public void Begin(Type type, string kind) => _open.Push((KeyOf(type, kind), GC.GetAllocatedBytesForCurrentThread(), 0));
+
+    /// <summary>Closes the call <see cref="Begin"/> opened last.</summary>
+    public void End()
+    {
+        var (key, started, inner) = _open.Pop();
+        var total = GC.GetAllocatedBytesForCurrentThread() - started;
+        Record(key, total - inner);
+        if (_open.Count > 0)
+        {
+            var outer = _open.Pop();
+            _open.Push((outer.Key, outer.Started, outer.Inner + total));
+        }
+    }
+
     /// <summary>Adds what one call of <paramref name="kind"/> on <paramref name="type"/> allocated, held with the frame.</summary>
     public void Add(Type type, string kind, long bytes)
     {
@@ -24,6 +46,16 @@ public sealed class AllocationLedger
             return;
         }
 
+        Record(KeyOf(type, kind), bytes);
+        if (_open.Count > 0)
+        {
+            var outer = _open.Pop();
+            _open.Push((outer.Key, outer.Started, outer.Inner + bytes));
+        }
+    }
+
+    private int KeyOf(Type type, string kind)
+    {
         if (!_index.TryGetValue((type, kind), out var key))
         {
             key = _keys.Count;
@@ -31,6 +63,16 @@ public sealed class AllocationLedger
             _keys.Add((type, kind));
             _bytes.Add(0);
             _times.Add(0);
+        }
+
+        return key;
+    }
+
+    private void Record(int key, long bytes)
+    {
+        if (bytes <= 0)
+        {
+            return;
         }
 
         if (_frameCount == _frame.Length)

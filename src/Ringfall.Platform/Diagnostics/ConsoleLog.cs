@@ -8,6 +8,9 @@ public sealed class ConsoleLog(bool verbose = false) : ILog
 {
     private static readonly Lock Gate = new();
 
+    // Only used under the gate.
+    private static readonly System.Text.StringBuilder Line = new(256);
+
     public void Info(string message)
     {
         if (verbose)
@@ -22,9 +25,15 @@ public sealed class ConsoleLog(bool verbose = false) : ILog
 
     private static void Write(string level, string message)
     {
+        // The line is put together in one kept buffer and written in one call: it costs no string of its own.
+        var ledger = World.CurrentOrNull?.Allocations;
+        ledger?.Begin(typeof(ConsoleLog), "log line");
         lock (Gate)
         {
-            Console.Error.WriteLine($"ringfall {level}: {message}");
+            Line.Clear().Append("ringfall ").Append(level).Append(": ").Append(message);
+            Console.Error.WriteLine(Line);
         }
+
+        ledger?.End();
     }
 }

@@ -1031,7 +1031,7 @@ public sealed class PhysicsWorld
             }
 
             var ledger = component.World.Allocations;
-            var before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            ledger?.Begin(component.GetType(), collision is null ? "OnTriggerEnter" : "OnCollisionEnter");
             try
             {
                 if (collision is null)
@@ -1048,7 +1048,7 @@ public sealed class PhysicsWorld
                 component.World.ReportHookException(component, ex);
             }
 
-            ledger?.Add(component.GetType(), collision is null ? "OnTriggerEnter" : "OnCollisionEnter", GC.GetAllocatedBytesForCurrentThread() - before);
+            ledger?.End();
         }
 
         _receivers.Clear();

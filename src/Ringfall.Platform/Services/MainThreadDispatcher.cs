@@ -24,9 +24,9 @@ public sealed class MainThreadDispatcher
         for (var i = 0; i < count && _queue.TryDequeue(out var action); i++)
         {
             var ledger = Allocations;
-            var before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            ledger?.Begin(action.Method.DeclaringType ?? typeof(MainThreadDispatcher), "posted action");
             action();
-            ledger?.Add(action.Method.DeclaringType ?? typeof(MainThreadDispatcher), "posted action", GC.GetAllocatedBytesForCurrentThread() - before);
+            ledger?.End();
         }
     }
 }

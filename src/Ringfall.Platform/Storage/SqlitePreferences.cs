@@ -168,8 +168,11 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
+        var ledger = World.CurrentOrNull?.Allocations;
+        ledger?.Begin(typeof(SqlitePreferences), "stored value written");
         _memory.Put(key, value);
         Persist(key);
+        ledger?.End();
     }
 
     private void Persist(string key)

@@ -151,9 +151,9 @@ public sealed class Scheduler
             }
 
             var ledger = Allocations;
-            var before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            ledger?.Begin(call.Action.Method.DeclaringType ?? typeof(Scheduler), "delayed call");
             call.Action();
-            ledger?.Add(call.Action.Method.DeclaringType ?? typeof(Scheduler), "delayed call", GC.GetAllocatedBytesForCurrentThread() - before);
+            ledger?.End();
         }
 
         DropFinishedCalls();
@@ -214,9 +214,9 @@ public sealed class Scheduler
             foreach (var action in _endOfFrameRunning)
             {
                 var ledger = Allocations;
-                var before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+                ledger?.Begin(action.Method.DeclaringType ?? typeof(Scheduler), "end-of-frame action");
                 action();
-                ledger?.Add(action.Method.DeclaringType ?? typeof(Scheduler), "end-of-frame action", GC.GetAllocatedBytesForCurrentThread() - before);
+                ledger?.End();
             }
 
             _endOfFrameRunning.Clear();
@@ -227,9 +227,9 @@ public sealed class Scheduler
     {
         var ledger = Allocations;
         var body = ledger is null ? null : routine.BodyType;
-        var before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+        ledger?.Begin(body!, "routine");
         routine.Advance(_clock);
-        ledger?.Add(body!, "routine", GC.GetAllocatedBytesForCurrentThread() - before);
+        ledger?.End();
     }
 
     private void Track(ScheduledCall call)

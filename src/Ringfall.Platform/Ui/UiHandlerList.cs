@@ -45,9 +45,12 @@ public abstract class UiHandlerList<THandler>
         _depth++;
         try
         {
+            var ledger = World.CurrentOrNull?.Allocations;
             for (var i = 0; i < count; i++)
             {
+                ledger?.Begin(running[i].Method.DeclaringType ?? typeof(UiHandlerList<THandler>), "UI event handler");
                 call(running[i], state);
+                ledger?.End();
             }
         }
         finally
