@@ -11,7 +11,9 @@ namespace Ringfall.Bench;
 /// (see <see cref="WindowFrameRunner"/>); <c>events</c> what analytics cost the game's thread (see
 /// <see cref="Analytics.EventLoggingRunner"/>); <c>startup</c> times the start to a fully drawn menu (see
 /// <see cref="StartupRunner"/>); <c>memory</c> follows the windowed game's resident memory for ten minutes (see
-/// <see cref="ResidentMemoryRunner"/>); anything else goes to BenchmarkDotNet
+/// <see cref="ResidentMemoryRunner"/>); <c>fuzz</c> runs the fuzz suite over a thousand seeds (see
+/// <see cref="Reliability.FuzzRunner"/>); <c>soak</c> ten long autoplay runs with ads on (see
+/// <see cref="Reliability.SoakRunner"/>); anything else goes to BenchmarkDotNet
 /// (pick benchmarks on the command line, e.g. <c>--filter *TowerBuild*</c>, or it asks which).
 /// </summary>
 public static class Program
@@ -39,6 +41,18 @@ public static class Program
         if (args is ["startup", ..])
         {
             Environment.ExitCode = StartupRunner.Run(args[1..]);
+            return;
+        }
+
+        if (args is ["fuzz", ..])
+        {
+            Environment.ExitCode = Reliability.FuzzRunner.Run(args[1..]);
+            return;
+        }
+
+        if (args is ["soak", ..])
+        {
+            Environment.ExitCode = Reliability.SoakRunner.Run(args[1..]);
             return;
         }
 

@@ -37,6 +37,9 @@ public sealed class FuzzRun
         _log = log;
     }
 
+    /// <summary>Checks the rules on a World built elsewhere (its log must be <paramref name="log"/>), from its next frame on.</summary>
+    public static FuzzRun Watch(World world, MemoryLog log) => new(world, log);
+
     /// <summary>Runs <paramref name="frames"/> frames of seed <paramref name="seed"/>; with <paramref name="replay"/>, its input instead of new random input.</summary>
     public static FuzzResult Run(int seed, int frames, double fillRate, InputTrace? replay = null)
     {

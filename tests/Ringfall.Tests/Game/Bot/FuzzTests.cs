@@ -21,6 +21,8 @@ public sealed class FuzzTests
     public void Fifty_seeds_of_random_input_break_no_rule_in_a_minute_of_play_each()
     {
         var failures = new ConcurrentBag<string>();
+
+        // Each run waits between frames for its ad network's work on pool threads, so half the cores run seeds.
         Parallel.For(0, Seeds, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, seed =>
         {
             var result = FuzzRun.Run(seed, Frames, FillRates[seed % FillRates.Length]);
@@ -62,5 +64,63 @@ public sealed class FuzzTests
         {
             File.Delete(path);
         }
+    }
+
+    [Theory]
+    [InlineData("exception", "an exception was logged")]
+    [InlineData("level", "the stored level is -3")]
+    [InlineData("coins", "a negative count")]
+    [InlineData("stranded", "no window and no ad on screen")]
+    [InlineData("hud", "the HUD shows level")]
+    [InlineData("two windows", "windows are up at once")]
+    [InlineData("ball", "the ball left the tower")]
+    public void Each_rule_catches_the_fault_it_names(string fault, string expected)
+    {
+        var play = Ringfall.Tests.Game.Scene.PlayWorld.Create(seed: 5);
+        var log = (Ringfall.Platform.Diagnostics.MemoryLog)play.World.Log;
+        var rules = FuzzRun.Watch(play.World, log);
+        play.Run(0.5);
+        Assert.Null(rules.FindBrokenRule(1));
+
+        switch (fault)
+        {
+            case "exception":
+                play.World.Log.Error("Ball on \"Ball\" failed: System.NullReferenceException: Object reference not set");
+                break;
+            case "level":
+                play.Prefs.SetInt(ProfileKeys.CurrLevel, -3);
+                break;
+            case "coins":
+                play.Prefs.SetInt(ProfileKeys.NumCoins, -1);
+                break;
+            case "stranded":
+                play.Ui.MainMenu!.Hide();
+                play.Mover.Kill();
+                play.World.Step(Ringfall.Tests.Game.Scene.PlayWorld.Frame);
+                play.Ui.GameOver!.Hide();
+                break;
+            case "hud":
+                play.Ui.Hud!.CurrentLevelText!.Value = "77";
+                break;
+            case "two windows":
+                play.Ui.GameOver!.Show(true);
+                break;
+            default:
+                play.Mover.Body!.Position = new System.Numerics.Vector3(0.5f, 0f, 0f);
+                break;
+        }
+
+        string? broken = null;
+        for (var frame = 2; frame < 2 + (60 * 6) && broken is null; frame++)
+        {
+            broken = rules.FindBrokenRule(frame);
+            if (broken is null)
+            {
+                play.World.Step(Ringfall.Tests.Game.Scene.PlayWorld.Frame);
+            }
+        }
+
+        Assert.NotNull(broken);
+        Assert.Contains(expected, broken, StringComparison.Ordinal);
     }
 }
