@@ -165,6 +165,16 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(1L, (long)command.ExecuteScalar()!);
     }
 
+    /// <summary>The first value of <paramref name="sql"/> run on the profile, read-only, as text.</summary>
+    internal static string Scalar(string dataFolder, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(dataFolder, "profile.db")};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+    }
+
     /// <summary>A stored preference's value as text, or null when the key is not stored.</summary>
     internal static string? ReadPreference(string dataFolder, string key)
     {
