@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Ringfall.Game.Bot;
+using Ringfall.Game.Scene;
 
 namespace Ringfall.Bench.Reliability;
 

@@ -4,7 +4,6 @@ using Ringfall.Game.Bot;
 using Ringfall.Game.Scene;
 using Ringfall.Game.Services.Ads;
 using Ringfall.Platform;
-using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Hosting;
 using Ringfall.Platform.Services.Ads;
 using Ringfall.Platform.Storage;

@@ -3,7 +3,6 @@ using Ringfall.Platform;
 using Ringfall.Platform.Input;
 using Ringfall.Platform.Randomness;
 using Ringfall.Platform.Rendering;
-using Ringfall.Platform.Scene;
 using Ringfall.Platform.Ui;
 
 namespace Ringfall.Game.Bot;

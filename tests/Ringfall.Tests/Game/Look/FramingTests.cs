@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ringfall.Game.HeadsUp;
 using Ringfall.Platform.Rendering;
-using Ringfall.Platform.Scene;
 using Ringfall.Platform.Ui;
 using Ringfall.Tests.Game.Scene;
 

@@ -1,5 +1,4 @@
 using Ringfall.Game.Feedback;
-using Ringfall.Game.Tower;
 using Ringfall.Platform.Audio;
 
 namespace Ringfall.Tests.Game.Tower;

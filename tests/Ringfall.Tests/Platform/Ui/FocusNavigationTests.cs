@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ringfall.Platform.Input;
-using Ringfall.Platform.Scene;
 using Ringfall.Platform.Ui;
 
 namespace Ringfall.Tests.Platform.Ui;

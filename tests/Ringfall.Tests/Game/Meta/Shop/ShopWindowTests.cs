@@ -1,4 +1,3 @@
-using Ringfall.Game.Meta;
 using Ringfall.Game.Meta.Shop;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Skins;

@@ -2,9 +2,10 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Ringfall.Game.Bot;
 using Ringfall.Game.Profile;
+using Ringfall.Game.Scene;
 using Ringfall.Platform;
 
-namespace Ringfall.Tests.Game.Bot;
+namespace Ringfall.Tests.Game.Scene;
 
 /// <summary>
 /// Seeded random input through the real scene, with the house ads at fill rates 0, 0.5 and 1, the game's rules

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Ringfall.Game.Bot;
 using Ringfall.Game.Play;
 using Ringfall.Game.Profile;
-using Ringfall.Game.Scene;
 using Ringfall.Game.Services.Ads;
 using Ringfall.Game.Windows;
 using Ringfall.Platform;
@@ -11,7 +11,7 @@ using Ringfall.Platform.Services.Ads;
 using Ringfall.Platform.Storage;
 using Ringfall.Platform.Ui;
 
-namespace Ringfall.Game.Bot;
+namespace Ringfall.Game.Scene;
 
 /// <summary>
 /// One fuzz run: the real scene with the real house ad network at a given fill rate, driven by
