@@ -24,6 +24,8 @@ public static class TowerGrowthRunner
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tower growth, headless autoplay, {frames} frames a tower after 600 of warm-up; the tower built once more after warm-up for its time and heap"));
         Console.WriteLine("| rings | build ms | managed heap MB | heap per ring KB (over 50 rings) | frame µs (steady) | vs 200 rings |");
         Console.WriteLine("|---|---|---|---|---|---|");
+        // One untimed tower first, so the first row's code is as warm as the others'.
+        _ = Measure(200, frames);
         var results = new List<(int Rings, double Build, double Heap, double Frame)>();
         foreach (var rings in Towers)
         {

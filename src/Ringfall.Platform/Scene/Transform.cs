@@ -10,6 +10,12 @@ namespace Ringfall.Platform.Scene;
 public sealed class Transform : Component
 {
     private readonly List<Transform> _children = [];
+
+    // The children whose world matrices are current, the only ones a change here must mark stale: a turning
+    // parent of thousands of children (the tower's core, most of its rings inactive and never read) then
+    // touches only the few that were read since it last turned.
+    private readonly List<Transform> _freshChildren = [];
+    private bool _listedFresh;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -180,6 +186,7 @@ public sealed class Transform : Component
         var rotation = worldPositionStays ? Rotation : default;
         var lossy = worldPositionStays ? LossyScale : default;
 
+        LeaveFreshList();
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
@@ -249,6 +256,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParent()
     {
+        LeaveFreshList();
         _parent?._children.Remove(this);
         _parent = null;
         MarkDirty();
@@ -266,6 +274,7 @@ public sealed class Transform : Component
 
     internal void AttachChildUnchecked(Transform child)
     {
+        child.LeaveFreshList();
         child._parent = this;
         _children.Add(child);
         child.MarkDirty();
@@ -281,9 +290,24 @@ public sealed class Transform : Component
 
         _dirty = true;
         WorldVersion++;
-        foreach (var child in _children)
+
+        // Every child not listed is dirty already (a child lists itself when it refreshes).
+        for (var i = 0; i < _freshChildren.Count; i++)
         {
+            var child = _freshChildren[i];
+            child._listedFresh = false;
             child.MarkDirty();
+        }
+
+        _freshChildren.Clear();
+    }
+
+    private void LeaveFreshList()
+    {
+        if (_listedFresh)
+        {
+            _listedFresh = false;
+            _parent?._freshChildren.Remove(this);
         }
     }
 
@@ -303,6 +327,11 @@ public sealed class Transform : Component
         _localToWorld = _parent is null ? _local : _local * _parent.LocalToWorldMatrix;
         _rotationDirty = true;
         _dirty = false;
+        if (_parent is not null && !_listedFresh)
+        {
+            _listedFresh = true;
+            _parent._freshChildren.Add(this);
+        }
     }
 
     private static float Divide(float value, float by) => by == 0f ? 0f : value / by;
