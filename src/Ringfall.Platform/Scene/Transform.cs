@@ -187,7 +187,7 @@ public sealed class Transform : Component
         var lossy = worldPositionStays ? LossyScale : default;
 
         LeaveFreshList();
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
         parent?._children.Add(this);
         MarkDirty();
@@ -257,7 +257,7 @@ public sealed class Transform : Component
     internal void DetachFromParent()
     {
         LeaveFreshList();
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = null;
         MarkDirty();
     }
@@ -300,6 +300,16 @@ public sealed class Transform : Component
         }
 
         _freshChildren.Clear();
+    }
+
+    // From the end: a builder takes a tower's rings back last first, and a search from the front made that quadratic.
+    private void RemoveChild(Transform child)
+    {
+        var index = _children.LastIndexOf(child);
+        if (index >= 0)
+        {
+            _children.RemoveAt(index);
+        }
     }
 
     private void LeaveFreshList()
