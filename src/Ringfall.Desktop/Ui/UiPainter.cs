@@ -39,6 +39,9 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     private readonly Rectangle[] _clips = new Rectangle[16];
     private readonly Vector2[] _fan = new Vector2[8];
     private int _clipDepth;
+
+    // Product of the opacities of the UiGroups above the widget being drawn.
+    private float _alpha = 1f;
     private int _frame;
     private PlayArea _area;
     private bool _disposed;
@@ -64,6 +67,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         _frame++;
         _area = area;
         _clipDepth = 0;
+        _alpha = 1f;
         var canvases = ui.Canvases;
 
         // NOTE: rlgl draws its batch later than the calls are made; culling must stay off until it is flushed,
@@ -155,6 +159,17 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             return;
         }
 
+        var outerAlpha = _alpha;
+        if (obj.GetComponent<UiGroup>() is { Enabled: true } group)
+        {
+            _alpha *= group.Alpha;
+            if (_alpha <= MinimumAlpha)
+            {
+                _alpha = outerAlpha;
+                return;
+            }
+        }
+
         var rect = obj.GetComponent<RectTransform>();
         var clips = false;
         if (rect is not null)
@@ -195,6 +210,8 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         {
             PopClip();
         }
+
+        _alpha = outerAlpha;
     }
 
     // Every widget, shown or not: the windows between runs wait inactive until their turn.
@@ -260,6 +277,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     private void DrawImage(Image image, RectTransform rect)
     {
         var color = image.DrawColor;
+        color = color.WithAlpha(color.A * _alpha);
         var amount = image.FillAmount;
         if (color.A <= MinimumAlpha || (image.FillMethod != FillMethod.None && amount <= 0f))
         {
@@ -421,7 +439,8 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     private void DrawText(Text text, RectTransform rect)
     {
         var value = text.Value;
-        if (value.Length == 0 || text.Color.A <= MinimumAlpha)
+        var color = text.Color.WithAlpha(text.Color.A * _alpha);
+        if (value.Length == 0 || color.A <= MinimumAlpha)
         {
             return;
         }
@@ -481,11 +500,11 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             var at = new Vector2(MathF.Round(left), MathF.Round(top + (i * lineHeight)));
             if (shadow.A > MinimumAlpha)
             {
-                var shadowTint = ToRaylib(shadow.WithAlpha(shadow.A * text.Color.A));
+                var shadowTint = ToRaylib(shadow.WithAlpha(shadow.A * color.A));
                 UiFonts.Draw(font, value, line.Start, line.Length, at + new Vector2(MathF.Round(shadowOffset.X), MathF.Round(shadowOffset.Y)), pixelSize, spacing, shadowTint);
             }
 
-            UiFonts.Draw(font, value, line.Start, line.Length, at, pixelSize, spacing, ToRaylib(text.Color));
+            UiFonts.Draw(font, value, line.Start, line.Length, at, pixelSize, spacing, ToRaylib(color));
         }
     }
 

@@ -16,7 +16,7 @@ public static class GameSounds
     public static IReadOnlyList<string> Names { get; } =
     [
         "jump2", "brick2", "ball_brick", "fire_start", "fire_loop", "game_over", "game_compl",
-        "reward_gift", "chestopen", "rank_open", "rankup",
+        "reward_gift", "chestopen", "rank_open", "rankup", "ui_tap", "ui_tick",
     ];
 
     /// <summary>The named sound, or null for a name the game has no sound for.</summary>
@@ -35,6 +35,8 @@ public static class GameSounds
             "chestopen" => ChestOpen(),
             "rank_open" => RankOpen(),
             "rankup" => RankUp(),
+            "ui_tap" => Tap(),
+            "ui_tick" => Tick(),
             _ => null,
         };
         if (samples is null)
@@ -80,6 +82,25 @@ public static class GameSounds
     }
 
     // A soft bounce: a low sine that drops in pitch, with a round attack so it never clicks.
+    // A button's press: a soft, low click, short enough to sit under the window's own sound.
+    private static float[] Tap()
+    {
+        var b = Buffer(0.1f, SampleRate);
+        AddTone(b, SampleRate, 0f, 0.1f, 520f, 380f, Sine, t => Percussive(t, 0.002f, 0.018f), 1f);
+        AddTone(b, SampleRate, 0f, 0.04f, 1560f, 1200f, Triangle, t => Percussive(t, 0.001f, 0.006f), 0.3f);
+        FadeEdges(b, SampleRate, 0f, 0.01f);
+        return b;
+    }
+
+    // One step of a score counting up: a tiny high blip, many of which make a rattle.
+    private static float[] Tick()
+    {
+        var b = Buffer(0.1f, SampleRate);
+        AddTone(b, SampleRate, 0f, 0.1f, 2100f, 1900f, Triangle, t => Percussive(t, 0.0008f, 0.006f), 1f);
+        FadeEdges(b, SampleRate, 0f, 0.005f);
+        return b;
+    }
+
     private static float[] Jump()
     {
         var b = Buffer(0.18f, SampleRate);

@@ -41,6 +41,7 @@ public static class CameraRig
         camera.FarClip = 60f;
         camera.MakeMain();
         cameraObject.AddComponent<CameraScaler>();
+        cameraObject.AddComponent<CameraPunch>();
         cameraObject.SetActive(true);
         return rig;
     }

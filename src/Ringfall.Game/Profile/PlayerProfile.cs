@@ -111,6 +111,13 @@ public sealed class PlayerProfile
         set => SetParam(ProfileKeys.SfxMute, value ? 1 : 0);
     }
 
+    /// <summary>Windows open with a plain fade and no pop (for players whom motion bothers).</summary>
+    public bool IsMotionReduced
+    {
+        get => _prefs.GetInt(ProfileKeys.ReduceMotion, 0) != 0;
+        set => SetParam(ProfileKeys.ReduceMotion, value ? 1 : 0);
+    }
+
     public bool IsVibrationMuted
     {
         get => _prefs.GetInt(ProfileKeys.VibrationMute, 0) != 0;

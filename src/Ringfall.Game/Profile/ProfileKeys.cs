@@ -69,6 +69,9 @@ public static class ProfileKeys
     public const string Day28 = "DAY_28";
     public const string TotalPlayedGame = "Total_played_game_";
 
+    /// <summary>1 when windows and popups should move as little as they can (a setting of this game's own).</summary>
+    public const string ReduceMotion = "reduce_motion";
+
     /// <summary>Keys of the engine's remote settings service (not the preferences store).</summary>
     public const string RemoteInappRateLevelIos = "inapp_rate_level_ios";
     public const string RemoteInappRateLevelAndroid = "inapp_rate_level_android";

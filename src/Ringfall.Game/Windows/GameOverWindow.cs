@@ -25,6 +25,15 @@ public sealed class GameOverWindow : Window
     /// <summary>Seconds the score takes to count up.</summary>
     public const float ScoreCountTime = 0.4f;
 
+    /// <summary>
+    /// Seconds of real time in which the crash itself shows (the death burst, the wall that stopped the ball)
+    /// before the window starts to come in. The window is up, and its countdown runs, from the crash on.
+    /// </summary>
+    public const float CrashBeat = 0.15f;
+
+    /// <summary>Seconds the window takes to come in after the beat: the dim behind it and the card together.</summary>
+    public const float SettleTime = 0.33f;
+
     public GameObject? RestartButton;
     public GameObject? ContinueButton;
     public GameObject? NoThanksButton;
@@ -45,7 +54,9 @@ public sealed class GameOverWindow : Window
     public void Show(bool canContinue, int scores, float percentComplete = 0f)
     {
         Show(true);
+        Motion?.Play(CrashBeat, SettleTime);
         var ui = UiController.Instance;
+        ScoreText?.GetComponent<CountTicker>()?.Rest();
         var count = ScoreText?.GetComponent<EffectQueue>();
         count?.AddEffect(new FxScore(0, scores * (ui?.ScoreDisplayMultiplier ?? 50), ScoreCountTime));
         if (BestText is not null)

@@ -25,6 +25,7 @@ public static class GameOverWindowBuilder
         caption.Value = "SCORE";
         window.ScoreText = Widgets.Label(world, "Score", t, Widgets.TopLeft, new Vector2(540f, 655f), new Vector2(800f, 160f), 150f, Ink, Color.Clear);
         window.ScoreText.GameObject.AddComponent<EffectQueue>();
+        window.ScoreText.GameObject.AddComponent<CountTicker>();
         window.BestText = Widgets.Label(world, "Best", t, Widgets.TopLeft, new Vector2(540f, 750f), new Vector2(700f, 56f), 40f, Muted, Color.Clear);
 
         // The offer: the countdown ring with the seconds left, and the button that plays the video.

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Ringfall.Game.HeadsUp;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Telemetry;
+using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;
 using Ringfall.Platform.Ui;
@@ -8,8 +10,10 @@ using Ringfall.Platform.Ui;
 namespace Ringfall.Game.Windows;
 
 /// <summary>
-/// The level-complete window: "Level N COMPLETED!", the next button, and from level 5 on a social button that
-/// opens the game's social page once and then never shows again.
+/// The level-complete window: "Level N COMPLETED!", the level's score, the best score, the coins earned in the
+/// level (they keep counting while the card is up, as rewards arrive), stars that mean something (see
+/// <see cref="LevelRecord"/>), the next button, and from level 5 on a social button that opens the game's
+/// social page once and then never shows again.
 /// </summary>
 public sealed class LevelCompleteWindow : Window
 {
@@ -17,6 +21,21 @@ public sealed class LevelCompleteWindow : Window
     public const string DefaultSocialUrl = "https://www.instagram.com/ringfallgame/";
 
     public Text? CompleteText;
+    public Text? ScoreText;
+    public Text? BestText;
+    public Text? CoinsText;
+
+    /// <summary>The three stars, left to right; the first <see cref="LevelRecord.Stars"/> of them are lit.</summary>
+    public Image?[] Stars = [];
+
+    public LevelRecord? Record;
+
+    /// <summary>Tint of a star earned (the sprite as painted) and of one missed.</summary>
+    public static readonly Color LitStar = Color.White;
+
+    public static readonly Color UnlitStar = new(0.42f, 0.4f, 0.55f, 0.28f);
+
+    private int _coinsShown = -1;
     public GameObject? InstagramButton;
     public GameObject? NextButton;
 
@@ -44,6 +63,41 @@ public sealed class LevelCompleteWindow : Window
 
         var stats = PlayerProfile.Instance;
         InstagramButton?.SetActive(!stats.HasParam(ProfileKeys.InstagramPressed) && stats.Level > 4);
+
+        var multiplier = UiController.Instance?.ScoreDisplayMultiplier ?? 50;
+        SetText(ScoreText, Hud.FormatScore(stats.RunScore, multiplier));
+        SetText(BestText, Hud.FormatScore(Math.Max(stats.BestScore, stats.RunScore), multiplier));
+        _coinsShown = -1;
+        ShowCoins();
+        var lit = Record?.Stars ?? 1;
+        for (var i = 0; i < Stars.Length; i++)
+        {
+            if (Stars[i] is { } star)
+            {
+                star.Color = i < lit ? LitStar : UnlitStar;
+            }
+        }
+    }
+
+    protected override void Update() => ShowCoins();
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Value = value;
+        }
+    }
+
+    // Rewards paid while the card is up (the level's coins) show as they land; the text is remade only on a change.
+    private void ShowCoins()
+    {
+        var earned = Record?.CoinsEarned ?? 0;
+        if (earned != _coinsShown && CoinsText is not null)
+        {
+            _coinsShown = earned;
+            CoinsText.Value = "+" + earned.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>The social button: the page opens once; the button never returns.</summary>

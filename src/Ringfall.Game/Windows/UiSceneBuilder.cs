@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Game.Content;
+using Ringfall.Game.Feedback;
 using Ringfall.Platform;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
@@ -21,6 +22,9 @@ public static class UiSceneBuilder
 
     public const string CanvasName = "Windows";
 
+    /// <summary>The sound of a button's press.</summary>
+    public const string PressSound = "ui_tap";
+
     /// <summary>Name of the rating window's close button, under its core object.</summary>
     public const string RateCloseName = "Close";
 
@@ -41,6 +45,9 @@ public static class UiSceneBuilder
         ui.Message = MessageWindowBuilder.Build(world, root.Transform, sprites);
         ui.NoInternet = NoInternetWindowBuilder.Build(world, root.Transform, sprites);
         ui.DebugText = BuildDebugText(world, root.Transform);
+
+        // Every button and switch, in windows and popups alike, answers a press with the same soft click.
+        UiSystem.Of(world).SelectablePressed += static _ => SoundPlayer.Play(PressSound, 0f);
         return canvas;
     }
 

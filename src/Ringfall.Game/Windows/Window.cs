@@ -12,11 +12,16 @@ public class Window : Component
     /// <summary>The object's own active flag.</summary>
     public bool IsVisible => GameObject.ActiveSelf;
 
+    /// <summary>The window's entrance, played on every show; made on the first.</summary>
+    public WindowMotion? Motion { get; private set; }
+
     public void Show(bool visible)
     {
         GameObject.SetActive(visible);
         if (visible)
         {
+            Motion ??= GetComponent<WindowMotion>() ?? GameObject.AddComponent<WindowMotion>();
+            Motion.Play();
             OnShown();
         }
         else

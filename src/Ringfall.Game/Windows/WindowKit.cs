@@ -14,6 +14,9 @@ namespace Ringfall.Game.Windows;
 public static class WindowKit
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>A held button's face squashes to this share of its size, over its lip, and springs back on release.</summary>
+    public const float PressedScale = 0.93f;
     public static readonly Vector2 TopCentre = new(0.5f, 0f);
 
     public static readonly Color Ink = Color.FromRgba(0x3F, 0x3D, 0x56);
@@ -78,6 +81,7 @@ public static class WindowKit
         Widgets.Picture(world, "Lip", t, Widgets.Middle, sprites.ButtonFace, colors.Lip, new Vector2(0f, 12f), size, UiSprites.ButtonRadius);
         var face = Widgets.Picture(world, "Face", t, Widgets.Middle, sprites.ButtonFace, colors.Face, Vector2.Zero, size, UiSprites.ButtonRadius, raycast: true);
         var button = face.GameObject.AddComponent<Button>();
+        button.PressedScale = PressedScale;
 
         // Icon and label centred together, the label's width estimated from a bold face's average letter.
         var textWidth = label.Length * fontSize * 0.62f;
@@ -98,7 +102,9 @@ public static class WindowKit
         World world, string name, Transform parent, Vector2 anchor, Vector2 centre, float diameter, (Color Face, Color Lip) colors, Sprite? icon, string? caption, UiSpriteSet sprites)
     {
         var (root, face) = RoundFace(world, name, parent, anchor, centre, diameter, colors, icon, caption, sprites);
-        return (root, face.GameObject.AddComponent<Button>());
+        var button = face.GameObject.AddComponent<Button>();
+        button.PressedScale = PressedScale;
+        return (root, button);
     }
     /// <summary>A round switch: on shows a stroke across its icon ("off").</summary>
     public static Toggle RoundToggle(World world, string name, Transform parent, Vector2 anchor, Vector2 centre, float diameter, (Color Face, Color Lip) colors, Sprite icon, UiSpriteSet sprites)
@@ -109,6 +115,7 @@ public static class WindowKit
         var off = Widgets.Picture(world, "Off", face.Transform, Widgets.Middle, sprites.Disc, new Color(0.3f, 0.28f, 0.4f, 0.5f), Vector2.Zero, new Vector2(diameter, diameter));
         Widgets.Picture(world, "Stroke", off.Transform, Widgets.Middle, sprites.Slash, Color.White, Vector2.Zero, new Vector2(diameter * 0.62f, diameter * 0.62f));
         var toggle = face.GameObject.AddComponent<Toggle>();
+        toggle.PressedScale = PressedScale;
         toggle.Checkmark = off.GameObject;
         toggle.SetIsOnWithoutNotify(false);
         return toggle;
@@ -143,6 +150,7 @@ public static class WindowKit
         hit.Color = Color.Clear;
         hit.RaycastTarget = true;
         var button = root.GameObject.AddComponent<Button>();
+        button.PressedScale = PressedScale;
         var text = Widgets.Label(world, "Label", root.Transform, Centre, Vector2.Zero, size, fontSize, color, Color.Clear);
         text.Value = label;
         return (root.GameObject, button);

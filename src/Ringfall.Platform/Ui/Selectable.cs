@@ -19,6 +19,8 @@ public abstract class Selectable : Component
     private Color _pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
     private Color _disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
     private Image? _targetGraphic;
+    private bool _squashed;
+    private Vector3 _restScale = Vector3.One;
 
     public bool Interactable
     {
@@ -115,14 +117,23 @@ public abstract class Selectable : Component
     {
     }
 
-    /// <summary>A press started on the widget.</summary>
-    internal void PointerDown()
+    /// <summary>
+    /// Scale of the widget's object while it is held down (1: none). The widget squashes about its pivot and
+    /// springs back to the scale it had when released or cancelled.
+    /// </summary>
+    public float PressedScale { get; set; } = 1f;
+
+    /// <summary>A press started on the widget; true when it took it (interactable and enabled).</summary>
+    internal bool PointerDown()
     {
         if (_interactable && IsActiveAndEnabled)
         {
             _isPressed = true;
             ApplyTint();
+            return true;
         }
+
+        return false;
     }
 
     /// <summary>The finger was lifted; <paramref name="over"/> when it was still over this widget.</summary>
@@ -166,6 +177,28 @@ public abstract class Selectable : Component
         if (_targetGraphic is not null)
         {
             _targetGraphic.StateTint = CurrentTint;
+        }
+
+        ApplySquash();
+    }
+
+    private void ApplySquash()
+    {
+        if (PressedScale == 1f && !_squashed)
+        {
+            return;
+        }
+
+        if (_isPressed && !_squashed)
+        {
+            _restScale = Transform.LocalScale;
+            Transform.LocalScale = new Vector3(_restScale.X * PressedScale, _restScale.Y * PressedScale, _restScale.Z);
+            _squashed = true;
+        }
+        else if (!_isPressed && _squashed)
+        {
+            Transform.LocalScale = _restScale;
+            _squashed = false;
         }
     }
 }

@@ -55,6 +55,12 @@ public sealed class UiSystem
     /// <summary>Raised in the frame in which a widget (or the <see cref="IInputBlocker"/>) takes a press, from within <see cref="ProcessPointer"/>.</summary>
     public event Action? WidgetPressed;
 
+    /// <summary>
+    /// Raised when a press starts on a button or toggle that can take it, right after it shows itself
+    /// pressed: for feedback that every button gives alike (a sound).
+    /// </summary>
+    public event Action<Selectable>? SelectablePressed;
+
     /// <summary>The enabled canvases from the bottom (drawn first) to the top.</summary>
     public IReadOnlyList<Canvas> Canvases
     {
@@ -253,7 +259,11 @@ public sealed class UiSystem
         PressedObject = hit;
         _pressed = Nearest<Selectable>(hit);
         _pressScroll = Nearest<ScrollView>(hit);
-        _pressed?.PointerDown();
+        if (_pressed is not null && _pressed.PointerDown())
+        {
+            SelectablePressed?.Invoke(_pressed);
+        }
+
         _pressed?.PointerMovedTo(point);
         PressTakenThisFrame = true;
         WidgetPressed?.Invoke();
