@@ -84,6 +84,13 @@ public sealed class BallMover : Component
     /// <summary>Press (true) starts a smash; release (false) pulls the ball onto the ring under the last one broken.</summary>
     public void MoveUp(bool move)
     {
+        // A dead ball (crashed, or landed on the finish) is kinematic and waits for the next level start; a press on
+        // the screen then must not give it a speed, which our physics would carry it through the tower with.
+        if (IsKilled)
+        {
+            return;
+        }
+
         IsPressed = move;
         IsStoppedByWall = false;
         if (IsSmashing == move)

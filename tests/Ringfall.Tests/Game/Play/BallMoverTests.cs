@@ -138,4 +138,33 @@ public sealed class BallMoverTests
         Assert.Equal(before, play.Mover.Body.Position);
         Assert.Equal(lastJump, play.Mover.LastJumpTime);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_after_a_crash_or_a_win_leaves_the_dead_ball_where_it_is(bool won)
+    {
+        var play = Still();
+        play.Ui.MainMenu!.Hide();
+        play.Run(0.5);
+        if (won)
+        {
+            play.Mover.KillWin();
+        }
+        else
+        {
+            play.Mover.Kill();
+        }
+
+        play.World.Step(PlayWorld.Frame);
+        var before = play.Mover.Body!.Position;
+
+        // A press the windows do not take reaches the touch area, as a tap beside the game-over panel does.
+        play.Game.OnTouch(true);
+        play.Run(2);
+        play.Game.OnTouch(false);
+        play.Run(0.5);
+
+        Assert.Equal(before, play.Mover.Body.Position);
+    }
 }
