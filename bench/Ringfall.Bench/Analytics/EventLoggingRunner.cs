@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ringfall.Game.Scene;
+using Ringfall.Game.Telemetry;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Hosting;
 using Ringfall.Platform.Services;
 using Ringfall.Platform.Services.Analytics;
+using Ringfall.Platform.Services.Social;
 using Ringfall.Platform.Storage;
 
 namespace Ringfall.Bench.Analytics;
@@ -112,14 +114,73 @@ public static class EventLoggingRunner
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| IAnalyticsService.LogEvent, 3 boxed parameters | {serviceTicks * ns / events:0} | {serviceBytes / events:0.0} | – |"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(dropped for a full queue: {store.DroppedCount})"));
         }
+
+        GameCalls(store);
+    }
+
+    // The game's own calls, as its code makes them: the logger (a social line and an analytics line) and the facade.
+    private static void GameCalls(EventStore store)
+    {
+        var world = new World(new WorldOptions { Seed = 1, Log = new ConsoleLog(), Preferences = new InMemoryPreferences() });
+        world.Services.Set(store);
+        world.Services.Set<IAnalyticsService>(store);
+        var social = new DesktopSocialSdk(world);
+        world.Services.Set<ISocialSdk>(social);
+        SocialChannel.Instance.InitSocial();
+        world.Step(HeadlessHost.FrameSeconds);
+        world.Singletons.GetOrCreate<EventLoggerGates>().IsAnalyticsOpen = true;
+        const int chunk = 2000;
+        const int chunks = 25;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            long loggerTicks = 0, loggerBytes = 0, facadeTicks = 0, facadeBytes = 0;
+            for (var c = 0; c < chunks; c++)
+            {
+                store.Flush(TimeSpan.FromSeconds(10));
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                for (var i = 0; i < chunk; i++)
+                {
+                    EventLogger.LogEvent("Win_Game_Level12", "");
+                }
+
+                loggerTicks += Stopwatch.GetTimestamp() - start;
+                loggerBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+                store.Flush(TimeSpan.FromSeconds(10));
+                bytes = GC.GetAllocatedBytesForCurrentThread();
+                start = Stopwatch.GetTimestamp();
+                for (var i = 0; i < chunk; i++)
+                {
+                    Ringfall.Game.Telemetry.Analytics.SendEvent("LEVEL_COMPL", "day", 3, "level", 12, "skin", 2);
+                }
+
+                facadeTicks += Stopwatch.GetTimestamp() - start;
+                facadeBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            }
+
+            if (pass == 0)
+            {
+                continue;
+            }
+
+            const double events = chunk * chunks;
+            var ns = 1e9 / Stopwatch.Frequency;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| EventLogger.LogEvent (social + analytics lines, released log) | {loggerTicks * ns / events:0} | {loggerBytes / events:0.0} | – |"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| Analytics.SendEvent, 3 parameters (journal + store) | {facadeTicks * ns / events:0} | {facadeBytes / events:0.0} | – |"));
+        }
     }
 
     private static (int Stored, double P50, double P99, double Max, int Over, int Gc) PlayFrames(string folder, int frames, bool analytics, bool paced)
     {
-        var log = new ConsoleLog();
+        // The warm-up run logs far more than the writer takes (it is not paced): its drop lines are not wanted.
+        ILog log = paced ? new ConsoleLog() : new MemoryLog();
         using var store = EventStore.Open(folder, log);
-        store.Enabled = analytics;
-        var world = new World(new WorldOptions { Seed = 11, Preferences = new InMemoryPreferences(), Log = log });
+        var prefs = new InMemoryPreferences();
+
+        // Off as the player switches it off: the settings switch, which the scene hands to the store.
+        prefs.SetInt(UsageDataSharing.Key, analytics ? 1 : 0);
+        var world = new World(new WorldOptions { Seed = 11, Preferences = prefs, Log = log });
         world.Services.Set(new LaunchOptions { Autoplay = true, Seed = 11 });
         world.Services.Set(store);
         world.Services.Set<IAnalyticsService>(store);

@@ -18,6 +18,9 @@ namespace Ringfall.Platform.Services.Analytics;
 /// </summary>
 public sealed class EventStore : IAnalyticsService, IDisposable
 {
+    [ThreadStatic]
+    private static EventParameter[]? _scratch;
+
     private readonly EventStoreOptions _options;
     private readonly ILog _log;
     private readonly Slot[] _slots;
@@ -162,13 +165,20 @@ public sealed class EventStore : IAnalyticsService, IDisposable
             return;
         }
 
-        var copy = new EventParameter[Math.Min(parameters.Count, _options.MaximumParameters)];
-        for (var i = 0; i < copy.Length; i++)
+        // A scratch array per thread: Append copies the parameters into its slot, so it can be reused at once.
+        var count = Math.Min(parameters.Count, _options.MaximumParameters);
+        if (_scratch is null || _scratch.Length < count)
         {
-            copy[i] = EventParameter.Of(parameters[i].Key, parameters[i].Value);
+            _scratch = new EventParameter[Math.Max(count, _options.MaximumParameters)];
         }
 
-        Append(channel, name, copy);
+        for (var i = 0; i < count; i++)
+        {
+            _scratch[i] = EventParameter.Of(parameters[i].Key, parameters[i].Value);
+        }
+
+        Append(channel, name, _scratch.AsSpan(0, count));
+        Array.Clear(_scratch, 0, count);
     }
 
     /// <summary>Waits until every event queued before the call is written (or <paramref name="timeout"/> passes); true when it is.</summary>
