@@ -53,6 +53,13 @@ public sealed class EventCatalogueTests
         { "interstitial shown and closed", "analytics", "Inters_closed", "" },
         { "interstitial fails to open", "analytics", "Inters_failed", "" },
         { "services start", "analytics", "MyInstall", "Vornelle" },
+        { "shop opened with skin 0 earned", "social", "skin_unlock_0_reasonachive", "" },
+        { "shop opened with skin 0 earned", "analytics", "skin_unlock_0_reason", Empty },
+        { "character skin bought", "analytics", "SELECT_HUMAN_ITEM_1", Empty },
+        { "character skin bought", "facade", "SELECT_SHOP_ITEM", "item,level,day" },
+        { "ball skin bought", "analytics", "SELECT_BALL_ITEM_1", Empty },
+        { "shop video rewarded", "analytics", "WATCH_VIDEO_SKINCOINS", Empty },
+        { "coin shop video rewarded", "analytics", "WATCH_VIDEO_SHOPCOINS", Empty },
         { "thirty days after the install", "analytics", "Install 7 days", Empty },
         { "thirty days after the install", "analytics", "Install 28 days", Empty },
     };
@@ -174,6 +181,28 @@ public sealed class EventCatalogueTests
                 failing.RaiseFailed();
                 break;
             case "services start":
+                break;
+            case "shop opened with skin 0 earned":
+                // The scene's first count announced skin 0 before the services were up (the social channel only);
+                // as on a profile that has never announced it, the shop announces it again now.
+                world.Prefs.DeleteKey(ProfileKeys.AnItemUnlocked(0));
+                Ringfall.Game.Meta.Shop.ShopWindow.Instance!.Open(0);
+                break;
+            case "character skin bought":
+                PlayerProfile.Instance.Coins = 10_000;
+                Ringfall.Game.Meta.Shop.ShopWindow.Instance!.Open(0);
+                Ringfall.Game.Meta.Shop.ShopWindow.Instance.OnItemClicked(1, 500);
+                break;
+            case "ball skin bought":
+                PlayerProfile.Instance.Coins = 10_000;
+                Ringfall.Game.Meta.Shop.ShopWindow.Instance!.Open(1);
+                Ringfall.Game.Meta.Shop.ShopWindow.Instance.OnBallItemClicked(1, 500);
+                break;
+            case "shop video rewarded":
+                Ringfall.Game.Meta.Shop.ShopWindow.Instance!.OnVideoRewarded();
+                break;
+            case "coin shop video rewarded":
+                Ringfall.Game.Meta.Coins.CoinShopWindow.Instance!.OnVideoRewarded();
                 break;
             case "thirty days after the install":
                 world.Clock.Advance(TimeSpan.FromDays(30));
