@@ -19,6 +19,19 @@ public sealed class NetworkReachabilityWatchTests
     }
 
     [Fact]
+    public void The_application_reports_what_the_watch_sees_and_offline_when_forced()
+    {
+        var world = new Ringfall.Platform.World(new Ringfall.Platform.WorldOptions { Seed = 1, Log = new MemoryLog() });
+        using var watch = new NetworkReachabilityWatch(null, forcedOffline: false, new MemoryLog(), () => true);
+        var app = new Ringfall.Platform.Services.DesktopApplicationInfo(world) { Network = watch };
+        watch.Check();
+        Assert.True(app.NetworkReachable);
+
+        watch.ForcedOffline = true;
+        Assert.False(app.NetworkReachable);
+    }
+
+    [Fact]
     public void A_configured_host_on_this_machine_counts_only_while_it_takes_connections()
     {
         var server = new LoopbackHttpServer();
