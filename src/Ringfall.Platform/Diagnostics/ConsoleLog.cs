@@ -11,6 +11,8 @@ public sealed class ConsoleLog(bool verbose = false) : ILog
     // Only used under the gate.
     private static readonly System.Text.StringBuilder Line = new(256);
 
+    public bool WritesInfo => verbose;
+
     public void Info(string message)
     {
         if (verbose)

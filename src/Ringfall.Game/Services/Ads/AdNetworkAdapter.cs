@@ -191,7 +191,7 @@ public sealed class AdNetworkAdapter : Component
             IsBannerFilled |= ReferenceEquals(view, Banner);
         });
         view.LoadFailed += error => OnMainThread(() => LogLoadFailure(log, "Banner view failed to load an ad with error : ", error));
-        view.Paid += value => OnMainThread(() => log.Info(Paid("Banner view paid {0} {1}.", value)));
+        view.Paid += value => OnMainThread(() => LogPaid(log, "Banner view paid {0} {1}.", value));
         view.ImpressionRecorded += () => OnMainThread(() => log.Info("Banner view recorded an impression."));
         view.Clicked += () => OnMainThread(() => log.Info("Banner view was clicked."));
         view.FullScreenOpened += () => OnMainThread(() => log.Info("Banner view full screen content opened."));
@@ -221,7 +221,7 @@ public sealed class AdNetworkAdapter : Component
     {
         ArgumentNullException.ThrowIfNull(ad);
         var log = World.Log;
-        ad.Paid += value => OnMainThread(() => log.Info(Paid("Interstitial ad paid {0} {1}.", value)));
+        ad.Paid += value => OnMainThread(() => LogPaid(log, "Interstitial ad paid {0} {1}.", value));
         ad.ImpressionRecorded += () => OnMainThread(() => log.Info("Interstitial ad recorded an impression."));
         ad.Clicked += () => OnMainThread(() => log.Info("Interstitial ad was clicked."));
         ad.FullScreenOpened += () => OnMainThread(() =>
@@ -363,11 +363,24 @@ public sealed class AdNetworkAdapter : Component
     {
         if (error is { Code: AdError.NoFill or AdError.NetworkError })
         {
-            log.Info(what + error);
+            // An empty load is an ordinary line, seen only with --log or --dev: the line is not even made otherwise.
+            if (log.WritesInfo)
+            {
+                log.Info(what + error);
+            }
         }
         else
         {
             log.Error(what + error);
+        }
+    }
+
+    // A paid line is seen only with --log or --dev: it is not even made otherwise.
+    private static void LogPaid(ILog log, string format, AdValue value)
+    {
+        if (log.WritesInfo)
+        {
+            log.Info(Paid(format, value));
         }
     }
 
@@ -382,7 +395,10 @@ public sealed class AdNetworkAdapter : Component
             return;
         }
 
-        World.Log.Info("Interstitial ad loaded with response : " + ad.ResponseInfo);
+        if (World.Log.WritesInfo)
+        {
+            World.Log.Info("Interstitial ad loaded with response : " + ad.ResponseInfo);
+        }
         InterstitialRetries = 0;
         Interstitial = ad;
         SendDirect("Inters_request");
@@ -398,7 +414,10 @@ public sealed class AdNetworkAdapter : Component
             return;
         }
 
-        World.Log.Info("Rewarded ad loaded with response : " + ad.ResponseInfo);
+        if (World.Log.WritesInfo)
+        {
+            World.Log.Info("Rewarded ad loaded with response : " + ad.ResponseInfo);
+        }
         Rewarded = ad;
         RewardedRetries = 0;
         RegisterReloadHandler(ad);
