@@ -27,6 +27,9 @@ public class MainMenuWindow : Window
     /// <summary>On: anonymous usage data not shared (crossed out, like the other switches when off).</summary>
     public Toggle? UsageDataToggle;
 
+    /// <summary>On: window animations off (the profile's reduced motion: windows only fade, no camera punch).</summary>
+    public Toggle? MotionToggle;
+
     /// <summary>
     /// The shop window's count of character skins whose unlock condition is met (its CheckAvailableItems). Set
     /// when the shop is in the scene; without it no badge shows.
@@ -43,6 +46,7 @@ public class MainMenuWindow : Window
         SoundToggle?.SetIsOnWithoutNotify(stats.IsEffectsMuted);
         VibrationToggle?.SetIsOnWithoutNotify(stats.IsVibrationMuted);
         UsageDataToggle?.SetIsOnWithoutNotify(!UsageDataSharing.IsOn);
+        MotionToggle?.SetIsOnWithoutNotify(stats.IsMotionReduced);
         if (ShopBadge is not null)
         {
             var met = ShopBadgeText?.Invoke();
@@ -114,6 +118,15 @@ public class MainMenuWindow : Window
         }
 
         UsageDataSharing.Set(!UsageDataToggle.IsOn);
+    }
+
+    /// <summary>"Window animations": off keeps windows to a plain fade and the camera still at a crash; stored at once.</summary>
+    public void OnMotionToggled()
+    {
+        if (MotionToggle is not null)
+        {
+            PlayerProfile.Instance.IsMotionReduced = MotionToggle.IsOn;
+        }
     }
 
     public void OnVibrationToggled()

@@ -77,6 +77,23 @@ public sealed class WindowWeightTests
         }
     }
 
+    [Fact]
+    public void The_window_animations_switch_in_the_settings_tray_keeps_reduced_motion_in_the_profile()
+    {
+        var prefs = new Ringfall.Platform.Storage.InMemoryPreferences();
+        var play = WindowsWorld.Create(prefs: prefs);
+        play.Tap(play.Menu.Transform.Find("Settings")!.GameObject);
+        play.Tap(play.Menu.MotionToggle!);
+
+        Assert.True(PlayerProfile.Instance.IsMotionReduced);
+        Assert.Equal(1, prefs.GetInt(ProfileKeys.ReduceMotion, 0));
+
+        var again = WindowsWorld.Create(prefs: prefs);
+        Assert.True(again.Menu.MotionToggle!.IsOn);
+        again.Ui.ShowWin(1);
+        Assert.Equal(1f, again.Win.Transform.LocalScale.X);   // only a fade
+    }
+
     [Theory]
     [InlineData(false, false, 2, "100")]
     [InlineData(true, false, 1, "100")]
