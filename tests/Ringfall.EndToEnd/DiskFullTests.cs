@@ -61,8 +61,42 @@ public sealed class DiskFullTests : IDisposable
         Assert.True(stored == final || game.Errors.Contains("profile changes were not saved", StringComparison.Ordinal), $"stored level {stored}, final level {final}, and no warning\n{game.Describe()}");
     }
 
-    private static int StoredLevel(string data) =>
-        int.TryParse(StartupTests.ReadPreference(data, "curr_level"), CultureInfo.InvariantCulture, out var level) ? level : 0;
+    [MountFact]
+    public void A_game_started_on_a_full_disk_writes_its_profile_once_the_disk_has_room()
+    {
+        using var disk = SmallDisk.Mount();
+        var data = Path.Combine(disk.Root, "data");
+        disk.FillTo(0);
+        using var game = GameProcess.Start(_build, _folder, display: null, ["--headless", "--autoplay", "--frames", "2000000000", "--seed", "5", "--data-dir", data]);
+
+        game.WaitForError("kept in memory until the disk has room again", Timeout);
+        Thread.Sleep(2000);
+        Assert.Equal(0, StoredLevel(data));
+
+        disk.Free();
+        WaitUntil(() => StoredLevel(data) >= 3, "the profile to be written once the disk had room", game);
+        game.Signal("TERM");
+        var exitCode = game.WaitForExit(Timeout);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{game.Describe()}");
+        Assert.DoesNotContain("were not saved", game.Errors, StringComparison.Ordinal);
+        var final = int.Parse(game.Output.Split("final level ")[1].Split(',')[0], CultureInfo.InvariantCulture);
+        Assert.Equal(final, StoredLevel(data));
+        Assert.Equal("ok", StartupTests.Scalar(data, "PRAGMA integrity_check"));
+    }
+
+    // 0 while there is no profile yet (no file, or no table in it).
+    private static int StoredLevel(string data)
+    {
+        try
+        {
+            return int.TryParse(StartupTests.ReadPreference(data, "curr_level"), CultureInfo.InvariantCulture, out var level) ? level : 0;
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException)
+        {
+            return 0;
+        }
+    }
 
     private static void WaitUntil(Func<bool> condition, string what, GameProcess game)
     {

@@ -11,7 +11,8 @@ namespace Ringfall.StorageChild;
 /// <c>write FOLDER [RUN]</c> writes mixed values (distinct for each RUN number) until killed, printing
 /// "next KEY KIND VALUE" before and "ack KEY KIND VALUE" after each write returns;
 /// <c>lock FOLDER</c> takes the folder lock, prints "locked" (or "held") and waits for standard input to close;
-/// <c>fill FOLDER</c> writes large strings until saving is held back, a few more, then frees the space and saves.
+/// <c>fill FOLDER</c> writes large strings until saving is held back, a few more, then frees the space and saves;
+/// <c>fullopen FOLDER</c> opens the profile with no room at all, writes, then frees the space and writes again.
 /// Every mode ends when standard input closes, so a crashed test leaves no process behind.
 /// </summary>
 internal static class Program
@@ -44,6 +45,9 @@ internal static class Program
             case "fill":
                 ExitWhenInputCloses();
                 return Fill(folder);
+            case "fullopen":
+                ExitWhenInputCloses();
+                return FullAtOpen(folder);
             default:
                 Console.Error.WriteLine($"unknown mode: {string.Join(' ', args)}");
                 return ExitUsage;
@@ -151,6 +155,36 @@ internal static class Program
 
             Say($"freed {LiftFileSizeLimit()}");
             prefs.Save();
+            Say($"unsaved after save {prefs.UnsavedChanges}");
+        }
+
+        foreach (var line in log.Lines)
+        {
+            Say("log " + line);
+        }
+
+        return 0;
+    }
+
+    // Meant to start under a file size limit of 0, a disk with no room at all: the profile cannot be made, changes
+    // are kept; then the limit is lifted (space freed) and the next writes and the save must put them all on disk.
+    private static int FullAtOpen(string folder)
+    {
+        var log = new MemoryLog();
+        using (var prefs = SqlitePreferences.Open(folder, log))
+        {
+            Say($"opened {prefs.IsPersistent}");
+            prefs.SetInt("curr_level", 7);
+            prefs.SetString("skin", "3");
+            prefs.SetInt("gone", 1);
+            prefs.DeleteKey("gone");
+            Say($"unsaved {prefs.UnsavedChanges}");
+            Say($"freed {LiftFileSizeLimit()}");
+
+            // The store tries the file again at most every two seconds.
+            Thread.Sleep(2100);
+            prefs.SetInt("num_coins", 250);
+            Say($"persistent {prefs.IsPersistent}");
             Say($"unsaved after save {prefs.UnsavedChanges}");
         }
 

@@ -41,6 +41,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <summary>Size the write-ahead log is cut back to after a checkpoint, in bytes.</summary>
     public const int WalSizeLimitBytes = 128 * 1024;
 
+    // How often a profile that could not be opened on a full disk is tried again, at the next write or save.
+    private static readonly TimeSpan ReopenInterval = TimeSpan.FromSeconds(2);
+
     // A write failure after recovery is reported again only after this long, so a disk on the edge of full
     // (some writes pass, some fail) gives a line a minute at most.
     private static readonly TimeSpan RepeatWarningAfter = TimeSpan.FromMinutes(1);
@@ -64,6 +67,11 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private bool _busyReported;
     private bool _failureReported;
     private long _lastFailureWarning;
+
+    // Set when the disk was full (or failing) at open: the file is tried again now and then, and what changed
+    // meanwhile, kept in _pending, is written once it opens.
+    private bool _retryOpen;
+    private long _lastOpenAttempt;
     private bool _disposed;
 
     private SqlitePreferences(string databasePath, ILog log)
@@ -126,7 +134,11 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_connection is not null && _pending.Count > 0)
+        if (_connection is null && _retryOpen)
+        {
+            TryReopen();
+        }
+        else if (_connection is not null && _pending.Count > 0)
         {
             FlushPending();
         }
@@ -144,6 +156,17 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
 
         _disposed = true;
+        if (_connection is null && _retryOpen && _pending.Count > 0)
+        {
+            // One last try for what changed while the disk was full.
+            _lastOpenAttempt = 0;
+            TryReopen();
+            if (_connection is null)
+            {
+                _log.Warning($"{_pending.Count} profile changes were not saved to {DatabasePath}: the disk still had no room when the game closed");
+            }
+        }
+
         if (_connection is not null && _pending.Count > 0)
         {
             var failure = FlushPending();
@@ -179,6 +202,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
         if (_connection is null)
         {
+            if (_retryOpen)
+            {
+                _pending.Add(key);
+                TryReopen();
+            }
+
             return;
         }
 
@@ -314,6 +343,28 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return $"{OneLine(message)}, SQLite code {rc}";
     }
 
+    // The disk had no room at open: tries the file again (at most every ReopenInterval) and, once it opens, writes
+    // every value changed since, over what the file holds. Nothing is read back: memory is the newer copy.
+    private void TryReopen()
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_lastOpenAttempt != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(_lastOpenAttempt, now) < ReopenInterval)
+        {
+            return;
+        }
+
+        _lastOpenAttempt = now;
+        if (TryOpenWritable(out _, out _, loadRows: false) is not null)
+        {
+            return;
+        }
+
+        _retryOpen = false;
+        var held = _pending.Count;
+        FlushPending();
+        _log.Info($"profile database {DatabasePath} opened now that the disk has room; saved {held - _pending.Count} changes held in memory");
+    }
+
     private void OpenOrFallBack()
     {
         var folder = Path.GetDirectoryName(DatabasePath)!;
@@ -327,7 +378,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             return;
         }
 
-        var failure = TryOpenWritable(out var unusable);
+        var failure = TryOpenWritable(out var unusable, out var openCode);
         if (failure is null)
         {
             ReportOpenState();
@@ -345,7 +396,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 return;
             }
 
-            var again = TryOpenWritable(out _);
+            var again = TryOpenWritable(out _, out _);
             if (again is null)
             {
                 _log.Warning($"profile database {DatabasePath} was {what} ({failure}); moved it to {movedTo} and started a new profile from defaults");
@@ -359,21 +410,27 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             return;
         }
 
+        // A full disk may get room again in play; a folder without the right to write will not.
+        _retryOpen = openCode is raw.SQLITE_FULL or raw.SQLITE_IOERR;
+        var until = _retryOpen ? "until the disk has room again" : "only this session";
         if (TryLoadReadOnly(out var loadFailure))
         {
-            _log.Warning($"cannot save to the profile database {DatabasePath} ({failure}); loaded the saved profile ({_memory.Count} values), and changes are kept in memory only this session");
+            _log.Warning($"cannot save to the profile database {DatabasePath} ({failure}); loaded the saved profile ({_memory.Count} values), and changes are kept in memory {until}");
             ReportOpenState();
         }
         else
         {
-            _log.Warning($"cannot open the profile database {DatabasePath} ({failure}; {loadFailure}); the profile starts from defaults and is kept in memory only this session");
+            _log.Warning($"cannot open the profile database {DatabasePath} ({failure}; {loadFailure}); the profile starts from defaults and is kept in memory {until}");
         }
     }
 
     // Null on success; otherwise why it failed (one line), with unusable set when the file itself is broken or foreign.
-    private string? TryOpenWritable(out Unusable unusable)
+    // code is SQLite's primary result code of the failure (SQLITE_OK on success). Without loadRows nothing is read
+    // into memory, and a failure leaves memory as it was.
+    private string? TryOpenWritable(out Unusable unusable, out int code, bool loadRows = true)
     {
         unusable = Unusable.No;
+        code = raw.SQLITE_OK;
         SqliteConnection? connection = null;
         try
         {
@@ -406,7 +463,11 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             Execute(
                 connection,
                 $"CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value); PRAGMA user_version = {SchemaVersion}");
-            _skippedRows = LoadRows(connection);
+            if (loadRows)
+            {
+                _skippedRows = LoadRows(connection);
+            }
+
             var db = connection.Handle!;
             _upsertInt = Prepare(db, "INSERT OR REPLACE INTO prefs(key, kind, value) VALUES(?1, 'int', ?2)");
             _upsertFloat = Prepare(db, "INSERT OR REPLACE INTO prefs(key, kind, value) VALUES(?1, 'float', ?2)");
@@ -421,8 +482,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             DisposeStatements();
             connection?.Dispose();
-            _memory.Clear();
-            var code = e.SqliteErrorCode & 0xFF;
+            if (loadRows)
+            {
+                _memory.Clear();
+            }
+
+            code = e.SqliteErrorCode & 0xFF;
             unusable = code is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB ? Unusable.Damaged : Unusable.No;
             return OneLine(e.Message);
         }

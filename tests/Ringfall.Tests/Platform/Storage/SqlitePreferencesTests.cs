@@ -329,6 +329,29 @@ public sealed partial class SqlitePreferencesTests
         }
     }
 
+    [LinuxFact]
+    public async Task A_profile_that_cannot_be_made_on_a_full_disk_is_made_once_the_disk_has_room_with_every_change_kept()
+    {
+        using var folder = new TempFolder();
+        using var child = ChildProcess.Start(["fullopen", folder.Path], fileSizeLimitBytes: 0);
+        Assert.True(await child.WaitForExitAsync(TimeSpan.FromSeconds(60)), "the child did not finish");
+        var lines = child.CompleteLines();
+        var report = string.Join("\n", lines) + "\n" + child.Errors();
+        Assert.True(child.ExitCode == 0, report);
+        Assert.Contains("opened False", lines);
+        Assert.Contains("freed True", lines);
+        Assert.Contains("persistent True", lines);
+        Assert.Contains("unsaved after save 0", lines);
+        Assert.Contains(lines, l => l.StartsWith("log warning:", StringComparison.Ordinal) && l.Contains("until the disk has room again", StringComparison.Ordinal));
+
+        using var db = new ProfileDatabase(folder.Path);
+        var rows = db.Rows();
+        Assert.Equal("7", rows["curr_level"].Value);
+        Assert.Equal("3", rows["skin"].Value);
+        Assert.Equal("250", rows["num_coins"].Value);
+        Assert.False(rows.ContainsKey("gone"));
+    }
+
     private static void Write(SqlitePreferences prefs)
     {
         for (var i = 0; i < Floats.Length; i++)
