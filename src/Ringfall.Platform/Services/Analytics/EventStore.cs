@@ -120,7 +120,7 @@ public sealed class EventStore : IAnalyticsService, IDisposable
             return false;
         }
 
-        var now = DateTime.UtcNow.Ticks;
+        var now = _options.Clock.GetUtcNow().UtcTicks;
         bool wake;
         lock (_gate)
         {

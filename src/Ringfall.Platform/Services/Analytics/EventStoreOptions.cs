@@ -17,4 +17,7 @@ public sealed record EventStoreOptions
 
     /// <summary>Most parameters kept per event (the facade passes at most five); further ones are dropped.</summary>
     public int MaximumParameters { get; init; } = 8;
+
+    /// <summary>Where an event's time comes from (UTC); tests pass their own to turn the day.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
 }

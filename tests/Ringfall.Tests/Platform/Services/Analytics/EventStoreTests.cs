@@ -84,6 +84,29 @@ public sealed class EventStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_new_utc_day_begins_a_new_file_and_a_restart_on_the_same_day_appends()
+    {
+        var clock = new SettableClock(new DateTimeOffset(2026, 12, 24, 23, 59, 59, TimeSpan.Zero));
+        var options = new EventStoreOptions { Clock = clock };
+        using (var store = EventStore.Open(_folder.Path, _log, options))
+        {
+            store.Append("analytics", "before midnight", []);
+            store.Flush(TimeSpan.FromSeconds(5));
+            clock.Now = clock.Now.AddSeconds(2);
+            store.Append("analytics", "after midnight", []);
+        }
+
+        using (var store = EventStore.Open(_folder.Path, _log, options))
+        {
+            store.Append("analytics", "after a restart", []);
+        }
+
+        var files = EventStoreFiles.List(_folder.Path).Select(Path.GetFileName).ToList();
+        Assert.Equal(["events-20261224-0001.jsonl", "events-20261225-0001.jsonl"], files);
+        Assert.Equal(2, File.ReadAllLines(Path.Combine(_folder.Path, files[1]!)).Length);
+    }
+
+    [Fact]
     public void A_torn_last_line_is_cut_off_at_the_next_start()
     {
         using (var store = EventStore.Open(_folder.Path, _log))
@@ -154,5 +177,12 @@ public sealed class EventStoreTests : IDisposable
         }
 
         return lines;
+    }
+
+    private sealed class SettableClock(DateTimeOffset now) : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = now;
+
+        public override DateTimeOffset GetUtcNow() => Now;
     }
 }
