@@ -8,7 +8,8 @@ namespace Ringfall.Bench;
 
 /// <summary>
 /// <c>headless</c> prints whole-game figures of a headless run (see <see cref="HeadlessPlayRunner"/>); <c>window</c> times the real window's frames
-/// (see <see cref="WindowFrameRunner"/>); <c>events</c> what analytics cost the game's thread (see
+/// (see <see cref="WindowFrameRunner"/>); <c>shop</c> times the skin shop's opening, scrolling and previews in the
+/// same run as steady play (see <see cref="ShopFrameRunner"/>); <c>events</c> what analytics cost the game's thread (see
 /// <see cref="Analytics.EventLoggingRunner"/>); <c>startup</c> times the start to a fully drawn menu (see
 /// <see cref="StartupRunner"/>); <c>memory</c> follows the windowed game's resident memory for ten minutes (see
 /// <see cref="ResidentMemoryRunner"/>); <c>fuzz</c> runs the fuzz suite over a thousand seeds (see
@@ -23,6 +24,12 @@ public static class Program
         if (args is ["window", ..])
         {
             Environment.ExitCode = WindowFrameRunner.Run(args[1..]);
+            return;
+        }
+
+        if (args is ["shop", ..])
+        {
+            Environment.ExitCode = ShopFrameRunner.Run(args[1..]);
             return;
         }
 

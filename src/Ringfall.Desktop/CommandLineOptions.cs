@@ -31,6 +31,9 @@ public sealed record CommandLineOptions
     /// <summary>Build the benchmark scene (a real tower with a camera, played by holding the finger) instead of the game's.</summary>
     public bool BenchScene { get; init; }
 
+    /// <summary>Benchmarks: the skin shop opened over the run, scrolled and left open (<see cref="Bench.ShopBenchDriver"/>).</summary>
+    public bool BenchShop { get; init; }
+
     /// <summary>Measure every frame (after baseline frames that only clear) and write them as CSV here.</summary>
     public string? FrameLogPath { get; init; }
 

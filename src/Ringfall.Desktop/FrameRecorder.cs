@@ -8,8 +8,9 @@ namespace Ringfall.Desktop;
 /// showing it) and the managed bytes the main thread allocated during it, for the baseline frames that only
 /// clear the window, the loading frame and the game's frames. Arrays are made up front, so recording allocates nothing.
 /// Written as CSV (phase, milliseconds, bytes, present_bytes, step_milliseconds, present_milliseconds,
-/// overlay_milliseconds, level_start) when the run ends; level_start is 1 for a frame in which a level began (its
-/// tower was built), so steady play can be told from level changes.
+/// overlay_milliseconds, level_start, mark) when the run ends; level_start is 1 for a frame in which a level began (its
+/// tower was built), so steady play can be told from level changes; mark is what a benchmark's driver says the
+/// frame was (0 unless one says otherwise).
 /// </summary>
 public sealed class FrameRecorder
 {
@@ -21,6 +22,7 @@ public sealed class FrameRecorder
     private readonly double[] _overlayMilliseconds;
     private readonly FramePhase[] _phases;
     private readonly bool[] _levelStarts;
+    private readonly int[] _marks;
     private int _lastLevelStarts;
     private int _count;
 
@@ -36,6 +38,7 @@ public sealed class FrameRecorder
         _overlayMilliseconds = new double[capacity + baselineFrames];
         _phases = new FramePhase[capacity + baselineFrames];
         _levelStarts = new bool[capacity + baselineFrames];
+        _marks = new int[capacity + baselineFrames];
     }
 
     /// <summary>Frames at the start of the run that only clear the window, without stepping the World.</summary>
@@ -45,6 +48,9 @@ public sealed class FrameRecorder
 
     /// <summary>How many levels the game has begun so far; read after each frame.</summary>
     public Func<int>? LevelStarts { get; set; }
+
+    /// <summary>A benchmark driver's label of the frame just recorded; read after each frame.</summary>
+    public Func<int>? Mark { get; set; }
 
     /// <param name="bytes">Managed bytes the frame allocated on the main thread.</param>
     /// <param name="presentBytes">Of those, the bytes the presenter allocated.</param>
@@ -62,6 +68,7 @@ public sealed class FrameRecorder
         var starts = LevelStarts?.Invoke() ?? 0;
         _levelStarts[_count] = starts != _lastLevelStarts;
         _lastLevelStarts = starts;
+        _marks[_count] = phase == FramePhase.Game ? Mark?.Invoke() ?? 0 : 0;
         _milliseconds[_count] = milliseconds;
         _bytes[_count] = bytes;
         _presentBytes[_count] = presentBytes;
@@ -73,7 +80,7 @@ public sealed class FrameRecorder
 
     public void WriteCsv(string path)
     {
-        var text = new StringBuilder("phase,milliseconds,bytes,present_bytes,step_milliseconds,present_milliseconds,overlay_milliseconds,level_start\n");
+        var text = new StringBuilder("phase,milliseconds,bytes,present_bytes,step_milliseconds,present_milliseconds,overlay_milliseconds,level_start,mark\n");
         for (var i = 0; i < _count; i++)
         {
             text.Append(_phases[i] switch { FramePhase.Clear => "clear", FramePhase.Load => "load", _ => "game" }).Append(',')
@@ -83,7 +90,8 @@ public sealed class FrameRecorder
                 .Append(_stepMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append(',')
                 .Append(_presentMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append(',')
                 .Append(_overlayMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append(',')
-                .Append(_levelStarts[i] ? '1' : '0').Append('\n');
+                .Append(_levelStarts[i] ? '1' : '0').Append(',')
+                .Append(_marks[i].ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
 
         var full = Path.GetFullPath(path);

@@ -4,6 +4,7 @@ using Ringfall.Game.Scene;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Hosting;
+using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;
 using Ringfall.Platform.Storage;
 
@@ -132,6 +133,7 @@ public static class GameLauncher
 
         host.WarmUp = warmUp;
         BuildScene(world, options);
+        var shopDriver = options.BenchShop ? new GameObject(world, "ShopBenchDriver").AddComponent<ShopBenchDriver>() : null;
         services.Start();
         FrameRecorder? recorder = null;
         if (options.FrameLogPath is not null)
@@ -139,6 +141,7 @@ public static class GameLauncher
             recorder = new FrameRecorder(BaselineFrames, options.Frames ?? 100_000)
             {
                 LevelStarts = () => Ringfall.Game.Play.LevelController.Instance?.LevelStartCount ?? 0,
+                Mark = () => shopDriver?.Mark ?? 0,
             };
             host.Recorder = recorder;
         }
@@ -158,5 +161,6 @@ public static class GameLauncher
         {
             GameScene.Build(world);
         }
+
     }
 }

@@ -81,6 +81,11 @@ public sealed class LaunchCommand
         Description = "Benchmarks: a real tower with a camera, the ball driven down in fire mode, instead of the game's scene",
     };
 
+    private readonly Option<bool> _benchShop = new("--bench-shop")
+    {
+        Description = "Benchmarks: the game's scene, with the skin shop opened over the run after 600 frames, scrolled, then left open (with --autoplay)",
+    };
+
     private readonly Option<string?> _frameLog = new("--frame-log")
     {
         Arity = ArgumentArity.ExactlyOne,
@@ -137,7 +142,7 @@ public sealed class LaunchCommand
 
         Root = new RootCommand("Ringfall: a ball bounces down a turning tower of rings.")
         {
-            _dataDir, _dev, _log, _seed, _level, _autoplay, _frames, _screenshot, _headless, _size, _fullscreen, _benchScene, _frameLog,
+            _dataDir, _dev, _log, _seed, _level, _autoplay, _frames, _screenshot, _headless, _size, _fullscreen, _benchScene, _benchShop, _frameLog,
             _remoteSettings, _remoteConfig, _collector, _offline,
         };
         Root.Validators.Add(result =>
@@ -207,6 +212,7 @@ public sealed class LaunchCommand
         WindowSize = ParseSize(parse.GetValue(_size)),
         Fullscreen = parse.GetValue(_fullscreen),
         BenchScene = parse.GetValue(_benchScene),
+        BenchShop = parse.GetValue(_benchShop),
         FrameLogPath = parse.GetValue(_frameLog),
         RemoteSettingsAddress = parse.GetValue(_remoteSettings),
         RemoteConfigAddress = parse.GetValue(_remoteConfig),

@@ -193,7 +193,7 @@ public static class WindowFrameRunner
         return sorted.Count == 0 ? double.NaN : sorted[sorted.Count / 2];
     }
 
-    private static int Exec(string file, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment, out string output)
+    internal static int Exec(string file, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment, out string output)
     {
         var start = new ProcessStartInfo(file)
         {

@@ -373,7 +373,12 @@ public sealed class ShopWindow : Window
         WriteMessage("", MessageSeconds);
         SoundPlayer.IsEffectsMuted = true;
         Vibration.Mute(true);
-        stats.SetParam(ProfileKeys.ShopAvailableItems, CheckAvailableItems());
+        // Written only when it changed: every write reaches the disk before it returns, inside the opening frame.
+        var available = CheckAvailableItems();
+        if (!stats.HasParam(ProfileKeys.ShopAvailableItems) || stats.GetParamInt(ProfileKeys.ShopAvailableItems, 1) != available)
+        {
+            stats.SetParam(ProfileKeys.ShopAvailableItems, available);
+        }
     }
 
     public override void OnHidden()
