@@ -12,8 +12,8 @@ namespace Ringfall.Game.Meta;
 /// <summary>
 /// Builds the meta game's windows above the windows of the UI controller and hooks them in: the skin shop and
 /// the coin shop open on the controller's requests (the menu's SHOP and COINS), the menu's badge counts the
-/// shop's met conditions, the menu shows the balance, Escape closes the top one, and house ads' "Play now" opens
-/// what they advertise.
+/// shop's met conditions, the menu shows the balance, and house ads' "Play now" opens what they advertise. Each
+/// window is a focus scope of its own: keys move over its buttons and Escape closes it like its close button.
 /// </summary>
 public static class MetaSceneBuilder
 {
@@ -36,12 +36,7 @@ public static class MetaSceneBuilder
             CoinPill.Build(world, menu.Transform, MenuCoinsCentre, sprites);
         }
 
-        var keys = new GameObject(world, "MetaKeys", ui.Transform);
-        var back = keys.AddComponent<BackKey>();
-        back.Add(coinShop, coinShop.OnCloseClicked);
-        back.Add(shop, shop.OnCloseClicked);
-
-        var router = keys.AddComponent<HouseAdRouter>();
+        var router = new GameObject(world, "MetaKeys", ui.Transform).AddComponent<HouseAdRouter>();
         router.Route(HouseAdCards.ShopCharactersLink, () => shop.Open(0));
         router.Route(HouseAdCards.ShopBallsLink, () => shop.Open(1));
         router.Route(HouseAdCards.CoinShopLink, () => coinShop.Show(true));

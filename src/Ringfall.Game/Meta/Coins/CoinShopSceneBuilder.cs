@@ -27,6 +27,7 @@ public static class CoinShopSceneBuilder
 
         var rect = WidgetKit.Widget(world, "wndShopCoins", root.Transform).Stretch();
         var window = rect.GameObject.AddComponent<CoinShopWindow>();
+        rect.GameObject.AddComponent<FocusScope>().OnBack.AddListener(window.OnCloseClicked);
         var t = rect.Transform;
         WidgetKit.Backdrop(world, t, WidgetKit.Dim);
         WidgetKit.Panel(world, t, new Vector2(540f, 980f), new Vector2(860f, 860f), sprites);

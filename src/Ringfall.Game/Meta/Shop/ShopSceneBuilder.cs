@@ -43,6 +43,7 @@ public static class ShopSceneBuilder
 
         var rect = WidgetKit.Widget(world, "wndShop", root.Transform).Stretch();
         var window = rect.GameObject.AddComponent<ShopWindow>();
+        rect.GameObject.AddComponent<FocusScope>().OnBack.AddListener(window.OnCloseClicked);
         var t = rect.Transform;
         WidgetKit.Backdrop(world, t, WidgetKit.Dim);
         WidgetKit.Panel(world, t, new Vector2(540f, 1010f), new Vector2(1000f, 1460f), sprites);

@@ -388,6 +388,36 @@ public sealed class ShopWindow : Window
         Vibration.Mute(stats.IsVibrationMuted);
     }
 
+    // An item the keys moved to is scrolled into view; one the mouse merely rests on is left where it is.
+    protected override void Update()
+    {
+        var focus = UiSystem.Of(World).Focus;
+        if (!focus.IsFocusFromKeys || focus.Focused?.GetComponent<ShopItem>() is null)
+        {
+            return;
+        }
+
+        var view = (CurrentTab == 0 ? CharacterScroll : BallScroll)?.GetComponent<ScrollView>();
+        var viewRect = view?.GetComponent<RectTransform>();
+        var itemRect = focus.Focused.GetComponent<RectTransform>();
+        if (view is null || viewRect is null || itemRect is null)
+        {
+            return;
+        }
+
+        var port = viewRect.Rect;
+        var item = itemRect.Rect;
+        var scale = Math.Max(1e-6f, viewRect.CanvasScale.Y);
+        if (item.Y < port.Y)
+        {
+            view.ScrollOffset -= (port.Y - item.Y) / scale;
+        }
+        else if (item.Bottom > port.Bottom)
+        {
+            view.ScrollOffset += (item.Bottom - port.Bottom) / scale;
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (_built)

@@ -189,6 +189,49 @@ public sealed class ShopWindowTests
     }
 
     [Fact]
+    public void Arrow_keys_move_over_the_items_scrolling_the_one_reached_into_view_and_Enter_buys_it()
+    {
+        var play = Create(coins: 200000);
+        var shop = ShopOf(play);
+        shop.Open(0);
+        play.World.Step(WindowsWorld.Frame);
+        var focus = UiSystem.Of(play.World).Focus;
+        Assert.Same(shop.GetComponent<FocusScope>(), focus.TopScope);
+
+        focus.SetFocus(shop.CharacterItems[0].Button);
+        Key(play, Ringfall.Platform.Input.NavigationKeys.Down);
+        Assert.Same(shop.CharacterItems[3].Button, focus.Focused);
+
+        // The last row lies below the view until the keys reach it.
+        var view = shop.CharacterScroll!.GetComponent<ScrollView>()!;
+        Assert.Equal(0f, view.ScrollOffset);
+        for (var i = 0; i < 4; i++)
+        {
+            Key(play, Ringfall.Platform.Input.NavigationKeys.Down);
+        }
+
+        var reached = focus.Focused!.GetComponent<ShopItem>()!;
+        Assert.True(shop.CharacterItems.ToList().IndexOf(reached) >= 15, "the keys did not reach the last row");
+        Assert.True(view.ScrollOffset > 0f);
+        var port = view.GetComponent<RectTransform>()!.Rect;
+        var cell = reached.GetComponent<RectTransform>()!.Rect;
+        Assert.InRange(cell.Bottom, port.Y, port.Bottom + 0.5f);
+
+        play.World.Input.ConfirmPressed = true;
+        play.World.Step(WindowsWorld.Frame);
+        play.World.Input.ConfirmPressed = false;
+        Assert.Equal(shop.CharacterItems.ToList().IndexOf(reached), PlayerProfile.Instance.CharacterSkin);
+    }
+
+    private static void Key(WindowsWorld play, Ringfall.Platform.Input.NavigationKeys keys)
+    {
+        play.World.Input.Navigation = keys;
+        play.World.Step(WindowsWorld.Frame);
+        play.World.Input.Navigation = Ringfall.Platform.Input.NavigationKeys.None;
+        play.World.Step(WindowsWorld.Frame);
+    }
+
+    [Fact]
     public void The_video_button_pays_200_and_flies_six_to_twelve_coins_to_the_balance()
     {
         var play = WindowsWorld.Create(adsTestMode: true);
