@@ -166,7 +166,7 @@ public sealed class UiSystem
             // Space or a gamepad button is the smash key, not a click where the mouse happens to rest: it
             // presses no control, but a window's backdrop under the pointer still keeps it from the game.
             CancelPress();
-            if (Raycast(point, skipControls: true) is not null)
+            if (Raycast(point, skipControls: true) is not null || BackdropBeside(point))
             {
                 PressTakenThisFrame = true;
                 WidgetPressed?.Invoke();
@@ -250,6 +250,14 @@ public sealed class UiSystem
         var hit = Raycast(point);
         if (hit is null)
         {
+            // A press beside the canvas (the window's side bands) presses nothing, but a window's backdrop at the
+            // canvas's nearest edge still keeps it from the game: a full-screen window is not played through.
+            if (BackdropBeside(point))
+            {
+                PressTakenThisFrame = true;
+                WidgetPressed?.Invoke();
+            }
+
             return;
         }
 
@@ -267,6 +275,13 @@ public sealed class UiSystem
         _pressed?.PointerMovedTo(point);
         PressTakenThisFrame = true;
         WidgetPressed?.Invoke();
+    }
+
+    /// <summary>True for a point off the canvas whose nearest canvas point lies on something that takes presses.</summary>
+    private bool BackdropBeside(Vector2 point)
+    {
+        var onCanvas = new Vector2(Math.Clamp(point.X, 0f, Canvas.ReferenceWidth - 1f), Math.Clamp(point.Y, 0f, Canvas.ReferenceHeight - 1f));
+        return onCanvas != point && Raycast(onCanvas, skipControls: true) is not null;
     }
 
     private void ContinuePress(Vector2 point, float deltaSeconds)

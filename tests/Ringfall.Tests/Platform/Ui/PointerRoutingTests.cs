@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Platform.Scene;
 using Ringfall.Platform.Ui;
 
 namespace Ringfall.Tests.Platform.Ui;
@@ -73,6 +74,31 @@ public sealed class PointerRoutingTests
 
         Assert.Equal(0, clicks);
         Assert.Null(ui.Ui.PressedObject);
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, false)]
+    public void A_press_beside_the_canvas_presses_nothing_but_a_full_screen_backdrop_keeps_it_from_the_game(bool backdrop, bool mouse, bool taken)
+    {
+        var ui = new UiWorld();
+        if (backdrop)
+        {
+            var back = new GameObject(ui.World, "backdrop", ui.Canvas.Transform).AddComponent<RectTransform>().Stretch();
+            back.GameObject.AddComponent<Image>().RaycastTarget = true;
+        }
+
+        var clicks = 0;
+        ui.AddButton("edge", new Vector2(540f, 1900f), Size).OnClick.AddListener(() => clicks++);
+        ui.Pointer.IsPointer = mouse;
+
+        // Below the play area, in the window's band under the canvas, straight under the button at its edge.
+        ui.Press(new Vector2(540f, 2100f));
+        Assert.Equal(taken, ui.Ui.PressTakenThisFrame);
+        ui.Release();
+        Assert.Equal(0, clicks);
     }
 
     [Theory]
