@@ -9,12 +9,17 @@ namespace Ringfall.Platform.Scene;
 /// </summary>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> _children = [];
+    // Room for a few children from the start: a ring segment takes its first ink marks mid-play, and growing
+    // an empty list there would allocate.
+    private readonly List<Transform> _children = new(4);
 
     // The children whose world matrices are current, the only ones a change here must mark stale: a turning
     // parent of thousands of children (the tower's core, most of its rings inactive and never read) then
-    // touches only the few that were read since it last turned.
-    private readonly List<Transform> _freshChildren = [];
+    // touches only the few that were read since it last turned. A list threaded through the children
+    // themselves (first, next, previous), so listing and unlisting never allocate.
+    private Transform? _firstFresh;
+    private Transform? _nextFresh;
+    private Transform? _previousFresh;
     private bool _listedFresh;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -292,14 +297,17 @@ public sealed class Transform : Component
         WorldVersion++;
 
         // Every child not listed is dirty already (a child lists itself when it refreshes).
-        for (var i = 0; i < _freshChildren.Count; i++)
+        var child = _firstFresh;
+        _firstFresh = null;
+        while (child is not null)
         {
-            var child = _freshChildren[i];
+            var next = child._nextFresh;
             child._listedFresh = false;
+            child._nextFresh = null;
+            child._previousFresh = null;
             child.MarkDirty();
+            child = next;
         }
-
-        _freshChildren.Clear();
     }
 
     // From the end: a builder takes a tower's rings back last first, and a search from the front made that quadratic.
@@ -314,11 +322,28 @@ public sealed class Transform : Component
 
     private void LeaveFreshList()
     {
-        if (_listedFresh)
+        if (!_listedFresh)
         {
-            _listedFresh = false;
-            _parent?._freshChildren.Remove(this);
+            return;
         }
+
+        _listedFresh = false;
+        if (_previousFresh is not null)
+        {
+            _previousFresh._nextFresh = _nextFresh;
+        }
+        else if (_parent is not null)
+        {
+            _parent._firstFresh = _nextFresh;
+        }
+
+        if (_nextFresh is not null)
+        {
+            _nextFresh._previousFresh = _previousFresh;
+        }
+
+        _nextFresh = null;
+        _previousFresh = null;
     }
 
     private void Refresh()
@@ -340,7 +365,14 @@ public sealed class Transform : Component
         if (_parent is not null && !_listedFresh)
         {
             _listedFresh = true;
-            _parent._freshChildren.Add(this);
+            _previousFresh = null;
+            _nextFresh = _parent._firstFresh;
+            if (_nextFresh is not null)
+            {
+                _nextFresh._previousFresh = this;
+            }
+
+            _parent._firstFresh = this;
         }
     }
 
