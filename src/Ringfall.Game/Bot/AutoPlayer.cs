@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ringfall.Game.Effects;
+using Ringfall.Game.Meta;
 using Ringfall.Game.Play;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Tower;
@@ -69,6 +70,9 @@ public sealed class AutoPlayer : IInputSource
     private int _seenOutcomes = -1;
     private double _lastProgressAt;
     private bool _stalled;
+
+    // Claims tried on the gift now showing: with no video coming, a player gives up and skips.
+    private int _giftClaims;
 
     /// <param name="inner">The window's own input, kept for the wheel and the keys; the finger and the pointer are the bot's.</param>
     /// <param name="mistakeChance">How often a coming wall goes unnoticed, 0 to 1.</param>
@@ -267,7 +271,7 @@ public sealed class AutoPlayer : IInputSource
             return;
         }
 
-        var target = NextButton(game);
+        var target = PopupButton() ?? NextButton(game);
         var rect = target?.GetComponent<RectTransform>();
         if (rect is null)
         {
@@ -281,6 +285,57 @@ public sealed class AutoPlayer : IInputSource
         state.SetFinger(true);
         _tapDown = true;
         _nextTapAt = now + TapInterval;
+    }
+
+    /// <summary>
+    /// The button a player taps in the climb's popups, which lie over the windows: the leaderboard's close button
+    /// once it shows, the gift's claim (a few tries, then the skip) and equip, the rank-up's next, the ladder's
+    /// close. Null when no popup is up, or while the one up has nothing to tap yet.
+    /// </summary>
+    private Button? PopupButton()
+    {
+        var popups = ClimbPopups.Of(_world);
+        if (popups is null)
+        {
+            return null;
+        }
+
+        var gift = popups.Gift;
+        if (!gift.IsVisible)
+        {
+            _giftClaims = 0;
+        }
+        else if (gift.Stage2 is { ActiveSelf: true })
+        {
+            return Tappable(gift.EquipButton?.GameObject);
+        }
+        else if (gift.Box is { State: "Open" })
+        {
+            // The box is opening: a player watches.
+            return null;
+        }
+        else
+        {
+            _giftClaims++;
+            return _giftClaims <= 3 ? Tappable(gift.ClaimButton?.GameObject) : Tappable(gift.SkipButton?.GameObject);
+        }
+
+        if (popups.RankUp.IsVisible)
+        {
+            return Tappable(popups.RankUp.NextButton?.GameObject);
+        }
+
+        if (popups.Ladder.IsVisible)
+        {
+            return Tappable(popups.Ladder.CloseButton?.GameObject);
+        }
+
+        if (popups.Leaderboard.IsVisible)
+        {
+            return Tappable(popups.Leaderboard.CloseButton);
+        }
+
+        return popups.Chest.IsVisible ? Tappable(popups.Chest.CloseButton?.GameObject) : null;
     }
 
     /// <summary>The button a player taps next to leave the windows of a crash or a finish, if one is up.</summary>

@@ -110,6 +110,7 @@ public static class GameScene
         HudSceneBuilder.Build(world, ui.Hud);
         UiSceneBuilder.Build(world, ui);
         MetaSceneBuilder.Build(world, ui);
+        ClimbSceneBuilder.Build(world, ui);
 
         // Built inactive so that the references are in place before the level controller wakes up.
         var controller = new GameObject(world, "Game");

@@ -78,6 +78,19 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
     /// </summary>
     public List<string> Requests { get; } = [];
 
+    // The popups of the climb live above the windows and open through these; the scene wires them.
+
+    /// <summary>The leaderboard after a completed level, with the run's score.</summary>
+    public event Action<int>? LeaderboardRequested;
+
+    public event Action? RankLadderRequested;
+
+    public event Action? RankUpRequested;
+
+    public event Action? ChestRequested;
+
+    public event Action? GiftRequested;
+
     public List<int> GetBallSkinPrices() => BallSkinPrices;
 
     public List<int> GetCharacterSkinPrices() => CharacterSkinPrices;
@@ -174,15 +187,43 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
         CoinShopRequested?.Invoke();
     }
 
-    public void ShowLeaderboard(int score) => Record(string.Create(CultureInfo.InvariantCulture, $"ShowPopupbBxh({score})"));
+    public void ShowLeaderboard(int score)
+    {
+        Record(string.Create(CultureInfo.InvariantCulture, $"ShowPopupbBxh({score})"));
+        LeaderboardRequested?.Invoke(score);
+    }
 
-    public void ShowRankLadder() => Record("ShowPopupRank");
+    public void ShowRankLadder()
+    {
+        Record("ShowPopupRank");
+        RankLadderRequested?.Invoke();
+    }
 
-    public void ShowRankUp() => Record("ShowPopupRankUp");
+    public void ShowRankUp()
+    {
+        Record("ShowPopupRankUp");
+        RankUpRequested?.Invoke();
+    }
 
-    public void ShowChest() => Record("ShowPopupRuong");
+    public void ShowChest()
+    {
+        Record("ShowPopupRuong");
+        ChestRequested?.Invoke();
+    }
 
-    public void ShowGift() => Record("ShowPopupGift");
+    public void ShowGift()
+    {
+        Record("ShowPopupGift");
+        GiftRequested?.Invoke();
+    }
+
+    /// <summary>One tier up, at most to the last (6), stored at once.</summary>
+    public void UpRank()
+    {
+        RankTier = Math.Min(RankTier + 1, LeaderboardMaxScores.Count - 1);
+        PlayerProfile.Instance.SetParam(ProfileKeys.NewRank, RankTier);
+        Record(string.Create(CultureInfo.InvariantCulture, $"UpRank({RankTier})"));
+    }
 
     /// <summary>The continue button of the game-over window: a rewarded video, and the run goes on if it is watched.</summary>
     public void OnContinueClicked()

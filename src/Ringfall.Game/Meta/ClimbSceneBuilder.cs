@@ -1,0 +1,54 @@
+using Ringfall.Game.Content;
+using Ringfall.Game.Meta.Chest;
+using Ringfall.Game.Meta.Gift;
+using Ringfall.Game.Meta.Leaderboard;
+using Ringfall.Game.Meta.Ranks;
+using Ringfall.Game.Windows;
+using Ringfall.Platform;
+using Ringfall.Platform.Scene;
+using Ringfall.Platform.Ui;
+
+namespace Ringfall.Game.Meta;
+
+/// <summary>
+/// Builds the climb's popups (leaderboard, gift, rank-up, badge ladder, chest) on a canvas of their own above the
+/// windows, puts the CHEST button on the main menu, and opens each popup when the UI controller asks for it.
+/// Every popup starts hidden.
+/// </summary>
+public static class ClimbSceneBuilder
+{
+    /// <summary>Above the windows: the leaderboard comes up over the level-complete window.</summary>
+    public const int SortOrder = 20;
+
+    public const string CanvasName = "Popups";
+
+    public static ClimbPopups Build(World world, UiController ui)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(ui);
+        var root = new GameObject(world, CanvasName, ui.Transform);
+        root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        var kit = new PopupKit(world);
+
+        // Badge colours, Brown first, for the rank-up popup's tints.
+        ui.RankColors = [.. RankArt.TierColors.Skip(1)];
+
+        var leaderboard = LeaderboardPopupBuilder.Build(kit, root.Transform);
+        var chest = ChestPopupBuilder.Build(kit, root.Transform);
+        var gift = GiftPopupBuilder.Build(kit, root.Transform);
+        var rankUp = RankUpPopupBuilder.Build(kit, root.Transform);
+        var ladder = RankLadderPopupBuilder.Build(kit, root.Transform);
+        var chestButton = ui.MainMenu is null ? null : ChestPopupBuilder.BuildMenuButton(kit, ui.MainMenu.Transform, chest, ui);
+
+        ui.LeaderboardRequested += leaderboard.Show;
+        ui.GiftRequested += gift.Show;
+        ui.RankUpRequested += rankUp.Show;
+        ui.RankLadderRequested += ladder.Show;
+        ui.ChestRequested += chest.Show;
+
+        var popups = new ClimbPopups(leaderboard, gift, rankUp, ladder, chest, chestButton);
+        world.Singletons.Set(popups);
+        return popups;
+    }
+}

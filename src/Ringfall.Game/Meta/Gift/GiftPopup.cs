@@ -1,0 +1,266 @@
+using System.Globalization;
+using System.Numerics;
+using Ringfall.Game.Content;
+using Ringfall.Game.Feedback;
+using Ringfall.Game.Play;
+using Ringfall.Game.Profile;
+using Ringfall.Game.Services.Ads;
+using Ringfall.Game.Skins;
+using Ringfall.Game.Windows;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+using Ringfall.Platform.Ui;
+
+namespace Ringfall.Game.Meta.Gift;
+
+/// <summary>
+/// A gift box dressed for the player's tier. Ribbons slide apart (700 units a second) and the box giggles on its
+/// pillar; a rewarded video watched to the end opens it and reveals a skin the player did not own, picked among
+/// both kinds and recorded as owned at once. Equip puts the skin on; Equip or Next then go on to the rank-up
+/// popup, or, before any badge (a gift from a chest at tier 0), back to where the gift came from.
+/// </summary>
+public sealed class GiftPopup : Component
+{
+    public const float RibbonSpeed = 700f;
+    public const float RibbonOpen = -400f;
+    public const float BoxScale = 1.7f;
+
+    public GameObject? Stage1;
+    public GameObject? Stage2;
+    public GameObject? Fireworks;
+
+    /// <summary>One box template per tier (0 to 6), each with a <see cref="GiftBox"/>.</summary>
+    public List<GameObject> BoxTemplates = [];
+
+    public RectTransform? RibbonLeft;
+    public RectTransform? RibbonRight;
+    public Transform? BoxParent;
+
+    /// <summary>Ribbon and banner colour per tier.</summary>
+    public List<Color> TierColors = [];
+
+    public Image? Banner;
+    public Text? TitleText;
+    public GameObject? NodeText;
+
+    /// <summary>Rank names per tier; tier 0 has none.</summary>
+    public List<string> RankNames = ["", "BROWN", "SILVER", "GOLD", "EMERALD", "RUBY", "DIAMOND"];
+
+    public Image? Pillar;
+    public List<Color> PillarColors = [];
+
+    /// <summary>The won skin's picture and name in the second stage.</summary>
+    public Image? Reveal;
+    public Text? RevealName;
+    public Button? ClaimButton;
+    public Button? SkipButton;
+    public Button? EquipButton;
+    public Button? NextButton;
+
+    private GameObject? _box;
+
+    public bool IsOpening { get; private set; }
+
+    public bool IsVisible => GameObject.ActiveSelf;
+
+    /// <summary>The won skin; kept from one showing to the next until another box is opened.</summary>
+    public SkinPick Pick { get; private set; } = SkinPick.None;
+
+    /// <summary>The spawned box of this showing, or null while hidden.</summary>
+    public GiftBox? Box { get; private set; }
+
+    public void Show()
+    {
+        SetRibbons(0f);
+        var colour = At(TierColors, Tier, Color.White);
+        if (Banner is not null)
+        {
+            Banner.Color = colour;
+        }
+
+        TintRibbons(colour);
+        GameObject.SetActive(true);
+    }
+
+    public void Hide() => GameObject.SetActive(false);
+
+    /// <summary>The claim button: the box opens for a rewarded video watched to the end; otherwise nothing changes.</summary>
+    public void OnClaimClicked() => AdPacing.ShowRewardedVideo(OpenBox, static () => { });
+
+    /// <summary>Picks the skin, records it as owned at once, and starts the box's opening.</summary>
+    public void OpenBox()
+    {
+        var stats = PlayerProfile.Instance;
+        var catalog = SkinCatalog.Instance;
+        var characters = catalog?.CharacterSkinTemplates.Count ?? 0;
+        var balls = catalog?.BallSkinTemplates.Count ?? 0;
+        Pick = SkinPick.Choose(
+            stats.GetParamStr(ProfileKeys.OwnedCharacterSkins, "0"),
+            stats.GetParamStr(ProfileKeys.OwnedBallSkins, "0"),
+            characters,
+            balls,
+            World.Random);
+        World.Log.Info("randomskinType " + Pick.Type.ToString(CultureInfo.InvariantCulture) + " " + Pick.Index.ToString(CultureInfo.InvariantCulture));
+        if (Pick.Index != -1)
+        {
+            OwnedSkins.Instance.Add(Pick.Kind, Pick.Index);
+        }
+
+        Box?.SetTrigger(GiftBox.OpenState);
+        SoundPlayer.Play("chestopen", 0f);
+        Box?.Open();
+    }
+
+    /// <summary>The equip button: the won skin goes on the ball, then the popup moves on.</summary>
+    public void OnEquipClicked()
+    {
+        if (Pick.Index != -1)
+        {
+            var stats = PlayerProfile.Instance;
+            if (Pick.Type == SkinPick.BallType)
+            {
+                stats.BallSkin = Pick.Index;
+                Ball.Instance?.ChangeSkinBall();
+            }
+            else
+            {
+                stats.CharacterSkin = Pick.Index;
+                Ball.Instance?.ChangeSkin();
+            }
+        }
+
+        Leave();
+    }
+
+    public void OnNextClicked() => Leave();
+
+    protected override void OnEnable()
+    {
+        var tier = Tier;
+        if (Pillar is not null)
+        {
+            Pillar.Color = At(PillarColors, tier, Pillar.Color);
+        }
+
+        SoundPlayer.Play("reward_gift", 0f);
+        if (TitleText is not null)
+        {
+            TitleText.Value = At(RankNames, tier, "");
+        }
+
+        SetRibbons(0f);
+        IsOpening = true;
+        NodeText?.SetActive(false);
+        Stage1?.SetActive(true);
+        Stage2?.SetActive(false);
+        Fireworks?.SetActive(false);
+        var template = BoxTemplates.Count > 0 ? BoxTemplates[Math.Clamp(tier, 0, BoxTemplates.Count - 1)] : null;
+        if (template is not null && BoxParent is not null)
+        {
+            _box = World.Instantiate(template, BoxParent, active: true);
+            _box.Transform.LocalScale = new Vector3(BoxScale, BoxScale, BoxScale);
+            Box = _box.GetComponent<GiftBox>();
+            Box?.SetCallback(OnBoxOpened);
+            Box?.SetTrigger(GiftBox.GiggleState);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        Fireworks?.SetActive(false);
+        Stage1?.SetActive(true);
+        Stage2?.SetActive(false);
+        if (_box is not null)
+        {
+            World.Destroy(_box);
+        }
+
+        _box = null;
+        Box = null;
+        Reveal?.GameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpening || RibbonLeft is null)
+        {
+            return;
+        }
+
+        if (RibbonLeft.AnchoredPosition.X <= RibbonOpen)
+        {
+            IsOpening = false;
+            NodeText?.SetActive(true);
+        }
+
+        SetRibbons(RibbonLeft.AnchoredPosition.X - (RibbonSpeed * World.Clock.FrameDeltaTime));
+    }
+
+    private int Tier => UiController.Instance?.RankTier ?? 0;
+
+    /// <summary>The box has opened: the won skin appears (a figure in its finish pose), and the second stage.</summary>
+    private void OnBoxOpened()
+    {
+        if (Reveal is not null)
+        {
+            Reveal.GameObject.SetActive(true);
+            if (Pick.Type == SkinPick.BallType)
+            {
+                Reveal.Sprite = SkinPortraits.Ball(Pick.Index);
+            }
+            else
+            {
+                Reveal.Sprite = SkinPortraits.Character(Pick.Index);
+                World.Log.Info("Finish" + World.Random.Range(1, 6).ToString(CultureInfo.InvariantCulture));
+            }
+        }
+
+        if (RevealName is not null)
+        {
+            RevealName.Value = (Pick.Type == SkinPick.BallType ? SkinPortraits.BallName(Pick.Index) : SkinPortraits.CharacterName(Pick.Index)).ToUpperInvariant();
+        }
+
+        Stage1?.SetActive(false);
+        Stage2?.SetActive(true);
+        Fireworks?.SetActive(true);
+    }
+
+    /// <summary>On to the rank-up popup; before any badge there is none, and the gift only closes.</summary>
+    private void Leave()
+    {
+        Hide();
+        var ui = UiController.Instance;
+        if (ui is { RankTier: >= 1 })
+        {
+            ui.ShowRankUp();
+        }
+    }
+
+    private void SetRibbons(float leftX)
+    {
+        if (RibbonLeft is not null)
+        {
+            RibbonLeft.AnchoredPosition = new Vector2(leftX, RibbonLeft.AnchoredPosition.Y);
+        }
+
+        if (RibbonRight is not null)
+        {
+            RibbonRight.AnchoredPosition = new Vector2(-leftX, RibbonRight.AnchoredPosition.Y);
+        }
+    }
+
+    private void TintRibbons(Color colour)
+    {
+        if (RibbonLeft?.GetComponent<Image>() is { } left)
+        {
+            left.Color = colour;
+        }
+
+        if (RibbonRight?.GetComponent<Image>() is { } right)
+        {
+            right.Color = colour;
+        }
+    }
+
+    private static T At<T>(List<T> list, int index, T fallback) => list.Count == 0 ? fallback : list[Math.Clamp(index, 0, list.Count - 1)];
+}

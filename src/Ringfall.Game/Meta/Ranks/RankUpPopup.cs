@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using Ringfall.Game.Content;
+using Ringfall.Game.Feedback;
+using Ringfall.Game.Meta.Coins;
+using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Windows;
+using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Scene;
+using Ringfall.Platform.Ui;
+
+namespace Ringfall.Game.Meta.Ranks;
+
+/// <summary>
+/// The new badge's celebration: two ribbon halves slide apart (800 units a second, for about half a second) to
+/// show the badge in its tier colour, the "rankup" sound plays, "RANK_UP_" and the tier go to analytics and four
+/// coins fly in with the tier's coin reward, paid every time the popup comes up. Its button opens the ladder.
+/// Needs a badge: tier 1 or more.
+/// </summary>
+public sealed class RankUpPopup : Component
+{
+    public const float RibbonSpeed = 800f;
+    public const float RibbonOpen = -410f;
+    public const int CoinsFlown = 4;
+
+    public RectTransform? RibbonLeft;
+    public RectTransform? RibbonRight;
+    public Image? BadgeBackground;
+    public Image? Banner;
+    public Image? Badge;
+    public Text? Title;
+
+    /// <summary>Badge pictures, Brown first.</summary>
+    public List<Sprite> Badges = [];
+
+    public Text? Caption;
+    public GameObject? NodeText;
+    public CoinFlight? CoinFlight;
+    public Button? NextButton;
+
+    public bool IsOpening { get; private set; }
+
+    public bool IsVisible => GameObject.ActiveSelf;
+
+    /// <summary>The badge shown: the current tier's.</summary>
+    public int BadgeIndex { get; private set; }
+
+    public void Show()
+    {
+        var ui = UiController.Instance;
+        var badge = Math.Clamp((ui?.RankTier ?? 1) - 1, 0, RankArt.BadgeCount - 1);
+        BadgeIndex = badge;
+        NodeText?.SetActive(false);
+        IsOpening = true;
+        SetRibbons(0f);
+        var colour = ui is { RankColors.Count: > 0 } ? ui.RankColors[Math.Min(badge, ui.RankColors.Count - 1)].WithAlpha(1f) : Color.White;
+        if (Banner is not null)
+        {
+            Banner.Color = colour;
+        }
+
+        if (RibbonLeft?.GetComponent<Image>() is { } left)
+        {
+            left.Color = colour;
+        }
+
+        if (RibbonRight?.GetComponent<Image>() is { } right)
+        {
+            right.Color = colour;
+        }
+
+        if (BadgeBackground is not null)
+        {
+            BadgeBackground.Color = colour;
+        }
+
+        if (Badge is not null && Badges.Count > 0)
+        {
+            Badge.Sprite = Badges[Math.Min(badge, Badges.Count - 1)];
+        }
+
+        if (Title is not null)
+        {
+            Title.Value = RankNames.Of((RankBadge)badge);
+        }
+
+        GameObject.SetActive(true);
+        if (Caption is not null)
+        {
+            Caption.Color = colour;
+        }
+    }
+
+    public void Hide() => GameObject.SetActive(false);
+
+    /// <summary>The button: an interstitial request, then the ladder.</summary>
+    public void OnNextClicked()
+    {
+        var ui = UiController.Instance;
+        ui?.ShowInterstitial(static () => { });
+        Hide();
+        ui?.ShowRankLadder();
+    }
+
+    protected override void OnEnable()
+    {
+        var ui = UiController.Instance;
+        var tier = ui?.RankTier ?? 0;
+        SoundPlayer.Play("rankup", 0f);
+        Analytics.SendEvent("RANK_UP_" + tier.ToString(CultureInfo.InvariantCulture));
+        var rewards = ui?.GetRankCoinRewards();
+        var reward = rewards is { Count: > 0 } ? rewards[Math.Clamp(tier, 0, rewards.Count - 1)] : 0;
+        CoinFlight?.CongratulateAndGiveCoins(CoinsFlown, reward);
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpening || RibbonLeft is null)
+        {
+            return;
+        }
+
+        if (RibbonLeft.AnchoredPosition.X <= RibbonOpen)
+        {
+            IsOpening = false;
+            NodeText?.SetActive(true);
+        }
+
+        var step = RibbonSpeed * World.Clock.FrameDeltaTime;
+        SetRibbons(RibbonLeft.AnchoredPosition.X - step);
+    }
+
+    private void SetRibbons(float leftX)
+    {
+        if (RibbonLeft is not null)
+        {
+            RibbonLeft.AnchoredPosition = new Vector2(leftX, RibbonLeft.AnchoredPosition.Y);
+        }
+
+        if (RibbonRight is not null)
+        {
+            RibbonRight.AnchoredPosition = new Vector2(-leftX, RibbonRight.AnchoredPosition.Y);
+        }
+    }
+}
