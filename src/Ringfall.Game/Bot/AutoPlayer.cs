@@ -73,6 +73,7 @@ public sealed class AutoPlayer : IInputSource
 
     // Claims tried on the gift now showing: with no video coming, a player gives up and skips.
     private int _giftClaims;
+    private object? _popupSeen;
 
     /// <param name="inner">The window's own input, kept for the wheel and the keys; the finger and the pointer are the bot's.</param>
     /// <param name="mistakeChance">How often a coming wall goes unnoticed, 0 to 1.</param>
@@ -133,7 +134,7 @@ public sealed class AutoPlayer : IInputSource
             return;
         }
 
-        if (WatchAd(state))
+        if (WatchAd(state) || AnswerPopups(state))
         {
             return;
         }
@@ -271,7 +272,7 @@ public sealed class AutoPlayer : IInputSource
             return;
         }
 
-        var target = PopupButton() ?? NextButton(game);
+        var target = NextButton(game);
         var rect = target?.GetComponent<RectTransform>();
         if (rect is null)
         {
@@ -288,18 +289,64 @@ public sealed class AutoPlayer : IInputSource
     }
 
     /// <summary>
+    /// While one of the climb's popups is up (they lie over everything else, after a level or from the menu), the
+    /// finger leaves the game and taps through them at a reading pace. True while one is up.
+    /// </summary>
+    private bool AnswerPopups(InputState state)
+    {
+        var popups = ClimbPopups.Of(_world);
+        if (popups is null || !popups.AnyVisible)
+        {
+            _giftClaims = 0;
+            _popupSeen = null;
+            return false;
+        }
+
+        _held = false;
+        state.SetFinger(false);
+        var now = _world.Clock.TimeAsDouble;
+        var shown = VisiblePopup(popups);
+        if (shown != _popupSeen)
+        {
+            // A new popup: a player reads it before the first tap.
+            _popupSeen = shown;
+            _nextTapAt = now + ReadTime;
+        }
+
+        if (now < _nextTapAt)
+        {
+            return true;
+        }
+
+        var rect = PopupButton(popups)?.GetComponent<RectTransform>();
+        if (rect is null)
+        {
+            return true;
+        }
+
+        var r = rect.Rect;
+        _tapPoint = ToScreen(new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f)));
+        state.PointerPosition = _tapPoint;
+        state.SetFinger(true);
+        _tapDown = true;
+        _nextTapAt = now + TapInterval;
+        return true;
+    }
+
+    private static object? VisiblePopup(ClimbPopups popups) =>
+        popups.Gift.IsVisible ? (popups.Gift.Stage2 is { ActiveSelf: true } ? popups.Gift.Stage2 : popups.Gift)
+        : popups.RankUp.IsVisible ? popups.RankUp
+        : popups.Ladder.IsVisible ? popups.Ladder
+        : popups.Leaderboard.IsVisible ? popups.Leaderboard
+        : popups.Chest.IsVisible ? popups.Chest : null;
+
+    /// <summary>
     /// The button a player taps in the climb's popups, which lie over the windows: the leaderboard's close button
     /// once it shows, the gift's claim (a few tries, then the skip) and equip, the rank-up's next, the ladder's
     /// close. Null when no popup is up, or while the one up has nothing to tap yet.
     /// </summary>
-    private Button? PopupButton()
+    private Button? PopupButton(ClimbPopups popups)
     {
-        var popups = ClimbPopups.Of(_world);
-        if (popups is null)
-        {
-            return null;
-        }
-
         var gift = popups.Gift;
         if (!gift.IsVisible)
         {
@@ -332,7 +379,8 @@ public sealed class AutoPlayer : IInputSource
 
         if (popups.Leaderboard.IsVisible)
         {
-            return Tappable(popups.Leaderboard.CloseButton);
+            // First place: a player stays for the gift the list is about to bring.
+            return popups.Leaderboard.IsGiftPending ? null : Tappable(popups.Leaderboard.CloseButton);
         }
 
         return popups.Chest.IsVisible ? Tappable(popups.Chest.CloseButton?.GameObject) : null;

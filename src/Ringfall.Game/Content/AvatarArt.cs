@@ -29,7 +29,7 @@ public static class AvatarArt
         (Hex("#1B998B"), Hex("#FFFD82"), Hex("#ED217C")),
         (Hex("#8338EC"), Hex("#3A86FF"), Hex("#FFBE0B")),
         (Hex("#E4572E"), Hex("#F3A712"), Hex("#29335C")),
-        (Hex("#0B6E4F"), Hex("#F8F9FA"), Hex("#D62828")),
+        (Hex("#0B6E4F"), Hex("#FFD166"), Hex("#118AB2")),
         (Hex("#FF70A6"), Hex("#70D6FF"), Hex("#FFFFFF")),
         (Hex("#264653"), Hex("#E9C46A"), Hex("#F4A261")),
         (Hex("#5F0F40"), Hex("#FB8B24"), Hex("#E36414")),

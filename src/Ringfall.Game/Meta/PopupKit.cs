@@ -154,7 +154,7 @@ public sealed class PopupKit
     {
         var box = Widget("CoinCounter", parent).Place(Vector2.Zero, Centre, centre, new Vector2(260f, 90f));
         var icon = Picture("CoinIcon", box.Transform, Sprites.Coin, Color.White, new Vector2(-80f, 0f), new Vector2(80f, 80f), anchor: Centre);
-        var text = Label("Coins", box.Transform, new Vector2(40f, 0f), new Vector2(170f, 80f), 52f, textColor, LabelShadow, Centre, TextAnchor.MiddleLeft);
+        var text = Label("Coins", box.Transform, new Vector2(55f, 0f), new Vector2(170f, 80f), 52f, textColor, LabelShadow, Centre, TextAnchor.MiddleLeft);
         text.GameObject.AddComponent<Coins.CoinCounter>();
 
         // The coin every flying coin copies, waiting hidden where the coins start from.

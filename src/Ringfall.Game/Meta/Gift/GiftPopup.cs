@@ -85,11 +85,25 @@ public sealed class GiftPopup : Component
     public void Hide() => GameObject.SetActive(false);
 
     /// <summary>The claim button: the box opens for a rewarded video watched to the end; otherwise nothing changes.</summary>
-    public void OnClaimClicked() => AdPacing.ShowRewardedVideo(OpenBox, static () => { });
+    public void OnClaimClicked()
+    {
+        // One box, one gift: a second tap while it opens asks for no second video.
+        if (Box is { State: GiftBox.OpenState })
+        {
+            return;
+        }
+
+        AdPacing.ShowRewardedVideo(OpenBox, static () => { });
+    }
 
     /// <summary>Picks the skin, records it as owned at once, and starts the box's opening.</summary>
     public void OpenBox()
     {
+        if (Box is { State: GiftBox.OpenState })
+        {
+            return;
+        }
+
         var stats = PlayerProfile.Instance;
         var catalog = SkinCatalog.Instance;
         var characters = catalog?.CharacterSkinTemplates.Count ?? 0;

@@ -76,6 +76,9 @@ public sealed class LeaderboardPopup : Component
 
     public bool IsRising { get; private set; }
 
+    /// <summary>First place was reached: the gift is coming, after the pause or as soon as the list is closed.</summary>
+    public bool IsGiftPending { get; private set; }
+
     /// <summary>How far above its resting place the list is.</summary>
     public float ContentHeight { get; private set; } = ScrollStart;
 
@@ -102,7 +105,15 @@ public sealed class LeaderboardPopup : Component
     public void OnCloseClicked()
     {
         UiController.Instance?.ShowInterstitial(static () => { });
-        Hide();
+        if (IsGiftPending)
+        {
+            // Closed in the pause: the gift comes now rather than later over whatever the player does next.
+            GiveGift();
+        }
+        else
+        {
+            Hide();
+        }
     }
 
     /// <summary>The video button: watched to the end, the level's score counts once more and a fresh list scrolls in.</summary>
@@ -204,15 +215,22 @@ public sealed class LeaderboardPopup : Component
         }
 
         ui.UpRank();
+        IsGiftPending = true;
 
-        // Owned by the controller, not the popup: closing the popup in the pause must not lose the gift.
-        ui.Invoke(
-            () =>
-            {
-                Hide();
-                ui.ShowGift();
-            },
-            Pause);
+        // Owned by the controller, not the popup, which may have been closed by then.
+        ui.Invoke(GiveGift, Pause);
+    }
+
+    private void GiveGift()
+    {
+        if (!IsGiftPending)
+        {
+            return;
+        }
+
+        IsGiftPending = false;
+        Hide();
+        UiController.Instance?.ShowGift();
     }
 
     private void ScrollToMe()

@@ -28,7 +28,7 @@ public static class LeaderboardPopupBuilder
         var popup = root.GameObject.AddComponent<LeaderboardPopup>();
         var t = root.Transform;
         kit.Backdrop(t);
-        kit.Panel(t, new Vector2(540f, 940f), new Vector2(980f, 1420f));
+        kit.Panel(t, new Vector2(540f, 965f), new Vector2(980f, 1490f));
         kit.Ribbon(t, new Vector2(540f, 250f), new Vector2(640f, 124f), PopupKit.Purple, "LEADERBOARD");
 
         popup.TierColors = [.. RankArt.TierColors];
@@ -60,9 +60,9 @@ public static class LeaderboardPopupBuilder
         popup.TierStar = kit.Picture("TierStar", t, star, Color.White, new Vector2(910f, 400f), new Vector2(110f, 110f));
         popup.TitleText2 = kit.Label("TierTag", t, new Vector2(910f, 480f), new Vector2(200f, 40f), 30f, Color.White, Color.Clear);
 
-        var total = kit.Label("TotalCaption", t, new Vector2(300f, 530f), new Vector2(200f, 50f), 36f, PopupKit.Muted, Color.Clear, alignment: TextAnchor.MiddleRight);
+        var total = kit.Label("TotalCaption", t, new Vector2(250f, 530f), new Vector2(200f, 50f), 36f, PopupKit.Muted, Color.Clear, alignment: TextAnchor.MiddleRight);
         total.Value = "TOTAL";
-        popup.TotalScoreText = kit.Label("Total", t, new Vector2(470f, 530f), new Vector2(300f, 60f), 52f, PopupKit.Ink, Color.Clear, alignment: TextAnchor.MiddleLeft);
+        popup.TotalScoreText = kit.Label("Total", t, new Vector2(530f, 530f), new Vector2(300f, 60f), 52f, PopupKit.Ink, Color.Clear, alignment: TextAnchor.MiddleLeft);
 
         // The rows scroll within this window; a press on it belongs to it, not to the game below.
         var view = kit.Widget("View", t).Place(Vector2.Zero, new Vector2(0.5f, 0f), new Vector2(540f, ViewTop), new Vector2(920f, ViewHeight));
@@ -94,10 +94,10 @@ public static class LeaderboardPopupBuilder
         var coins = kit.CoinCounter(t, new Vector2(830f, 530f), new Vector2(540f, 1000f), PopupKit.Ink);
         popup.CoinFlight = coins;
 
-        var twice = kit.WideButton("Double", t, new Vector2(540f, 1510f), new Vector2(640f, 140f), PopupKit.Green, kit.Sprites.Video, "SCORE x2", 58f);
+        var twice = kit.WideButton("Double", t, new Vector2(540f, 1500f), new Vector2(640f, 140f), PopupKit.Green, kit.Sprites.Video, "SCORE x2", 58f);
         twice.Button.OnClick.AddListener(popup.OnDoubleClicked);
         popup.DoubleButton = twice.Button;
-        var close = kit.TextButton("NoThanks", t, new Vector2(540f, 1640f), new Vector2(420f, 90f), "No thanks", 46f, Color.White);
+        var close = kit.TextButton("NoThanks", t, new Vector2(540f, 1630f), new Vector2(420f, 90f), "No thanks", 46f, PopupKit.Muted);
         close.Button.OnClick.AddListener(popup.OnCloseClicked);
         popup.CloseButton = close.Root;
 
