@@ -3,7 +3,7 @@ using System.Numerics;
 using Ringfall.Game.Content;
 using Ringfall.Game.Feedback;
 using Ringfall.Game.Meta.Coins;
-using Ringfall.Game.Services.Telemetry;
+using Ringfall.Game.Telemetry;
 using Ringfall.Game.Windows;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
