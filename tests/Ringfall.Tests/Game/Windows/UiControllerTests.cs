@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Game.Meta;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Windows;
 using Ringfall.Platform.Services;
@@ -111,6 +112,9 @@ public sealed class UiControllerTests
         if (finish)
         {
             play.Game.OnFinish();
+
+            // The leaderboard comes up over the level-complete window; the player closes it first.
+            ClimbPopups.Of(play.World)!.Leaderboard.Hide();
             play.Tap(play.Win.NextButton!);
         }
         else
