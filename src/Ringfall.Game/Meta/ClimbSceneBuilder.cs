@@ -3,6 +3,7 @@ using Ringfall.Game.Meta.Chest;
 using Ringfall.Game.Meta.Gift;
 using Ringfall.Game.Meta.Leaderboard;
 using Ringfall.Game.Meta.Ranks;
+using Ringfall.Game.Services.Ads;
 using Ringfall.Game.Windows;
 using Ringfall.Platform;
 using Ringfall.Platform.Scene;
@@ -47,8 +48,21 @@ public static class ClimbSceneBuilder
         ui.RankLadderRequested += ladder.Show;
         ui.ChestRequested += chest.Show;
 
+        // A house ad's "Play now" on the rank badges' or the chests' card opens the ladder or the chest under the
+        // ad, unless one of the climb's popups is already up; the shops' router answers these too when it is there.
+        var router = ui.GetComponentInChildren<HouseAdRouter>(includeInactive: true) ?? root.AddComponent<HouseAdRouter>();
         var popups = new ClimbPopups(leaderboard, gift, rankUp, ladder, chest, chestButton);
+        router.Route(HouseAdCards.RankLadderLink, () => OpenUnlessBusy(popups, ui.ShowRankLadder));
+        router.Route(HouseAdCards.ChestLink, () => OpenUnlessBusy(popups, ui.ShowChest));
         world.Singletons.Set(popups);
         return popups;
+    }
+
+    private static void OpenUnlessBusy(ClimbPopups popups, Action open)
+    {
+        if (!popups.AnyVisible)
+        {
+            open();
+        }
     }
 }
