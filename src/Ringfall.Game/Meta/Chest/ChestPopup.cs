@@ -9,7 +9,8 @@ namespace Ringfall.Game.Meta.Chest;
 /// Nine chests hiding the prizes 100 to 900 in a shuffled order, one of them the gift instead, opened with keys.
 /// Keys live in memory only: three when the game starts, one used by each coin prize, one gained for each extra-key
 /// video watched to the end; they carry over between showings, and at none the chests stop reacting until a key
-/// comes. The shuffle and the gift's place draw from the chest's own generator, seeded once with the second of
+/// comes, also across a new showing (closing and opening again must not hand out free prizes). The key pictures
+/// always show the keys left. The shuffle and the gift's place draw from the chest's own generator, seeded once with the second of
 /// the minute of the device clock.
 /// </summary>
 public sealed class ChestPopup : Component
@@ -44,19 +45,15 @@ public sealed class ChestPopup : Component
         GameObject.SetActive(true);
         UpdateCoinText();
         FillPrizes();
-        foreach (var key in Keys)
-        {
-            key.SetActive(true);
-        }
-
-        ShowKeyCount();
-
-        KeysChanged?.Invoke();
+        RefreshKeys();
     }
 
     public void Hide() => GameObject.SetActive(false);
 
-    /// <summary>Shuffles the prizes again and hands them out in order; one chest of the filling holds the gift.</summary>
+    /// <summary>
+    /// Shuffles the prizes again and hands them out in order; one chest of the filling holds the gift. Without a
+    /// key the new chests stay locked.
+    /// </summary>
     public void FillPrizes()
     {
         Shuffle(Prizes);
@@ -64,6 +61,7 @@ public sealed class ChestPopup : Component
         for (var i = 0; i < Items.Count && i < Prizes.Count; i++)
         {
             Items[i].ResetState(Prizes[i], i == gift);
+            Items[i].UpdateCanClick(KeysLeft > 0);
         }
     }
 

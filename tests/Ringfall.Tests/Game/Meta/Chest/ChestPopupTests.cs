@@ -83,7 +83,7 @@ public sealed class ChestPopupTests
     }
 
     [Fact]
-    public void Keys_carry_over_between_showings_while_every_key_picture_shows_again()
+    public void Keys_carry_over_between_showings_and_the_key_pictures_show_the_keys_left()
     {
         var climb = ClimbWorld.Create();
         var chest = climb.Popups.Chest;
@@ -95,8 +95,29 @@ public sealed class ChestPopupTests
         chest.Show();
 
         Assert.Equal(2, chest.KeysLeft);
-        Assert.All(chest.Keys, k => Assert.True(k.ActiveSelf));
+        Assert.Equal([true, true, false], chest.Keys.Select(k => k.ActiveSelf));
+        Assert.Equal("x2", chest.KeysText!.Value);
         Assert.All(chest.Items, i => Assert.True(i.Closed!.ActiveSelf));
+        Assert.All(chest.Items, i => Assert.True(i.IsClickable));
+    }
+
+    [Fact]
+    public void Without_keys_closing_and_opening_the_chest_again_hands_out_no_free_prize()
+    {
+        var climb = ClimbWorld.Create(coins: 0);
+        var chest = climb.Popups.Chest;
+        chest.KeysLeft = 0;
+
+        chest.Show();
+        climb.Play.Tap(CoinChest(chest, 900));
+        chest.Hide();
+        chest.Show();
+        climb.Play.Tap(CoinChest(chest, 900));
+
+        Assert.Equal(0, climb.Coins);
+        Assert.Equal(0, chest.KeysLeft);
+        Assert.All(chest.Items, i => Assert.False(i.IsClickable));
+        Assert.All(chest.Keys, k => Assert.False(k.ActiveSelf));
     }
 
     [Fact]
