@@ -109,10 +109,10 @@ public sealed class ChestPopupTests
         chest.KeysLeft = 0;
 
         chest.Show();
-        climb.Play.Tap(CoinChest(chest, 900));
+        climb.Play.Tap(chest.Items.First(i => !i.HoldsGift));
         chest.Hide();
         chest.Show();
-        climb.Play.Tap(CoinChest(chest, 900));
+        climb.Play.Tap(chest.Items.First(i => !i.HoldsGift));
 
         Assert.Equal(0, climb.Coins);
         Assert.Equal(0, chest.KeysLeft);
