@@ -53,11 +53,20 @@ public sealed class EventLogger : Component
         var gates = world.Singletons.Get<EventLoggerGates>();
         if (gates is { IsTestMode: true })
         {
-            world.Log.Info("Ads: [LOG-TEST] " + v + " " + value);
+            if (world.Log.WritesInfo)
+            {
+                world.Log.Info("Ads: [LOG-TEST] " + v + " " + value);
+            }
+
             return;
         }
 
-        world.Log.Info("Ads: [LOG] " + v + " " + value);
+        // The debug line is seen only with --log or --dev: it is not even made otherwise.
+        if (world.Log.WritesInfo)
+        {
+            world.Log.Info("Ads: [LOG] " + v + " " + value);
+        }
+
         var social = world.Singletons.Get<SocialChannel>()?.Sdk;
         if (social is { IsInitialized: true })
         {
