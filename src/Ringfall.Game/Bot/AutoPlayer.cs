@@ -53,6 +53,8 @@ public sealed class AutoPlayer : IInputSource
     private readonly InputState _innerState = new();
     private readonly GameRandom _random;
     private readonly float _mistakeChance;
+    private int _crashesOnLevel;
+    private int _crashedLevel;
     private bool _held;
     private double _adCloseAt = -1;
     private double _decisionDue;
@@ -86,6 +88,13 @@ public sealed class AutoPlayer : IInputSource
     }
 
     public int LevelsCompleted { get; private set; }
+
+    /// <summary>
+    /// How often the bot misjudges now: the chance it was made with, halved for every ten crashes on the same
+    /// level (down to a sixty-fourth), as a player gets more careful on a level that keeps beating them. Without
+    /// it a long tower can hold the bot for hours, and a soak run would stop completing levels.
+    /// </summary>
+    public float MistakeChance => _mistakeChance / (1 << Math.Min(_crashesOnLevel / 10, 6));
 
     public int Crashes { get; private set; }
 
@@ -165,7 +174,7 @@ public sealed class AutoPlayer : IInputSource
             if (!_stopSeen)
             {
                 _stopSeen = true;
-                _releaseFromStopAt = now + (_random.Value < _mistakeChance * 3f ? 0.25 : _random.Range(0.0f, 0.04f));
+                _releaseFromStopAt = now + (_random.Value < MistakeChance * 3f ? 0.25 : _random.Range(0.0f, 0.04f));
             }
 
             if (now >= _releaseFromStopAt)
@@ -259,11 +268,15 @@ public sealed class AutoPlayer : IInputSource
         {
             _finishedSeen = true;
             LevelsCompleted++;
+            _crashesOnLevel = 0;
         }
         else if (!game.IsFinished && !_crashSeen)
         {
             _crashSeen = true;
             Crashes++;
+            var level = PlayerProfile.Instance.Level;
+            _crashesOnLevel = level == _crashedLevel ? _crashesOnLevel + 1 : 1;
+            _crashedLevel = level;
         }
 
         // The windows come up; a player reads them for a moment and taps on.
@@ -507,7 +520,7 @@ public sealed class AutoPlayer : IInputSource
                 return true;
             }
 
-            if (!mover.IsSmashing && _random.Value < _mistakeChance * 0.1f)
+            if (!mover.IsSmashing && _random.Value < MistakeChance * 0.1f)
             {
                 // Impatience: a press onto a wall.
                 _ignoredWallRing = ring;
