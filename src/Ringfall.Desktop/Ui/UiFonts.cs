@@ -90,7 +90,7 @@ public sealed unsafe class UiFonts : IDisposable
     }
 
     /// <summary>Width in pixels of <paramref name="length"/> characters from <paramref name="start"/>.</summary>
-    public static float Measure(Font font, string text, int start, int length, float pixelSize, float spacing)
+    public static float Measure(Font font, ReadOnlySpan<char> text, int start, int length, float pixelSize, float spacing)
     {
         var scale = pixelSize / Math.Max(1, font.BaseSize);
         var width = 0f;
@@ -108,7 +108,7 @@ public sealed unsafe class UiFonts : IDisposable
     }
 
     /// <summary>Draws <paramref name="length"/> characters from <paramref name="start"/> with their box's top-left at <paramref name="position"/>.</summary>
-    public static void Draw(Font font, string text, int start, int length, Vector2 position, float pixelSize, float spacing, Color color)
+    public static void Draw(Font font, ReadOnlySpan<char> text, int start, int length, Vector2 position, float pixelSize, float spacing, Color color)
     {
         var scale = pixelSize / Math.Max(1, font.BaseSize);
         var x = position.X;
@@ -215,7 +215,7 @@ public sealed unsafe class UiFonts : IDisposable
         return advance != 0 ? advance : font.Recs[index].Width;
     }
 
-    private static int CodepointAt(string text, int i, out int step)
+    private static int CodepointAt(ReadOnlySpan<char> text, int i, out int step)
     {
         if (i + 1 < text.Length && char.IsHighSurrogate(text[i]) && char.IsLowSurrogate(text[i + 1]))
         {

@@ -438,7 +438,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
     private void DrawText(Text text, RectTransform rect)
     {
-        var value = text.Value;
+        var value = text.Chars;
         var color = text.Color.WithAlpha(text.Color.A * _alpha);
         if (value.Length == 0 || color.A <= MinimumAlpha)
         {
@@ -569,7 +569,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
         public float Spacing { get; set; }
 
-        public float Measure(string text, int start, int length, float fontSize) =>
+        public float Measure(ReadOnlySpan<char> text, int start, int length, float fontSize) =>
             UiFonts.Measure(Font, text, start, length, fontSize, Spacing);
     }
 }

@@ -28,13 +28,12 @@ public class FxScore : Effect
         // round past the end value; the truncation keeps every shown number between the two ends.
         var shown = From + (long)(EasedProgress() * ((double)To - From));
 
-        // The same number as last frame keeps its string, so a count that moves slower than the frame
-        // rate makes no garbage.
+        // The text takes the digits without a string of them, and the same number as last frame is left alone.
         Span<char> digits = stackalloc char[20];
         shown.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
-        if (!text.Value.AsSpan().SequenceEqual(digits[..length]))
+        if (!text.Chars.SequenceEqual(digits[..length]))
         {
-            text.Value = new string(digits[..length]);
+            text.SetNumber(shown);
         }
     }
 }

@@ -16,7 +16,10 @@ public sealed class CountTicker : Component
     public const float MinimumGap = 0.045f;
 
     private Text? _text;
-    private string _last = "";
+
+    // What the text showed when last heard, copied, so comparing each frame makes no string.
+    private char[] _last = new char[32];
+    private int _lastLength;
     private double _lastTick = double.NegativeInfinity;
 
     /// <summary>Ticks played since the object was made, for tests.</summary>
@@ -26,18 +29,18 @@ public sealed class CountTicker : Component
     public void Rest()
     {
         _text ??= GetComponent<Text>();
-        _last = _text?.Value ?? "";
+        Remember(_text is null ? default : _text.Chars);
     }
 
     protected override void LateUpdate()
     {
         _text ??= GetComponent<Text>();
-        if (_text is null || _text.Value == _last)
+        if (_text is null || _text.Chars.SequenceEqual(_last.AsSpan(0, _lastLength)))
         {
             return;
         }
 
-        _last = _text.Value;
+        Remember(_text.Chars);
         var now = World.Clock.RealTime;
         if (now - _lastTick < MinimumGap)
         {
@@ -47,5 +50,16 @@ public sealed class CountTicker : Component
         _lastTick = now;
         Ticks++;
         SoundPlayer.Play(TickSound, 0f);
+    }
+
+    private void Remember(ReadOnlySpan<char> shown)
+    {
+        if (shown.Length > _last.Length)
+        {
+            _last = new char[shown.Length * 2];
+        }
+
+        shown.CopyTo(_last);
+        _lastLength = shown.Length;
     }
 }

@@ -4,5 +4,5 @@ namespace Ringfall.Platform.Ui;
 public interface ITextMeasurer
 {
     /// <summary>Width of <paramref name="length"/> characters of <paramref name="text"/> from <paramref name="start"/> at <paramref name="fontSize"/>, in the units the size is given in.</summary>
-    float Measure(string text, int start, int length, float fontSize);
+    float Measure(ReadOnlySpan<char> text, int start, int length, float fontSize);
 }

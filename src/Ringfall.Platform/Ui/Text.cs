@@ -13,12 +13,34 @@ public sealed class Text : Component
 {
     private string _value = "";
 
+    // A number set by SetNumber, as digits; its string is made only when Value is read.
+    private char[]? _digits;
+    private int _digitCount;
+    private bool _showsDigits;
+
     /// <summary>The string shown; null is taken as empty.</summary>
     public string Value
     {
-        get => _value;
-        set => _value = value ?? "";
+        get
+        {
+            if (_showsDigits)
+            {
+                _value = new string(_digits!, 0, _digitCount);
+                _showsDigits = false;
+            }
+
+            return _value;
+        }
+
+        set
+        {
+            _value = value ?? "";
+            _showsDigits = false;
+        }
     }
+
+    /// <summary>The characters shown, read without making a string (the presenter draws from these).</summary>
+    public ReadOnlySpan<char> Chars => _showsDigits ? _digits.AsSpan(0, _digitCount) : _value.AsSpan();
 
     public Color Color { get; set; } = Color.Black;
 
@@ -47,4 +69,29 @@ public sealed class Text : Component
 
     /// <summary>Whether the label takes pointer presses; labels let them through unless asked.</summary>
     public bool RaycastTarget { get; set; }
+
+    /// <summary>
+    /// Shows the digits of <paramref name="value"/> (invariant culture, as <see cref="long.ToString()"/> writes them)
+    /// without making a string: a count that changes every frame costs nothing; <see cref="Value"/> makes the
+    /// string if it is read.
+    /// </summary>
+    public void SetNumber(long value)
+    {
+        _digits ??= new char[20];
+        value.TryFormat(_digits, out _digitCount, default, System.Globalization.CultureInfo.InvariantCulture);
+        _showsDigits = true;
+    }
+
+    // A copy shows the same characters from a buffer of its own.
+    protected override void RemapReferences(ReferenceMap map)
+    {
+        base.RemapReferences(map);
+        if (_showsDigits)
+        {
+            _value = new string(_digits!, 0, _digitCount);
+            _showsDigits = false;
+        }
+
+        _digits = null;
+    }
 }

@@ -31,16 +31,16 @@ public static class TextLayout
     }
 
     /// <param name="maxWidth">The width to wrap at, in the units of <paramref name="fontSize"/>; not positive means no wrapping.</param>
-    public static void BreakLines(string text, float fontSize, float maxWidth, bool wrap, ITextMeasurer measurer, List<TextLine> lines)
+    public static void BreakLines(ReadOnlySpan<char> text, float fontSize, float maxWidth, bool wrap, ITextMeasurer measurer, List<TextLine> lines)
     {
-        ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(measurer);
         ArgumentNullException.ThrowIfNull(lines);
         lines.Clear();
         var start = 0;
         while (true)
         {
-            var end = text.IndexOf('\n', start);
+            var found = text[start..].IndexOf('\n');
+            var end = found < 0 ? -1 : start + found;
             var last = end < 0;
             if (last)
             {
@@ -66,7 +66,7 @@ public static class TextLayout
         }
     }
 
-    private static void Wrap(string text, int start, int stop, float fontSize, float maxWidth, ITextMeasurer measurer, List<TextLine> lines)
+    private static void Wrap(ReadOnlySpan<char> text, int start, int stop, float fontSize, float maxWidth, ITextMeasurer measurer, List<TextLine> lines)
     {
         var lineStart = start;
         do
@@ -116,7 +116,7 @@ public static class TextLayout
         while (lineStart < stop);
     }
 
-    private static int FitCharacters(string text, int from, int to, float fontSize, float maxWidth, ITextMeasurer measurer)
+    private static int FitCharacters(ReadOnlySpan<char> text, int from, int to, float fontSize, float maxWidth, ITextMeasurer measurer)
     {
         var fitted = Step(text, from);
         for (var n = fitted; from + n <= to; n += Step(text, from + n))
@@ -137,6 +137,6 @@ public static class TextLayout
     }
 
     // A surrogate pair is one character on screen: never split it.
-    private static int Step(string text, int at) =>
+    private static int Step(ReadOnlySpan<char> text, int at) =>
         at + 1 < text.Length && char.IsHighSurrogate(text[at]) && char.IsLowSurrogate(text[at + 1]) ? 2 : 1;
 }

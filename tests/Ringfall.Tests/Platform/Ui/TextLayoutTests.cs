@@ -57,6 +57,6 @@ public sealed class TextLayoutTests
     /// <summary>Every UTF-16 unit is one unit wide at size 1: widths are easy to follow.</summary>
     private sealed class OneUnitPerCharacter : ITextMeasurer
     {
-        public float Measure(string text, int start, int length, float fontSize) => length * fontSize;
+        public float Measure(ReadOnlySpan<char> text, int start, int length, float fontSize) => length * fontSize;
     }
 }
