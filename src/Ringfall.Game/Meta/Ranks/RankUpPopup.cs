@@ -13,7 +13,7 @@ namespace Ringfall.Game.Meta.Ranks;
 
 /// <summary>
 /// The new badge's celebration: two ribbon halves slide apart (800 units a second, for about half a second) to
-/// show the badge in its tier colour, the "rankup" sound plays, "RANK_UP_" and the tier go to analytics and four
+/// show the badge in its tier colour, the "rankup" sound plays, "RANK_UP_" and the tier go straight to the analytics service and four
 /// coins fly in with the tier's coin reward, paid every time the popup comes up. Its button opens the ladder.
 /// Needs a badge: tier 1 or more.
 /// </summary>
@@ -107,7 +107,7 @@ public sealed class RankUpPopup : Component
         var ui = UiController.Instance;
         var tier = ui?.RankTier ?? 0;
         SoundPlayer.Play("rankup", 0f);
-        Analytics.SendEvent("RANK_UP_" + tier.ToString(CultureInfo.InvariantCulture));
+        DirectAnalytics.Send("RANK_UP_" + tier.ToString(CultureInfo.InvariantCulture));
         var rewards = ui?.GetRankCoinRewards();
         var reward = rewards is { Count: > 0 } ? rewards[Math.Clamp(tier, 0, rewards.Count - 1)] : 0;
         CoinFlight?.CongratulateAndGiveCoins(CoinsFlown, reward);

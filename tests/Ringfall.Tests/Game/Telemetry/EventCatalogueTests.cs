@@ -60,6 +60,7 @@ public sealed class EventCatalogueTests
         { "ball skin bought", "analytics", "SELECT_BALL_ITEM_1", Empty },
         { "shop video rewarded", "analytics", "WATCH_VIDEO_SKINCOINS", Empty },
         { "coin shop video rewarded", "analytics", "WATCH_VIDEO_SHOPCOINS", Empty },
+        { "rank-up popup shown", "analytics", "RANK_UP_0", "" },
         { "thirty days after the install", "analytics", "Install 7 days", Empty },
         { "thirty days after the install", "analytics", "Install 28 days", Empty },
     };
@@ -181,6 +182,9 @@ public sealed class EventCatalogueTests
                 failing.RaiseFailed();
                 break;
             case "services start":
+                break;
+            case "rank-up popup shown":
+                ui.ShowRankUp();
                 break;
             case "shop opened with skin 0 earned":
                 // The scene's first count announced skin 0 before the services were up (the social channel only);

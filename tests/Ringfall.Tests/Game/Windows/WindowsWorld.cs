@@ -79,6 +79,7 @@ internal sealed class WindowsWorld
         world.Services.Set<IHaptics>(haptics);
         var links = new RecordingUrlOpener();
         world.Services.Set<IUrlOpener>(links);
+        world.Services.Set<IAnalyticsService>(new RecordingAnalyticsService());
         if (remote is not null)
         {
             world.Services.Set(remote);
@@ -154,6 +155,10 @@ internal sealed class WindowsWorld
     /// <summary>Names of the analytics events sent so far, oldest first.</summary>
     public List<string> Events() =>
         [.. World.Singletons.GetOrCreate<AnalyticsJournal>().Events.Select(e => e.Name)];
+
+    /// <summary>Names of the events sent straight to the analytics service (not through the facade), oldest first.</summary>
+    public List<string> DirectEvents() =>
+        [.. ((RecordingAnalyticsService)World.Services.Get<IAnalyticsService>()!).Events.Where(e => e.Channel == "analytics" && e.Parameters.Length == 0).Select(e => e.Name)];
 
     public Dictionary<string, object> LastEvent(string name) =>
         World.Singletons.GetOrCreate<AnalyticsJournal>().Events.Last(e => e.Name == name).Parameters;

@@ -21,7 +21,7 @@ public sealed class RankUpPopupTests
         Assert.Same(popup.Badges[(int)badge], popup.Badge!.Sprite);
         Assert.Equal(RankNames.Of(badge), popup.Title!.Value);
         Assert.Equal(climb.Play.Ui.RankColors[(int)badge], popup.BadgeBackground!.Color);
-        Assert.Contains("RANK_UP_" + tier, climb.Play.Events());
+        Assert.Contains("RANK_UP_" + tier, climb.Play.DirectEvents());
         Assert.Equal(RankUpPopup.CoinsFlown, popup.CoinFlight!.CoinsInFlight);
         climb.Run(1.05);
         Assert.Equal(50 + reward, climb.Coins);
