@@ -113,7 +113,7 @@ public sealed class RaylibPresenter : IPresenter, IUiModelPainter, IDisposable
         var (top, bottom) = DrawBackground(area, world);
         var stats = new PresenterStats();
         var camera = Camera.Main(world);
-        if (camera is not null)
+        if (camera is not null && !_scene.IsCovered)
         {
             Draw3D(world, camera, area, quality, top, bottom, ref stats);
         }

@@ -39,6 +39,9 @@ internal sealed class SceneContents
     /// <summary>The ball on an active object, whose shadow the presenter draws.</summary>
     public Ball? Ball { get; private set; }
 
+    /// <summary>True when a shown widget hides the 3D scene (<see cref="SceneCover"/>): only the background is drawn under the UI.</summary>
+    public bool IsCovered { get; private set; }
+
     /// <summary>Makes room for <paramref name="renderers"/> renderers, so a taller tower later does not grow the lists mid-play.</summary>
     public void Reserve(int renderers)
     {
@@ -58,6 +61,7 @@ internal sealed class SceneContents
         Gradient = null;
         Schemes = null;
         Ball = null;
+        IsCovered = false;
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
@@ -125,6 +129,9 @@ internal sealed class SceneContents
                     break;
                 case RingSegmentCollider floor:
                     Floors.Add(floor);
+                    break;
+                case SceneCover:
+                    IsCovered = true;
                     break;
                 case UiModel:
                     // A UI widget's 3D objects are drawn by the UI painter, in the widget's place.

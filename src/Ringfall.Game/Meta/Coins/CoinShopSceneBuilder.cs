@@ -29,7 +29,7 @@ public static class CoinShopSceneBuilder
         var window = rect.GameObject.AddComponent<CoinShopWindow>();
         rect.GameObject.AddComponent<FocusScope>().OnBack.AddListener(window.OnCloseClicked);
         var t = rect.Transform;
-        WidgetKit.Backdrop(world, t, WidgetKit.Dim);
+        WidgetKit.Backdrop(world, t, WidgetKit.Dim).GameObject.AddComponent<SceneCover>();
         WidgetKit.Panel(world, t, new Vector2(540f, 980f), new Vector2(860f, 860f), sprites);
         WidgetKit.Ribbon(world, t, new Vector2(540f, 560f), new Vector2(480f, 120f), WidgetKit.Gold, "COINS", sprites);
         var close = WidgetKit.RoundButton(world, "Close", t, Vector2.Zero, new Vector2(930f, 590f), 104f, WidgetKit.Grey, sprites.Close, sprites);

@@ -45,7 +45,7 @@ public static class ShopSceneBuilder
         var window = rect.GameObject.AddComponent<ShopWindow>();
         rect.GameObject.AddComponent<FocusScope>().OnBack.AddListener(window.OnCloseClicked);
         var t = rect.Transform;
-        WidgetKit.Backdrop(world, t, WidgetKit.Dim);
+        WidgetKit.Backdrop(world, t, WidgetKit.Dim).GameObject.AddComponent<SceneCover>();
         WidgetKit.Panel(world, t, new Vector2(540f, 1010f), new Vector2(1000f, 1460f), sprites);
         WidgetKit.Ribbon(world, t, new Vector2(540f, 290f), new Vector2(480f, 120f), WidgetKit.Pink, "SHOP", sprites);
         var close = WidgetKit.RoundButton(world, "Close", t, Vector2.Zero, new Vector2(990f, 320f), 104f, WidgetKit.Grey, sprites.Close, sprites);
