@@ -16,7 +16,8 @@ namespace Ringfall.Bench.Reliability;
 /// about 4.6 hours of play each), side by side. Prints, per run, the levels completed at every tenth of the run
 /// (they must go on rising: some in the second half of every run) and whether the bot ever found the game stuck; and the managed heap and resident memory
 /// after a full collection at every tenth, which must stay flat. <c>--fill F</c> sets the ads' fill rate (default
-/// the network's 0.85).
+/// the network's 0.85); <c>--level N</c> starts every run at level N (past the first levels every tower has its
+/// full 200 rings, so memory that follows the tower's size has stopped growing).
 /// </summary>
 public static class SoakRunner
 {
@@ -27,6 +28,7 @@ public static class SoakRunner
         var runs = 10;
         var frames = 1_000_000;
         double? fill = null;
+        int? level = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,12 +37,16 @@ public static class SoakRunner
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out frames):
                     i++;
                     break;
+                case "--level" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var l):
+                    level = l;
+                    i++;
+                    break;
                 case "--fill" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
                     fill = f;
                     i++;
                     break;
                 default:
-                    Console.Error.WriteLine($"soak: unknown or incomplete option {args[i]} (--runs N, --frames N, --fill F)");
+                    Console.Error.WriteLine($"soak: unknown or incomplete option {args[i]} (--runs N, --frames N, --fill F, --level N)");
                     return 64;
             }
         }
@@ -75,7 +81,7 @@ public static class SoakRunner
                     var log = new CountingLog();
                     using var prefs = SqlitePreferences.Open(Path.Combine(root, run.ToString(CultureInfo.InvariantCulture)), log);
                     var world = new World(new WorldOptions { Seed = seed, Preferences = prefs, Log = log, ThrowOnHookException = false });
-                    world.Services.Set(new LaunchOptions { Autoplay = true, Seed = seed });
+                    world.Services.Set(new LaunchOptions { Autoplay = true, Seed = seed, Level = level });
                     if (fill is { } rate)
                     {
                         var network = new HouseAdNetwork(world, AdsSceneBuilder.OptionsFor(world, rate.ToString(CultureInfo.InvariantCulture)));
@@ -144,10 +150,12 @@ public static class SoakRunner
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {c} | {heap[c] / 1048576.0:0.0} | {resident[c] / 1048576.0:0} |"));
         }
 
-        // Flat: after the first tenth (code, pools and caches warmed up) the heap grows by less than a fifth.
-        var growth = heap[1] > 0 ? (double)heap[Checkpoints] / heap[1] : 0;
-        var flat = growth < 1.2;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"heap at the end / after the first tenth: {growth:0.00} (budget below 1.20): {(flat ? "flat" : "GROWING")}"));
+        // Flat: over the second half the heap grows by less than a tenth. The first half fills pools and caches that
+        // follow the largest tower yet, which grows by two rings a level up to 200 (see --level to start past that).
+        var middle = heap[Checkpoints / 2];
+        var growth = middle > 0 ? (double)heap[Checkpoints] / middle : 0;
+        var flat = growth < 1.10;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"heap at the end / at the half: {growth:0.00} (budget below 1.10): {(flat ? "flat" : "GROWING")}; end / first tenth: {(heap[1] > 0 ? (double)heap[Checkpoints] / heap[1] : 0):0.00}"));
         return allRising && flat ? 0 : 1;
     }
 }
