@@ -100,6 +100,13 @@ public sealed class TowerBuilder : Component
 
         CreateFinish(last + new Vector3(0f, -RingSpacing, 0f), Color.LerpUnclamped(Color.White, skin.Ball, 0.4f));
 
+        // The rings below wake one by one mid-play: their heights get their index cells now, at the level start.
+        if (Core is not null)
+        {
+            var top = Core.Transform.Position.Y;
+            World.Physics.PrepareHeights(top - (RingSpacing * (s.Length + 2)) - 1f, top + 1f);
+        }
+
         if (Pole is not null)
         {
             var h = RingSpacing * (s.Length + 4);

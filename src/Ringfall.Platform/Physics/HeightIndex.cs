@@ -46,6 +46,34 @@ internal sealed class HeightIndex
         _maxCell = int.MinValue;
     }
 
+    /// <summary>
+    /// Makes the cells of the heights <paramref name="minY"/>..<paramref name="maxY"/> ahead, each with room for
+    /// <paramref name="shapesPerCell"/> shapes, so shapes placed there later (rings woken mid-play) allocate nothing.
+    /// Empty cells change no query.
+    /// </summary>
+    public void Prepare(float minY, float maxY, int shapesPerCell)
+    {
+        if (!(minY <= maxY) || !float.IsFinite(minY) || !float.IsFinite(maxY))
+        {
+            return;
+        }
+
+        var low = CellOf(minY);
+        var high = CellOf(maxY);
+        _cells.EnsureCapacity(_cells.Count + Math.Max(0, high - low + 1));
+        for (var cell = low; cell <= high; cell++)
+        {
+            if (_cells.TryGetValue(cell, out var list))
+            {
+                list.EnsureCapacity(shapesPerCell);
+            }
+            else
+            {
+                _cells.Add(cell, new List<Collider>(shapesPerCell));
+            }
+        }
+    }
+
     /// <summary>Puts the shape in the cells of its current bounds, moving it only when those changed.</summary>
     public void Place(Collider shape)
     {

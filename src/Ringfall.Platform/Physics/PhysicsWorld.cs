@@ -109,6 +109,13 @@ public sealed class PhysicsWorld
     /// <summary>Touching pairs after the last step (new and lasting).</summary>
     public int ContactCount => _contacts.Count;
 
+    /// <summary>
+    /// Makes room ahead in the height index for static shapes between the world heights <paramref name="minY"/> and
+    /// <paramref name="maxY"/> (a tower just built, most of its rings still asleep), about
+    /// <paramref name="shapesPerCell"/> to a cell, so shapes that wake there mid-play allocate nothing. Changes no contact.
+    /// </summary>
+    public void PrepareHeights(float minY, float maxY, int shapesPerCell = 32) => _index.Prepare(minY, maxY, Math.Max(1, shapesPerCell));
+
     /// <summary>Lets shapes on the two layers touch, or stops them; the matrix is symmetric and starts all true.</summary>
     public void SetLayerCollision(int layerA, int layerB, bool collide)
     {
