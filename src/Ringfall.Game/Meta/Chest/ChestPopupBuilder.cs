@@ -62,12 +62,12 @@ public static class ChestPopupBuilder
         return popup;
     }
 
-    /// <summary>The CHEST button on the main menu, left of the play cue, with a disc that counts the keys left.</summary>
+    /// <summary>The CHEST button at the main menu's top left, across from the balance, with a disc that counts the keys left.</summary>
     public static ChestMenuButton BuildMenuButton(PopupKit kit, Transform menu, ChestPopup chest, UiController ui)
     {
         ArgumentNullException.ThrowIfNull(kit);
         ArgumentNullException.ThrowIfNull(ui);
-        var holder = kit.Widget("ChestButton", menu).Place(Vector2.Zero, Centre, new Vector2(150f, 1330f), new Vector2(150f, 150f));
+        var holder = kit.Widget("ChestButton", menu).Place(Vector2.Zero, Centre, new Vector2(140f, 400f), new Vector2(150f, 150f));
         holder.GameObject.SetActive(false);
         var face = kit.RoundButton("Chest", holder.Transform, new Vector2(75f, 75f), 150f, PopupKit.Gold, ChestArt.ChestClosed(120));
         face.Button.OnClick.AddListener(ui.ShowChest);
@@ -96,8 +96,9 @@ public static class ChestPopupBuilder
         item.Closed = kit.Picture("Closed", t, closedSprite, Color.White, Vector2.Zero, new Vector2(200f, 200f), anchor: Centre).GameObject;
         var opened = kit.Widget("Open", t).Stretch();
         kit.Picture("Chest", opened.Transform, openSprite, Color.White, new Vector2(0f, 0f), new Vector2(200f, 200f), anchor: Centre);
-        kit.Picture("Coin", opened.Transform, kit.Sprites.Coin, Color.White, new Vector2(-55f, -70f), new Vector2(54f, 54f), anchor: Centre);
-        item.MoneyText = kit.Label("Prize", opened.Transform, new Vector2(20f, -70f), new Vector2(120f, 60f), 44f, PopupKit.Ink, Color.Clear, Centre, TextAnchor.MiddleLeft);
+        // The prize on the open chest's front, where the lid no longer hides it.
+        kit.Picture("Coin", opened.Transform, kit.Sprites.Coin, Color.White, new Vector2(-50f, 40f), new Vector2(50f, 50f), anchor: Centre);
+        item.MoneyText = kit.Label("Prize", opened.Transform, new Vector2(25f, 40f), new Vector2(110f, 56f), 44f, Color.White, PopupKit.LabelShadow, Centre, TextAnchor.MiddleLeft);
         item.Open = opened.GameObject;
         opened.GameObject.SetActive(false);
         return item;
