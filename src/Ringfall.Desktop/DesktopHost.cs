@@ -216,7 +216,7 @@ public sealed class DesktopHost : IDisposable
         {
             var frameStart = Stopwatch.GetTimestamp();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var closing = Raylib.WindowShouldClose() || stop.IsCancellationRequested;
+            var closing = Raylib.WindowShouldClose() || stop.IsCancellationRequested || QuitRequest.Of(_world).IsRequested;
             if (closing && screenshotPath is null)
             {
                 return ExitCodes.Ok;

@@ -7,6 +7,7 @@ using Ringfall.Platform.Hosting;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;
 using Ringfall.Platform.Storage;
+using Ringfall.Platform.Ui;
 
 namespace Ringfall.Desktop;
 
@@ -91,7 +92,7 @@ public static class GameLauncher
         world.Services.Set<IUrlOpener>(new DesktopUrlOpener(log));
         if (world.Services.Get<IHaptics>() is null)
         {
-            world.Services.Set<IHaptics>(new CameraShakeHaptics(world.Clock));
+            world.Services.Set<IHaptics>(new CameraShakeHaptics(world.Clock) { Motion = MotionPreference.Of(world) });
         }
 
         if (options.Dev)

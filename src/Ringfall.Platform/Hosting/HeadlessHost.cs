@@ -40,7 +40,8 @@ public sealed class HeadlessHost
 
         var started = Stopwatch.GetTimestamp();
         var frames = 0;
-        while ((frameLimit is null || frames < frameLimit) && !stop.IsCancellationRequested)
+        var quit = QuitRequest.Of(_world);
+        while ((frameLimit is null || frames < frameLimit) && !stop.IsCancellationRequested && !quit.IsRequested)
         {
             _world.Step(FrameSeconds);
             frames++;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Platform.Time;
+using Ringfall.Platform.Ui;
 
 namespace Ringfall.Platform.Services;
 
@@ -30,6 +31,9 @@ public sealed class CameraShakeHaptics : IHaptics
         _clock = clock;
     }
 
+    /// <summary>The player's reduce-motion choice; while it is set, taps shake nothing.</summary>
+    public MotionPreference? Motion { get; set; }
+
     public bool Enabled
     {
         get => _enabled;
@@ -52,7 +56,7 @@ public sealed class CameraShakeHaptics : IHaptics
     public void Impact(HapticImpact impact)
     {
         var slot = (int)impact;
-        if (_enabled && slot >= 0 && slot < _startedAt.Length)
+        if (_enabled && !(Motion?.IsReduced ?? false) && slot >= 0 && slot < _startedAt.Length)
         {
             _startedAt[slot] = _clock.RealTime;
         }

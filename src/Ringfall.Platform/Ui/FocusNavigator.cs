@@ -9,6 +9,7 @@ namespace Ringfall.Platform.Ui;
 /// <see cref="UiSystem.ProcessPointer"/> once a frame after the pointer. A newly top scope starts with nothing
 /// focused; the first move focuses the first widget of its order. Arrows and the d-pad go to the nearest widget
 /// that way (or on along the order when there is none), Tab and Shift+Tab along the order, both wrapping.
+/// A scope that comes back on top gets back the widget keys had focused in it.
 /// Enter submits the focused widget (or runs the scope's <see cref="FocusScope.OnConfirm"/>); Space and the
 /// south button, the smash key, submit it only when keys put the focus there, never where the mouse rests.
 /// Moving the mouse over a widget focuses it too, so hover and keys show the same ring. Nothing here
@@ -48,10 +49,10 @@ public sealed class FocusNavigator
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        _top = FindTopScope();
-        if (_top is not null)
+        var top = FindTopScope();
+        if (top is not null)
         {
-            CollectOrder(_top);
+            CollectOrder(top);
             results.AddRange(_order);
         }
     }
@@ -127,8 +128,15 @@ public sealed class FocusNavigator
         var top = FindTopScope();
         if (top != _top)
         {
+            // A window that comes back on top (the popup over it closed) gets back the focus keys had put there.
+            if (_top is not null)
+            {
+                _top.LastFocused = _fromKeys ? Focused : null;
+            }
+
             _top = top;
-            SetFocus(null, fromKeys: false);
+            var restored = top?.LastFocused;
+            SetFocus(restored is { CanTakeFocus: true } && ScopeOf(restored) == top ? restored : null, fromKeys: restored is not null);
         }
 
         if (Focused is not null && (!Focused.CanTakeFocus || (top is not null && ScopeOf(Focused) != top)))

@@ -21,9 +21,17 @@ public sealed class FocusScope : Component
     /// <summary>Enter while this is the top scope and nothing has the focus: the window's main action, if any.</summary>
     public UiEvent OnConfirm { get; private set; } = new();
 
+    /// <summary>The widget keys had focused when another scope came over this one; given back when this is on top again.</summary>
+    internal Selectable? LastFocused { get; set; }
+
     protected override void OnEnable() => UiSystem.Of(World).Focus.Register(this);
 
-    protected override void OnDisable() => UiSystem.Of(World).Focus.Unregister(this);
+    protected override void OnDisable()
+    {
+        // A window shown afresh starts with nothing focused.
+        LastFocused = null;
+        UiSystem.Of(World).Focus.Unregister(this);
+    }
 
     protected override void RemapReferences(ReferenceMap map)
     {

@@ -35,7 +35,8 @@ public sealed class UiPulse : Component
     {
         var phase = Period > 0f ? (World.Clock.RealTime - _startedAt) / Period : 0.0;
         var t = 0.5f - (0.5f * MathF.Cos((float)(phase % 1.0) * 2f * MathF.PI));
-        var s = MinScale + ((MaxScale - MinScale) * t);
+        var swing = MotionPreference.Of(World).IsReduced ? MotionPreference.ReducedSwing : 1f;
+        var s = 1f + ((MinScale - 1f + ((MaxScale - MinScale) * t)) * swing);
         Transform.LocalScale = new Vector3(_restScale.X * s, _restScale.Y * s, _restScale.Z);
     }
 }

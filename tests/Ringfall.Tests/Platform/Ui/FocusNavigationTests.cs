@@ -120,7 +120,7 @@ public sealed class FocusNavigationTests
     }
 
     [Fact]
-    public void Back_goes_to_the_top_window_only_and_a_window_closing_hands_the_keys_to_the_one_below()
+    public void Back_goes_to_the_top_window_only_and_a_window_closing_hands_the_keys_and_its_focus_back_to_the_one_below()
     {
         var (ui, lower, _) = Window();
         var upperCanvas = ui.NewCanvas("Popups", 5);
@@ -135,11 +135,14 @@ public sealed class FocusNavigationTests
             upperRoot.GameObject.SetActive(false);
         });
 
+        upperRoot.GameObject.SetActive(false);
+        Assert.Equal("R1", Move(ui, NavigationKeys.Next));
+        upperRoot.GameObject.SetActive(true);
         Assert.Equal("Ok", Move(ui, NavigationKeys.Next));
         ui.Pointer.Back = true;
         ui.Step();
-        Assert.Null(ui.Ui.Focus.Focused);
         Assert.Same(lower, ui.Ui.Focus.TopScope);
+        Assert.Equal("R1", ui.Ui.Focus.Focused?.GameObject.Name);
         ui.Pointer.Back = true;
         ui.Step();
 

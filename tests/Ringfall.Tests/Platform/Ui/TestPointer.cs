@@ -22,6 +22,9 @@ internal sealed class TestPointer : IInputSource
 
     public bool Back { get; set; }
 
+    /// <summary>Any key pressed in the next frame (what a key remapping listens for).</summary>
+    public Key Key { get; set; }
+
     public void Sample(InputState state)
     {
         state.PointerMoved = state.PointerPosition != Position;
@@ -29,6 +32,8 @@ internal sealed class TestPointer : IInputSource
         state.Navigation = Navigation;
         state.ConfirmPressed = Confirm;
         state.BackPressed = Back;
+        state.KeyPressed = Key;
+        Key = Key.None;
         Navigation = NavigationKeys.None;
         Confirm = false;
         Back = false;
