@@ -17,6 +17,7 @@ using Ringfall.Platform;
 using Ringfall.Platform.Hosting;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
+using Ringfall.Platform.Ui;
 
 namespace Ringfall.Game.Scene;
 
@@ -66,6 +67,29 @@ public static class GameScene
         events.LevelCompleted += (_, score) => ui.RecordLevelScore(score);
     }
 
+    /// <summary>
+    /// The windows of a desktop game over the menus (pause, settings, controls, the quit question, each from its
+    /// own builder, later ones on top), the pause's controller, and the first-run hint and frame counter on the HUD.
+    /// </summary>
+    private static (FirstRunHint Hint, FpsCounter Fps) BuildDesktopWindows(World world, UiController ui, Canvas windows)
+    {
+        var sprites = new UiSpriteSet();
+        var pause = PauseWindowBuilder.Build(world, windows.Transform, sprites);
+        var settings = SettingsWindowBuilder.Build(world, windows.Transform, sprites);
+        var controls = ControlsWindowBuilder.Build(world, windows.Transform, sprites);
+        var quit = QuitWindowBuilder.Build(world, windows.Transform, sprites);
+        settings.Controls = controls;
+        pause.Settings = settings;
+        if (ui.MainMenu is not null)
+        {
+            ui.MainMenu.Settings = settings;
+            ui.MainMenu.Quit = quit;
+        }
+
+        windows.GameObject.AddComponent<PauseController>().Pause = pause;
+        return FirstRunHintBuilder.Build(world, ui.Hud!.Transform, sprites);
+    }
+
     /// <summary>Builds the scene into <paramref name="world"/>; the host steps the World afterwards.</summary>
     public static void Build(World world)
     {
@@ -79,6 +103,9 @@ public static class GameScene
 
         // The player's usage-data switch reaches the event store before anything can send an event.
         UsageDataSharing.Apply(world);
+
+        // The volumes, keys and motion choice of the settings page, before anything plays or reads a key.
+        PlayerSettings.ApplyStored(world);
 
         // Sounds and the deferred-call object first: everything built after may play or defer in its Awake.
         SoundSceneBuilder.Build(world);
@@ -108,9 +135,10 @@ public static class GameScene
         ui.Hud = new GameObject(world, "GameUI", canvas.Transform).AddComponent<Hud>();
         canvas.AddComponent<TouchInput>();
         HudSceneBuilder.Build(world, ui.Hud);
-        UiSceneBuilder.Build(world, ui);
+        var windows = UiSceneBuilder.Build(world, ui);
         MetaSceneBuilder.Build(world, ui);
         ClimbSceneBuilder.Build(world, ui);
+        var (hint, _) = BuildDesktopWindows(world, ui, windows);
 
         // Built inactive so that the references are in place before the level controller wakes up.
         var controller = new GameObject(world, "Game");
@@ -133,6 +161,8 @@ public static class GameScene
         ui.Hud.ScoreSource = ui;
         ui.Hud.FireMeter = controller.GetComponent<FireMeter>();
         WireOutcomes(world, game, ui, ui.Hud);
+        game.Events.LevelStarted += hint.OnLevelStarted;
+        game.Events.LevelCompleted += (_, _) => hint.OnLevelCompleted();
 
         // The event logger, the social SDK's starter, and the remote services, which check their dependencies,
         // fetch the remote configuration and open the logger's analytics channel once they are up.

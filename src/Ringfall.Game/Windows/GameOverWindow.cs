@@ -110,6 +110,19 @@ public sealed class GameOverWindow : Window
 
     public void ShowNoThanks() => NoThanksButton?.SetActive(true);
 
+    /// <summary>Escape: declines the continue offer while it stands, else restarts, as the window's own buttons do.</summary>
+    public override void OnBackPressed()
+    {
+        if (ContinueButton is { ActiveSelf: true })
+        {
+            OnNoThanksClicked();
+        }
+        else
+        {
+            UiController.Instance?.OnRestartClicked();
+        }
+    }
+
     protected override void Update()
     {
         if (ShownAt <= 0f)

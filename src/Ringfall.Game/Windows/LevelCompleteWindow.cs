@@ -111,4 +111,13 @@ public sealed class LevelCompleteWindow : Window
 
     /// <summary>Shows or hides the next button; nothing in the game's own flow calls it.</summary>
     public void EnableNext(bool isEnabbe) => NextButton?.SetActive(isEnabbe);
+
+    /// <summary>Escape moves on, as the next button does: the window has no other way out.</summary>
+    public override void OnBackPressed()
+    {
+        if (NextButton is not { ActiveSelf: false })
+        {
+            UiController.Instance?.OnNextClicked();
+        }
+    }
 }

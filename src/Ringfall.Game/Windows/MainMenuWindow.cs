@@ -36,6 +36,12 @@ public class MainMenuWindow : Window
     /// </summary>
     public Func<int>? ShopBadgeText;
 
+    /// <summary>Asked when the player backs out of the menu.</summary>
+    public QuitWindow? Quit;
+
+    /// <summary>The full settings page, opened from the tray.</summary>
+    public SettingsWindow? Settings;
+
     /// <summary>This application's store page.</summary>
     public static string GetStoreUrl() => "market://details?id=" + IApplicationInfo.Of(World.Current).ApplicationIdentifier;
 
@@ -53,6 +59,23 @@ public class MainMenuWindow : Window
             ShopBadge.SetActive(met is { } count && stats.GetParamInt(ProfileKeys.ShopAvailableItems, 1) < count);
         }
     }
+
+    /// <summary>Escape: closes the settings tray when it is open, else asks whether to quit.</summary>
+    public override void OnBackPressed()
+    {
+        if (SettingsPanel is { ActiveSelf: true })
+        {
+            SettingsPanel.SetActive(false);
+            return;
+        }
+
+        Quit?.Show(true);
+    }
+
+    /// <summary>Enter with no button focused starts the run, as a tap on the menu does.</summary>
+    public override void OnConfirmPressed() => UiController.Instance?.OnPlayClicked();
+
+    public void OnMoreSettingsClicked() => Settings?.Show(true);
 
     /// <summary>The shop button; the shop window itself opens through <see cref="UiController.OnShopClicked"/>, bound to the same button.</summary>
     public void OnShopClicked()

@@ -55,28 +55,30 @@ public static class MainMenuWindowBuilder
         settings.Button.OnClick.AddListener(menu.OnSettingsClicked);
 
         // The settings tray opens above the row, flush with its right end, clear of the play cue.
-        // Three rows: the three round switches, and under them the usage-data and motion switches with captions.
-        var tray = new Vector2(520f, 380f);
-        var panel = Widgets.Widget(world, "SettingsPanel", t).Place(Vector2.Zero, Centre, new Vector2(712f, 1270f), tray);
+        // Three rows: the four round buttons, and under them the usage-data and motion switches with captions.
+        var tray = new Vector2(680f, 380f);
+        var panel = Widgets.Widget(world, "SettingsPanel", t).Place(Vector2.Zero, Centre, new Vector2(632f, 1270f), tray);
         var panelT = panel.Transform;
         Widgets.Picture(world, "Shadow", panelT, Widgets.Middle, sprites.Shadow, PanelShadow, new Vector2(0f, 12f), tray + new Vector2(2 * UiSprites.ShadowBlur, 2 * UiSprites.ShadowBlur), UiSprites.ShadowBorder);
         Widgets.Picture(world, "Back", panelT, Widgets.Middle, sprites.Panel, Color.White, Vector2.Zero, tray, UiSprites.PanelRadius, raycast: true);
-        var sound = RoundToggle(world, "Sound", panelT, Centre, new Vector2(-160f, -112f), 120f, Blue, sprites.Speaker, sprites);
+        var sound = RoundToggle(world, "Sound", panelT, Centre, new Vector2(-240f, -112f), 120f, Blue, sprites.Speaker, sprites);
         sound.OnValueChanged.AddListener(_ => menu.OnSoundToggled());
-        var vibration = RoundToggle(world, "Vibration", panelT, Centre, new Vector2(0f, -112f), 120f, Orange, sprites.Vibrate, sprites);
+        var vibration = RoundToggle(world, "Vibration", panelT, Centre, new Vector2(-80f, -112f), 120f, Orange, sprites.Vibrate, sprites);
         vibration.OnValueChanged.AddListener(_ => menu.OnVibrationToggled());
-        var rate = RoundButton(world, "RateUs", panelT, Centre, new Vector2(160f, -112f), 120f, Gold, null, null, sprites);
+        var rate = RoundButton(world, "RateUs", panelT, Centre, new Vector2(80f, -112f), 120f, Gold, null, null, sprites);
         Widgets.Picture(world, "Star", rate.Button.Transform, Widgets.Middle, sprites.Star, Color.White, new Vector2(0f, 2f), new Vector2(84f, 84f));
         rate.Button.OnClick.AddListener(menu.OnRateClicked);
-        var usage = RoundToggle(world, "UsageData", panelT, Centre, new Vector2(-196f, 28f), 72f, Green, sprites.Check, sprites);
+        var more = RoundButton(world, "MoreSettings", panelT, Centre, new Vector2(240f, -112f), 120f, Violet, sprites.Gear, null, sprites);
+        more.Button.OnClick.AddListener(menu.OnMoreSettingsClicked);
+        var usage = RoundToggle(world, "UsageData", panelT, Centre, new Vector2(-236f, 28f), 72f, Green, sprites.Check, sprites);
         usage.OnValueChanged.AddListener(_ => menu.OnUsageDataToggled());
-        var usageCaption = Widgets.Label(world, "UsageDataCaption", panelT, Centre, new Vector2(36f, 28f), new Vector2(372f, 72f), 27f, Ink, Color.Clear);
+        var usageCaption = Widgets.Label(world, "UsageDataCaption", panelT, Centre, new Vector2(20f, 28f), new Vector2(420f, 72f), 27f, Ink, Color.Clear);
         usageCaption.Value = "Share anonymous usage data";
         usageCaption.Alignment = TextAnchor.MiddleLeft;
         menu.UsageDataToggle = usage;
-        var motion = RoundToggle(world, "Motion", panelT, Centre, new Vector2(-196f, 120f), 72f, Violet, sprites.Check, sprites);
+        var motion = RoundToggle(world, "Motion", panelT, Centre, new Vector2(-236f, 120f), 72f, Violet, sprites.Check, sprites);
         motion.OnValueChanged.AddListener(_ => menu.OnMotionToggled());
-        var motionCaption = Widgets.Label(world, "MotionCaption", panelT, Centre, new Vector2(36f, 120f), new Vector2(372f, 72f), 27f, Ink, Color.Clear);
+        var motionCaption = Widgets.Label(world, "MotionCaption", panelT, Centre, new Vector2(20f, 120f), new Vector2(420f, 72f), 27f, Ink, Color.Clear);
         motionCaption.Value = "Window animations";
         motionCaption.Alignment = TextAnchor.MiddleLeft;
         menu.MotionToggle = motion;

@@ -17,4 +17,6 @@ public sealed class MessageWindow : Window
     }
 
     public void OnOkClicked() => Hide();
+
+    public override void OnConfirmPressed() => OnOkClicked();
 }

@@ -93,4 +93,7 @@ public sealed class RatingWindow : Window
     }
 
     public void CloseMe() => Hide();
+
+    /// <summary>Escape is the close button: reported as a close.</summary>
+    public override void OnBackPressed() => OnCloseClicked();
 }

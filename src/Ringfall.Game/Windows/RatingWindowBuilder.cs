@@ -49,6 +49,11 @@ public static class RatingWindowBuilder
         var close = RoundButton(world, UiSceneBuilder.RateCloseName, coreT, Vector2.Zero, new Vector2(930f, 575f), 104f, Grey, sprites.Close, null, sprites);
         close.Button.OnClick.AddListener(window.OnCloseClicked);
 
+        // Keys go over the stars first and reach the close button last, though it sits at the top.
+        stars.GameObject.GetComponentsInChildren(window.FocusOrder, includeInactive: true);
+        window.FocusOrder.Add(rate.Button);
+        window.FocusOrder.Add(close.Button);
+
         rect.GameObject.SetActive(false);
         return window;
     }

@@ -1,22 +1,36 @@
 using Ringfall.Platform.Scene;
+using Ringfall.Platform.Ui;
 
 namespace Ringfall.Game.Windows;
 
 /// <summary>
 /// Base of the menu windows: a window is visible exactly when its object is active. Showing and hiding go
 /// through <see cref="Show(bool)"/>, which runs the window's hook after the change on every call, also when
-/// nothing changed.
+/// nothing changed. Every window is a <see cref="FocusScope"/> for the keyboard and gamepad: its buttons take
+/// the focus in <see cref="FocusOrder"/> (reading order when empty), Escape or the east button runs
+/// <see cref="OnBackPressed"/> (hides it unless a window says otherwise) and Enter with nothing focused runs
+/// <see cref="OnConfirmPressed"/>. Windows built elsewhere (shop, popups) get this without work of their own.
 /// </summary>
 public class Window : Component
 {
+    private FocusScope? _focus;
+
     /// <summary>The object's own active flag.</summary>
     public bool IsVisible => GameObject.ActiveSelf;
 
     /// <summary>The window's entrance, played on every show; made on the first.</summary>
     public WindowMotion? Motion { get; private set; }
 
+    /// <summary>The window's own focus order, when reading order is not the one a player expects.</summary>
+    public List<Selectable> FocusOrder => EnsureFocusScope().Order;
+
     public void Show(bool visible)
     {
+        if (visible)
+        {
+            EnsureFocusScope();
+        }
+
         GameObject.SetActive(visible);
         if (visible)
         {
@@ -40,5 +54,27 @@ public class Window : Component
     /// <summary>Runs after the window became hidden.</summary>
     public virtual void OnHidden()
     {
+    }
+
+    /// <summary>Escape or the gamepad's east button while this is the top window: closes it.</summary>
+    public virtual void OnBackPressed() => Hide();
+
+    /// <summary>Enter while this is the top window and no button has the focus: nothing, unless a window has a main action.</summary>
+    public virtual void OnConfirmPressed()
+    {
+    }
+
+    protected override void Awake() => EnsureFocusScope();
+
+    private FocusScope EnsureFocusScope()
+    {
+        if (_focus is null)
+        {
+            _focus = GetComponent<FocusScope>() ?? GameObject.AddComponent<FocusScope>();
+            _focus.OnBack.AddListener(OnBackPressed);
+            _focus.OnConfirm.AddListener(OnConfirmPressed);
+        }
+
+        return _focus;
     }
 }

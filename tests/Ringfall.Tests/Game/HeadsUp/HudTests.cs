@@ -176,8 +176,14 @@ public sealed class HudTests
         var hud = play.Ui.Hud!;
         var touch = hud.GetComponentInParent<TouchInput>()!;
 
+        // The first-run hint's close button is the one HUD widget that takes a press, by design.
         foreach (var rect in hud.GameObject.GetComponentsInChildren<RectTransform>())
         {
+            if (rect.GetComponentInParent<FirstRunHint>() is not null)
+            {
+                continue;
+            }
+
             var hit = UiSystem.Of(play.World).Raycast(Centre(rect));
             Assert.True(hit is null || !IsUnder(hit, hud.GameObject), $"{rect.Name} takes presses");
         }
