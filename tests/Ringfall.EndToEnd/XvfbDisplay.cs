@@ -10,6 +10,9 @@ namespace Ringfall.EndToEnd;
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
+    public const int ScreenWidth = 1280;
+    public const int ScreenHeight = 1024;
+
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
 
     private readonly Lock _gate = new();

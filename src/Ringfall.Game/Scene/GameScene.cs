@@ -86,7 +86,9 @@ public static class GameScene
             ui.MainMenu.Quit = quit;
         }
 
-        windows.GameObject.AddComponent<PauseController>().Pause = pause;
+        var pauses = windows.GameObject.AddComponent<PauseController>();
+        pauses.Pause = pause;
+        pauses.PauseButton = PauseWindowBuilder.BuildPauseButton(world, windows.Transform, pause, sprites);
         return FirstRunHintBuilder.Build(world, ui.Hud!.Transform, sprites);
     }
 

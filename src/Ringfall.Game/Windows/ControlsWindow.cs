@@ -26,6 +26,7 @@ public sealed class ControlsWindow : Window
 
     public override void OnShown()
     {
+        World.Log.Info("ui: controls shown");
         _listening = null;
         SetMessage("");
         ShowKeys();

@@ -13,6 +13,9 @@ public sealed class PauseController : Component
 {
     public PauseWindow? Pause;
 
+    /// <summary>The on-screen pause button, shown only while a run is under way and not paused.</summary>
+    public Button? PauseButton;
+
     /// <summary>True while a run is under way: no menu, no result window, the level not finished.</summary>
     public static bool IsRunUnderWay(UiController? ui) =>
         ui is not null
@@ -25,7 +28,19 @@ public sealed class PauseController : Component
     {
         var ui = UiSystem.Of(World);
         ui.ProcessPointer();
-        if (Pause is null || ui.InputBlockedThisFrame)
+        if (Pause is null)
+        {
+            return;
+        }
+
+        var running = IsRunUnderWay(UiController.Instance);
+        var showButton = running && !Pause.IsVisible;
+        if (PauseButton is not null && PauseButton.GameObject.ActiveSelf != showButton)
+        {
+            PauseButton.GameObject.SetActive(showButton);
+        }
+
+        if (ui.InputBlockedThisFrame)
         {
             return;
         }
@@ -42,7 +57,7 @@ public sealed class PauseController : Component
         }
 
         var asked = input.PausePressed || (input.BackPressed && !ui.Focus.BackTakenThisFrame);
-        if (asked && IsRunUnderWay(UiController.Instance))
+        if (asked && running)
         {
             Pause.Show(true);
         }

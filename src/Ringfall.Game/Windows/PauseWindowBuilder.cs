@@ -35,6 +35,23 @@ public static class PauseWindowBuilder
         return window;
     }
 
+    /// <summary>
+    /// The pause button in the top-right corner, for the mouse: over the HUD, in no window, shown by the
+    /// <see cref="PauseController"/> only while a run is under way.
+    /// </summary>
+    public static Button BuildPauseButton(World world, Transform parent, PauseWindow window, UiSpriteSet sprites)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(sprites);
+        var face = Picture(world, "PauseButton", parent, sprites.Disc, new Color(0.08f, 0.05f, 0.18f, 0.55f), new Vector2(1000f, 80f), new Vector2(104f, 104f), raycast: true, anchor: Vector2.Zero);
+        Picture(world, "BarL", face.Transform, sprites.ButtonFace, Color.White, new Vector2(-14f, 0f), new Vector2(16f, 48f), 8f);
+        Picture(world, "BarR", face.Transform, sprites.ButtonFace, Color.White, new Vector2(14f, 0f), new Vector2(16f, 48f), 8f);
+        var button = face.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(() => window.Show(true));
+        face.GameObject.SetActive(false);
+        return button;
+    }
+
     private static RectTransform Widget(World world, string name, Transform parent) => Widgets.Widget(world, name, parent);
 
     /// <summary>A label centred <paramref name="centre"/> from the parent's top-left corner.</summary>

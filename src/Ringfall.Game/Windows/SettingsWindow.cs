@@ -30,6 +30,7 @@ public sealed class SettingsWindow : Window
 
     public override void OnShown()
     {
+        World.Log.Info("ui: settings shown");
         EffectsSlider?.SetValueWithoutNotify(PlayerSettings.EffectsVolume);
         MusicSlider?.SetValueWithoutNotify(PlayerSettings.MusicVolume);
         ShowPercent(EffectsValue, PlayerSettings.EffectsVolume);
@@ -38,6 +39,8 @@ public sealed class SettingsWindow : Window
         ShowFpsToggle?.SetIsOnWithoutNotify(PlayerSettings.IsFpsShown);
         UsageDataToggle?.SetIsOnWithoutNotify(UsageDataSharing.IsOn);
     }
+
+    public override void OnHidden() => World.Log.Info("ui: settings hidden");
 
     public void OnEffectsVolumeChanged(float value)
     {
