@@ -43,6 +43,9 @@ public sealed class CoinShopWindow : Window
         Hide();
     }
 
+    /// <summary>Escape or the east button closes it the way its close button does.</summary>
+    public override void OnBackPressed() => OnCloseClicked();
+
     public void UpdateTextCoin() => Coins?.UpdateTextCoin();
 
     public void UpdateAnimCoins() => Coins?.UpdateAnimCoins();

@@ -302,6 +302,9 @@ public sealed class ShopWindow : Window
         Hide();
     }
 
+    /// <summary>Escape or the east button closes it the way its close button does.</summary>
+    public override void OnBackPressed() => OnCloseClicked();
+
     /// <summary>
     /// Counts the character skins whose condition is met, marking and reporting the ones met for the first time.
     /// At least 1 once the grid is built, as skin 0 always counts.
