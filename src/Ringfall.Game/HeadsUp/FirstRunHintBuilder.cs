@@ -8,7 +8,7 @@ using Ringfall.Platform.Ui;
 namespace Ringfall.Game.HeadsUp;
 
 /// <summary>
-/// Lays out the first-run hint (a dark pill low on the HUD with a key cap, the message and a close button) and
+/// Lays out the first-run hint (a dark pill under the run score with a key cap, the message and a close button) and
 /// the frame counter (top-left corner). The pill takes no presses but its close button, so holding anywhere on
 /// it still smashes.
 /// </summary>
@@ -26,7 +26,7 @@ public static class FirstRunHintBuilder
         holder.AddComponent<RectTransform>().Stretch();
         var hint = holder.AddComponent<FirstRunHint>();
 
-        var panel = new GameObject(world, "Panel", holder.Transform).AddComponent<RectTransform>().Place(Vector2.Zero, Middle, new Vector2(540f, 1390f), new Vector2(940f, 120f));
+        var panel = new GameObject(world, "Panel", holder.Transform).AddComponent<RectTransform>().Place(Vector2.Zero, Middle, new Vector2(540f, 500f), new Vector2(940f, 120f));
         var back = panel.GameObject.AddComponent<Image>();
         back.Sprite = sprites.ButtonFace;
         back.SliceBorder = UiSprites.ButtonRadius;
