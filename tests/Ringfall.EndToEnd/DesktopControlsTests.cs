@@ -67,10 +67,11 @@ public sealed class DesktopControlsTests : IClassFixture<XvfbDisplay>, IDisposab
         Key(window, "Escape");
         WaitCount(game, "ui: resumed", 2);
 
-        // Pause, the last button (main menu), then Escape on the menu asks, and Quit (the second button) quits.
+        // Pause, down to the last button (main menu; Shift+Tab would be shorter, but a loaded machine may sample
+        // the frame after Shift is up again), then Escape on the menu asks, and Quit (the second button) quits.
         Key(window, "Escape");
         WaitCount(game, "ui: paused", 3);
-        Key(window, "shift+Tab", "Return");
+        Key(window, "Down", "Down", "Down", "Down", "Return");
         WaitCount(game, "ui: ShowMainMenu(True)", 2);
         Key(window, "Escape", "Tab", "Tab", "Return");
         Assert.True(game.WaitForExit(CloseTimeout) == 0, game.Describe());
