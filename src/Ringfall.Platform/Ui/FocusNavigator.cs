@@ -129,7 +129,8 @@ public sealed class FocusNavigator
         if (top != _top)
         {
             // A window that comes back on top (the popup over it closed) gets back the focus keys had put there.
-            if (_top is not null)
+            // Only a scope still up is covered; one that closed starts afresh when it opens again.
+            if (_top is { IsActiveAndEnabled: true })
             {
                 _top.LastFocused = _fromKeys ? Focused : null;
             }

@@ -148,6 +148,12 @@ public sealed class FocusNavigationTests
 
         Assert.Equal(["popup", "window"], backs);
         Assert.True(ui.Ui.Focus.BackTakenThisFrame);
+
+        // The popup closed with its focus on Ok; opened again it starts with nothing focused.
+        upperRoot.GameObject.SetActive(true);
+        ui.Step();
+        Assert.Same(upper, ui.Ui.Focus.TopScope);
+        Assert.Null(ui.Ui.Focus.Focused);
         Assert.False(ok.IsFocused);
     }
 
