@@ -19,15 +19,13 @@ public static class ProfileKeys
     public const string FirstStartDay = "first_start_day";
     public const string TimerPrefix = "timer_";
 
-    // The desktop settings: volumes (0..1), motion, the frame counter, chosen keys, the first-run hint.
+    // The desktop settings: volumes (0..1), the frame counter, chosen keys, the first-run hint (reduce motion is below).
     public const string EffectsVolume = "volume_effects";
     public const string MusicVolume = "volume_music";
-    public const string ReduceMotion = "reduce_motion";
     public const string ShowFps = "show_fps";
     public const string SmashKey = "key_smash";
     public const string PauseKey = "key_pause";
     public const string FirstLevelCompleted = "first_level_completed";
-    public const string HintDismissed = "hint_dismissed";
 
     // UI controller, leaderboard and ranks.
     public const string InitAdsDelay = "init_ads_delay";
