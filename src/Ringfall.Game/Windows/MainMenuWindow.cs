@@ -148,7 +148,8 @@ public class MainMenuWindow : Window
     {
         if (MotionToggle is not null)
         {
-            PlayerProfile.Instance.IsMotionReduced = MotionToggle.IsOn;
+            // The same setting as the settings page's: stored, and the camera shake and pulsing follow at once.
+            PlayerSettings.SetMotionReduced(MotionToggle.IsOn);
         }
     }
 
