@@ -85,7 +85,10 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         var (held, isPointer) = _holdBlocked ? (false, false) : _taps.Next(pointer, key || pad, pointerPresses, smashPresses);
         state.SetFinger(held, isPointer);
         var position = PlayArea.WindowToPlayArea(touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition());
-        state.PointerMoved = _sampled && position != state.PointerPosition;
+        // The mouse's own motion, not the play area's: a window resized or made fullscreen under a resting mouse
+        // moves it in play-area pixels, but the player has not touched the mouse.
+        var delta = Raylib.GetMouseDelta();
+        state.PointerMoved = _sampled && (delta.X != 0f || delta.Y != 0f || (touching && position != state.PointerPosition));
         state.PointerPosition = position;
         _sampled = true;
         if (!focused)
