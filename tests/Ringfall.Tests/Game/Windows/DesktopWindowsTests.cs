@@ -52,7 +52,7 @@ public sealed class DesktopWindowsTests
     public static TheoryData<string, string[]> FocusOrders => new()
     {
         { "main menu", ["Chest", "Shop", "Coins", "Rank", "Settings"] },
-        { "main menu with its tray", ["Sound", "Vibration", "RateUs", "MoreSettings", "Chest", "UsageData", "Motion", "Shop", "Coins", "Rank", "Settings"] },
+        { "main menu with its tray", ["Chest", "Sound", "Vibration", "RateUs", "MoreSettings", "UsageData", "Motion", "Shop", "Coins", "Rank", "Settings"] },
         { "pause", ["Resume", "Restart", "Settings", "MainMenu"] },
         { "settings", ["EffectsVolume", "MusicVolume", "ReduceMotion", "ShowFps", "UsageData", "Controls", "Back"] },
         { "controls", ["SmashKey", "PauseKey", "Back"] },
