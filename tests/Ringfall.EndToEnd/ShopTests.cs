@@ -97,10 +97,17 @@ public sealed class ShopTests : IClassFixture<XvfbDisplay>, IDisposable
         // The next run: the ball that falls is the pool ball.
         XdotoolPointer.MoveTo(_display.Name, window, 270, 500);
         XdotoolPointer.Down(_display.Name);
-        Thread.Sleep(300);
-        var running = Capture(window);
+
+        // A loaded machine may draw the first frames of the run late: look a few times before giving up.
+        var blue = 0;
+        for (var look = 0; look < 10 && blue <= 100; look++)
+        {
+            Thread.Sleep(300);
+            blue = Count(Capture(window), (100, 60, 340, 600), PoolBlue);
+        }
+
         XdotoolPointer.Up(_display.Name);
-        Assert.True(Count(running, (100, 60, 340, 600), PoolBlue) > 100, $"the ball in the run does not wear the pool ball ({Count(running, (100, 60, 340, 600), PoolBlue)} pixels of its blue)");
+        Assert.True(blue > 100, $"the ball in the run does not wear the pool ball ({blue} pixels of its blue)");
         WaitUntil(game, () => game.Errors.Contains("ui: ShowGameOver", StringComparison.Ordinal) || game.Errors.Contains("ui: ShowWin", StringComparison.Ordinal), "the end of the run", TimeSpan.FromSeconds(60), holdToPlay: window);
         Thread.Sleep(3000);
         DismissInterstitial(game, window);

@@ -24,6 +24,7 @@ public static class ChestPopupBuilder
         ArgumentNullException.ThrowIfNull(kit);
         var root = kit.Root("Chest", parent);
         var popup = root.GameObject.AddComponent<ChestPopup>();
+        root.GameObject.AddComponent<FocusScope>().OnBack.AddListener(popup.OnCloseClicked);
         var t = root.Transform;
         kit.Backdrop(t);
         kit.Panel(t, new Vector2(540f, 960f), new Vector2(940f, 1380f));

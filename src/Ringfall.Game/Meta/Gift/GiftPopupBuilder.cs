@@ -20,6 +20,15 @@ public static class GiftPopupBuilder
         ArgumentNullException.ThrowIfNull(kit);
         var root = kit.Root("Gift", parent);
         var popup = root.GameObject.AddComponent<GiftPopup>();
+
+        // Back is "No thanks" or NEXT, whichever is on screen; while the box opens it waits.
+        root.GameObject.AddComponent<FocusScope>().OnBack.AddListener(() =>
+        {
+            if (popup.SkipButton is { GameObject.ActiveInHierarchy: true } || popup.NextButton is { GameObject.ActiveInHierarchy: true })
+            {
+                popup.OnNextClicked();
+            }
+        });
         var t = root.Transform;
         kit.Backdrop(t);
         kit.Panel(t, new Vector2(540f, 990f), new Vector2(900f, 1220f));

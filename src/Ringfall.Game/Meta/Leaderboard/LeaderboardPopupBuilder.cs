@@ -26,6 +26,15 @@ public static class LeaderboardPopupBuilder
         ArgumentNullException.ThrowIfNull(kit);
         var root = kit.Root("Leaderboard", parent);
         var popup = root.GameObject.AddComponent<LeaderboardPopup>();
+
+        // Back closes only once the close button is up, so it cannot cut the reward's wait short.
+        root.GameObject.AddComponent<FocusScope>().OnBack.AddListener(() =>
+        {
+            if (popup.CloseButton is { ActiveInHierarchy: true })
+            {
+                popup.OnCloseClicked();
+            }
+        });
         var t = root.Transform;
         kit.Backdrop(t);
         kit.Panel(t, new Vector2(540f, 965f), new Vector2(980f, 1490f));

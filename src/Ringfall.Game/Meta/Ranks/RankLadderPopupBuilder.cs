@@ -20,6 +20,7 @@ public static class RankLadderPopupBuilder
         ArgumentNullException.ThrowIfNull(kit);
         var root = kit.Root("RankLadder", parent);
         var popup = root.GameObject.AddComponent<RankLadderPopup>();
+        root.GameObject.AddComponent<FocusScope>().OnBack.AddListener(popup.OnCloseClicked);
         var t = root.Transform;
         kit.Backdrop(t);
         kit.Panel(t, new Vector2(540f, 960f), new Vector2(860f, 1300f));

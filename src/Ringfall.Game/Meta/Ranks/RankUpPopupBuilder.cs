@@ -20,6 +20,9 @@ public static class RankUpPopupBuilder
         ArgumentNullException.ThrowIfNull(kit);
         var root = kit.Root("RankUp", parent);
         var popup = root.GameObject.AddComponent<RankUpPopup>();
+
+        // Back moves on as NEXT does: the celebration has no other way out.
+        root.GameObject.AddComponent<FocusScope>().OnBack.AddListener(popup.OnNextClicked);
         var t = root.Transform;
         kit.Backdrop(t);
         kit.Panel(t, new Vector2(540f, 980f), new Vector2(900f, 1160f));

@@ -91,6 +91,9 @@ public sealed class DesktopWindowsTests
                 break;
             case "level complete":
                 play.Game.OnFinish();
+
+                // The leaderboard comes up over the card; with it gone the card has the keys.
+                Ringfall.Game.Meta.ClimbPopups.Of(play.World)!.Leaderboard.Hide();
                 break;
             case "rating":
                 play.Ui.ShowRatingNow();
