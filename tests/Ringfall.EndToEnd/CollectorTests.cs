@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
+using Ringfall.Tests.Platform.Services;
 using Xunit.Abstractions;
 
 namespace Ringfall.EndToEnd;

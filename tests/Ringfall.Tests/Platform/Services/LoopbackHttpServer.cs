@@ -6,7 +6,7 @@ using System.Text;
 namespace Ringfall.Tests.Platform.Services;
 
 /// <summary>
-/// A real HTTP server on 127.0.0.1 for the tests of the game's remote services. Each request is answered by
+/// A real HTTP server on 127.0.0.1 for the tests of the game's remote services and for the game binary they start. Each request is answered by
 /// <see cref="Respond"/>, which the test may change at any time; request bodies are kept in order.
 /// </summary>
 internal sealed class LoopbackHttpServer : IDisposable
