@@ -47,7 +47,7 @@ public sealed class CoinFlight : Component
     /// <summary>Added to the landing point, canvas units.</summary>
     public Vector2 TargetOffset;
 
-    /// <summary>Coins this owner adds to the balance when the next flight lands (the spec's coidAdd).</summary>
+    /// <summary>Coins this owner adds to the balance when the next flight lands.</summary>
     public int PendingCoins;
 
     private readonly List<GameObject> _coins = [];

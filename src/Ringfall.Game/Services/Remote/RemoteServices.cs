@@ -30,7 +30,7 @@ public sealed class RemoteServices : Component
 
     public static RemoteServices? Instance => World.CurrentOrNull?.Singletons.Get<RemoteServicesState>()?.Instance;
 
-    /// <summary>The services passed the dependency check in this run (the spec's <c>init</c>).</summary>
+    /// <summary>The services passed the dependency check in this run.</summary>
     public static bool IsInitialized => World.CurrentOrNull?.Singletons.Get<RemoteServicesState>()?.IsInitialized ?? false;
 
     /// <summary>
