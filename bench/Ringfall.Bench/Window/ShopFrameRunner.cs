@@ -1,7 +1,5 @@
 using System.Globalization;
-using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Rendering;
-using Ringfall.Platform.Storage;
 
 namespace Ringfall.Bench.Window;
 
@@ -122,17 +120,7 @@ public static class ShopFrameRunner
         var work = Directory.CreateTempSubdirectory("ringfall-shop-bench-");
         try
         {
-            var data = Path.Combine(work.FullName, "data");
-            var home = Path.Combine(work.FullName, "home");
-            Directory.CreateDirectory(home);
-            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-            using (var preferences = SqlitePreferences.Open(data, new MemoryLog()))
-            {
-                preferences.SetInt(QualitySettings.LevelKey, quality);
-                preferences.Save();
-            }
-
-            var log = Path.Combine(work.FullName, "frames.csv");
+            var (data, home, log) = WindowFrameRunner.PrepareRun(work, quality);
             List<string> arguments =
             [
                 "-a", "-s", "-screen 0 1920x1080x24", "dotnet", game,

@@ -104,24 +104,31 @@ public static class WindowFrameRunner
         return -1;
     }
 
+    /// <summary>
+    /// A run's folders under <paramref name="work"/>: a data folder whose profile holds <paramref name="quality"/>,
+    /// a HOME with the null ALSA device (sound is mixed as on a player's machine, into nothing), and the frame log's path.
+    /// </summary>
+    internal static (string Data, string Home, string Log) PrepareRun(DirectoryInfo work, int quality)
+    {
+        var data = Path.Combine(work.FullName, "data");
+        var home = Path.Combine(work.FullName, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        using (var preferences = SqlitePreferences.Open(data, new MemoryLog()))
+        {
+            preferences.SetInt(QualitySettings.LevelKey, quality);
+            preferences.Save();
+        }
+
+        return (data, home, Path.Combine(work.FullName, "frames.csv"));
+    }
+
     private static List<FrameRow>? RunOnce(string game, int frames, string scene, int quality)
     {
         var work = Directory.CreateTempSubdirectory("ringfall-window-bench-");
         try
         {
-            var data = Path.Combine(work.FullName, "data");
-            var home = Path.Combine(work.FullName, "home");
-            Directory.CreateDirectory(home);
-
-            // The null ALSA device: sound is mixed as on a player's machine, into nothing.
-            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-            using (var preferences = SqlitePreferences.Open(data, new MemoryLog()))
-            {
-                preferences.SetInt(QualitySettings.LevelKey, quality);
-                preferences.Save();
-            }
-
-            var log = Path.Combine(work.FullName, "frames.csv");
+            var (data, home, log) = PrepareRun(work, quality);
             List<string> arguments =
             [
                 "-a", "-s", "-screen 0 1920x1080x24", "dotnet", game,

@@ -15,21 +15,22 @@ namespace Ringfall.Game.Windows;
 /// </summary>
 public static class WidgetKit
 {
-    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    // The colours are the window kit's own, so every window and popup draws from one palette.
+    public static readonly Vector2 Centre = WindowKit.Centre;
 
-    public static readonly Color Ink = Color.FromRgba(0x3F, 0x3D, 0x56);
-    public static readonly Color Muted = Color.FromRgba(0x9A, 0x94, 0xB8);
-    public static readonly Color Dim = new(0.06f, 0.03f, 0.16f, 0.6f);
-    public static readonly Color PanelShadow = new(0.08f, 0.02f, 0.22f, 0.35f);
-    public static readonly Color ButtonShadow = new(0.08f, 0.02f, 0.22f, 0.25f);
-    public static readonly Color LabelShadow = new(0.1f, 0.05f, 0.25f, 0.3f);
+    public static readonly Color Ink = WindowKit.Ink;
+    public static readonly Color Muted = WindowKit.Muted;
+    public static readonly Color Dim = WindowKit.Dim;
+    public static readonly Color PanelShadow = WindowKit.PanelShadow;
+    public static readonly Color ButtonShadow = WindowKit.ButtonShadow;
+    public static readonly Color LabelShadow = WindowKit.LabelShadow;
 
-    public static readonly (Color Face, Color Lip) Green = (Color.FromRgba(0x34, 0xC7, 0x6F), Color.FromRgba(0x22, 0x98, 0x4F));
-    public static readonly (Color Face, Color Lip) Blue = (Color.FromRgba(0x4C, 0x8D, 0xFF), Color.FromRgba(0x34, 0x67, 0xD0));
-    public static readonly (Color Face, Color Lip) Pink = (Color.FromRgba(0xFF, 0x5F, 0xA2), Color.FromRgba(0xD9, 0x3F, 0x80));
-    public static readonly (Color Face, Color Lip) Gold = (Color.FromRgba(0xFF, 0xC2, 0x3A), Color.FromRgba(0xE0, 0x8F, 0x12));
-    public static readonly (Color Face, Color Lip) Grey = (Color.FromRgba(0xD5, 0xD0, 0xE8), Color.FromRgba(0xB3, 0xAC, 0xCC));
-    public static readonly (Color Face, Color Lip) Violet = (Color.FromRgba(0x8C, 0x7B, 0xFF), Color.FromRgba(0x65, 0x55, 0xD6));
+    public static readonly (Color Face, Color Lip) Green = WindowKit.Green;
+    public static readonly (Color Face, Color Lip) Blue = WindowKit.Blue;
+    public static readonly (Color Face, Color Lip) Pink = WindowKit.Pink;
+    public static readonly (Color Face, Color Lip) Gold = WindowKit.Gold;
+    public static readonly (Color Face, Color Lip) Grey = WindowKit.Grey;
+    public static readonly (Color Face, Color Lip) Violet = WindowKit.Violet;
 
     public static RectTransform Widget(World world, string name, Transform parent) =>
         new GameObject(world, name, parent).AddComponent<RectTransform>();
