@@ -4,7 +4,11 @@ using Ringfall.Platform.Audio;
 
 namespace Ringfall.Desktop.Audio;
 
-/// <summary>One clip's raylib sound, its aliases (slot 0 is the sound itself) and its loop stream.</summary>
+/// <summary>
+/// One clip's raylib sound, its aliases (slot 0 is the sound itself) and its loop stream, each made on its first
+/// play: a clip that only ever loops (the music) never gets a sound, which raylib would hold converted to the
+/// device's format, several times the clip's size.
+/// </summary>
 internal sealed unsafe class ClipSounds : IDisposable
 {
     private readonly AudioClip _clip;
@@ -15,29 +19,34 @@ internal sealed unsafe class ClipSounds : IDisposable
     private Music _loop;
     private byte* _loopFile;
     private bool _loopMade;
+    private bool _soundMade;
 
     private ClipSounds(AudioClip clip)
     {
         _clip = clip;
     }
 
-    public bool IsValid => _slotCount > 0;
+    public static ClipSounds Make(AudioClip clip) => new(clip);
 
-    public static ClipSounds Make(AudioClip clip)
-    {
-        var sounds = new ClipSounds(clip);
-        var sound = LoadSound(clip);
-        if (Raylib.IsSoundValid(sound))
-        {
-            sounds._slots[0] = sound;
-            sounds._slotCount = 1;
-        }
-
-        return sounds;
-    }
-
+    /// <summary>Starts a voice and returns its slot; -1 when the device would not take the clip.</summary>
     public int StartVoice(float pitch, float volume)
     {
+        if (!_soundMade)
+        {
+            _soundMade = true;
+            var made = LoadSound(_clip);
+            if (Raylib.IsSoundValid(made))
+            {
+                _slots[0] = made;
+                _slotCount = 1;
+            }
+        }
+
+        if (_slotCount == 0)
+        {
+            return -1;
+        }
+
         var slot = FreeSlot();
         var sound = _slots[slot];
         Raylib.StopSound(sound);
@@ -48,6 +57,7 @@ internal sealed unsafe class ClipSounds : IDisposable
         return slot;
     }
 
+    /// <summary>Starts the loop stream (slot 0); -1 when the device would not take the clip.</summary>
     public int StartLoop(float pitch, float volume)
     {
         if (!_loopMade)

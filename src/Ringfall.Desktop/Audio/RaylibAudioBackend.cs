@@ -6,7 +6,7 @@ using Ringfall.Platform.Time;
 namespace Ringfall.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's clips through raylib's audio device. Each clip becomes one raylib sound, made from its
+/// Plays the game's clips through raylib's audio device. Each clip becomes one raylib sound on its first play, made from its
 /// samples; overlapping plays of a clip sound on aliases of it (up to <see cref="MaxVoicesPerClip"/>, the
 /// oldest cut off beyond that), each with its own pitch and volume. A looping play streams the clip as
 /// music, which raylib loops without a gap. Which voices are playing is always kept by a
@@ -104,16 +104,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
         Load(clip);
         var sounds = _clips[clip];
-        if (!sounds.IsValid)
-        {
-            ReportBadClip(clip);
-            return voice;
-        }
-
         var slot = loop ? sounds.StartLoop(pitch, volume) : sounds.StartVoice(pitch, volume);
         if (slot >= 0)
         {
             _voices[voice] = new DeviceVoice(sounds, slot, loop);
+        }
+        else
+        {
+            ReportBadClip(clip);
         }
 
         return voice;

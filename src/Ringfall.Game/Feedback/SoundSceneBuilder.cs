@@ -6,8 +6,8 @@ using Ringfall.Platform.Scene;
 namespace Ringfall.Game.Feedback;
 
 /// <summary>
-/// Builds the sound object (a <see cref="SoundPlayer"/> with one child audio source per sound name) and the
-/// <see cref="DelayedCall"/> object. The volumes below are the mix: the constant bounce and smash sounds sit
+/// Builds the sound object (a <see cref="SoundPlayer"/> with one child audio source per sound name), the
+/// music (<see cref="MusicPlayer"/>) and the <see cref="DelayedCall"/> object. The volumes below are the mix: the constant bounce and smash sounds sit
 /// under the rarer fanfares.
 /// </summary>
 public static class SoundSceneBuilder
@@ -51,6 +51,8 @@ public static class SoundSceneBuilder
 
         var soundsMan = sounds.AddComponent<SoundPlayer>();
         sounds.SetActive(true);
+
+        new GameObject(world, "Music").AddComponent<MusicPlayer>();
 
         var timer = new GameObject(world, "TimerCall");
         timer.AddComponent<DelayedCall>();

@@ -69,12 +69,20 @@ public static class AdsSceneBuilder
         {
             Vibration.Mute(true);
             SoundPlayer.MuteEffects(true);
+            if (MusicPlayer.Current is { } music)
+            {
+                music.IsHeld = true;
+            }
         };
         adapter.FullScreenClosed += static _ =>
         {
             var stats = PlayerProfile.Instance;
             Vibration.Mute(stats.IsVibrationMuted);
             SoundPlayer.MuteEffects(stats.IsEffectsMuted);
+            if (MusicPlayer.Current is { } music)
+            {
+                music.IsHeld = false;
+            }
         };
         return (manager, adapter, backdrop);
     }
