@@ -34,7 +34,7 @@ public static class FirstRunHintBuilder
         back.RaycastTarget = false;
 
         var cap = Picture(world, "KeyCap", panel.Transform, sprites.ButtonFace, Color.White, new Vector2(-350f, 0f), new Vector2(180f, 76f));
-        cap.SliceBorder = 30f;
+        cap.SliceBorder = UiSprites.ButtonRadius;
         hint.DeviceLabel = Label(world, "Device", cap.Transform, Vector2.Zero, new Vector2(170f, 70f), 34f, Color.FromRgba(0x24, 0x20, 0x3A));
         hint.DeviceLabel.Value = "MOUSE";
         var message = Label(world, "Message", panel.Transform, new Vector2(60f, 0f), new Vector2(600f, 100f), 38f, Color.White);

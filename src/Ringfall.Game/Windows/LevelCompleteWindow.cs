@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Ringfall.Game.HeadsUp;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Telemetry;
@@ -35,9 +36,16 @@ public sealed class LevelCompleteWindow : Window
 
     public static readonly Color UnlitStar = new(0.42f, 0.4f, 0.55f, 0.28f);
 
+    /// <summary>Canvas units the card loses at its bottom while the social button is hidden.</summary>
+    public const float SocialRowHeight = 140f;
+
     private int _coinsShown = -1;
+    private (Vector2 Position, Vector2 Size)[]? _tallPanel;
     public GameObject? InstagramButton;
     public GameObject? NextButton;
+
+    /// <summary>The card and its shadow, built tall enough for the social button.</summary>
+    public (RectTransform Shadow, RectTransform Face)? Panel;
 
     /// <summary>The social page to open: the remote setting when it is a plain https link, else <see cref="DefaultSocialUrl"/>.</summary>
     public static string GetSocialUrl()
@@ -63,6 +71,7 @@ public sealed class LevelCompleteWindow : Window
 
         var stats = PlayerProfile.Instance;
         InstagramButton?.SetActive(!stats.HasParam(ProfileKeys.InstagramPressed) && stats.Level > 4);
+        FitPanel();
 
         var multiplier = UiController.Instance?.ScoreDisplayMultiplier ?? 50;
         SetText(ScoreText, Hud.FormatScore(stats.RunScore, multiplier));
@@ -106,7 +115,26 @@ public sealed class LevelCompleteWindow : Window
         IUrlOpener.Open(World, GetSocialUrl());
         PlayerProfile.Instance.SetParam(ProfileKeys.InstagramPressed, 1);
         InstagramButton?.SetActive(false);
+        FitPanel();
         Analytics.SendEvent("click_instargam");
+    }
+
+    // Without the social button the card ends under the next button, leaving no empty white band.
+    private void FitPanel()
+    {
+        if (Panel is not { } panel)
+        {
+            return;
+        }
+
+        RectTransform[] parts = [panel.Shadow, panel.Face];
+        _tallPanel ??= [(parts[0].AnchoredPosition, parts[0].SizeDelta), (parts[1].AnchoredPosition, parts[1].SizeDelta)];
+        var cut = InstagramButton is { ActiveSelf: true } ? 0f : SocialRowHeight;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            parts[i].AnchoredPosition = _tallPanel[i].Position - new Vector2(0f, cut / 2f);
+            parts[i].SizeDelta = _tallPanel[i].Size - new Vector2(0f, cut);
+        }
     }
 
     /// <summary>Shows or hides the next button; nothing in the game's own flow calls it.</summary>

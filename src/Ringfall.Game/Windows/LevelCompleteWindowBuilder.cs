@@ -17,7 +17,7 @@ public static class LevelCompleteWindowBuilder
         var window = rect.GameObject.AddComponent<LevelCompleteWindow>();
         var t = rect.Transform;
         Backdrop(world, t, LightDim);
-        PanelAt(world, t, new Vector2(540f, 940f), new Vector2(860f, 880f), sprites);
+        window.Panel = PanelAt(world, t, new Vector2(540f, 940f), new Vector2(860f, 880f), sprites);
 
         // A crown medal over the panel's top edge, and the three stars (lit as earned).
         Widgets.Picture(world, "MedalRim", t, Vector2.Zero, sprites.Disc, Color.White, new Vector2(540f, 500f), new Vector2(250f, 250f));

@@ -44,8 +44,8 @@ public static class PauseWindowBuilder
         ArgumentNullException.ThrowIfNull(window);
         ArgumentNullException.ThrowIfNull(sprites);
         var face = Picture(world, "PauseButton", parent, sprites.Disc, new Color(0.08f, 0.05f, 0.18f, 0.55f), new Vector2(1000f, 80f), new Vector2(104f, 104f), raycast: true, anchor: Vector2.Zero);
-        Picture(world, "BarL", face.Transform, sprites.ButtonFace, Color.White, new Vector2(-16f, 0f), new Vector2(22f, 56f), 10f);
-        Picture(world, "BarR", face.Transform, sprites.ButtonFace, Color.White, new Vector2(16f, 0f), new Vector2(22f, 56f), 10f);
+        Picture(world, "BarL", face.Transform, sprites.ButtonFace, Color.White, new Vector2(-16f, 0f), new Vector2(22f, 56f), UiSprites.ButtonRadius);
+        Picture(world, "BarR", face.Transform, sprites.ButtonFace, Color.White, new Vector2(16f, 0f), new Vector2(22f, 56f), UiSprites.ButtonRadius);
         var button = face.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(() => window.Show(true));
         face.GameObject.SetActive(false);

@@ -58,8 +58,8 @@ public static class SettingsWindowBuilder
         var value = Label(world, name + "Value", parent, new Vector2(800f, y), new Vector2(200f, 70f), 46f, Ink, Color.Clear);
         value.Alignment = TextAnchor.MiddleRight;
 
-        var track = Picture(world, name + "Volume", parent, sprites.ButtonFace, SliderTrack, new Vector2(540f, y + 80f), new Vector2(720f, 48f), 24f, raycast: true, anchor: Vector2.Zero);
-        var fill = Picture(world, "Fill", track.Transform, sprites.ButtonFace, Blue.Face, Vector2.Zero, new Vector2(720f, 48f), 24f);
+        var track = Picture(world, name + "Volume", parent, sprites.ButtonFace, SliderTrack, new Vector2(540f, y + 80f), new Vector2(720f, 48f), UiSprites.ButtonRadius, raycast: true, anchor: Vector2.Zero);
+        var fill = Picture(world, "Fill", track.Transform, sprites.ButtonFace, Blue.Face, Vector2.Zero, new Vector2(720f, 48f), UiSprites.ButtonRadius);
         fill.FillMethod = FillMethod.Horizontal;
         var handle = Picture(world, "Handle", track.Transform, sprites.Disc, Color.White, Vector2.Zero, new Vector2(84f, 84f), anchor: Middle);
         Picture(world, "Dot", handle.Transform, sprites.Disc, Blue.Lip, Vector2.Zero, new Vector2(36f, 36f));

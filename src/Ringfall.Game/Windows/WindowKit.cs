@@ -52,11 +52,12 @@ public static class WindowKit
         back.RaycastTarget = true;
     }
     /// <summary>A white rounded panel with its soft shadow; <paramref name="centre"/> in canvas units from the top-left.</summary>
-    public static void PanelAt(World world, Transform parent, Vector2 centre, Vector2 size, UiSpriteSet sprites)
+    public static (RectTransform Shadow, RectTransform Face) PanelAt(World world, Transform parent, Vector2 centre, Vector2 size, UiSpriteSet sprites)
     {
         var blur = 2f * UiSprites.ShadowBlur;
-        Widgets.Picture(world, "PanelShadow", parent, Vector2.Zero, sprites.Shadow, PanelShadow, centre + new Vector2(0f, 18f), size + new Vector2(blur, blur), UiSprites.ShadowBorder);
-        Widgets.Picture(world, "Panel", parent, Vector2.Zero, sprites.Panel, Color.White, centre, size, UiSprites.PanelRadius, raycast: true);
+        var shadow = Widgets.Picture(world, "PanelShadow", parent, Vector2.Zero, sprites.Shadow, PanelShadow, centre + new Vector2(0f, 18f), size + new Vector2(blur, blur), UiSprites.ShadowBorder);
+        var face = Widgets.Picture(world, "Panel", parent, Vector2.Zero, sprites.Panel, Color.White, centre, size, UiSprites.PanelRadius, raycast: true);
+        return (shadow.GetComponent<RectTransform>()!, face.GetComponent<RectTransform>()!);
     }
     /// <summary>A coloured banner across a panel's top edge carrying the window's heading.</summary>
     public static void Ribbon(World world, Transform parent, Vector2 centre, Vector2 size, (Color Face, Color Lip) colors, string heading, UiSpriteSet sprites)

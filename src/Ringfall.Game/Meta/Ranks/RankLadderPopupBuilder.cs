@@ -75,7 +75,7 @@ public static class RankLadderPopupBuilder
         var you = kit.Widget("YouTag", t).Place(Centre, Centre, new Vector2(0f, -150f), new Vector2(130f, 50f));
         var tag = you.GameObject.AddComponent<Image>();
         tag.Sprite = kit.Sprites.ButtonFace;
-        tag.SliceBorder = 25f;
+        tag.SliceBorder = UiSprites.ButtonRadius;
         tag.Color = colour;
         tag.RaycastTarget = false;
         var tagText = kit.Label("Text", you.Transform, Vector2.Zero, new Vector2(130f, 50f), 32f, Color.White, PopupKit.LabelShadow, Centre);

@@ -1,5 +1,7 @@
 using Ringfall.Game.Profile;
 using Ringfall.Game.Windows;
+using Ringfall.Platform.Ui;
+
 namespace Ringfall.Tests.Game.Windows;
 
 public sealed class LevelCompleteWindowTests
@@ -23,6 +25,11 @@ public sealed class LevelCompleteWindowTests
         Assert.Equal($"Level {level}\nCOMPLETED!", play.Win.CompleteText!.Value);
         Assert.Equal(shown, play.Win.InstagramButton!.ActiveSelf);
         Assert.True(play.Win.NextButton!.ActiveSelf);
+
+        // The card ends a margin below its lowest button, with no empty band where a hidden button would be.
+        var card = play.Win.Panel!.Value.Face.Rect;
+        var lowest = (shown ? play.Win.InstagramButton! : play.Win.NextButton!).GetComponent<RectTransform>()!.Rect;
+        Assert.InRange(card.Bottom - lowest.Bottom, 30f, 80f);
     }
 
     [Fact]
