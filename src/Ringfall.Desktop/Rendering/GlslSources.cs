@@ -50,12 +50,15 @@ internal static class GlslSources
         #ifdef INSTANCED
             mat4 m = instanceModel;
             vec3 n = normalize(mat3(instanceModel) * vertexNormal);
-            vec4 albedo = vertexColor * instanceColor;
+            vec4 albedo = vec4(vertexColor.rgb, 1.0) * instanceColor;
         #else
             mat4 m = model;
             vec3 n = normalize(mat3(normalMatrix) * vertexNormal);
-            vec4 albedo = vertexColor * baseColor;
+            vec4 albedo = vec4(vertexColor.rgb, 1.0) * baseColor;
         #endif
+
+            // A vertex alpha below 1 lifts the surface towards white (LitAlbedo): the walls' stripe on a dark wall.
+            albedo.rgb = mix(albedo.rgb, vec3(1.0), 1.0 - vertexColor.a);
             vec4 world = m * vec4(vertexPosition, 1.0);
             gl_Position = viewProjection * world;
 

@@ -15,6 +15,9 @@ internal sealed class MeshBuilder
     private readonly List<Vector2> _uvs = [];
     private readonly List<int> _indices = [];
 
+    /// <summary>Vertices added so far; a quad too small to keep adds none.</summary>
+    public int VertexCount => _vertices.Count;
+
     /// <summary>A quad p0 p1 p2 p3 (in order round its edge), facing the side its winding gives.</summary>
     public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3)
     {

@@ -21,6 +21,13 @@ public static class RingMeshes
     private const float MaxStepDegrees = 7.5f;
     private const float Bevel = 0.045f;
 
+    // The wall stripe: a band round the top, as fractions of the way from the inner edge to the outer one (clear
+    // of the ball's landing line at the middle), and a line along the outer face, as fractions of its height.
+    private const float TopStripeFrom = 0.62f;
+    private const float TopStripeTo = 0.76f;
+    private const float SideStripeFrom = 0.38f;
+    private const float SideStripeTo = 0.66f;
+
     /// <summary>The segment count each silhouette is used with.</summary>
     public static int PartsOf(RingShapeKind kind) => kind switch
     {
@@ -32,8 +39,20 @@ public static class RingMeshes
         _ => 7,
     };
 
+    /// <summary>How far the wall stripe lifts the wall's own colour towards white (see <see cref="LitAlbedo"/>).</summary>
+    public const float WallStripeLift = 0.4f;
+
     /// <summary>One segment of a ring of <paramref name="parts"/> segments, from angle 0 to 360 ÷ <paramref name="parts"/>.</summary>
-    public static Mesh Segment(RingShapeKind kind, int parts)
+    public static Mesh Segment(RingShapeKind kind, int parts) => Segment(kind, parts, striped: false);
+
+    /// <summary>
+    /// The same segment as a wall: one silhouette, with a light stripe round its top and along its outer face, so a
+    /// wall is told from a ring by its pattern and not only by its colour. The stripe is in the vertex colours, so
+    /// walls stay one instanced draw.
+    /// </summary>
+    public static Mesh WallSegment(RingShapeKind kind, int parts) => Segment(kind, parts, striped: true);
+
+    private static Mesh Segment(RingShapeKind kind, int parts, bool striped)
     {
         var sweep = 360f / Math.Max(1, parts);
         var samples = kind switch
@@ -46,24 +65,35 @@ public static class RingMeshes
         };
 
         var bevelled = kind is RingShapeKind.Bevelled or RingShapeKind.Faceted;
-        return Sweep($"segment {kind} /{parts}", 0f, sweep, samples, Inner, Bottom, Top, bevelled, caps: sweep < 360f);
+        var name = striped ? $"wall segment {kind} /{parts}" : $"segment {kind} /{parts}";
+        return Sweep(name, 0f, sweep, samples, Inner, Bottom, Top, bevelled, caps: sweep < 360f, striped);
     }
 
     /// <summary>A whole band (no end caps), e.g. the finish platform's body and top.</summary>
     public static Mesh Band(string name, float inner, float outer, float bottom, float top, bool bevelled)
     {
         var samples = Uniform(360f, even: false, _ => outer);
-        return Sweep(name, 0f, 360f, samples, inner, bottom, top, bevelled, caps: false);
+        return Sweep(name, 0f, 360f, samples, inner, bottom, top, bevelled, caps: false, striped: false);
     }
 
-    private static Mesh Sweep(string name, float start, float sweep, List<Sample> samples, float inner, float bottom, float top, bool bevelled, bool caps)
+    private static Mesh Sweep(string name, float start, float sweep, List<Sample> samples, float inner, float bottom, float top, bool bevelled, bool caps, bool striped)
     {
         var builder = new MeshBuilder();
         var profiles = new List<(float R, float Y)[]>(samples.Count);
+        var stripeEdges = Array.Empty<bool>();
         foreach (var sample in samples)
         {
-            profiles.Add(Profile(inner, sample.Outer, bottom, top, bevelled));
+            var profile = Profile(inner, sample.Outer, bottom, top, bevelled);
+            if (striped)
+            {
+                (profile, stripeEdges) = WithStripes(profile, inner, sample.Outer, bottom, top, bevelled);
+            }
+
+            profiles.Add(profile);
         }
+
+        var colors = striped ? new List<Color>() : null;
+        var stripe = LitAlbedo.Lift(WallStripeLift);
 
         var points = profiles[0].Length;
         var v = PerimeterFractions(profiles[0]);
@@ -80,6 +110,7 @@ public static class RingMeshes
                 var vn = next == 0 ? 1f : v[next];
 
                 // Profiles run counter-clockwise in (radius, height); this order faces every quad outwards.
+                var before = builder.VertexCount;
                 builder.AddQuad(
                     At(d0, profiles[j][k]),
                     At(d1, profiles[j + 1][k]),
@@ -89,6 +120,7 @@ public static class RingMeshes
                     new Vector2(samples[j + 1].Fraction, vk),
                     new Vector2(samples[j + 1].Fraction, vn),
                     new Vector2(samples[j].Fraction, vn));
+                colors?.AddRange(Enumerable.Repeat(stripeEdges[k] ? stripe : Color.White, builder.VertexCount - before));
             }
         }
 
@@ -98,7 +130,54 @@ public static class RingMeshes
             AddCap(builder, start + sweep, profiles[^1], v, Tangent(start + sweep));
         }
 
-        return builder.ToMesh(name);
+        var mesh = builder.ToMesh(name);
+        if (colors is not null)
+        {
+            colors.AddRange(Enumerable.Repeat(Color.White, mesh.VertexCount - colors.Count));
+            mesh.Colors = [.. colors];
+            mesh.MarkChanged();
+        }
+
+        return mesh;
+    }
+
+    /// <summary>
+    /// <paramref name="profile"/> with two more points on its outer face and two on its top, and which of its edges
+    /// (edge k runs from point k to the next) are the stripes between them.
+    /// </summary>
+    private static ((float R, float Y)[] Profile, bool[] Stripes) WithStripes((float R, float Y)[] profile, float inner, float outer, float bottom, float top, bool bevelled)
+    {
+        var b = bevelled ? MathF.Min(Bevel, MathF.Min((outer - inner) / 3f, (top - bottom) / 2f)) : 0f;
+        var sideTop = top - b;
+        var side0 = bottom + ((sideTop - bottom) * SideStripeFrom);
+        var side1 = bottom + ((sideTop - bottom) * SideStripeTo);
+        var top0 = inner + ((outer - inner) * TopStripeTo);
+        var top1 = inner + ((outer - inner) * TopStripeFrom);
+
+        // Profiles start (inner, bottom), (outer, bottom), then climb the outer face; the top runs outer to inner.
+        var points = new List<(float R, float Y)>(profile.Length + 4);
+        var stripes = new List<bool>(profile.Length + 4);
+        for (var k = 0; k < profile.Length; k++)
+        {
+            points.Add(profile[k]);
+            stripes.Add(false);
+            if (k == 1)
+            {
+                points.Add((outer, side0));
+                stripes.Add(true);
+                points.Add((outer, side1));
+                stripes.Add(false);
+            }
+            else if (profile[k].Y >= top && profile[(k + 1) % profile.Length].Y >= top)
+            {
+                points.Add((top0, top));
+                stripes.Add(true);
+                points.Add((top1, top));
+                stripes.Add(false);
+            }
+        }
+
+        return ([.. points], [.. stripes]);
     }
 
     private static void AddCap(MeshBuilder builder, float angle, (float R, float Y)[] profile, float[] v, Vector3 normal)

@@ -17,6 +17,9 @@ public sealed class RingSegment : Component
 
     public bool IsWall;
 
+    /// <summary>The striped twin of this segment's mesh that it shows as a wall; none keeps the ring's mesh.</summary>
+    public Mesh? WallMesh;
+
     // The ring this segment flew off; contacts still dispatched in the step of the burst find it here.
     private Ring? _burstFrom;
 
@@ -39,6 +42,7 @@ public sealed class RingSegment : Component
     {
         Color = model.Color;
         IsWall = model.IsWall;
+        WallMesh = model.WallMesh;
         _burstFrom = null;
         GameObject.Layer = model.GameObject.Layer;
         var from = model.Transform;
@@ -106,6 +110,10 @@ public sealed class RingSegment : Component
         }
 
         renderer.SharedMaterial = wallMaterial;
+        if (WallMesh is not null)
+        {
+            renderer.Mesh = WallMesh;
+        }
     }
 
     /// <summary>

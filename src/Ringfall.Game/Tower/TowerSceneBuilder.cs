@@ -74,7 +74,7 @@ public static class TowerSceneBuilder
         ring.AddComponent<EffectQueue>();
 
         var segment = new GameObject(world, "Segment", ring.Transform);
-        segment.AddComponent<RingSegment>();
+        segment.AddComponent<RingSegment>().WallMesh = RingMeshes.WallSegment(kind, parts);
         var renderer = segment.AddComponent<MeshRenderer>();
         renderer.Mesh = RingMeshes.Segment(kind, parts);
         renderer.SharedMaterial = material;

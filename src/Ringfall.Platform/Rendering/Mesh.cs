@@ -28,7 +28,10 @@ public sealed class Mesh
     /// <summary>Texture coordinates, (0, 0) at the texture's top-left; the same length as <see cref="Vertices"/>.</summary>
     public Vector2[] Uvs { get; set; } = [];
 
-    /// <summary>Vertex colours multiplied with the material's colour, or null for plain white.</summary>
+    /// <summary>
+    /// Vertex colours, or null for plain white: red, green and blue multiply the material's colour; on a lit mesh
+    /// alpha is not opacity but a lift towards white (see <see cref="LitAlbedo"/>).
+    /// </summary>
     public Color[]? Colors { get; set; }
 
     /// <summary>Triangle list: each three entries index one triangle of <see cref="Vertices"/>.</summary>
