@@ -128,6 +128,11 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             {
                 _pressLog.Info("input: pause pressed");
             }
+
+            if (state.DismissPressed)
+            {
+                _pressLog.Info("input: dismiss pressed");
+            }
         }
     }
 
@@ -199,6 +204,10 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
                     {
                         state.PausePressed = true;
                     }
+                    else if (pressed == Key.H)
+                    {
+                        state.DismissPressed = true;
+                    }
 
                     break;
             }
@@ -240,9 +249,11 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             var back = Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight);
             var start = Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight);
             var south = Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown);
+            var north = Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceUp);
             state.BackPressed |= back;
             state.PausePressed |= start;
-            if (before != state.Navigation || back || start || south)
+            state.DismissPressed |= north;
+            if (before != state.Navigation || back || start || south || north)
             {
                 state.LastDevice = InputDevice.Gamepad;
             }

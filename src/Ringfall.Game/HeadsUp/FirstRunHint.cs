@@ -8,7 +8,8 @@ namespace Ringfall.Game.HeadsUp;
 /// <summary>
 /// The first-run hint, "Hold to smash — let go to bounce", with a key cap of the input the player used last
 /// (the mouse, the smash key or a gamepad's A). It shows at every level start until the player has completed a
-/// level (kept in the profile), and its close button hides it for the rest of the session.
+/// level (kept in the profile), and its close button, the dismiss key (H) or a gamepad's Y hides it for the rest of
+/// the session. The dismiss key is not the smash key, so closing the hint never takes a press from the ball.
 /// </summary>
 public sealed class FirstRunHint : Component
 {
@@ -56,7 +57,18 @@ public sealed class FirstRunHint : Component
 
     protected override void Update()
     {
-        if (!IsShowing || DeviceLabel is null)
+        if (!IsShowing)
+        {
+            return;
+        }
+
+        if (World.Input.DismissPressed)
+        {
+            OnCloseClicked();
+            return;
+        }
+
+        if (DeviceLabel is null)
         {
             return;
         }

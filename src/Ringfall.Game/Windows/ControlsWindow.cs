@@ -60,7 +60,8 @@ public sealed class ControlsWindow : Window
             + "Arrows, Tab or the d-pad: move between buttons\n"
             + "Enter, Space or A: press the button\n"
             + "Esc or B (Circle): back; on the menu, quit\n"
-            + "F11 or Alt+Enter: fullscreen";
+            + "F11 or Alt+Enter: fullscreen\n"
+            + "H or Y (Triangle): close the hint";
     }
 
     protected override void Update()

@@ -34,6 +34,12 @@ public sealed class InputState
     /// <summary>The pause key (P unless remapped) or a gamepad's Start, pressed this frame.</summary>
     public bool PausePressed { get; set; }
 
+    /// <summary>
+    /// The dismiss key (H, unless the smash or pause key is H) or a gamepad's north button (Y / Triangle), pressed
+    /// this frame: closes a notice that otherwise only its close button closes, such as the first-run hint.
+    /// </summary>
+    public bool DismissPressed { get; set; }
+
     /// <summary>Focus moves asked for this frame (arrows, d-pad, Tab, Shift+Tab).</summary>
     public NavigationKeys Navigation { get; set; }
 
@@ -52,6 +58,7 @@ public sealed class InputState
         BackPressed = false;
         ConfirmPressed = false;
         PausePressed = false;
+        DismissPressed = false;
         Navigation = NavigationKeys.None;
         KeyPressed = Key.None;
         WheelDelta = 0f;

@@ -262,6 +262,31 @@ public sealed class DesktopWindowsTests
         Assert.False(WindowOf<FirstRunHint>(third).IsShowing);
     }
 
+    [Fact]
+    public void The_dismiss_key_closes_the_hint_for_the_session_without_taking_the_smash_held_with_it()
+    {
+        var (play, keys) = Start();
+        var hint = WindowOf<FirstRunHint>(play);
+        play.Ui.OnPlayClicked();
+        keys.IsPointer = false;
+        keys.Held = true;
+        play.World.Step(PlayWorld.Frame);
+        Assert.True(hint.IsShowing);
+        Assert.True(play.Mover.IsPressed);
+
+        keys.Dismiss = true;
+        play.World.Step(PlayWorld.Frame);
+        Assert.False(hint.IsShowing);
+        Assert.True(play.Mover.IsPressed);
+
+        keys.Held = false;
+        play.World.Step(PlayWorld.Frame);
+        play.Game.OnCrash();
+        play.Ui.OnRestartClicked();
+        play.World.Step(PlayWorld.Frame);
+        Assert.False(hint.IsShowing);
+    }
+
     [Theory]
     [InlineData(InputDevice.Pointer, Key.Space, "MOUSE")]
     [InlineData(InputDevice.Keyboard, Key.Space, "SPACE")]

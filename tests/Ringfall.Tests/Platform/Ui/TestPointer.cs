@@ -22,6 +22,9 @@ internal sealed class TestPointer : IInputSource
 
     public bool Back { get; set; }
 
+    /// <summary>The dismiss key (H) or a gamepad's north button, in the next frame only.</summary>
+    public bool Dismiss { get; set; }
+
     /// <summary>Any key pressed in the next frame (what a key remapping listens for).</summary>
     public Key Key { get; set; }
 
@@ -32,6 +35,8 @@ internal sealed class TestPointer : IInputSource
         state.Navigation = Navigation;
         state.ConfirmPressed = Confirm;
         state.BackPressed = Back;
+        state.DismissPressed = Dismiss;
+        Dismiss = false;
         state.KeyPressed = Key;
         Key = Key.None;
         Navigation = NavigationKeys.None;
