@@ -142,8 +142,7 @@ public sealed class DesktopHost : IDisposable
 
         // HiDPI: the UI scales with the window, so a window sized at the monitor's scale draws it at that scale.
         var scale = MonitorScale();
-        var minimumWidth = (int)MathF.Round(MinimumWidth * scale);
-        var minimumHeight = (int)MathF.Round(MinimumHeight * scale);
+        var (minimumWidth, minimumHeight) = scale.Scale(MinimumWidth, MinimumHeight);
         Raylib.SetWindowMinSize(minimumWidth, minimumHeight);
         var restored = placement is not null && !sizeGiven;
         if (restored)
@@ -154,9 +153,11 @@ public sealed class DesktopHost : IDisposable
             fullscreen |= fitted.Fullscreen;
             world.Log.Info($"window: restored at {fitted.X},{fitted.Y} {fitted.Width}x{fitted.Height} on monitor {fitted.Monitor}{(fitted.Fullscreen ? ", fullscreen" : "")}");
         }
-        else if (!sizeGiven && scale > 1f)
+        else if (!sizeGiven && scale.Factor > 1f)
         {
-            Raylib.SetWindowSize((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
+            // A size the player gave (--size) is in the screen's pixels already and stays as given.
+            var (openWidth, openHeight) = scale.Scale(width, height);
+            Raylib.SetWindowSize(openWidth, openHeight);
         }
 
         if (fullscreen)
@@ -376,11 +377,10 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The monitors' scale factor for the window (1 on an unscaled display).</summary>
-    private static float MonitorScale()
+    private static WindowScale MonitorScale()
     {
         var dpi = Raylib.GetWindowScaleDPI();
-        var scale = MathF.Max(dpi.X, dpi.Y);
-        return float.IsFinite(scale) && scale >= 1f ? MathF.Min(scale, 4f) : 1f;
+        return WindowScale.FromDpi(dpi.X, dpi.Y);
     }
 
     private static List<RectF> Monitors()
