@@ -13,7 +13,8 @@ namespace Ringfall.Bench.Play;
 
 /// <summary>
 /// Whole-game figures without a window: the real scene, played by the autoplay player at 1/60 s a frame as fast
-/// as the machine allows. Prints frames per second and managed bytes allocated per frame in steady play (after a
+/// as the machine allows, with the service stand-ins of a headless run of the game (<see cref="BenchServices"/>: the
+/// analytics calls reach a real event store). Prints frames per second and managed bytes allocated per frame in steady play (after a
 /// warm-up; frames that build a level are left out), next to the budgets. Options: <c>--level N</c> (default: the
 /// first level with 200 rings), <c>--frames N</c> (default 6000), <c>--where</c> (also samples the types the game's
 /// thread allocates in steady frames, see <see cref="AllocationSampler"/>; give it tens of thousands of frames),
@@ -22,7 +23,7 @@ namespace Ringfall.Bench.Play;
 public static class HeadlessPlayRunner
 {
     private const int WarmupFrames = 600;
-    private const int TopTypes = 15;
+    private const int TopTypes = 40;
 
     public static int Run(string[] args)
     {
@@ -62,8 +63,11 @@ public static class HeadlessPlayRunner
         sampler?.MarkMainThread();
 
         // The log of a released game (info lines dropped), so a line costs what the game spends making it, as for a player.
-        var world = new World(new WorldOptions { Seed = 11, Preferences = new InMemoryPreferences(), Log = new ConsoleLog() });
+        var log = new ConsoleLog();
+        using var services = BenchServices.Create(log);
+        var world = new World(new WorldOptions { Seed = 11, Preferences = new InMemoryPreferences(), Log = log, DataFolder = services.Folder });
         world.Services.Set(new LaunchOptions { Autoplay = true, Seed = 11, Level = startLevel });
+        services.Register(world, log);
         GameScene.Build(world);
         var player = (AutoPlayer)world.InputSource!;
         for (var i = 0; i < WarmupFrames; i++)
@@ -133,6 +137,7 @@ public static class HeadlessPlayRunner
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| steady frames allocating nothing | {steadyZero} of {steady.Count} | all | – |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| gen-0 collections | {GC.CollectionCount(0) - gcBefore} | 0 | – |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(levels completed {player.LevelsCompleted}, crashes {player.Crashes}, level {PlayerProfile.Instance.Level})"));
+        Console.WriteLine($"(analytics events stored, warm-up included: {string.Join(", ", services.StoredByChannel().Select(c => $"{c.Key} {c.Value}"))})");
         if (ledger is not null)
         {
             PrintLedger(ledger, steady.Count);

@@ -11,6 +11,11 @@ namespace Ringfall.Game.Play;
 /// </summary>
 public sealed class LevelAnalytics(World world)
 {
+    // The scene makes these for each level as it starts (see LevelEventNames), so a crash or a finish logs them without allocating.
+    private readonly NumberedEventName _started = LevelEventNames.Of(world).Get("START_LEVEL");
+    private readonly NumberedEventName _lost = LevelEventNames.Of(world).Get("Lose_Game_Level");
+    private readonly NumberedEventName _won = LevelEventNames.Of(world).Get("Win_Game_Level");
+
     /// <summary>The first day the player started a level, as stored under "play_again_day".</summary>
     public DateTime FirstPlayDay { get; private set; }
 
@@ -18,7 +23,7 @@ public sealed class LevelAnalytics(World world)
     {
         var stats = PlayerProfile.Instance;
         Analytics.SendEvent("LEVEL_START", "day", stats.DaysFromStart(), "level", stats.Level);
-        EventLogger.LogEvent("START_LEVEL" + stats.Level.ToString(CultureInfo.InvariantCulture), "");
+        EventLogger.LogEvent(_started.For(stats.Level), "");
         var prefs = world.Preferences;
         if (!prefs.HasKey(ProfileKeys.PlayAgainDay))
         {
@@ -45,13 +50,13 @@ public sealed class LevelAnalytics(World world)
     {
         var stats = PlayerProfile.Instance;
         Analytics.SendEvent("LEVEL_FAIL", "day", stats.DaysFromStart(), "level", stats.Level, "skin", stats.CharacterSkin);
-        EventLogger.LogEvent("Lose_Game_Level" + stats.Level.ToString(CultureInfo.InvariantCulture), "");
+        EventLogger.LogEvent(_lost.For(stats.Level), "");
     }
 
     public void OnLevelCompleted(int level, int score)
     {
         var stats = PlayerProfile.Instance;
         Analytics.SendEvent("LEVEL_COMPL", "day", stats.DaysFromStart(), "level", level, "skin", stats.CharacterSkin);
-        EventLogger.LogEvent("Win_Game_Level" + level.ToString(CultureInfo.InvariantCulture), "");
+        EventLogger.LogEvent(_won.For(level), "");
     }
 }

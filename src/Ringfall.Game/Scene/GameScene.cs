@@ -41,6 +41,9 @@ public static class GameScene
 
         var analytics = new LevelAnalytics(world);
         var events = game.Events;
+
+        // First, so every event name carrying the level's number is made in the frame that builds the tower.
+        events.LevelStarted += () => LevelEventNames.Of(world).Prepare(PlayerProfile.Instance.Level);
         events.LevelStarted += () => hud.OnLevelStarted(game.RingCount, game.CurrentPalette);
         events.LevelStarted += analytics.OnLevelStarted;
 

@@ -1,56 +1,101 @@
 using Ringfall.Platform;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;
+using Ringfall.Platform.Services.Analytics;
 
 namespace Ringfall.Game.Telemetry;
 
 /// <summary>
 /// The event facade: gathers an event's named parameters in argument order and hands them to the sink,
 /// which keeps them in the World's in-process journal (the in-game log viewer and tests read it) and
-/// passes them, in order, to the analytics service on its own channel, "facade".
+/// passes them, in order, to the analytics service on its own channel, "facade". Values go unboxed
+/// (<see cref="AnalyticsValue"/>), so an event costs the game's frame no managed memory.
 /// </summary>
 public sealed class Analytics : Component
 {
     // Nothing turns the facade's own initialisation on; it is read only.
     private const bool Initialized = false;
 
+    /// <summary>The analytics service's channel for the facade's events.</summary>
+    public const string Channel = "facade";
+
     /// <summary>An event without parameters; it reaches the sink as one with none, so the store has it too.</summary>
-    public static void SendEvent(string eventName) => SendEvent(eventName, new Dictionary<string, object>());
+    public static void SendEvent(string eventName)
+    {
+        var none = default(AnalyticsParameters);
+        Send(eventName, ref none);
+    }
 
-    public static void SendEvent(string eventName, string param, object value) =>
-        SendEvent(eventName, new Dictionary<string, object> { [param] = value });
+    public static void SendEvent(string eventName, string param, AnalyticsValue value)
+    {
+        var parameters = default(AnalyticsParameters);
+        parameters.Add(param, value);
+        Send(eventName, ref parameters);
+    }
 
-    public static void SendEvent(string eventName, string param1, object value1, string param2, object value2) =>
-        SendEvent(eventName, new Dictionary<string, object> { [param1] = value1, [param2] = value2 });
+    public static void SendEvent(string eventName, string param1, AnalyticsValue value1, string param2, AnalyticsValue value2)
+    {
+        var parameters = default(AnalyticsParameters);
+        parameters.Add(param1, value1);
+        parameters.Add(param2, value2);
+        Send(eventName, ref parameters);
+    }
 
-    public static void SendEvent(string eventName, string param1, object value1, string param2, object value2, string param3, object value3) =>
-        SendEvent(eventName, new Dictionary<string, object> { [param1] = value1, [param2] = value2, [param3] = value3 });
-
-    public static void SendEvent(
-        string eventName, string param1, object value1, string param2, object value2, string param3, object value3, string param4, object value4) =>
-        SendEvent(eventName, new Dictionary<string, object> { [param1] = value1, [param2] = value2, [param3] = value3, [param4] = value4 });
+    public static void SendEvent(string eventName, string param1, AnalyticsValue value1, string param2, AnalyticsValue value2, string param3, AnalyticsValue value3)
+    {
+        var parameters = default(AnalyticsParameters);
+        parameters.Add(param1, value1);
+        parameters.Add(param2, value2);
+        parameters.Add(param3, value3);
+        Send(eventName, ref parameters);
+    }
 
     public static void SendEvent(
         string eventName,
         string param1,
-        object value1,
+        AnalyticsValue value1,
         string param2,
-        object value2,
+        AnalyticsValue value2,
         string param3,
-        object value3,
+        AnalyticsValue value3,
         string param4,
-        object value4,
+        AnalyticsValue value4)
+    {
+        var parameters = default(AnalyticsParameters);
+        parameters.Add(param1, value1);
+        parameters.Add(param2, value2);
+        parameters.Add(param3, value3);
+        parameters.Add(param4, value4);
+        Send(eventName, ref parameters);
+    }
+
+    public static void SendEvent(
+        string eventName,
+        string param1,
+        AnalyticsValue value1,
+        string param2,
+        AnalyticsValue value2,
+        string param3,
+        AnalyticsValue value3,
+        string param4,
+        AnalyticsValue value4,
         string param5,
-        object value5) =>
-        SendEvent(
-            eventName,
-            new Dictionary<string, object> { [param1] = value1, [param2] = value2, [param3] = value3, [param4] = value4, [param5] = value5 });
+        AnalyticsValue value5)
+    {
+        var parameters = default(AnalyticsParameters);
+        parameters.Add(param1, value1);
+        parameters.Add(param2, value2);
+        parameters.Add(param3, value3);
+        parameters.Add(param4, value4);
+        parameters.Add(param5, value5);
+        Send(eventName, ref parameters);
+    }
 
-    /// <summary>The analytics service's channel for the facade's events.</summary>
-    public const string Channel = "facade";
-
-    /// <summary>The sink: keeps the event in the World's journal and hands it to the analytics service.</summary>
-    public static void SendEvent(string eventName, Dictionary<string, object> parameters)
+    /// <summary>
+    /// The sink: keeps the event in the World's journal and hands it to the analytics service, the parameters
+    /// unboxed and in order, so that neither allocates.
+    /// </summary>
+    private static void Send(string eventName, ref AnalyticsParameters parameters)
     {
         var world = World.CurrentOrNull;
         if (world is null)
@@ -58,8 +103,21 @@ public sealed class Analytics : Component
             return;
         }
 
-        world.Singletons.GetOrCreate<AnalyticsJournal>().Add(eventName, parameters);
-        world.Services.Get<IAnalyticsService>()?.LogEvent(Channel, eventName, [.. parameters]);
+        var given = parameters.AsSpan();
+        world.Singletons.GetOrCreate<AnalyticsJournal>().Add(eventName, given);
+        var service = world.Services.Get<IAnalyticsService>();
+        if (service is null)
+        {
+            return;
+        }
+
+        var stored = default(StoreParameterBuffer);
+        for (var i = 0; i < given.Length; i++)
+        {
+            stored[i] = given[i].Value.ToParameter(given[i].Name);
+        }
+
+        service.LogEventUnboxed(Channel, eventName, ((ReadOnlySpan<EventParameter>)stored)[..given.Length]);
     }
 
     public static void Initialize()

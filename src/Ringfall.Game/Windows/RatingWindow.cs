@@ -29,6 +29,8 @@ public sealed class RatingWindow : Window
     /// <summary>Stars chosen, 1 to 5; 0 before any choice.</summary>
     public int StarsChosen;
 
+    private NumberedEventName? _ratedName;
+
     public bool CanShow(bool force)
     {
         var stats = PlayerProfile.Instance;
@@ -81,8 +83,17 @@ public sealed class RatingWindow : Window
         }
 
         var stats = PlayerProfile.Instance;
-        EventLogger.LogEvent("RATE_WND_RATE_US" + stats.Level.ToString(CultureInfo.InvariantCulture), "");
+        EventLogger.LogEvent(RatedName.For(stats.Level), "");
         Analytics.SendEvent("RATE_WND_RATE_US", "day", stats.DaysFromStart(), "level", stats.Level, "stars", StarsChosen);
+    }
+
+    // Made with the window, so rating allocates no name.
+    private NumberedEventName RatedName => _ratedName ??= LevelEventNames.Of(World).Get("RATE_WND_RATE_US");
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _ = RatedName;
     }
 
     public void OnCloseClicked()

@@ -26,7 +26,7 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
     /// <summary>Entries <see cref="Requests"/> keeps; older ones are dropped.</summary>
     public const int RequestJournalCapacity = 100;
 
-    // Every press of the finger hides the menu: its request and log line are made once, not per press.
+    // Every press of the finger hides the menu: its request is made once, not per press.
     private const string MenuShown = "ShowMainMenu(True)";
     private const string MenuHidden = "ShowMainMenu(False)";
     private const string LogPrefix = "ui: ";
@@ -72,11 +72,15 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
 
     public static UiController? Instance => World.CurrentOrNull?.Singletons.Get<UiController>();
 
+    private readonly UiRequestJournal _requests = new(RequestJournalCapacity);
+
     /// <summary>
     /// The latest window requests, oldest first, as "ShowGameOver(True,12)", "HideWin" and the like: what the
-    /// in-game log viewer shows and what scenario tests follow the play loop's outcomes by.
+    /// in-game log viewer shows and what scenario tests follow the play loop's outcomes by. A copy, made on each read.
     /// </summary>
-    public List<string> Requests { get; } = [];
+    public List<string> Requests => _requests.ToList();
+
+    private NumberedEventName? _continueClickedName;
 
     // The popups of the climb live above the windows and open through these; the scene wires them.
 
@@ -104,11 +108,11 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
     {
         if (show)
         {
-            Record(MenuShown, LogPrefix + MenuShown);
+            Record(MenuShown);
         }
         else
         {
-            Record(MenuHidden, LogPrefix + MenuHidden);
+            Record(MenuHidden);
         }
 
         if (MainMenu is null)
@@ -128,13 +132,15 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
 
     public void ShowGameOver(bool canContinue, int scores)
     {
-        Record(string.Create(CultureInfo.InvariantCulture, $"ShowGameOver({canContinue},{scores})"));
+        _requests.Add("ShowGameOver", canContinue, scores);
+        LogRequest();
         GameOver?.Show(canContinue, scores, 0f);
     }
 
     public void ShowWin(int level)
     {
-        Record(string.Create(CultureInfo.InvariantCulture, $"ShowWin({level})"));
+        _requests.Add("ShowWin", level);
+        LogRequest();
         LevelComplete?.Show(level);
     }
 
@@ -189,7 +195,8 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
 
     public void ShowLeaderboard(int score)
     {
-        Record(string.Create(CultureInfo.InvariantCulture, $"ShowPopupbBxh({score})"));
+        _requests.Add("ShowPopupbBxh", score);
+        LogRequest();
         LeaderboardRequested?.Invoke(score);
     }
 
@@ -222,14 +229,15 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
     {
         RankTier = Math.Min(RankTier + 1, LeaderboardMaxScores.Count - 1);
         PlayerProfile.Instance.SetParam(ProfileKeys.NewRank, RankTier);
-        Record(string.Create(CultureInfo.InvariantCulture, $"UpRank({RankTier})"));
+        _requests.Add("UpRank", RankTier);
+        LogRequest();
     }
 
     /// <summary>The continue button of the game-over window: a rewarded video, and the run goes on if it is watched.</summary>
     public void OnContinueClicked()
     {
         var stats = PlayerProfile.Instance;
-        EventLogger.LogEvent("Click_WatchAd_Continue" + stats.Level.ToString(CultureInfo.InvariantCulture), "");
+        EventLogger.LogEvent(ContinueClickedName.For(stats.Level), "");
         Analytics.SendEvent("CLICK_CONTINUE", "day", stats.DaysFromStart(), "level", stats.Level);
         _continueOfferLevelStart = Level?.LevelStartCount ?? -1;
         AdPacing.ShowRewardedVideo(OnContinueRewarded, OnContinueClosed);
@@ -322,7 +330,8 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
     {
         LeaderboardScore = Math.Max(0, Saturating.Add(LeaderboardScore, score));
         PlayerProfile.Instance.SetParam(ProfileKeys.NewScore, LeaderboardScore);
-        Record(string.Create(CultureInfo.InvariantCulture, $"AddScore({score})"));
+        _requests.Add("AddScore", score);
+        LogRequest();
     }
 
     /// <summary>The next button of the level-complete window: one level up, a new tower, the menu, another colour scheme.</summary>
@@ -380,8 +389,12 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
     {
     }
 
+    // Made with the controller, so the first continue of a run allocates no name.
+    private NumberedEventName ContinueClickedName => _continueClickedName ??= LevelEventNames.Of(World).Get("Click_WatchAd_Continue");
+
     protected override void Awake()
     {
+        _ = ContinueClickedName;
         LoadLeaderboardState();
         OnScreenLog.Of(World).LineWritten += DebugOut;
     }
@@ -403,19 +416,19 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
         RankTier = stats.GetParamInt(ProfileKeys.NewRank, 0);
     }
 
-    private void Record(string request) => Record(request, LogPrefix + request);
-
-    private void Record(string request, string logLine)
+    private void Record(string request)
     {
-        // The requests go to the log too, which lets a driven window be followed; a released build's log
-        // drops these lines unless it runs with --log.
-        World.Log.Info(logLine);
+        _requests.Add(request);
+        LogRequest();
+    }
 
-        if (Requests.Count >= RequestJournalCapacity)
+    // The requests go to the log too, which lets a driven window be followed; a released build's log drops these
+    // lines unless it runs with --log, and then the line is not even made.
+    private void LogRequest()
+    {
+        if (World.Log.WritesInfo)
         {
-            Requests.RemoveAt(0);
+            World.Log.Info(LogPrefix + _requests.Last());
         }
-
-        Requests.Add(request);
     }
 }

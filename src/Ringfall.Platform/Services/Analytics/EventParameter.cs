@@ -25,6 +25,15 @@ public readonly struct EventParameter
 
     public double Real { get; }
 
+    /// <summary>The value boxed by its kind: text, long, double or bool.</summary>
+    public object Boxed() => Kind switch
+    {
+        EventParameterKind.Integer => Integer,
+        EventParameterKind.Real => Real,
+        EventParameterKind.Boolean => Integer != 0,
+        _ => Text ?? "",
+    };
+
     public static EventParameter Of(string name, string value) => new(name, EventParameterKind.Text, value, 0, 0);
 
     public static EventParameter Of(string name, long value) => new(name, EventParameterKind.Integer, null, value, 0);

@@ -181,6 +181,9 @@ public sealed class EventStore : IAnalyticsService, IDisposable
         Array.Clear(_scratch, 0, count);
     }
 
+    /// <summary>The analytics service's unboxed entry: the same as <see cref="Append"/>.</summary>
+    public void LogEventUnboxed(string channel, string name, ReadOnlySpan<EventParameter> parameters) => Append(channel, name, parameters);
+
     /// <summary>Waits until every event queued before the call is written (or <paramref name="timeout"/> passes); true when it is.</summary>
     public bool Flush(TimeSpan timeout)
     {
