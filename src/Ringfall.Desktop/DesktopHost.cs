@@ -44,6 +44,10 @@ public sealed class DesktopHost : IDisposable
     // frame of a drag).
     private const int SettledFrames = 15;
 
+    // The windowed placement is read every this many frames (and at fullscreen and at the close): its position and
+    // monitor are round trips to the display server, too slow for every frame.
+    private const int PlacementCheckFrames = 30;
+
     private readonly World _world;
     private readonly TextWriter _errors;
     private readonly ILog? _pauseLog;
@@ -54,6 +58,7 @@ public sealed class DesktopHost : IDisposable
     private PlayArea _preparedArea;
     private PlayArea _lastArea;
     private int _settledFrames;
+    private int _placementFrames;
     private (int X, int Y, int Width, int Height, int Monitor) _windowed;
 
     private DesktopHost(World world, TextWriter errors, ILog? pauseLog, RaylibPresenter presenter, RaylibInputSource input)
@@ -71,7 +76,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The play area as of the last frame.</summary>
     public PlayArea PlayArea { get; private set; }
 
-    /// <summary>When set, frames are measured into it and the frame rate is not capped (the window benchmark).</summary>
+    /// <summary>
+    /// When set, frames are measured into it, the frame rate is not capped and each frame is stepped as
+    /// <see cref="HeadlessHost.FrameSeconds"/> of game time (the window benchmark).
+    /// </summary>
     public FrameRecorder? Recorder { get; set; }
 
     /// <summary>The game's code being compiled in the background; the loading after the first frame waits for it.</summary>
@@ -250,6 +258,13 @@ public sealed class DesktopHost : IDisposable
                 resumed = false;
             }
 
+            // A measured run plays each frame as a headless one does, so its frames are the same game frames as a
+            // headless run of the same seed and its step can be set beside that one's, however fast the frames run.
+            if (Recorder is not null)
+            {
+                delta = HeadlessHost.FrameSeconds;
+            }
+
             ApplyTargetFrameRate();
             if (_input.FullscreenRequested)
             {
@@ -257,7 +272,12 @@ public sealed class DesktopHost : IDisposable
                 ToggleFullscreen();
             }
 
-            RememberWindowedPlacement();
+            if (++_placementFrames >= PlacementCheckFrames)
+            {
+                _placementFrames = 0;
+                RememberWindowedPlacement();
+            }
+
             UpdatePlayArea();
             PrepareSettledArea(loaded);
             Raylib.BeginDrawing();
@@ -317,6 +337,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         _open = false;
+        RememberWindowedPlacement();
         SavePlacement();
         _world.Presenter = null;
         _world.InputSource = null;
@@ -405,7 +426,16 @@ public sealed class DesktopHost : IDisposable
         }
 
         var position = Raylib.GetWindowPosition();
-        _windowed = ((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetCurrentMonitor());
+        var (x, y, width, height) = ((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (lastX, lastY, lastWidth, lastHeight, monitor) = _windowed;
+
+        // Finding the monitor asks the display about every monitor; a window that has not moved is still on its own.
+        if (x != lastX || y != lastY || width != lastWidth || height != lastHeight || lastWidth == 0)
+        {
+            monitor = Raylib.GetCurrentMonitor();
+        }
+
+        _windowed = (x, y, width, height, monitor);
     }
 
     private void SavePlacement()

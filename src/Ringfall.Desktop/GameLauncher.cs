@@ -107,7 +107,15 @@ public static class GameLauncher
         {
             BuildScene(world, options);
             services.Start();
-            var run = new HeadlessHost(world).Run(options.Frames, stop);
+            var headless = new HeadlessHost(world);
+            var headlessLog = options.FrameLogPath is null ? null : NewRecorder(0, options.Frames, null);
+            if (headlessLog is not null)
+            {
+                headless.FrameMeasured = (milliseconds, bytes) => headlessLog.Record(FramePhase.Game, milliseconds, bytes, 0, milliseconds, 0, 0);
+            }
+
+            var run = headless.Run(options.Frames, stop);
+            headlessLog?.WriteCsv(options.FrameLogPath!);
             if (world.InputSource is AutoPlayer player)
             {
                 Console.WriteLine(player.Summary(run.Frames, run.ElapsedSeconds));
@@ -139,11 +147,7 @@ public static class GameLauncher
         FrameRecorder? recorder = null;
         if (options.FrameLogPath is not null)
         {
-            recorder = new FrameRecorder(BaselineFrames, options.Frames ?? 100_000)
-            {
-                LevelStarts = () => Ringfall.Game.Play.LevelController.Instance?.LevelStartCount ?? 0,
-                Mark = () => shopDriver?.Mark ?? 0,
-            };
+            recorder = NewRecorder(BaselineFrames, options.Frames, shopDriver);
             host.Recorder = recorder;
         }
 
@@ -151,6 +155,13 @@ public static class GameLauncher
         recorder?.WriteCsv(options.FrameLogPath!);
         return exit;
     }
+
+    private static FrameRecorder NewRecorder(int baselineFrames, int? frames, ShopBenchDriver? shopDriver) =>
+        new(baselineFrames, frames ?? 100_000)
+        {
+            LevelStarts = () => Ringfall.Game.Play.LevelController.Instance?.LevelStartCount ?? 0,
+            Mark = () => shopDriver?.Mark ?? 0,
+        };
 
     private static void BuildScene(World world, CommandLineOptions options)
     {

@@ -89,7 +89,7 @@ public sealed class LaunchCommand
     private readonly Option<string?> _frameLog = new("--frame-log")
     {
         Arity = ArgumentArity.ExactlyOne,
-        Description = "Benchmarks: time every frame (after 240 that only clear the window), uncapped, and write them to this CSV file",
+        Description = "Benchmarks: time every frame and write them to this CSV file; each frame is stepped as 1/60 s, as with --headless, and a window's frames are uncapped and come after 240 that only clear it",
         HelpName = "FILE",
     };
 
@@ -150,11 +150,6 @@ public sealed class LaunchCommand
             if (result.GetValue(_headless) && result.GetValue(_screenshot) is not null)
             {
                 result.AddError("--screenshot needs a window, so it cannot be used with --headless.");
-            }
-
-            if (result.GetValue(_headless) && result.GetValue(_frameLog) is not null)
-            {
-                result.AddError("--frame-log times the window, so it cannot be used with --headless.");
             }
         });
     }

@@ -67,8 +67,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         var pointerPresses = 0;
         if (_buttonPresses is not null)
         {
-            var at = Raylib.GetWindowPosition();
-            pointerPresses = _buttonPresses.TakePresses((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), focused);
+            pointerPresses = _buttonPresses.TakePresses(WindowRectangle, focused);
         }
 
         // A window without focus gets no key-up events: what was held when focus went would stay held. Nothing
@@ -137,6 +136,14 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     }
 
     public void Dispose() => _buttonPresses?.Dispose();
+
+    // NOTE: the window's position is a round trip to the X server (tens of microseconds on a busy machine), so it
+    // is read only when a press needs it, not every frame.
+    private static (int X, int Y, int Width, int Height) WindowRectangle()
+    {
+        var at = Raylib.GetWindowPosition();
+        return ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
 
     private static int DrainKeys()
     {

@@ -80,13 +80,17 @@ public sealed unsafe partial class X11ButtonPresses : IDisposable
     }
 
     /// <summary>
-    /// Presses of the left button since the last call that began with the pointer inside the screen rectangle
-    /// (x, y, width, height), in screen pixels. Events that arrived while <paramref name="count"/> is false are
-    /// dropped, so an unfocused window gathers nothing to replay later.
+    /// Presses of the left button since the last call that began with the pointer inside the window, whose screen
+    /// rectangle (x, y, width, height, in screen pixels) <paramref name="windowRectangle"/> gives; it is asked only
+    /// when a press has arrived, at most once a call, as reading the window's place waits on the display. Events
+    /// that arrived while <paramref name="count"/> is false are dropped, so an unfocused window gathers nothing to
+    /// replay later.
     /// </summary>
-    public int TakePresses(int x, int y, int width, int height, bool count)
+    public int TakePresses(Func<(int X, int Y, int Width, int Height)> windowRectangle, bool count)
     {
+        ArgumentNullException.ThrowIfNull(windowRectangle);
         var presses = 0;
+        (int X, int Y, int Width, int Height)? window = null;
         while (XPending(_display) > 0)
         {
             _ = XNextEvent(_display, _event);
@@ -101,10 +105,14 @@ public sealed unsafe partial class X11ButtonPresses : IDisposable
             }
 
             var data = *(byte**)(_event + CookieDataOffset);
-            if (*(int*)(_event + CookieTypeOffset) == RawButtonPress && *(int*)(data + RawDetailOffset) == LeftButton
-                && count && PointerInside(x, y, width, height))
+            if (*(int*)(_event + CookieTypeOffset) == RawButtonPress && *(int*)(data + RawDetailOffset) == LeftButton && count)
             {
-                presses++;
+                window ??= windowRectangle();
+                var (x, y, width, height) = window.Value;
+                if (PointerInside(x, y, width, height))
+                {
+                    presses++;
+                }
             }
 
             XFreeEventData(_display, _event);

@@ -10,7 +10,9 @@ namespace Ringfall.Bench.Window;
 /// The window benchmark (<c>dotnet run -c Release --project bench/Ringfall.Bench -- window</c>): builds the game
 /// in Release, starts it under Xvfb at 540 × 960 with <c>--autoplay</c> and <c>--frame-log</c>, once per quality
 /// level asked for, and prints frame-time percentiles next to the frames that only clear the window (measured
-/// first in the same run) and the managed bytes allocated per frame in steady play. Options:
+/// first in the same run) and the managed bytes allocated per frame in steady play; then runs the same game headless
+/// (same build, seed and frames, every frame stepped as 1/60 s in both) and sets the window's game step without
+/// drawing beside the headless step, frame for frame the same game. Options:
 /// <c>--frames N</c> (default 1200), <c>--scene autoplay|fire</c> (fire: the ball burns through every ring,
 /// the busiest scene), <c>--quality Low,Medium,High</c> (default High,Medium), <c>--no-build</c>.
 /// </summary>
@@ -62,10 +64,11 @@ public static class WindowFrameRunner
         Console.WriteLine($"Window frames: {frames} game frames at 540 x 960 under Xvfb (Mesa llvmpipe), scene {scene}, after {FrameLogBaseline} frames that only clear");
         Console.WriteLine($"Steady play = game frames after the first {WarmUpFrames}, without the frames a level began in (its tower built). Goals: p50 <= {GoalP50} ms, p99 <= {GoalP99} ms, worst <= {GoalWorst} ms, 0 B/frame.");
         Console.WriteLine("Load = the first frame with the loading behind it (shaders, uploads, code compiled ahead), while the menu shows; not a frame of play.");
-        Console.WriteLine("Step = the World's step with the presenter's CPU work in it; without drawing = the step less the presenter: the game's own frame, to set beside `-- headless`.");
+        Console.WriteLine("Step = the World's step with the presenter's CPU work in it; without drawing = the step less the presenter: the game's own frame. Each frame is stepped as 1/60 s, as headless, so the second table sets it beside a headless run of the same build, seed and frames.");
         Console.WriteLine();
         Console.WriteLine("| quality | frames | p50 ms | p99 ms | worst ms | steady p99 ms | steady worst ms | B/frame (steady) | steady frames at 0 B | level starts: frames, worst ms, KB each | presenter B/frame | step p50 ms | game step without drawing p50 ms | scene CPU p50 ms | overlays p50 ms | load ms |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        var windowRuns = new List<(string Level, List<FrameRow> Rows)>();
         foreach (var level in levels)
         {
             var index = IndexOf(level);
@@ -82,8 +85,16 @@ public static class WindowFrameRunner
             }
 
             Print(level, rows);
+            windowRuns.Add((level, rows));
         }
 
+        var headless = RunHeadless(game, frames, scene, IndexOf(levels[^1]));
+        if (headless is null)
+        {
+            return 1;
+        }
+
+        PrintBesideHeadless(headless, windowRuns);
         return 0;
     }
 
@@ -142,27 +153,87 @@ public static class WindowFrameRunner
                 return null;
             }
 
-            var rows = new List<FrameRow>();
-            foreach (var line in File.ReadLines(log).Skip(1))
-            {
-                var cells = line.Split(',');
-                rows.Add(new FrameRow(
-                    cells[0],
-                    double.Parse(cells[1], CultureInfo.InvariantCulture),
-                    long.Parse(cells[2], CultureInfo.InvariantCulture),
-                    long.Parse(cells[3], CultureInfo.InvariantCulture),
-                    double.Parse(cells[4], CultureInfo.InvariantCulture),
-                    double.Parse(cells[5], CultureInfo.InvariantCulture),
-                    double.Parse(cells[6], CultureInfo.InvariantCulture),
-                    cells.Length > 7 && cells[7] == "1"));
-            }
-
-            return rows;
+            return ReadLog(log);
         }
         finally
         {
             work.Delete(recursive: true);
         }
+    }
+
+    /// <summary>The same game without a window: the same build, seed, scene and frames, each stepped as 1/60 s.</summary>
+    private static List<FrameRow>? RunHeadless(string game, int frames, string scene, int quality)
+    {
+        var work = Directory.CreateTempSubdirectory("ringfall-window-bench-");
+        try
+        {
+            var (data, home, log) = PrepareRun(work, quality);
+            List<string> arguments =
+            [
+                game, "--headless", "--data-dir", data, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-log", log, "--seed", "1",
+                scene == "fire" ? "--bench-scene" : "--autoplay",
+            ];
+            var exit = Exec("dotnet", arguments, new Dictionary<string, string> { ["HOME"] = home }, out var output);
+            if (exit != 0 || !File.Exists(log))
+            {
+                Console.Error.WriteLine($"window: the headless run ended with {exit}:\n{output}");
+                return null;
+            }
+
+            return ReadLog(log);
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
+    private static List<FrameRow> ReadLog(string log)
+    {
+        var rows = new List<FrameRow>();
+        foreach (var line in File.ReadLines(log).Skip(1))
+        {
+            var cells = line.Split(',');
+            rows.Add(new FrameRow(
+                cells[0],
+                double.Parse(cells[1], CultureInfo.InvariantCulture),
+                long.Parse(cells[2], CultureInfo.InvariantCulture),
+                long.Parse(cells[3], CultureInfo.InvariantCulture),
+                double.Parse(cells[4], CultureInfo.InvariantCulture),
+                double.Parse(cells[5], CultureInfo.InvariantCulture),
+                double.Parse(cells[6], CultureInfo.InvariantCulture),
+                cells.Length > 7 && cells[7] == "1"));
+        }
+
+        return rows;
+    }
+
+    /// <summary>
+    /// The window's game step without drawing next to the headless step, over the same game frames (the window's
+    /// loading frame and the headless run's first frame, which built the scene, left out of both).
+    /// </summary>
+    private static void PrintBesideHeadless(List<FrameRow> headless, List<(string Level, List<FrameRow> Rows)> windowRuns)
+    {
+        var reference = headless.Skip(1).Select(r => r.StepMilliseconds).ToList();
+        var referenceP50 = Median(reference);
+        Console.WriteLine();
+        Console.WriteLine("| game step, same frames | frames | p50 ms | p90 ms | mean ms | worst ms | p50 / headless p50 |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        PrintStepRow("headless", reference, referenceP50);
+        foreach (var (level, rows) in windowRuns)
+        {
+            var steps = rows.Where(r => !r.Clear && !r.Load).Select(r => r.StepMilliseconds - r.PresentMilliseconds).ToList();
+            PrintStepRow($"{level}: window, without drawing", steps, referenceP50);
+        }
+    }
+
+    private static void PrintStepRow(string name, List<double> steps, double referenceP50)
+    {
+        var sorted = steps.Order().ToList();
+        var p90 = sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)(0.9 * sorted.Count))];
+        var mean = sorted.Count == 0 ? double.NaN : sorted.Average();
+        var worst = sorted.Count == 0 ? double.NaN : sorted[^1];
+        Console.WriteLine($"| {name} | {sorted.Count} | {Median(sorted):0.000} | {p90:0.000} | {mean:0.000} | {worst:0.00} | {Median(sorted) / referenceP50:0.0}x |");
     }
 
     private static void Print(string level, List<FrameRow> rows)

@@ -27,6 +27,12 @@ public sealed class HeadlessHost
     }
 
     /// <summary>
+    /// When set, called after each frame with the milliseconds <see cref="World.Step"/> took and the managed bytes it
+    /// allocated on this thread; the wait for background work after it is not counted (benchmarks).
+    /// </summary>
+    public Action<double, long>? FrameMeasured { get; set; }
+
+    /// <summary>
     /// Steps the World <paramref name="frameLimit"/> times, or, when that is null, until
     /// <paramref name="stop"/> is cancelled. Cancellation is checked before each frame, so a frame that has
     /// begun always completes.
@@ -43,7 +49,11 @@ public sealed class HeadlessHost
         var quit = QuitRequest.Of(_world);
         while ((frameLimit is null || frames < frameLimit) && !stop.IsCancellationRequested && !quit.IsRequested)
         {
+            var measured = FrameMeasured;
+            var stepStart = measured is null ? 0 : Stopwatch.GetTimestamp();
+            var allocatedBefore = measured is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             _world.Step(FrameSeconds);
+            measured?.Invoke(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             frames++;
             if (!_world.BackgroundWork.WaitUntilIdle(BackgroundWorkTimeout) && !_reportedSlowWork)
             {
