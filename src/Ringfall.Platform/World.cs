@@ -23,6 +23,7 @@ namespace Ringfall.Platform;
 /// <item>routines and actions waiting for the end of the frame;</item>
 /// <item>pending destroys.</item>
 /// </list>
+/// The frame's profile writes are one batch (<see cref="IPreferences.BeginBatch"/>), committed together when it ends.
 /// A World is used from one thread; the last World made or stepped on a thread is that thread's
 /// <see cref="Current"/>, which the game's static accessors read.
 /// </summary>
@@ -135,6 +136,21 @@ public sealed class World
     public void Step(double realDeltaSeconds)
     {
         MakeCurrent();
+
+        // The frame's profile writes reach the disk together, at its end: one wait on the disk, not one a write.
+        Preferences.BeginBatch();
+        try
+        {
+            StepFrame(realDeltaSeconds);
+        }
+        finally
+        {
+            Preferences.EndBatch();
+        }
+    }
+
+    private void StepFrame(double realDeltaSeconds)
+    {
         Clock.BeginFrame(realDeltaSeconds);
         InputSource?.Sample(Input);
         Dispatcher.Drain();

@@ -4,7 +4,8 @@ namespace Ringfall.Platform.Storage;
 /// The persisted key-value store the game keeps its profile in. Each key holds one value of one kind
 /// (integer, float or string); a typed read of a key that holds another kind yields the default.
 /// Reads are served from memory; every write is durable by the time the call returns, as far as the
-/// backing store allows (see <see cref="IsPersistent"/>).
+/// backing store allows (see <see cref="IsPersistent"/>), unless it is made inside a batch
+/// (<see cref="BeginBatch"/>): then by the time the batch ends.
 /// </summary>
 public interface IPreferences
 {
@@ -32,4 +33,19 @@ public interface IPreferences
     /// to do; only writes a database locked by another program held back in memory are retried here.
     /// </summary>
     void Save();
+
+    /// <summary>
+    /// Starts holding writes back until the matching <see cref="EndBatch"/>: the values are read back at once, and
+    /// a store that waits on its disk for each commit commits them together, in one, when the outermost batch
+    /// ends. Batches nest. The World wraps each frame in one, so a frame that changes many values (a level's end)
+    /// waits on the disk once. A store without commits of its own ignores it.
+    /// </summary>
+    void BeginBatch()
+    {
+    }
+
+    /// <summary>Ends the batch <see cref="BeginBatch"/> began; the outermost end commits what it held.</summary>
+    void EndBatch()
+    {
+    }
 }

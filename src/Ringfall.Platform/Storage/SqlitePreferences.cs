@@ -9,7 +9,8 @@ namespace Ringfall.Platform.Storage;
 /// The player profile on disk: <c>profile.db</c> in the data folder, one row per key in
 /// <c>prefs(key, kind, value)</c>, kind 'int', 'float' or 'string' with the value stored as INTEGER, REAL
 /// or TEXT. Reads come from an in-memory copy loaded at open; each write is committed (WAL, synchronous
-/// FULL, so on disk) before it returns.
+/// FULL, so on disk) before it returns; inside a batch (<see cref="BeginBatch"/>) the batch's writes are committed
+/// in one transaction when it ends.
 /// <para>
 /// Failures never reach the caller. A damaged file, or one whose tables are not this layout, is moved aside
 /// and the game starts from defaults; a folder that cannot be written at open leaves the store running on its
@@ -56,12 +57,19 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     // Keys whose in-memory value is newer than the file because the database was locked.
     private readonly HashSet<string> _pending = new(StringComparer.Ordinal);
     private readonly List<string> _flushOrder = [];
+
+    // Keys written inside the open batch, committed together when it ends.
+    private readonly HashSet<string> _batched = new(StringComparer.Ordinal);
+    private int _batchDepth;
     private readonly ILog _log;
     private SqliteConnection? _connection;
     private sqlite3_stmt? _upsertInt;
     private sqlite3_stmt? _upsertFloat;
     private sqlite3_stmt? _upsertString;
     private sqlite3_stmt? _delete;
+    private sqlite3_stmt? _begin;
+    private sqlite3_stmt? _commit;
+    private sqlite3_stmt? _rollback;
     private string _synchronous = "";
     private int _skippedRows;
     private bool _busyReported;
@@ -144,6 +152,44 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
     }
 
+    public void BeginBatch()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _batchDepth++;
+    }
+
+    /// <summary>
+    /// Ends a batch; the outermost end commits the batch's writes (and any held back before) in one transaction. A
+    /// refused commit keeps them all in memory, held back and tried again at the next write or save, as a refused
+    /// single write is. An end without a begin does nothing.
+    /// </summary>
+    public void EndBatch()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_batchDepth == 0 || --_batchDepth > 0 || _batched.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var key in _batched)
+        {
+            _pending.Add(key);
+        }
+
+        _batched.Clear();
+        if (_connection is null)
+        {
+            if (_retryOpen)
+            {
+                TryReopen();
+            }
+
+            return;
+        }
+
+        CommitPending();
+    }
+
     /// <summary>
     /// Writes what a lock or a full disk held back (one more try) and closes the file; reads keep working. Never
     /// throws: what still cannot be written is named in one warning.
@@ -156,6 +202,15 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
 
         _disposed = true;
+
+        // A batch still open at the close (the game stopped mid-frame) is written like any held-back change.
+        _batchDepth = 0;
+        foreach (var key in _batched)
+        {
+            _pending.Add(key);
+        }
+
+        _batched.Clear();
         if (_connection is null && _retryOpen && _pending.Count > 0)
         {
             // One last try for what changed while the disk was full.
@@ -200,6 +255,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     private void Persist(string key)
     {
+        if (_batchDepth > 0)
+        {
+            _batched.Add(key);
+            return;
+        }
+
         if (_connection is null)
         {
             if (_retryOpen)
@@ -227,6 +288,51 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         FlushPending();
     }
 
+    // Writes every held-back key's current value (or its deletion) in one transaction, so the disk is waited on once.
+    // All or nothing: a refusal rolls back and leaves every key held back.
+    private void CommitPending()
+    {
+        var held = _pending.Count;
+        var rc = Run(_begin!);
+        if (rc == raw.SQLITE_OK)
+        {
+            foreach (var key in _pending)
+            {
+                rc = WriteRow(key);
+                if (rc != raw.SQLITE_OK)
+                {
+                    break;
+                }
+            }
+        }
+
+        if (rc == raw.SQLITE_OK)
+        {
+            rc = Run(_commit!);
+        }
+
+        if (rc != raw.SQLITE_OK)
+        {
+            if (raw.sqlite3_get_autocommit(_connection!.Handle!) == 0)
+            {
+                _ = Run(_rollback!);
+            }
+
+            Report(rc);
+            return;
+        }
+
+        _pending.Clear();
+        ReportRecovered(held);
+    }
+
+    private static int Run(sqlite3_stmt statement)
+    {
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        return rc == raw.SQLITE_DONE ? raw.SQLITE_OK : rc;
+    }
+
     // Writes each held-back key's current value (or its deletion). Stops at the first refusal, so one call
     // waits at most one busy timeout; returns that refusal's code, or SQLITE_OK once all are written.
     private int FlushPending()
@@ -250,13 +356,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             _pending.Remove(key);
         }
 
-        if (_busyReported || _failureReported)
-        {
-            var what = _busyReported ? "is free again" : "takes writes again";
-            _busyReported = false;
-            _failureReported = false;
-            _log.Info($"profile database {DatabasePath} {what}; saved {held} changes held in memory");
-        }
+        ReportRecovered(held);
 
         return raw.SQLITE_OK;
     }
@@ -305,6 +405,18 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         raw.sqlite3_reset(statement);
         raw.sqlite3_clear_bindings(statement);
         return rc == raw.SQLITE_DONE ? raw.SQLITE_OK : rc;
+    }
+
+    // One line when writes go through again after a lock or a failing disk held them back.
+    private void ReportRecovered(int held)
+    {
+        if (_busyReported || _failureReported)
+        {
+            var what = _busyReported ? "is free again" : "takes writes again";
+            _busyReported = false;
+            _failureReported = false;
+            _log.Info($"profile database {DatabasePath} {what}; saved {held} changes held in memory");
+        }
     }
 
     // One warning when writes start being held back, not one a write.
@@ -473,6 +585,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             _upsertFloat = Prepare(db, "INSERT OR REPLACE INTO prefs(key, kind, value) VALUES(?1, 'float', ?2)");
             _upsertString = Prepare(db, "INSERT OR REPLACE INTO prefs(key, kind, value) VALUES(?1, 'string', ?2)");
             _delete = Prepare(db, "DELETE FROM prefs WHERE key = ?1");
+            _begin = Prepare(db, "BEGIN IMMEDIATE");
+            _commit = Prepare(db, "COMMIT");
+            _rollback = Prepare(db, "ROLLBACK");
             _connection = connection;
             JournalMode = journalMode;
             _synchronous = synchronous;
@@ -717,7 +832,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         _upsertFloat?.Dispose();
         _upsertString?.Dispose();
         _delete?.Dispose();
-        _upsertInt = _upsertFloat = _upsertString = _delete = null;
+        _begin?.Dispose();
+        _commit?.Dispose();
+        _rollback?.Dispose();
+        _upsertInt = _upsertFloat = _upsertString = _delete = _begin = _commit = _rollback = null;
     }
 
     private static bool IsBusy(int rc) => (rc & 0xFF) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;
