@@ -88,6 +88,11 @@ public static class WindowFrameRunner
             windowRuns.Add((level, rows));
         }
 
+        foreach (var (level, rows) in windowRuns)
+        {
+            PrintWorst(level, rows);
+        }
+
         var headless = RunHeadless(game, frames, scene, IndexOf(levels[^1]));
         if (headless is null)
         {
@@ -158,6 +163,27 @@ public static class WindowFrameRunner
         finally
         {
             work.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// The slowest game frames and the level starts, and where their time went: the World's step less the presenter (the game's own
+    /// work), the presenter's CPU work, and the rest of the frame (showing it: the swap, which waits for the
+    /// software rasterizer, and the host's own work).
+    /// </summary>
+    private static void PrintWorst(string level, List<FrameRow> rows)
+    {
+        const int Worst = 6;
+        var game = rows.Where(r => !r.Clear && !r.Load).ToList();
+        Console.WriteLine();
+        Console.WriteLine($"{level}: the {Worst} slowest game frames, and the frames a level began in");
+        Console.WriteLine("| game frame | ms | game step without drawing ms | presenter CPU ms | showing and host ms | KB allocated | level start |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        var slowest = Enumerable.Range(0, game.Count).OrderByDescending(i => game[i].Milliseconds).Take(Worst);
+        foreach (var index in slowest.Union(Enumerable.Range(0, game.Count).Where(i => game[i].LevelStart)).Order())
+        {
+            var r = game[index];
+            Console.WriteLine($"| {index} | {r.Milliseconds:0.00} | {r.StepMilliseconds - r.PresentMilliseconds:0.00} | {r.PresentMilliseconds:0.00} | {r.Milliseconds - r.StepMilliseconds:0.00} | {r.Bytes / 1024.0:0} | {(r.LevelStart ? "yes" : "")} |");
         }
     }
 
