@@ -14,7 +14,8 @@ namespace Ringfall.Bench;
 /// <see cref="StartupRunner"/>); <c>memory</c> follows the windowed game's resident memory for ten minutes (see
 /// <see cref="ResidentMemoryRunner"/>); <c>fuzz</c> runs the fuzz suite over a thousand seeds (see
 /// <see cref="Reliability.FuzzRunner"/>); <c>soak</c> ten long autoplay runs with ads on (see
-/// <see cref="Reliability.SoakRunner"/>); anything else goes to BenchmarkDotNet
+/// <see cref="Reliability.SoakRunner"/>); <c>paced</c> the headless step with the thread paused between frames, as in a
+/// window (see <see cref="PacedStepRunner"/>); anything else goes to BenchmarkDotNet
 /// (pick benchmarks on the command line, e.g. <c>--filter *TowerBuild*</c>, or it asks which).
 /// </summary>
 public static class Program
@@ -60,6 +61,12 @@ public static class Program
         if (args is ["soak", ..])
         {
             Environment.ExitCode = Reliability.SoakRunner.Run(args[1..]);
+            return;
+        }
+
+        if (args is ["paced", ..])
+        {
+            Environment.ExitCode = PacedStepRunner.Run(args[1..]);
             return;
         }
 
