@@ -23,9 +23,9 @@ public sealed class MenuWindowsTests : IClassFixture<XvfbDisplay>, IDisposable
     // The menu's shop and settings buttons, sampled on their faces beside the white icons.
     private static readonly (int X, int Y) ShopFace = (70, 800);
     private static readonly (int X, int Y) SettingsFace = (415, 800);
-    private static readonly Color ShopPink = Color.FromRgba(0xFF, 0x5F, 0xA2);
-    private static readonly Color SettingsViolet = Color.FromRgba(0x8C, 0x7B, 0xFF);
-    private static readonly Color RibbonCoral = Color.FromRgba(0xFF, 0x5C, 0x73);
+    private static readonly Color ShopPink = Ringfall.Game.Windows.WindowKit.Pink.Face;
+    private static readonly Color SettingsViolet = Ringfall.Game.Windows.WindowKit.Violet.Face;
+    private static readonly Color RibbonCoral = Ringfall.Game.Windows.WindowKit.Coral.Face;
 
     private readonly GameBuild _build;
     private readonly XvfbDisplay _display;

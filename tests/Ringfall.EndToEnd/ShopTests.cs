@@ -34,7 +34,7 @@ public sealed class ShopTests : IClassFixture<XvfbDisplay>, IDisposable
 
     // Ball skin 2, "Pool": white over this blue; the first ball skin is cherry red.
     private static readonly Color PoolBlue = Color.FromHex("#1982C4");
-    private static readonly Color TabViolet = Color.FromRgba(0x8C, 0x7B, 0xFF);
+    private static readonly Color TabViolet = Ringfall.Game.Windows.WindowKit.Violet.Face;
 
     private const string RewardedLoaded = "Rewarded ad loaded";
     private const string RewardEarned = "Rewarded ad rewarded the user.";

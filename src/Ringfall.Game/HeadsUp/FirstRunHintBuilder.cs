@@ -8,7 +8,8 @@ using Ringfall.Platform.Ui;
 namespace Ringfall.Game.HeadsUp;
 
 /// <summary>
-/// Lays out the first-run hint (a dark pill under the run score with a key cap, the message and a close button) and
+/// Lays out the first-run hint (a dark pill under the run score, right of the menu's chest button and its caption,
+/// with a key cap, the message on two lines and a close button) and
 /// the frame counter (top-left corner). The pill takes no presses but its close button, so holding anywhere on
 /// it still smashes.
 /// </summary>
@@ -26,21 +27,23 @@ public static class FirstRunHintBuilder
         holder.AddComponent<RectTransform>().Stretch();
         var hint = holder.AddComponent<FirstRunHint>();
 
-        var panel = new GameObject(world, "Panel", holder.Transform).AddComponent<RectTransform>().Place(Vector2.Zero, Middle, new Vector2(540f, 500f), new Vector2(940f, 120f));
+        var panel = new GameObject(world, "Panel", holder.Transform).AddComponent<RectTransform>().Place(Vector2.Zero, Middle, new Vector2(660f, 505f), new Vector2(760f, 150f));
         var back = panel.GameObject.AddComponent<Image>();
         back.Sprite = sprites.ButtonFace;
         back.SliceBorder = UiSprites.ButtonRadius;
         back.Color = Pill;
         back.RaycastTarget = false;
 
-        var cap = Picture(world, "KeyCap", panel.Transform, sprites.ButtonFace, Color.White, new Vector2(-350f, 0f), new Vector2(180f, 76f));
+        var cap = Picture(world, "KeyCap", panel.Transform, sprites.ButtonFace, Color.White, new Vector2(-262f, 0f), new Vector2(180f, 76f));
         cap.SliceBorder = UiSprites.ButtonRadius;
         hint.DeviceLabel = Label(world, "Device", cap.Transform, Vector2.Zero, new Vector2(170f, 70f), 34f, Color.FromRgba(0x24, 0x20, 0x3A));
         hint.DeviceLabel.Value = "MOUSE";
-        var message = Label(world, "Message", panel.Transform, new Vector2(60f, 0f), new Vector2(600f, 100f), 38f, Color.White);
+        // Narrow enough that the message breaks after its dash.
+        var message = Label(world, "Message", panel.Transform, new Vector2(52f, 0f), new Vector2(340f, 130f), 38f, Color.White);
+        message.WordWrap = true;
         message.Value = FirstRunHint.Message;
 
-        var close = Picture(world, "Close", panel.Transform, sprites.Close, Color.White, new Vector2(410f, 0f), new Vector2(64f, 64f));
+        var close = Picture(world, "Close", panel.Transform, sprites.Close, Color.White, new Vector2(318f, 0f), new Vector2(64f, 64f));
         close.RaycastTarget = true;
         close.GameObject.AddComponent<Button>().OnClick.AddListener(hint.OnCloseClicked);
         hint.Panel = panel.GameObject;

@@ -15,6 +15,9 @@ public sealed class Hud : Component
 
     public GameObject? Root;
     public Text? CurrentLevelText;
+
+    /// <summary>The disc under the current level's white number: tinted like the bar, but deep enough for the number to read.</summary>
+    public Image? CurrentLevelBadge;
     public Text? NextLevelText;
     public Image? ProgressBar;
     public Text? TotalScoreText;
@@ -102,7 +105,8 @@ public sealed class Hud : Component
             var image = child.GameObject.GetComponent<Image>();
             if (image is not null)
             {
-                image.Color = new Color(c.R, c.G, c.B, image.Color.A);
+                var tint = image == CurrentLevelBadge ? ColorVision.DarkenToContrast(c, Color.White, 4.5f) : c;
+                image.Color = new Color(tint.R, tint.G, tint.B, image.Color.A);
             }
         }
     }

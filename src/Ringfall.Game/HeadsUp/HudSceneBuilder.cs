@@ -49,7 +49,8 @@ public static class HudSceneBuilder
     private static readonly Vector2 MeterCenter = new(150f, 600f);
     private const float MeterSize = 196f;
 
-    private static readonly Color TextShadow = new(0.1f, 0.08f, 0.2f, 0.28f);
+    // The HUD's texts sit on the scene, which may be any colour: a dark, nearly opaque shadow keeps them readable.
+    private static readonly Color TextShadow = new(0.06f, 0.03f, 0.16f, 0.85f);
     private static readonly Color DarkNumber = Color.FromRgba(0x3F, 0x3D, 0x56);
 
     /// <summary>Builds the widgets under <paramref name="ui"/>'s object and sets its fields. Returns the HUD's canvas.</summary>
@@ -82,7 +83,7 @@ public static class HudSceneBuilder
         var fill = Widgets.Picture(world, "BarFill", coreT, Widgets.Middle, pill, Color.White, Vector2.Zero, new Vector2(BarWidth - (2f * BarInset), BarHeight - (2f * BarInset)), HudSprites.PillBorder);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        Widgets.Picture(world, "BadgeL", coreT, Widgets.Middle, disc, Color.White, new Vector2(-BadgeOffsetX, 0f), new Vector2(BadgeSize, BadgeSize));
+        ui.CurrentLevelBadge = Widgets.Picture(world, "BadgeL", coreT, Widgets.Middle, disc, Color.White, new Vector2(-BadgeOffsetX, 0f), new Vector2(BadgeSize, BadgeSize));
         Widgets.Picture(world, "BadgeR", coreT, Widgets.Middle, rim, Color.White, new Vector2(BadgeOffsetX, 0f), new Vector2(BadgeSize + (2f * BadgeRim), BadgeSize + (2f * BadgeRim)));
 
         ui.Root = core.GameObject;

@@ -22,7 +22,7 @@ public static class MainMenuWindowBuilder
         var title = Widgets.Label(world, "Title", t, Widgets.TopLeft, new Vector2(540f, 1150f), new Vector2(1040f, 200f), 168f, Color.White, TitleShadow);
         title.ShadowOffset = new Vector2(0f, 12f);
         title.Value = "RINGFALL";
-        var tagline = Widgets.Label(world, "Tagline", t, Widgets.TopLeft, new Vector2(540f, 1262f), new Vector2(900f, 60f), 44f, new Color(1f, 1f, 1f, 0.9f), LabelShadow);
+        var tagline = Widgets.Label(world, "Tagline", t, Widgets.TopLeft, new Vector2(540f, 1262f), new Vector2(900f, 60f), 44f, Color.White, SceneTextShadow);
         tagline.Value = "SMASH THROUGH THE TOWER";
 
         var cue = Widgets.Label(world, "TapToPlay", t, Widgets.TopLeft, new Vector2(540f, 1385f), new Vector2(800f, 110f), 76f, Color.White, CueShadow);

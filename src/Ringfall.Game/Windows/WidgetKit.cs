@@ -58,7 +58,7 @@ public static class WidgetKit
         var rect = Widget(world, "Ribbon", parent).Place(Vector2.Zero, Centre, centre, size);
         Picture(world, "Lip", rect.Transform, sprites.ButtonFace, colors.Lip, new Vector2(0f, 10f), size, UiSprites.ButtonRadius);
         Picture(world, "Face", rect.Transform, sprites.ButtonFace, colors.Face, Vector2.Zero, size, UiSprites.ButtonRadius);
-        var text = Label(world, "Heading", rect.Transform, new Vector2(0f, 2f), size, 64f, Color.White, LabelShadow, Centre);
+        var text = Label(world, "Heading", rect.Transform, new Vector2(0f, 2f), size, 64f, WindowKit.LabelOn(colors.Face), LabelShadow, Centre);
         text.Value = heading;
         return text;
     }
@@ -88,7 +88,7 @@ public static class WidgetKit
             Picture(world, "Icon", face.Transform, icon, Color.White, new Vector2(left + (iconSize / 2f), 0f), new Vector2(iconSize, iconSize));
         }
 
-        var text = Label(world, "Label", face.Transform, new Vector2(left + iconSize + gap + (textWidth / 2f), 2f), new Vector2(textWidth + 40f, size.Y), fontSize, Color.White, LabelShadow, Centre);
+        var text = Label(world, "Label", face.Transform, new Vector2(left + iconSize + gap + (textWidth / 2f), 2f), new Vector2(textWidth + 40f, size.Y), fontSize, WindowKit.LabelOn(colors.Face), LabelShadow, Centre);
         text.Value = label;
         return (root.GameObject, button, text);
     }

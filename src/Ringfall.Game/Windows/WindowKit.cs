@@ -19,28 +19,35 @@ public static class WindowKit
     public const float PressedScale = 0.93f;
     public static readonly Vector2 TopCentre = new(0.5f, 0f);
 
+    // Texts keep 4.5:1 against what is behind them. Faces that carry white text are deep enough for it; on the light
+    // ones (gold, orange, cyan, grey) the label is ink instead (LabelOn). Text straight over the scene, which may
+    // be any colour, carries a shadow dark and opaque enough to read against.
     public static readonly Color Ink = Color.FromRgba(0x3F, 0x3D, 0x56);
-    public static readonly Color Muted = Color.FromRgba(0x9A, 0x94, 0xB8);
+    public static readonly Color SceneTextShadow = new(0.06f, 0.03f, 0.16f, 0.85f);
+    public static readonly Color Muted = Color.FromRgba(0x5E, 0x58, 0x7E);
     public static readonly Color Dim = new(0.06f, 0.03f, 0.16f, 0.6f);
     public static readonly Color LightDim = new(0.06f, 0.03f, 0.16f, 0.45f);
     public static readonly Color PanelShadow = new(0.08f, 0.02f, 0.22f, 0.35f);
     public static readonly Color ButtonShadow = new(0.08f, 0.02f, 0.22f, 0.25f);
-    public static readonly Color TitleShadow = new(0.12f, 0.05f, 0.3f, 0.4f);
+    public static readonly Color TitleShadow = SceneTextShadow;
     public static readonly Color LabelShadow = new(0.1f, 0.05f, 0.25f, 0.3f);
-    public static readonly Color CueShadow = new(0.1f, 0.05f, 0.25f, 0.5f);
+    public static readonly Color CueShadow = SceneTextShadow;
     public static readonly Color Track = new(0.36f, 0.33f, 0.5f, 0.15f);
 
-    public static readonly (Color Face, Color Lip) Green = (Color.FromRgba(0x34, 0xC7, 0x6F), Color.FromRgba(0x22, 0x98, 0x4F));
-    public static readonly (Color Face, Color Lip) Blue = (Color.FromRgba(0x4C, 0x8D, 0xFF), Color.FromRgba(0x34, 0x67, 0xD0));
-    public static readonly (Color Face, Color Lip) Coral = (Color.FromRgba(0xFF, 0x5C, 0x73), Color.FromRgba(0xD6, 0x3D, 0x56));
-    public static readonly (Color Face, Color Lip) Purple = (Color.FromRgba(0xB0, 0x5C, 0xFF), Color.FromRgba(0x83, 0x36, 0xD6));
-    public static readonly (Color Face, Color Lip) Pink = (Color.FromRgba(0xFF, 0x5F, 0xA2), Color.FromRgba(0xD9, 0x3F, 0x80));
+    public static readonly (Color Face, Color Lip) Green = (Color.FromRgba(0x20, 0x85, 0x48), Color.FromRgba(0x13, 0x65, 0x32));
+    public static readonly (Color Face, Color Lip) Blue = (Color.FromRgba(0x3D, 0x72, 0xD1), Color.FromRgba(0x29, 0x53, 0xAA));
+    public static readonly (Color Face, Color Lip) Coral = (Color.FromRgba(0xCA, 0x47, 0x5A), Color.FromRgba(0xA9, 0x2E, 0x42));
+    public static readonly (Color Face, Color Lip) Purple = (Color.FromRgba(0x9A, 0x4F, 0xDF), Color.FromRgba(0x72, 0x2E, 0xBB));
+    public static readonly (Color Face, Color Lip) Pink = (Color.FromRgba(0xC4, 0x47, 0x7B), Color.FromRgba(0xA6, 0x2E, 0x61));
     public static readonly (Color Face, Color Lip) Cyan = (Color.FromRgba(0x3C, 0xC8, 0xF0), Color.FromRgba(0x23, 0x98, 0xC0));
-    public static readonly (Color Face, Color Lip) Violet = (Color.FromRgba(0x8C, 0x7B, 0xFF), Color.FromRgba(0x65, 0x55, 0xD6));
+    public static readonly (Color Face, Color Lip) Violet = (Color.FromRgba(0x74, 0x65, 0xD5), Color.FromRgba(0x53, 0x45, 0xB2));
     public static readonly (Color Face, Color Lip) Gold = (Color.FromRgba(0xFF, 0xC2, 0x3A), Color.FromRgba(0xE0, 0x8F, 0x12));
     public static readonly (Color Face, Color Lip) Orange = (Color.FromRgba(0xFF, 0x9F, 0x2E), Color.FromRgba(0xD9, 0x77, 0x1A));
     public static readonly (Color Face, Color Lip) Grey = (Color.FromRgba(0xD5, 0xD0, 0xE8), Color.FromRgba(0xB3, 0xAC, 0xCC));
-    public static readonly Color Badge = Color.FromRgba(0xFF, 0x3B, 0x4E);
+    public static readonly Color Badge = Color.FromRgba(0xDB, 0x31, 0x42);
+
+    /// <summary>The label colour for a face: white where it reads at 4.5:1, otherwise ink.</summary>
+    public static Color LabelOn(Color face) => ColorVision.ContrastRatio(Color.White, face) >= 4.5f ? Color.White : Ink;
 
     /// <summary>Builds the windows under <paramref name="ui"/>'s object and sets its window fields. Returns the windows' canvas.</summary>
 
@@ -65,7 +72,7 @@ public static class WindowKit
         var rect = Widgets.Widget(world, "Ribbon", parent).Place(Vector2.Zero, Centre, centre, size);
         Widgets.Picture(world, "Lip", rect.Transform, Widgets.Middle, sprites.ButtonFace, colors.Lip, new Vector2(0f, 10f), size, UiSprites.ButtonRadius);
         Widgets.Picture(world, "Face", rect.Transform, Widgets.Middle, sprites.ButtonFace, colors.Face, Vector2.Zero, size, UiSprites.ButtonRadius);
-        var text = Widgets.Label(world, "Heading", rect.Transform, Centre, new Vector2(0f, 2f), size, 64f, Color.White, LabelShadow);
+        var text = Widgets.Label(world, "Heading", rect.Transform, Centre, new Vector2(0f, 2f), size, 64f, LabelOn(colors.Face), LabelShadow);
         text.Value = heading;
     }
     /// <summary>
@@ -94,7 +101,7 @@ public static class WindowKit
             Widgets.Picture(world, "Icon", face.Transform, Widgets.Middle, icon, Color.White, new Vector2(left + (iconSize / 2f), 0f), new Vector2(iconSize, iconSize));
         }
 
-        var text = Widgets.Label(world, "Label", face.Transform, Centre, new Vector2(left + iconSize + gap + (textWidth / 2f), 2f), new Vector2(textWidth + 40f, size.Y), fontSize, Color.White, LabelShadow);
+        var text = Widgets.Label(world, "Label", face.Transform, Centre, new Vector2(left + iconSize + gap + (textWidth / 2f), 2f), new Vector2(textWidth + 40f, size.Y), fontSize, LabelOn(colors.Face), LabelShadow);
         text.Value = label;
         return (root.GameObject, button);
     }
@@ -137,7 +144,7 @@ public static class WindowKit
 
         if (caption is not null)
         {
-            var text = Widgets.Label(world, "Caption", t, Centre, new Vector2(0f, (diameter / 2f) + 44f), new Vector2(diameter + 80f, 50f), 34f, Color.White, LabelShadow);
+            var text = Widgets.Label(world, "Caption", t, Centre, new Vector2(0f, (diameter / 2f) + 44f), new Vector2(diameter + 80f, 50f), 34f, Color.White, SceneTextShadow);
             text.Value = caption;
         }
 

@@ -60,6 +60,28 @@ public static class ColorVision
         return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
+    /// <summary>
+    /// <paramref name="color"/>, or a darker one of its hue (every channel's light scaled down alike) that stands at
+    /// least <paramref name="ratio"/> off the lighter colour <paramref name="light"/>: a tint made deep enough to carry
+    /// white text, or a coloured text deep enough for a white panel. Black when nothing lighter reaches the ratio.
+    /// </summary>
+    public static Color DarkenToContrast(Color color, Color light, float ratio)
+    {
+        var r = ToLinear(color.R);
+        var g = ToLinear(color.G);
+        var b = ToLinear(color.B);
+        var luminance = (0.2126f * r) + (0.7152f * g) + (0.0722f * b);
+        var wanted = ((RelativeLuminance(light) + 0.05f) / ratio) - 0.05f;
+        if (luminance <= wanted)
+        {
+            return color;
+        }
+
+        // A little under the exact scale, so rounding to bytes on the way to the screen keeps the ratio.
+        var k = wanted > 0f ? (wanted / luminance) * 0.98f : 0f;
+        return new Color(ToSrgb(r * k), ToSrgb(g * k), ToSrgb(b * k), color.A);
+    }
+
     /// <summary>One sRGB channel (0..1, clamped) to linear light.</summary>
     public static float ToLinear(float channel)
     {

@@ -72,9 +72,9 @@ public static class ChestPopupBuilder
         holder.GameObject.SetActive(false);
         var face = kit.RoundButton("Chest", holder.Transform, new Vector2(75f, 75f), 150f, PopupKit.Gold, ChestArt.ChestClosed(120));
         face.Button.OnClick.AddListener(ui.ShowChest);
-        var caption = kit.Label("Caption", holder.Transform, new Vector2(75f, 194f), new Vector2(220f, 50f), 34f, Color.White, PopupKit.LabelShadow);
+        var caption = kit.Label("Caption", holder.Transform, new Vector2(75f, 194f), new Vector2(220f, 50f), 34f, Color.White, WindowKit.SceneTextShadow);
         caption.Value = "CHEST";
-        var count = kit.Picture("Keys", holder.Transform, kit.Sprites.Disc, Color.FromRgba(0xFF, 0x3B, 0x4E), new Vector2(132f, 18f), new Vector2(62f, 62f));
+        var count = kit.Picture("Keys", holder.Transform, kit.Sprites.Disc, WindowKit.Badge, new Vector2(132f, 18f), new Vector2(62f, 62f));
         var text = kit.Label("Count", count.Transform, Vector2.Zero, new Vector2(62f, 62f), 40f, Color.White, Color.Clear, Centre);
         var button = holder.GameObject.AddComponent<ChestMenuButton>();
         button.KeysText = text;

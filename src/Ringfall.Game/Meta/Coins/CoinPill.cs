@@ -17,7 +17,7 @@ public sealed record CoinPill(RectTransform Root, RectTransform Icon, Text Text)
 {
     public static readonly Vector2 Size = new(300f, 96f);
 
-    private static readonly Color Back = new(0.1f, 0.07f, 0.2f, 0.55f);
+    private static readonly Color Back = new(0.1f, 0.07f, 0.2f, 0.78f);
 
     /// <param name="centre">From the parent's top-left corner, canvas units.</param>
     public static CoinPill Build(World world, Transform parent, Vector2 centre, UiSpriteSet sprites)

@@ -72,7 +72,8 @@ public sealed class GiftPopup : Component
     public void Show()
     {
         SetRibbons(0f);
-        var colour = At(TierColors, Tier, Color.White);
+        // Deep enough for the white heading on the banner.
+        var colour = ColorVision.DarkenToContrast(At(TierColors, Tier, Color.White), Color.White, 4.5f);
         if (Banner is not null)
         {
             Banner.Color = colour;

@@ -285,7 +285,7 @@ public sealed class LeaderboardPopup : Component
         if (TitleText2 is not null)
         {
             TitleText2.Value = title;
-            TitleText2.Color = At(TierColors, tier, TitleText2.Color);
+            TitleText2.Color = ColorVision.DarkenToContrast(At(TierColors, tier, TitleText2.Color), Color.White, 4.5f);
         }
 
         if (TierStar is not null)

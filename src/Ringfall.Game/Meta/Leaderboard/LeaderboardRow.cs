@@ -50,12 +50,12 @@ public sealed class LeaderboardRow : Component
 
         if (LeftBack is not null)
         {
-            LeftBack.Color = left;
+            LeftBack.Color = ColorVision.DarkenToContrast(left, Color.White, 4.5f);
         }
 
         if (RightBack is not null)
         {
-            RightBack.Color = right;
+            RightBack.Color = ColorVision.DarkenToContrast(right, Color.White, 4.5f);
         }
     }
 }

@@ -62,7 +62,7 @@ public static class RankLadderPopupBuilder
 
         var open = kit.Widget("Open", t).Stretch();
         kit.Picture("Badge", open.Transform, RankArt.Badge(badge, 220), Color.White, new Vector2(0f, -30f), new Vector2(220f, 220f), anchor: Centre);
-        var name = kit.Label("Name", open.Transform, new Vector2(0f, 125f), new Vector2(300f, 56f), 44f, colour, Color.Clear, Centre);
+        var name = kit.Label("Name", open.Transform, new Vector2(0f, 125f), new Vector2(300f, 56f), 44f, ColorVision.DarkenToContrast(colour, Color.White, 4.5f), Color.Clear, Centre);
         name.Value = RankNames.Of((RankBadge)badge);
         item.OpenImage = open.GameObject;
 

@@ -57,19 +57,23 @@ public sealed class RankUpPopup : Component
         IsOpening = true;
         SetRibbons(0f);
         var colour = ui is { RankColors.Count: > 0 } ? ui.RankColors[Math.Min(badge, ui.RankColors.Count - 1)].WithAlpha(1f) : Color.White;
+
+        // The banner and ribbons carry white text and the caption is on white: their tint is made deep enough for 4.5:1;
+        // the badge's disc keeps the tier's own.
+        var deep = ColorVision.DarkenToContrast(colour, Color.White, 4.5f);
         if (Banner is not null)
         {
-            Banner.Color = colour;
+            Banner.Color = deep;
         }
 
         if (RibbonLeft?.GetComponent<Image>() is { } left)
         {
-            left.Color = colour;
+            left.Color = deep;
         }
 
         if (RibbonRight?.GetComponent<Image>() is { } right)
         {
-            right.Color = colour;
+            right.Color = deep;
         }
 
         if (BadgeBackground is not null)
@@ -90,7 +94,7 @@ public sealed class RankUpPopup : Component
         GameObject.SetActive(true);
         if (Caption is not null)
         {
-            Caption.Color = colour;
+            Caption.Color = deep;
         }
     }
 

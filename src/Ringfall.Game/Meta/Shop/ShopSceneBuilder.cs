@@ -24,8 +24,9 @@ public static class ShopSceneBuilder
     public static readonly Vector2 CellSize = new(290f, 320f);
 
     private static readonly Color CardColor = Color.FromRgba(0xF3, 0xF0, 0xFB);
-    private static readonly Color TabOff = Color.FromRgba(0x8C, 0x7B, 0xFF);
-    private static readonly Color PriceColor = Color.FromRgba(0xE0, 0x8F, 0x12);
+    private static readonly Color TabOff = WidgetKit.Violet.Face;
+    // The prices' amber, deep enough to read on the cell's pale face.
+    private static readonly Color PriceColor = ColorVision.DarkenToContrast(Color.FromRgba(0xE0, 0x8F, 0x12), Color.White, 5.4f);
     private static readonly Color OwnedColor = Color.FromRgba(0x22, 0x98, 0x4F);
 
     // The grid's viewport inside the panel.
