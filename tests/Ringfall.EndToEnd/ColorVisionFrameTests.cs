@@ -1,0 +1,93 @@
+using Ringfall.Game.Content;
+using Ringfall.Game.Tower;
+using Ringfall.Platform.Rendering;
+
+namespace Ringfall.EndToEnd;
+
+/// <summary>
+/// A rendered frame of play with walls, seen as a deuteranope and a protanope would see it: the simulated frames
+/// are written next to the test binaries (color-vision/) to be looked at, and in each the walls' stripe still shows
+/// against the wall's own colour.
+/// </summary>
+[Collection(GameBinaryCollection.Name)]
+public sealed class ColorVisionFrameTests : IClassFixture<XvfbDisplay>, IDisposable
+{
+    private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);
+
+    // Slack per channel for a lit, fogged surface against its unlit colour.
+    private const int Slack = 30;
+
+    private readonly GameBuild _build;
+    private readonly XvfbDisplay _display;
+    private readonly TestFolder _folder = new();
+
+    public ColorVisionFrameTests(GameBuild build, XvfbDisplay display)
+    {
+        _build = build;
+        _display = display;
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    [E2EFact]
+    public void In_simulated_red_green_blindness_the_walls_stripe_still_stands_off_the_wall()
+    {
+        // Level 6 plays palette 6, and its walls are the run's first, so they keep that palette's wall colour.
+        const int level = 6;
+        var shot = _folder.PathOf("walls.png");
+        using (var game = GameProcess.Start(_build, _folder, _display.Name, ["--data-dir", _folder.DataFolder, "--level", $"{level}", "--seed", "3", "--autoplay", "--frames", "160", "--screenshot", shot]))
+        {
+            var exit = game.WaitForExit(ExitTimeout);
+            Assert.True(exit == 0, $"exit code {exit}\n{game.Describe()}");
+        }
+
+        var frame = PngImage.Load(shot);
+        var wall = PaletteList.Create()[level % PaletteList.Create().Count].Wall;
+        var stripe = LitAlbedo.Of(wall, LitAlbedo.Lift(RingMeshes.WallStripeLift));
+        var kept = Path.Combine(AppContext.BaseDirectory, "color-vision");
+        Directory.CreateDirectory(kept);
+        File.Copy(shot, Path.Combine(kept, "frame.png"), overwrite: true);
+        foreach (var vision in new[] { VisionDeficiency.Deuteranopia, VisionDeficiency.Protanopia })
+        {
+            var seen = Simulate(frame, vision);
+            PngWriter.Write(Path.Combine(kept, $"frame-{vision.ToString().ToLowerInvariant()}.png"), frame.Width, frame.Height, seen);
+            var body = ColorVision.Simulate(wall, vision);
+            var line = ColorVision.Simulate(stripe, vision);
+            var bodyPixels = Count(seen, body);
+            var linePixels = Count(seen, line);
+            Assert.True(bodyPixels > 200, $"{vision}: only {bodyPixels} pixels show the wall's colour; the frame has no walls to look at");
+            Assert.True(linePixels > bodyPixels / 50, $"{vision}: {linePixels} stripe pixels against {bodyPixels} wall pixels: the stripe is not drawn");
+            Assert.True(ColorVision.ContrastRatio(body, line) >= 3f, $"{vision}: the stripe stands only {ColorVision.ContrastRatio(body, line):0.00}:1 off the wall");
+        }
+    }
+
+    private static uint[] Simulate(PngImage frame, VisionDeficiency vision)
+    {
+        var pixels = new uint[frame.Width * frame.Height];
+        for (var y = 0; y < frame.Height; y++)
+        {
+            for (var x = 0; x < frame.Width; x++)
+            {
+                var p = frame[x, y];
+                var c = ColorVision.Simulate(Color.FromRgba((byte)(p >> 24), (byte)(p >> 16), (byte)(p >> 8)), vision);
+                var (r, g, b, _) = c.ToRgba();
+                pixels[(y * frame.Width) + x] = ((uint)r << 24) | ((uint)g << 16) | ((uint)b << 8) | 0xFFu;
+            }
+        }
+
+        return pixels;
+    }
+
+    private static int Count(uint[] pixels, Color colour)
+    {
+        var (r, g, b, _) = colour.ToRgba();
+        var count = 0;
+        foreach (var p in pixels)
+        {
+            var d = Math.Max(Math.Abs((int)(p >> 24) - r), Math.Max(Math.Abs((int)((p >> 16) & 0xFF) - g), Math.Abs((int)((p >> 8) & 0xFF) - b)));
+            count += d <= Slack ? 1 : 0;
+        }
+
+        return count;
+    }
+}
