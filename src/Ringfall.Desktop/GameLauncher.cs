@@ -1,4 +1,5 @@
 using Ringfall.Desktop.Bench;
+using Ringfall.Desktop.Ui;
 using Ringfall.Game.Bot;
 using Ringfall.Game.Scene;
 using Ringfall.Platform;
@@ -27,6 +28,12 @@ public static class GameLauncher
         {
             errors.WriteLine(noDisplay);
             return ExitCodes.NoWindow;
+        }
+
+        // The window's painters need the font file's path; fontconfig answers while the profile opens.
+        if (!options.Headless)
+        {
+            SystemFontLocator.BeginFind();
         }
 
         // From here on Ctrl+C and SIGTERM stop the game at the next frame instead of killing it mid-write.

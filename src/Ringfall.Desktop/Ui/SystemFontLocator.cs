@@ -30,8 +30,19 @@ public static class SystemFontLocator
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
+    // One answer a process: the game's painters each ask, and asking starts a process.
+    private static readonly Lazy<string?> Answer = new(Look, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>
+    /// Starts looking on a worker thread, so the answer is there by the time the window's painters ask for it
+    /// (fontconfig's answer takes a process start, tens of milliseconds on a busy machine).
+    /// </summary>
+    public static void BeginFind() => ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = Answer.Value, (object?)null);
+
     /// <summary>The font file to use, or null when this machine has none that raylib can read.</summary>
-    public static string? Find()
+    public static string? Find() => Answer.Value;
+
+    private static string? Look()
     {
         var matched = AskFontconfig();
         if (matched is not null && IsUsable(matched))

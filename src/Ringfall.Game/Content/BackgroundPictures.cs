@@ -22,19 +22,28 @@ public static class BackgroundPictures
     /// <summary>All pictures, in the order of <see cref="Names"/>.</summary>
     public static List<Texture> CreateAll()
     {
-        // Each picture is painted from its own seed alone, so they are painted side by side: this is start-up time.
-        var pictures = new Texture[Names.Count];
-        Parallel.For(0, pictures.Length, i => Paint(i, pictures));
-        return [.. pictures];
+        var pictures = new List<Texture>(Names.Count);
+        for (var i = 0; i < Names.Count; i++)
+        {
+            pictures.Add(Create(i));
+        }
+
+        return pictures;
     }
 
-    private static void Paint(int index, Texture[] into) => into[index] = Create(index);
-
-    /// <summary>Picture <paramref name="index"/> (0 to <see cref="Count"/> − 1), made afresh.</summary>
+    /// <summary>
+    /// Picture <paramref name="index"/> (0 to <see cref="Count"/> − 1), made afresh. Each is painted from its own
+    /// seed alone, on a worker as soon as it is asked for (see <see cref="Texture"/>): this is start-up time.
+    /// </summary>
     public static Texture Create(int index)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Names.Count);
+        return new Texture(Names[index], Width, Height, pixels => Paint(index, pixels));
+    }
+
+    private static void Paint(int index, byte[] pixels)
+    {
         var alpha = new float[Width * Height];
         var random = new GameRandom(7919 + index);
         switch (index)
@@ -59,7 +68,7 @@ public static class BackgroundPictures
                 break;
         }
 
-        return ToTexture(Names[index], alpha);
+        ToPixels(alpha, pixels);
     }
 
     // Soft out-of-focus discs of light, a little brighter at the rim, as a lens shows them.
@@ -261,10 +270,8 @@ public static class BackgroundPictures
         return Lerp(top, bottom, fy);
     }
 
-    private static Texture ToTexture(string name, float[] alpha)
+    private static void ToPixels(float[] alpha, byte[] pixels)
     {
-        var texture = new Texture(name, Width, Height);
-        var pixels = texture.Pixels;
         for (var i = 0; i < alpha.Length; i++)
         {
             var p = i * 4;
@@ -273,9 +280,6 @@ public static class BackgroundPictures
             pixels[p + 2] = 255;
             pixels[p + 3] = (byte)MathF.Round(Math.Clamp(alpha[i], 0f, 1f) * 255f);
         }
-
-        texture.MarkChanged();
-        return texture;
     }
 
     private static void Add(float[] alpha, int x, int y, float amount)

@@ -74,14 +74,17 @@ internal static class SpritePaint
         return new Vector4(rgb, outA);
     }
 
-    /// <summary>A sprite of the whole picture, each pixel sampled at its centre.</summary>
-    public static Sprite Draw(string name, int width, int height, Func<float, float, Vector4> shade)
-    {
-        var texture = new Texture(name, width, height);
-        var pixels = texture.Pixels;
+    /// <summary>
+    /// A sprite of the whole picture, each pixel sampled at its centre. The picture is painted on a worker as
+    /// soon as it is asked for (see <see cref="Texture"/>), so <paramref name="shade"/> must read nothing that
+    /// changes afterwards.
+    /// </summary>
+    public static Sprite Draw(string name, int width, int height, Func<float, float, Vector4> shade) =>
+        Sprite.Create(new Texture(name, width, height, pixels => Paint(pixels, width, height, shade)));
 
-        // A pixel's colour depends on its place alone, so the rows of a larger picture are shaded side by side:
-        // the game paints its sprites while it starts.
+    private static void Paint(byte[] pixels, int width, int height, Func<float, float, Vector4> shade)
+    {
+        // A pixel's colour depends on its place alone, so the rows of a larger picture are shaded side by side.
         if (width * height >= ParallelPixels)
         {
             Parallel.For(0, height, y => ShadeRow(pixels, width, y, shade));
@@ -93,9 +96,6 @@ internal static class SpritePaint
                 ShadeRow(pixels, width, y, shade);
             }
         }
-
-        texture.MarkChanged();
-        return Sprite.Create(texture);
     }
 
     private static void ShadeRow(byte[] pixels, int width, int y, Func<float, float, Vector4> shade)

@@ -1,3 +1,4 @@
+using Ringfall.Platform;
 using Ringfall.Platform.Rendering;
 
 namespace Ringfall.Game.Content;
@@ -5,6 +6,13 @@ namespace Ringfall.Game.Content;
 /// <summary>The menu windows' sprites, made once per scene build and shared by every window that shows them.</summary>
 public sealed class UiSpriteSet
 {
+    /// <summary>The World's one set, made on first use: every window builder takes its sprites from it.</summary>
+    public static UiSpriteSet Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Singletons.GetOrCreate<UiSpriteSet>();
+    }
+
     public Sprite Panel { get; } = UiSprites.Panel();
 
     public Sprite Shadow { get; } = UiSprites.Shadow();

@@ -24,7 +24,7 @@ public static class MetaSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(ui);
-        var sprites = new UiSpriteSet();
+        var sprites = UiSpriteSet.Of(world);
         var shop = ShopSceneBuilder.Build(world, ui.Transform, sprites);
         var coinShop = CoinShopSceneBuilder.Build(world, ui.Transform, sprites);
 

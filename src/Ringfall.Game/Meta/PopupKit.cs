@@ -32,7 +32,7 @@ public sealed class PopupKit
     public PopupKit(World world)
     {
         World = world;
-        Sprites = new UiSpriteSet();
+        Sprites = UiSpriteSet.Of(world);
     }
 
     public World World { get; }

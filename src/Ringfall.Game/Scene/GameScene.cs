@@ -76,7 +76,7 @@ public static class GameScene
     /// </summary>
     private static (FirstRunHint Hint, FpsCounter Fps) BuildDesktopWindows(World world, UiController ui, Canvas windows)
     {
-        var sprites = new UiSpriteSet();
+        var sprites = UiSpriteSet.Of(world);
         var pause = PauseWindowBuilder.Build(world, windows.Transform, sprites);
         var settings = SettingsWindowBuilder.Build(world, windows.Transform, sprites);
         var controls = ControlsWindowBuilder.Build(world, windows.Transform, sprites);

@@ -32,7 +32,7 @@ public static class UiSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(ui);
-        var sprites = new UiSpriteSet();
+        var sprites = UiSpriteSet.Of(world);
         var root = new GameObject(world, CanvasName, ui.Transform);
         root.AddComponent<RectTransform>().Stretch();
         var canvas = root.AddComponent<Canvas>();

@@ -6,6 +6,12 @@ namespace Ringfall.Platform.Rendering;
 /// </summary>
 public sealed class Texture
 {
+    private byte[]? _pixels;
+    private Lazy<byte[]>? _painting;
+
+    // What paints the picture again after its CPU copy was let go; null once anything wrote into the pixels.
+    private Func<byte[]>? _repaint;
+
     public Texture(string name, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -14,7 +20,7 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new byte[checked(width * height * 4)];
+        _pixels = new byte[checked(width * height * 4)];
     }
 
     /// <summary>Wraps existing pixel data (not copied); its length must be width × height × 4.</summary>
@@ -33,7 +39,34 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _pixels = pixels;
+    }
+
+    /// <summary>
+    /// A picture made by <paramref name="paint"/>, which fills the cleared pixels it is given from nothing but its
+    /// own inputs. It starts on a worker thread at once, so a scene can make all its pictures without waiting
+    /// for them; the first read of <see cref="Pixels"/> waits for it, or paints right there if no worker has
+    /// begun yet. The scene's thread goes on building while its pictures are painted on the other cores.
+    /// </summary>
+    public Texture(string name, int width, int height, Action<byte[]> paint)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(paint);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Name = name;
+        Width = width;
+        Height = height;
+        var length = checked(width * height * 4);
+        _repaint = () =>
+        {
+            var pixels = new byte[length];
+            paint(pixels);
+            return pixels;
+        };
+        var painting = new Lazy<byte[]>(_repaint, LazyThreadSafetyMode.ExecutionAndPublication);
+        _painting = painting;
+        ThreadPool.UnsafeQueueUserWorkItem(PaintAhead, painting, preferLocal: false);
     }
 
     public string Name { get; }
@@ -46,12 +79,38 @@ public sealed class Texture
     /// RGBA8 data. Who writes into it directly must call <see cref="MarkChanged"/> afterwards, or the
     /// presenter keeps showing the old upload.
     /// </summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => Volatile.Read(ref _pixels) ?? Painted();
+
+    /// <summary>False while a picture made by a painter is still being painted (reading <see cref="Pixels"/> then waits).</summary>
+    public bool IsPainted => Volatile.Read(ref _painting) is not { IsValueCreated: false };
 
     /// <summary>Grows by one on every change; the presenter compares it with the version it uploaded.</summary>
     public int Version { get; private set; }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        _repaint = null;
+        Version++;
+    }
+
+    /// <summary>True while the pixels are what the painter made, so the CPU copy may be let go and painted again.</summary>
+    public bool CanRepaint => _repaint is not null;
+
+    /// <summary>
+    /// Lets go of the CPU copy of a painted picture once the GPU holds its own: the game's pictures would
+    /// otherwise sit in memory twice. A later read of <see cref="Pixels"/> paints the same picture again, on
+    /// the reading thread. Does nothing to a picture whose pixels were written to.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (_repaint is not { } repaint || !IsPainted)
+        {
+            return;
+        }
+
+        Volatile.Write(ref _painting, new Lazy<byte[]>(repaint, LazyThreadSafetyMode.ExecutionAndPublication));
+        Volatile.Write(ref _pixels, null);
+    }
 
     public Color GetPixel(int x, int y)
     {
@@ -61,6 +120,7 @@ public sealed class Texture
 
     public void SetPixel(int x, int y, Color color)
     {
+        _repaint = null;
         var i = IndexOf(x, y);
         (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]) = color.ToRgba();
         Version++;
@@ -68,6 +128,7 @@ public sealed class Texture
 
     public void Fill(Color color)
     {
+        _repaint = null;
         var (r, g, b, a) = color.ToRgba();
         for (var i = 0; i < Pixels.Length; i += 4)
         {
@@ -78,6 +139,32 @@ public sealed class Texture
         }
 
         Version++;
+    }
+
+    private static void PaintAhead(Lazy<byte[]> painting)
+    {
+        try
+        {
+            _ = painting.Value;
+        }
+        catch (Exception)
+        {
+            // The painting keeps its failure: the first read of the pixels throws it, on the thread that reads them.
+        }
+    }
+
+    private byte[] Painted()
+    {
+        var painting = Volatile.Read(ref _painting);
+        if (painting is null)
+        {
+            return Volatile.Read(ref _pixels)!;
+        }
+
+        var pixels = painting.Value;
+        Volatile.Write(ref _pixels, pixels);
+        Volatile.Write(ref _painting, null);
+        return pixels;
     }
 
     private int IndexOf(int x, int y)

@@ -1,0 +1,89 @@
+using Ringfall.Platform.Rendering;
+
+namespace Ringfall.Tests.Platform.Rendering;
+
+public sealed class PaintedTextureTests
+{
+    // Paints each pixel's four bytes from its index, so a wrong or partial picture shows.
+    private static void Gradient(byte[] pixels)
+    {
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = (byte)(i * 7);
+        }
+    }
+
+    private static byte[] Expected(int width, int height)
+    {
+        var pixels = new byte[width * height * 4];
+        Gradient(pixels);
+        return pixels;
+    }
+
+    [Fact]
+    public async Task Many_readers_at_once_see_one_whole_picture_painted_once()
+    {
+        var calls = 0;
+        using var release = new ManualResetEventSlim();
+        var texture = new Texture("t", 33, 17, pixels =>
+        {
+            Interlocked.Increment(ref calls);
+            release.Wait(TimeSpan.FromSeconds(10));
+            Gradient(pixels);
+        });
+
+        var readers = Enumerable.Range(0, 8).Select(_ => Task.Run(() => texture.Pixels)).ToArray();
+        await Task.Delay(50);
+        Assert.False(texture.IsPainted);
+        release.Set();
+        var seen = await Task.WhenAll(readers).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.True(texture.IsPainted);
+        Assert.Equal(1, Volatile.Read(ref calls));
+        Assert.All(seen, pixels => Assert.Same(seen[0], pixels));
+
+        Assert.Equal(Expected(33, 17), texture.Pixels);
+        Assert.Equal(0, texture.Version);
+    }
+
+    [Fact]
+    public void A_released_picture_is_painted_again_the_same_and_a_written_one_is_kept()
+    {
+        var calls = 0;
+        var texture = new Texture("t", 4, 3, pixels =>
+        {
+            Interlocked.Increment(ref calls);
+            Gradient(pixels);
+        });
+        var first = texture.Pixels;
+
+        texture.ReleasePixels();
+        var again = texture.Pixels;
+
+        Assert.NotSame(first, again);
+        Assert.Equal(first, again);
+        Assert.Equal(2, Volatile.Read(ref calls));
+
+        // Once the game writes into the pixels they are no longer the painter's, so letting them go would lose the write.
+        texture.SetPixel(0, 0, Color.White);
+        texture.ReleasePixels();
+        Assert.False(texture.CanRepaint);
+        Assert.Equal(Color.White, texture.GetPixel(0, 0));
+        Assert.Equal(2, Volatile.Read(ref calls));
+
+        var plain = new Texture("plain", 2, 2);
+        plain.Fill(Color.White);
+        plain.ReleasePixels();
+        Assert.Equal(Color.White, plain.GetPixel(1, 1));
+    }
+
+    [Fact]
+    public void A_failing_painter_fails_the_reader_not_the_worker_that_started_it()
+    {
+        var texture = new Texture("broken", 2, 2, _ => throw new InvalidOperationException("no paint"));
+
+        // The worker's attempt ends without taking the process down; the reader gets the painter's own error.
+        var error = Assert.Throws<InvalidOperationException>(() => texture.Pixels);
+        Assert.Equal("no paint", error.Message);
+    }
+}
