@@ -368,6 +368,9 @@ public sealed class DesktopHost : IDisposable
         _presenter.Prepare(_world);
         _preparedArea = PlayArea;
         var waited = WarmUp?.Wait(WarmUpWait);
+
+        // What the start left freed in the C heap (the renderer's shader compiles, the first uploads) goes back now.
+        NativeHeap.TrimFreePages();
         if (_pauseLog is not null)
         {
             var (methods, compileMilliseconds) = WarmUp?.Result ?? default;

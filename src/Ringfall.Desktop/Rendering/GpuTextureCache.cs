@@ -7,7 +7,8 @@ namespace Ringfall.Desktop.Rendering;
 /// GPU copies of the scene's textures: uploaded when first drawn (or ahead of time, <see cref="Prepare"/>),
 /// re-uploaded after their <see cref="Texture.Version"/> changes, filtered bilinearly and clamped at the
 /// edges. They stay while they fit in <see cref="ByteBudget"/> (a window's sprites come back every run, and
-/// uploading a picture again costs a frame); over it, textures idle for a while are freed.
+/// uploading a picture again costs a frame); over it, textures idle for a while are freed. A painted
+/// picture's CPU copy is let go once uploaded (<see cref="Texture.ReleasePixels"/>).
 /// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
@@ -48,6 +49,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             Rlgl.TextureParameters(id, WrapT, ClampToEdge);
             entry = new Entry { Id = id, Version = texture.Version, Bytes = 4L * texture.Width * texture.Height };
             Bytes += entry.Bytes;
+
+            // A picture made in code can be painted again, should it ever be freed here: no need to hold it twice.
+            texture.ReleasePixels();
         }
         else if (entry.Version != texture.Version)
         {
