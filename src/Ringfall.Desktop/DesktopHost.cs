@@ -53,6 +53,7 @@ public sealed class DesktopHost : IDisposable
     private readonly ILog? _pauseLog;
     private readonly RaylibPresenter _presenter;
     private readonly RaylibInputSource _input;
+    private readonly UiFonts _fonts;
     private bool _open;
     private int _targetFps = TargetFramesPerSecond;
     private PlayArea _preparedArea;
@@ -61,8 +62,9 @@ public sealed class DesktopHost : IDisposable
     private int _placementFrames;
     private (int X, int Y, int Width, int Height, int Monitor) _windowed;
 
-    private DesktopHost(World world, TextWriter errors, ILog? pauseLog, RaylibPresenter presenter, RaylibInputSource input)
+    private DesktopHost(World world, TextWriter errors, ILog? pauseLog, RaylibPresenter presenter, RaylibInputSource input, UiFonts fonts)
     {
+        _fonts = fonts;
         _world = world;
         _errors = errors;
         _pauseLog = pauseLog;
@@ -181,8 +183,11 @@ public sealed class DesktopHost : IDisposable
         world.Log.Info($"window: renderer {renderer ?? "unknown"}{(software ? " (software)" : "")}, quality {quality.Current.Name}{(adopted ? " (multisampling from the next start)" : "")}");
 
         var presenter = new RaylibPresenter { AllowsRenderScale = !software };
-        presenter.Overlays.Add(new UiPainter(world.Log) { Models = presenter });
-        presenter.Overlays.Add(new AdOverlayPainter(world.Log));
+        // One set of rasterised font sizes for both painters: most of the ads' sizes are the menus' too, and each
+        // size is a texture of up to a few megabytes.
+        var fonts = UiFonts.Load(world.Log);
+        presenter.Overlays.Add(new UiPainter(fonts) { Models = presenter });
+        presenter.Overlays.Add(new AdOverlayPainter(fonts));
         var input = new RaylibInputSource(verbose ? world.Log : null, X11ButtonPresses.TryOpen()) { Bindings = KeyBindings.Of(world) };
         world.Presenter = presenter;
         world.InputSource = input;
@@ -193,7 +198,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         world.Services.Set<IAudioBackend>(RaylibAudioBackend.Open(world.Clock, world.Log));
-        var host = new DesktopHost(world, errors, verbose ? world.Log : null, presenter, input);
+        var host = new DesktopHost(world, errors, verbose ? world.Log : null, presenter, input, fonts);
         host.UpdatePlayArea();
         host.RememberWindowedPlacement();
         return host;
@@ -348,6 +353,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         _presenter.Dispose();
+        _fonts.Dispose();
         if (_world.Services.Get<IAudioBackend>() is RaylibAudioBackend audio)
         {
             _world.Services.Set<IAudioBackend>(null);
@@ -369,7 +375,11 @@ public sealed class DesktopHost : IDisposable
         _preparedArea = PlayArea;
         var waited = WarmUp?.Wait(WarmUpWait);
 
-        // What the start left freed in the C heap (the renderer's shader compiles, the first uploads) goes back now.
+        // The start's garbage (the scene's builders, the first level, the pictures' CPU copies let go once uploaded)
+        // is collected now, in one go, and the memory it held goes back to the system: steady play allocates next
+        // to nothing, so the heap would otherwise keep its start-up size for the whole session. So does what the
+        // start left freed in the C heap (the renderer's shader compiles, the first uploads).
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.TrimFreePages();
         if (_pauseLog is not null)
         {

@@ -4,7 +4,6 @@ using Raylib_cs;
 using Ringfall.Desktop.Rendering;
 using Ringfall.Desktop.Ui;
 using Ringfall.Platform;
-using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Services.Ads;
 using Color = Ringfall.Platform.Rendering.Color;
@@ -50,9 +49,11 @@ public sealed class AdOverlayPainter : IOverlayPainter, IDisposable
     private int _frame;
     private bool _disposed;
 
-    public AdOverlayPainter(ILog log)
+    /// <summary>Draws with <paramref name="fonts"/>, which the window owns and shares with the UI painter.</summary>
+    public AdOverlayPainter(UiFonts fonts)
     {
-        _fonts = UiFonts.Load(log);
+        ArgumentNullException.ThrowIfNull(fonts);
+        _fonts = fonts;
         _closesIn = Texts((int)Math.Ceiling(HouseAdOverlay.InterstitialCloseDelay), "Closes in {0}");
         _rewardIn = Texts((int)Math.Ceiling(HouseAdOverlay.RewardedCountdown), "Reward in {0} s");
         _numbers = Texts((int)Math.Ceiling(Math.Max(HouseAdOverlay.InterstitialCloseDelay, HouseAdOverlay.RewardedCountdown)), "{0}");
@@ -113,7 +114,6 @@ public sealed class AdOverlayPainter : IOverlayPainter, IDisposable
         }
 
         _disposed = true;
-        _fonts.Dispose();
     }
 
     private void DrawFullScreen(HouseAdOverlay overlay, HouseAdCard card)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Ringfall.Desktop.Rendering;
 using Ringfall.Platform;
-using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Ui;
@@ -46,9 +45,11 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     private PlayArea _area;
     private bool _disposed;
 
-    public UiPainter(ILog log)
+    /// <summary>Draws with <paramref name="fonts"/>, which the window owns and shares with the ad painter.</summary>
+    public UiPainter(UiFonts fonts)
     {
-        _fonts = UiFonts.Load(log);
+        ArgumentNullException.ThrowIfNull(fonts);
+        _fonts = fonts;
     }
 
     /// <summary>Draws the 3D objects of <see cref="UiModel"/> widgets; without it they are not drawn.</summary>
@@ -116,7 +117,6 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
         _disposed = true;
         _textures.Dispose();
-        _fonts.Dispose();
     }
 
     /// <summary>
