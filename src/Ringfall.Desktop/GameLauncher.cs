@@ -5,6 +5,7 @@ using Ringfall.Game.Scene;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Hosting;
+using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;
 using Ringfall.Platform.Storage;
@@ -130,6 +131,9 @@ public static class GameLauncher
 
             return ExitCodes.Ok;
         }
+
+        // The scene's pictures are painted on other cores while the window opens and the rest of the scene is built.
+        Texture.PaintsAheadWhenMade = true;
 
         // The game's code compiles on other cores while the window opens and the scene is built.
         var warmUp = JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameScene).Assembly, typeof(World).Assembly);

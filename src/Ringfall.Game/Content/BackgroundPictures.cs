@@ -33,7 +33,7 @@ public static class BackgroundPictures
 
     /// <summary>
     /// Picture <paramref name="index"/> (0 to <see cref="Count"/> − 1), made afresh. Each is painted from its own
-    /// seed alone, on a worker as soon as it is asked for (see <see cref="Texture"/>): this is start-up time.
+    /// seed alone, when first needed or ahead on a worker (see <see cref="Texture"/>): this is start-up time.
     /// </summary>
     public static Texture Create(int index)
     {

@@ -75,9 +75,9 @@ internal static class SpritePaint
     }
 
     /// <summary>
-    /// A sprite of the whole picture, each pixel sampled at its centre. The picture is painted on a worker as
-    /// soon as it is asked for (see <see cref="Texture"/>), so <paramref name="shade"/> must read nothing that
-    /// changes afterwards.
+    /// A sprite of the whole picture, each pixel sampled at its centre. The picture is painted later, when it is
+    /// first needed or ahead on a worker (see <see cref="Texture"/>), so <paramref name="shade"/> must read
+    /// nothing that changes afterwards.
     /// </summary>
     public static Sprite Draw(string name, int width, int height, Func<float, float, Vector4> shade) =>
         Sprite.Create(new Texture(name, width, height, pixels => Paint(pixels, width, height, shade)));

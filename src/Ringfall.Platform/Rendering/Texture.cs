@@ -44,9 +44,10 @@ public sealed class Texture
 
     /// <summary>
     /// A picture made by <paramref name="paint"/>, which fills the cleared pixels it is given from nothing but its
-    /// own inputs. It starts on a worker thread at once, so a scene can make all its pictures without waiting
-    /// for them; the first read of <see cref="Pixels"/> waits for it, or paints right there if no worker has
-    /// begun yet. The scene's thread goes on building while its pictures are painted on the other cores.
+    /// own inputs. It is painted on the first read of <see cref="Pixels"/>, or ahead of that on a worker thread
+    /// (<see cref="PaintAhead"/>, or at once when <see cref="PaintsAheadWhenMade"/> is set), so a scene can make
+    /// all its pictures without waiting for them; a read then waits for the worker, or paints right there if
+    /// no worker has begun yet. A World that is never drawn (headless runs, tests) never paints at all.
     /// </summary>
     public Texture(string name, int width, int height, Action<byte[]> paint)
     {
@@ -64,10 +65,18 @@ public sealed class Texture
             paint(pixels);
             return pixels;
         };
-        var painting = new Lazy<byte[]>(_repaint, LazyThreadSafetyMode.ExecutionAndPublication);
-        _painting = painting;
-        ThreadPool.UnsafeQueueUserWorkItem(PaintAhead, painting, preferLocal: false);
+        _painting = new Lazy<byte[]>(_repaint, LazyThreadSafetyMode.ExecutionAndPublication);
+        if (PaintsAheadWhenMade)
+        {
+            PaintAhead();
+        }
     }
+
+    /// <summary>
+    /// When true, every picture made by a painter starts on a worker thread as it is made. The windowed game sets
+    /// it, as its scene's pictures are shown from the first frames; the process's other Worlds are not drawn.
+    /// </summary>
+    public static bool PaintsAheadWhenMade { get; set; }
 
     public string Name { get; }
 
@@ -141,7 +150,16 @@ public sealed class Texture
         Version++;
     }
 
-    private static void PaintAhead(Lazy<byte[]> painting)
+    /// <summary>Starts painting on a worker thread, unless the picture is painted or being painted already.</summary>
+    public void PaintAhead()
+    {
+        if (Volatile.Read(ref _painting) is { IsValueCreated: false } painting)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(Paint, painting, preferLocal: false);
+        }
+    }
+
+    private static void Paint(Lazy<byte[]> painting)
     {
         try
         {

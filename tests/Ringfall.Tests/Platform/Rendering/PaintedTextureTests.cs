@@ -32,6 +32,7 @@ public sealed class PaintedTextureTests
             Gradient(pixels);
         });
 
+        texture.PaintAhead();
         var readers = Enumerable.Range(0, 8).Select(_ => Task.Run(() => texture.Pixels)).ToArray();
         await Task.Delay(50);
         Assert.False(texture.IsPainted);
@@ -47,7 +48,7 @@ public sealed class PaintedTextureTests
     }
 
     [Fact]
-    public void A_released_picture_is_painted_again_the_same_and_a_written_one_is_kept()
+    public void A_picture_is_painted_on_its_first_read_and_again_after_release_and_a_written_one_is_kept()
     {
         var calls = 0;
         var texture = new Texture("t", 4, 3, pixels =>
@@ -55,7 +56,12 @@ public sealed class PaintedTextureTests
             Interlocked.Increment(ref calls);
             Gradient(pixels);
         });
+
+        // Nobody asked for it ahead, so nothing is painted until it is read: a World that is never drawn pays nothing.
+        Assert.False(texture.IsPainted);
+        Assert.Equal(0, Volatile.Read(ref calls));
         var first = texture.Pixels;
+        Assert.Equal(1, Volatile.Read(ref calls));
 
         texture.ReleasePixels();
         var again = texture.Pixels;
@@ -78,11 +84,19 @@ public sealed class PaintedTextureTests
     }
 
     [Fact]
-    public void A_failing_painter_fails_the_reader_not_the_worker_that_started_it()
+    public async Task A_failing_painter_fails_the_reader_not_the_worker_that_tried_it_ahead()
     {
-        var texture = new Texture("broken", 2, 2, _ => throw new InvalidOperationException("no paint"));
+        using var tried = new ManualResetEventSlim();
+        var texture = new Texture("broken", 2, 2, _ =>
+        {
+            tried.Set();
+            throw new InvalidOperationException("no paint");
+        });
 
         // The worker's attempt ends without taking the process down; the reader gets the painter's own error.
+        texture.PaintAhead();
+        Assert.True(tried.Wait(TimeSpan.FromSeconds(10)));
+        await Task.Delay(50);
         var error = Assert.Throws<InvalidOperationException>(() => texture.Pixels);
         Assert.Equal("no paint", error.Message);
     }
