@@ -7,8 +7,10 @@ namespace Ringfall.Bench.Memory;
 /// <summary>
 /// The resident-memory benchmark (<c>dotnet run -c Release --project bench/Ringfall.Bench -- memory</c>): the built game
 /// in its window on a private Xvfb screen, played by the autoplay player at its normal frame rate for
-/// <c>--minutes N</c> (default 10), its resident set read from <c>/proc</c> every minute. Prints the table, the peak and
-/// the growth from minute 2 to the end, next to the goals (at most 200 MB, under 2 MB of growth). <c>--no-build</c>.
+/// <c>--minutes N</c> (default 10), its resident set read from <c>/proc</c> every minute, split into anonymous memory (the
+/// managed and C heaps, thread stacks, the renderer's buffers) and mapped files (the libraries' code: Mesa's LLVM, the
+/// runtime). Prints the table, the peak and the growth from minute 2 to the end next to the goals (at most 200 MB,
+/// under 2 MB of growth), and the mappings that hold the most at the end. <c>--no-build</c>.
 /// </summary>
 public static class ResidentMemoryRunner
 {
@@ -64,8 +66,8 @@ public static class ResidentMemoryRunner
             start.Environment["HOME"] = home;
             Console.WriteLine($"Resident memory of the windowed game (540 x 960, Xvfb {server.Display}, Mesa llvmpipe), autoplay at its own frame rate for {minutes} minutes, read from /proc every minute");
             Console.WriteLine();
-            Console.WriteLine("| minute | resident MB | change since the minute before MB |");
-            Console.WriteLine("|---|---|---|");
+            Console.WriteLine("| minute | resident MB | change since the minute before MB | anonymous MB | mapped files MB |");
+            Console.WriteLine("|---|---|---|---|---|");
             using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
             process.OutputDataReceived += (_, _) => { };
             process.ErrorDataReceived += (_, _) => { };
@@ -83,10 +85,13 @@ public static class ResidentMemoryRunner
                 }
 
                 var megabytes = ResidentMegabytes(process.Id);
+                var anonymous = RollupMegabytes(process.Id, "Anonymous:");
                 var change = samples.Count == 0 ? "–" : (megabytes - samples[^1]).ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture);
                 samples.Add(megabytes);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {minute} | {megabytes:0.0} | {change} |"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {minute} | {megabytes:0.0} | {change} | {anonymous:0.0} | {RollupMegabytes(process.Id, "Rss:") - anonymous:0.0} |"));
             }
+
+            var mappings = LargestMappings(process.Id, 8);
 
             using (var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", process.Id.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false }))
             {
@@ -96,6 +101,16 @@ public static class ResidentMemoryRunner
             if (!process.WaitForExit(10_000))
             {
                 process.Kill(entireProcessTree: true);
+            }
+
+            Console.WriteLine();
+            Console.WriteLine($"Resident at minute {samples.Count} by mapping (the C heap is [heap], other anonymous memory [anon]):");
+            Console.WriteLine();
+            Console.WriteLine("| mapping | resident MB |");
+            Console.WriteLine("|---|---|");
+            foreach (var (name, kilobytes) in mappings)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {kilobytes / 1024.0:0.0} |"));
             }
 
             var peak = samples.Max();
@@ -112,6 +127,41 @@ public static class ResidentMemoryRunner
         {
             work.Delete(recursive: true);
         }
+    }
+
+    // A field of /proc/PID/smaps_rollup, the sums over every mapping, in MB.
+    private static double RollupMegabytes(int pid, string field)
+    {
+        foreach (var line in File.ReadLines($"/proc/{pid}/smaps_rollup"))
+        {
+            if (line.StartsWith(field, StringComparison.Ordinal))
+            {
+                return long.Parse(line[field.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+            }
+        }
+
+        return double.NaN;
+    }
+
+    // Resident kilobytes per mapped file (by file name) or kind of anonymous mapping, largest first.
+    private static List<(string Name, long Kilobytes)> LargestMappings(int pid, int count)
+    {
+        var sums = new Dictionary<string, long>();
+        var current = "[anon]";
+        foreach (var line in File.ReadLines($"/proc/{pid}/smaps"))
+        {
+            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length >= 5 && fields[0].Contains('-', StringComparison.Ordinal) && !fields[0].EndsWith(':'))
+            {
+                current = fields.Length > 5 ? Path.GetFileName(fields[5]) is { Length: > 0 } file ? file : fields[5] : "[anon]";
+            }
+            else if (fields.Length >= 2 && fields[0] == "Rss:")
+            {
+                sums[current] = sums.GetValueOrDefault(current) + long.Parse(fields[1], CultureInfo.InvariantCulture);
+            }
+        }
+
+        return [.. sums.Select(p => (p.Key, p.Value)).OrderByDescending(p => p.Value).Take(count)];
     }
 
     private static double ResidentMegabytes(int pid)
