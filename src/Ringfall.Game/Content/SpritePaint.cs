@@ -84,8 +84,9 @@ internal static class SpritePaint
 
     private static void Paint(byte[] pixels, int width, int height, Func<float, float, Vector4> shade)
     {
-        // A pixel's colour depends on its place alone, so the rows of a larger picture are shaded side by side.
-        if (width * height >= ParallelPixels)
+        // A pixel's colour depends on its place alone, so the rows of a larger picture are shaded side by side,
+        // unless a worker paints it ahead, one of many pictures painted side by side already.
+        if (width * height >= ParallelPixels && !Thread.CurrentThread.IsThreadPoolThread)
         {
             Parallel.For(0, height, y => ShadeRow(pixels, width, y, shade));
         }
