@@ -53,10 +53,10 @@ public sealed class ColorVisionFrameTests : IClassFixture<XvfbDisplay>, IDisposa
             PngWriter.Write(Path.Combine(kept, $"frame-{vision.ToString().ToLowerInvariant()}.png"), frame.Width, frame.Height, seen);
             var body = ColorVision.Simulate(wall, vision);
             var line = ColorVision.Simulate(stripe, vision);
-            var bodyPixels = Count(seen, body);
-            var linePixels = Count(seen, line);
-            Assert.True(bodyPixels > 200, $"{vision}: only {bodyPixels} pixels show the wall's colour; the frame has no walls to look at");
-            Assert.True(linePixels > bodyPixels / 50, $"{vision}: {linePixels} stripe pixels against {bodyPixels} wall pixels: the stripe is not drawn");
+            var bodyPixels = Count(seen, frame.Width, body);
+            var linePixels = StripePixels(seen, frame.Width, body, line);
+            Assert.True(bodyPixels > 2000, $"{vision}: only {bodyPixels} pixels show the wall's colour; the frame has no walls to look at");
+            Assert.True(linePixels > bodyPixels / 100, $"{vision}: {linePixels} stripe pixels inside {bodyPixels} wall pixels: the stripe is not drawn");
             Assert.True(ColorVision.ContrastRatio(body, line) >= 3f, $"{vision}: the stripe stands only {ColorVision.ContrastRatio(body, line):0.00}:1 off the wall");
         }
     }
@@ -78,16 +78,58 @@ public sealed class ColorVisionFrameTests : IClassFixture<XvfbDisplay>, IDisposa
         return pixels;
     }
 
-    private static int Count(uint[] pixels, Color colour)
+    private static bool Near(uint p, Color colour)
     {
         var (r, g, b, _) = colour.ToRgba();
+        var d = Math.Max(Math.Abs((int)(p >> 24) - r), Math.Max(Math.Abs((int)((p >> 16) & 0xFF) - g), Math.Abs((int)((p >> 8) & 0xFF) - b)));
+        return d <= Slack;
+    }
+
+    private static int Count(uint[] pixels, int width, Color colour)
+    {
         var count = 0;
-        foreach (var p in pixels)
+        for (var i = TowerTop(pixels, width); i < pixels.Length; i++)
         {
-            var d = Math.Max(Math.Abs((int)(p >> 24) - r), Math.Max(Math.Abs((int)((p >> 16) & 0xFF) - g), Math.Abs((int)((p >> 8) & 0xFF) - b)));
-            count += d <= Slack ? 1 : 0;
+            count += Near(pixels[i], colour) ? 1 : 0;
         }
 
         return count;
     }
+
+    /// <summary>
+    /// Pixels of the stripe's colour lying inside a wall: with the wall's colour a few rows above and a few below
+    /// them, as the line along the outer face and the band round the top are. Colours elsewhere (the HUD, the shaded
+    /// sides of rings) that happen to be near the stripe's do not count.
+    /// </summary>
+    private static int StripePixels(uint[] pixels, int width, Color body, Color line)
+    {
+        const int reach = 6;
+        var height = pixels.Length / width;
+        var count = 0;
+        for (var y = (TowerTop(pixels, width) / width) + reach; y < height - reach; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                if (!Near(pixels[(y * width) + x], line))
+                {
+                    continue;
+                }
+
+                var above = false;
+                var below = false;
+                for (var d = 1; d <= reach; d++)
+                {
+                    above |= Near(pixels[((y - d) * width) + x], body);
+                    below |= Near(pixels[((y + d) * width) + x], body);
+                }
+
+                count += above && below ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
+    // The HUD and the hint take the top third of the frame; the tower's walls are looked for below it.
+    private static int TowerTop(uint[] pixels, int width) => pixels.Length / width / 3 * width;
 }
