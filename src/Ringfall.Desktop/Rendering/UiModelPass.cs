@@ -42,6 +42,13 @@ internal sealed class UiModelPass
 
         var rect = model.GetComponent<RectTransform>();
         var canvasScale = rect?.CanvasScale ?? Vector2.One;
+
+        // Drawn larger or smaller than laid out (its window growing in or shrinking away): the model follows.
+        if (rect is not null && rect.Rect.Width > 0f)
+        {
+            canvasScale *= canvasRect.Width / rect.Rect.Width;
+        }
+
         var pixelsX = area.Width / Canvas.ReferenceWidth;
         var pixelsY = area.Height / Canvas.ReferenceHeight;
         var cx = area.X + ((canvasRect.X + (canvasRect.Width / 2f)) * pixelsX);
@@ -116,9 +123,11 @@ internal sealed class UiModelPass
         return drawn;
     }
 
+    // The UI painter reaches a model only through drawn widgets (a closed window's afterimage among them), so
+    // the objects' own flags decide.
     private void Collect(GameObject obj)
     {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyed)
+        if (!obj.ActiveSelf || obj.IsDestroyed)
         {
             return;
         }

@@ -16,13 +16,18 @@ namespace Ringfall.Desktop.Ui;
 /// Draws every enabled canvas of the World's <see cref="UiSystem"/> over the 3D scene, from the lowest sort order
 /// up, each canvas's widgets in hierarchy order (a parent before its children): images (tinted sprites, nine-sliced,
 /// filled horizontally or radially) and texts in the system font. The 1080 × 1920 reference canvas is mapped
-/// onto the play area; scroll views clip their content. Sprites are uploaded once (and again when their pixels
-/// change). Nothing is allocated per frame once fonts and textures are loaded.
+/// onto the play area; scroll views clip their content. Widgets are drawn where <see cref="UiDrawing"/> puts them:
+/// scaled by their groups and squashed while held, and a closed window's afterimage while it fades. Sprites are
+/// uploaded once (and again when their pixels change). Nothing is allocated per frame once fonts and textures
+/// are loaded.
 /// </summary>
 public sealed class UiPainter : IOverlayPainter, IDisposable
 {
     // Fully transparent widgets (faded out) are skipped: below this alpha nothing shows.
     private const float MinimumAlpha = 0.002f;
+
+    // A widget's 3D model is lit and opaque, so it cannot fade: it shows while its window is at least this opaque.
+    private const float ModelAlpha = 0.5f;
 
     // The focus ring, in canvas units: its distance from the widget and its width.
     private const float FocusRingGap = 10f;
@@ -41,6 +46,9 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
     // Product of the opacities of the UiGroups above the widget being drawn.
     private float _alpha = 1f;
+
+    // From where the widget being drawn is laid out to where it is drawn, on the canvas.
+    private UiDrawMap _map = UiDrawMap.Identity;
     private int _frame;
     private PlayArea _area;
     private bool _disposed;
@@ -69,6 +77,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         _area = area;
         _clipDepth = 0;
         _alpha = 1f;
+        _map = UiDrawMap.Identity;
         var canvases = ui.Canvases;
 
         // NOTE: rlgl draws its batch later than the calls are made; culling must stay off until it is flushed,
@@ -130,7 +139,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             return;
         }
 
-        var target = ToWindow(rect.Rect);
+        var target = ToWindow(UiDrawing.MapOf(focused.GameObject).Apply(rect.Rect));
         var gap = MathF.Max(3f, FocusRingGap * _area.CanvasScale);
         var band = MathF.Max(2f, FocusRingWidth * _area.CanvasScale);
         var outer = new Rectangle(target.X - gap - band, target.Y - gap - band, target.Width + (2f * (gap + band)), target.Height + (2f * (gap + band)));
@@ -152,9 +161,11 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 12, band, FocusRingLight);
     }
 
+    // A child is reached only through a drawn parent, so its own flag (or its afterimage) decides.
     private void DrawTree(GameObject obj, bool isCanvas)
     {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyed || (!isCanvas && obj.GetComponent<Canvas>() is not null))
+        var drawn = isCanvas ? obj.ActiveInHierarchy && !obj.IsDestroyed : UiDrawing.IsDrawnUnderParent(obj) && obj.GetComponent<Canvas>() is null;
+        if (!drawn)
         {
             return;
         }
@@ -169,6 +180,9 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
                 return;
             }
         }
+
+        var outerMap = _map;
+        _map = _map.Within(obj);
 
         var rect = obj.GetComponent<RectTransform>();
         var clips = false;
@@ -197,7 +211,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
         if (clips)
         {
-            PushClip(ToWindow(rect!.Rect));
+            PushClip(ToWindow(_map.Apply(rect!.Rect)));
         }
 
         var children = obj.Transform.Children;
@@ -212,6 +226,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         }
 
         _alpha = outerAlpha;
+        _map = outerMap;
     }
 
     // Every widget, shown or not: the windows between runs wait inactive until their turn.
@@ -250,13 +265,13 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
     private void DrawModel(UiModel model, RectTransform rect)
     {
-        if (Models is null)
+        if (Models is null || _alpha < ModelAlpha)
         {
             return;
         }
 
         // A model scrolled out of its view's clip costs nothing.
-        var canvasRect = rect.Rect;
+        var canvasRect = _map.Apply(rect.Rect);
         if (_clipDepth > 0)
         {
             var clip = _clips[Math.Min(_clipDepth, _clips.Length) - 1];
@@ -284,14 +299,16 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             return;
         }
 
-        var target = ToWindow(rect.Rect);
+        var laidOut = rect.Rect;
+        var target = ToWindow(_map.Apply(laidOut));
         if (target.Width <= 0f || target.Height <= 0f)
         {
             return;
         }
 
-        // A plain colour over the whole play area (a window's dimmed backdrop) covers the bands around it too.
-        if (image.Sprite is null && image.FillMethod == FillMethod.None && CoversPlayArea(target))
+        // A plain colour laid out over the whole play area (a window's dimmed backdrop) covers the bands around
+        // it too, and keeps covering the screen while its window grows in or shrinks away.
+        if (image.Sprite is null && image.FillMethod == FillMethod.None && CoversPlayArea(ToWindow(laidOut)))
         {
             target = new Rectangle(0f, 0f, _area.WindowWidth, _area.WindowHeight);
         }
@@ -313,7 +330,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
         var tint = ToRaylib(color);
         var border = sprite is null ? 0f : image.SliceBorder;
-        var borderPixels = border * _area.CanvasScale * MathF.Abs(rect.CanvasScale.Y);
+        var borderPixels = border * _area.CanvasScale * MathF.Abs(rect.CanvasScale.Y) * _map.Scale;
         switch (image.FillMethod)
         {
             case FillMethod.Horizontal when border > 0f:
@@ -445,6 +462,8 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             return;
         }
 
+        // Laid out and rasterised at the text's own size; a drawing scale (a window growing in) only stretches
+        // the glyphs, so no animation makes a font size of its own.
         var scale = _area.CanvasScale * MathF.Abs(rect.CanvasScale.Y);
         var pixelSize = text.FontSize * scale;
         if (pixelSize < 1f)
@@ -486,6 +505,9 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
         var shadow = text.ShadowColor;
         var shadowOffset = text.ShadowOffset * scale;
+        var drawScale = _map.Scale;
+        var drawSize = pixelSize * drawScale;
+        var drawSpacing = spacing * drawScale;
         for (var i = 0; i < _lines.Count; i++)
         {
             var line = _lines[i];
@@ -501,11 +523,27 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             if (shadow.A > MinimumAlpha)
             {
                 var shadowTint = ToRaylib(shadow.WithAlpha(shadow.A * color.A));
-                UiFonts.Draw(font, value, line.Start, line.Length, at + new Vector2(MathF.Round(shadowOffset.X), MathF.Round(shadowOffset.Y)), pixelSize, spacing, shadowTint);
+                var shadowAt = at + new Vector2(MathF.Round(shadowOffset.X), MathF.Round(shadowOffset.Y));
+                UiFonts.Draw(font, value, line.Start, line.Length, MapWindow(shadowAt), drawSize, drawSpacing, shadowTint);
             }
 
-            UiFonts.Draw(font, value, line.Start, line.Length, at, pixelSize, spacing, ToRaylib(color));
+            UiFonts.Draw(font, value, line.Start, line.Length, MapWindow(at), drawSize, drawSpacing, ToRaylib(color));
         }
+    }
+
+    /// <summary>A window point of a widget's laid-out place moved to where <see cref="_map"/> draws it.</summary>
+    private Vector2 MapWindow(Vector2 point)
+    {
+        if (_map.Scale == 1f && _map.Offset == Vector2.Zero)
+        {
+            return point;
+        }
+
+        var sx = _area.Width / Canvas.ReferenceWidth;
+        var sy = _area.Height / Canvas.ReferenceHeight;
+        var canvas = new Vector2((point.X - _area.X) / sx, (point.Y - _area.Y) / sy);
+        var moved = _map.Apply(canvas);
+        return new Vector2(_area.X + (moved.X * sx), _area.Y + (moved.Y * sy));
     }
 
     private Rectangle ToWindow(RectF rect)

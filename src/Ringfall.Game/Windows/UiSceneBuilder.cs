@@ -46,6 +46,9 @@ public static class UiSceneBuilder
         ui.NoInternet = NoInternetWindowBuilder.Build(world, root.Transform, sprites);
         ui.DebugText = BuildDebugText(world, root.Transform);
 
+        // Closed windows and popups fade out from here: the controller's object is up for the whole game.
+        WindowFades.AddTo(ui.GameObject);
+
         // Every button and switch, in windows and popups alike, answers a press with the same soft click.
         UiSystem.Of(world).SelectablePressed += static _ => SoundPlayer.Play(PressSound, 0f);
         return canvas;

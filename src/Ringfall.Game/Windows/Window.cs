@@ -6,7 +6,8 @@ namespace Ringfall.Game.Windows;
 /// <summary>
 /// Base of the menu windows: a window is visible exactly when its object is active. Showing and hiding go
 /// through <see cref="Show(bool)"/>, which runs the window's hook after the change on every call, also when
-/// nothing changed. Every window is a <see cref="FocusScope"/> for the keyboard and gamepad: its buttons take
+/// nothing changed. Hiding is immediate for everything but the eye: the window's <see cref="Motion"/> draws it
+/// fading out for a moment after it has gone. Every window is a <see cref="FocusScope"/> for the keyboard and gamepad: its buttons take
 /// the focus in <see cref="FocusOrder"/> (reading order when empty), Escape or the east button runs
 /// <see cref="OnBackPressed"/> (hides it unless a window says otherwise) and Enter with nothing focused runs
 /// <see cref="OnConfirmPressed"/>. Windows built elsewhere (shop, popups) get this without work of their own.
@@ -18,7 +19,7 @@ public class Window : Component
     /// <summary>The object's own active flag.</summary>
     public bool IsVisible => GameObject.ActiveSelf;
 
-    /// <summary>The window's entrance, played on every show; made on the first.</summary>
+    /// <summary>The window's entrance, played on every show, and its exit; made on the first show.</summary>
     public WindowMotion? Motion { get; private set; }
 
     /// <summary>The window's own focus order, when reading order is not the one a player expects.</summary>
@@ -30,11 +31,15 @@ public class Window : Component
         {
             EnsureFocusScope();
         }
+        else if (GameObject.ActiveSelf)
+        {
+            Motion?.Close();
+        }
 
         GameObject.SetActive(visible);
         if (visible)
         {
-            Motion ??= GetComponent<WindowMotion>() ?? GameObject.AddComponent<WindowMotion>();
+            Motion ??= WindowMotion.Of(GameObject);
             Motion.Play();
             OnShown();
         }

@@ -15,8 +15,6 @@ public static class WindowKit
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>A held button's face squashes to this share of its size, over its lip, and springs back on release.</summary>
-    public const float PressedScale = 0.93f;
     public static readonly Vector2 TopCentre = new(0.5f, 0f);
 
     // Texts keep 4.5:1 against what is behind them. Faces that carry white text are deep enough for it; on the light
@@ -89,7 +87,6 @@ public static class WindowKit
         Widgets.Picture(world, "Lip", t, Widgets.Middle, sprites.ButtonFace, colors.Lip, new Vector2(0f, 12f), size, UiSprites.ButtonRadius);
         var face = Widgets.Picture(world, "Face", t, Widgets.Middle, sprites.ButtonFace, colors.Face, Vector2.Zero, size, UiSprites.ButtonRadius, raycast: true);
         var button = face.GameObject.AddComponent<Button>();
-        button.PressedScale = PressedScale;
 
         // Icon and label centred together, the label's width estimated from a bold face's average letter.
         var textWidth = label.Length * fontSize * 0.62f;
@@ -111,7 +108,6 @@ public static class WindowKit
     {
         var (root, face) = RoundFace(world, name, parent, anchor, centre, diameter, colors, icon, caption, sprites);
         var button = face.GameObject.AddComponent<Button>();
-        button.PressedScale = PressedScale;
         return (root, button);
     }
     /// <summary>A round switch: on shows a stroke across its icon ("off").</summary>
@@ -123,7 +119,6 @@ public static class WindowKit
         var off = Widgets.Picture(world, "Off", face.Transform, Widgets.Middle, sprites.Disc, new Color(0.3f, 0.28f, 0.4f, 0.5f), Vector2.Zero, new Vector2(diameter, diameter));
         Widgets.Picture(world, "Stroke", off.Transform, Widgets.Middle, sprites.Slash, Color.White, Vector2.Zero, new Vector2(diameter * 0.62f, diameter * 0.62f));
         var toggle = face.GameObject.AddComponent<Toggle>();
-        toggle.PressedScale = PressedScale;
         toggle.Checkmark = off.GameObject;
         toggle.SetIsOnWithoutNotify(false);
         return toggle;
@@ -158,7 +153,6 @@ public static class WindowKit
         hit.Color = Color.Clear;
         hit.RaycastTarget = true;
         var button = root.GameObject.AddComponent<Button>();
-        button.PressedScale = PressedScale;
         var text = Widgets.Label(world, "Label", root.Transform, Centre, Vector2.Zero, size, fontSize, color, Color.Clear);
         text.Value = label;
         return (root.GameObject, button);

@@ -10,6 +10,9 @@ namespace Ringfall.Platform.Ui;
 /// when a press starts on it and how it ends; it shows its state by tinting <see cref="TargetGraphic"/>
 /// (the <see cref="Image"/> on its own object unless another is set before it wakes). A widget that is not
 /// <see cref="Interactable"/> still takes presses, so nothing below it reacts, but does nothing with them.
+/// Every one answers a press alike, whichever window built it: it squashes in the drawing
+/// (<see cref="DrawScale"/>) while held, or for a moment when Enter or a gamepad presses it, and the
+/// <see cref="UiSystem"/> reports the press (<see cref="UiSystem.SelectablePressed"/>) for the sound.
 /// </summary>
 public abstract class Selectable : Component
 {
@@ -19,8 +22,15 @@ public abstract class Selectable : Component
     private Color _pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
     private Color _disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
     private Image? _targetGraphic;
-    private bool _squashed;
-    private Vector3 _restScale = Vector3.One;
+
+    // Real time of the last press by key or gamepad; the squash shows for SubmitSquashSeconds after it.
+    private double _submittedAt = double.NegativeInfinity;
+
+    /// <summary>The squash every selectable gives unless it sets its own <see cref="PressedScale"/>.</summary>
+    public const float DefaultPressedScale = 0.93f;
+
+    /// <summary>Seconds of real time a press by key or gamepad shows the squash, as a quick tap would.</summary>
+    public const float SubmitSquashSeconds = 0.1f;
 
     public bool Interactable
     {
@@ -102,6 +112,8 @@ public abstract class Selectable : Component
     {
         if (CanTakeFocus)
         {
+            _submittedAt = World.Clock.RealTime;
+            World.Services.Get<UiSystem>()?.ReportPressed(this);
             OnPressCompleted();
         }
     }
@@ -118,10 +130,14 @@ public abstract class Selectable : Component
     }
 
     /// <summary>
-    /// Scale of the widget's object while it is held down (1: none). The widget squashes about its pivot and
-    /// springs back to the scale it had when released or cancelled.
+    /// Drawing scale of the widget while it is held down (1: none), about the centre of its rectangle. Only the
+    /// drawing squashes: the widget still takes the press's release where it is laid out.
     /// </summary>
-    public float PressedScale { get; set; } = 1f;
+    public float PressedScale { get; set; } = DefaultPressedScale;
+
+    /// <summary>The scale the painter draws the widget and its children at now: <see cref="PressedScale"/> while pressed, else 1.</summary>
+    public float DrawScale =>
+        _isPressed || World.Clock.RealTime - _submittedAt < SubmitSquashSeconds ? PressedScale : 1f;
 
     /// <summary>A press started on the widget; true when it took it (interactable and enabled).</summary>
     internal bool PointerDown()
@@ -177,28 +193,6 @@ public abstract class Selectable : Component
         if (_targetGraphic is not null)
         {
             _targetGraphic.StateTint = CurrentTint;
-        }
-
-        ApplySquash();
-    }
-
-    private void ApplySquash()
-    {
-        if (PressedScale == 1f && !_squashed)
-        {
-            return;
-        }
-
-        if (_isPressed && !_squashed)
-        {
-            _restScale = Transform.LocalScale;
-            Transform.LocalScale = new Vector3(_restScale.X * PressedScale, _restScale.Y * PressedScale, _restScale.Z);
-            _squashed = true;
-        }
-        else if (!_isPressed && _squashed)
-        {
-            Transform.LocalScale = _restScale;
-            _squashed = false;
         }
     }
 }

@@ -13,6 +13,9 @@ public sealed class Slider : Selectable
 {
     private float _value;
 
+    // A track being dragged keeps its size under the finger.
+    public Slider() => PressedScale = 1f;
+
     public SliderEvent OnValueChanged { get; private set; } = new();
 
     /// <summary>What one key press moves the value by.</summary>

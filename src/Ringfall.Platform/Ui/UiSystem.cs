@@ -57,7 +57,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// Raised when a press starts on a button or toggle that can take it, right after it shows itself
-    /// pressed: for feedback that every button gives alike (a sound).
+    /// pressed, and when Enter or a gamepad presses the focused one: for feedback that every button gives
+    /// alike (a sound).
     /// </summary>
     public event Action<Selectable>? SelectablePressed;
 
@@ -225,6 +226,8 @@ public sealed class UiSystem
 
     /// <summary>The nearest enabled selectable at or above <paramref name="obj"/>, up to its canvas.</summary>
     internal static Selectable? NearestSelectable(GameObject obj) => Nearest<Selectable>(obj);
+
+    internal void ReportPressed(Selectable selectable) => SelectablePressed?.Invoke(selectable);
 
     internal void Register(Canvas canvas)
     {

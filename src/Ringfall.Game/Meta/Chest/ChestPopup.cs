@@ -1,5 +1,6 @@
 using Ringfall.Game.Meta.Coins;
 using Ringfall.Game.Services.Ads;
+using Ringfall.Game.Windows;
 using Ringfall.Platform.Randomness;
 using Ringfall.Platform.Scene;
 
@@ -42,13 +43,13 @@ public sealed class ChestPopup : Component
 
     public void Show()
     {
-        GameObject.SetActive(true);
+        WindowMotion.ShowAnimated(GameObject);
         UpdateCoinText();
         FillPrizes();
         RefreshKeys();
     }
 
-    public void Hide() => GameObject.SetActive(false);
+    public void Hide() => WindowMotion.HideAnimated(GameObject);
 
     /// <summary>
     /// Shuffles the prizes again and hands them out in order; one chest of the filling holds the gift. Without a

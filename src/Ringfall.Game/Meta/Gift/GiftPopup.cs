@@ -80,10 +80,10 @@ public sealed class GiftPopup : Component
         }
 
         TintRibbons(colour);
-        GameObject.SetActive(true);
+        WindowMotion.ShowAnimated(GameObject);
     }
 
-    public void Hide() => GameObject.SetActive(false);
+    public void Hide() => WindowMotion.HideAnimated(GameObject);
 
     /// <summary>The claim button: the box opens for a rewarded video watched to the end; otherwise nothing changes.</summary>
     public void OnClaimClicked()

@@ -96,10 +96,10 @@ public sealed class LeaderboardPopup : Component
         LevelScore = levelScore;
         ShownScore = UiController.Instance?.LeaderboardScore ?? 0;
         ScrollToMe();
-        GameObject.SetActive(true);
+        WindowMotion.ShowAnimated(GameObject);
     }
 
-    public void Hide() => GameObject.SetActive(false);
+    public void Hide() => WindowMotion.HideAnimated(GameObject);
 
     /// <summary>The close button: an interstitial request, then the popup goes.</summary>
     public void OnCloseClicked()

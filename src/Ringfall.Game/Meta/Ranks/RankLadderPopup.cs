@@ -20,11 +20,11 @@ public sealed class RankLadderPopup : Component
 
     public void Show()
     {
-        GameObject.SetActive(true);
+        WindowMotion.ShowAnimated(GameObject);
         Highlight?.GameObject.SetActive(true);
     }
 
-    public void Hide() => GameObject.SetActive(false);
+    public void Hide() => WindowMotion.HideAnimated(GameObject);
 
     public void OnCloseClicked()
     {

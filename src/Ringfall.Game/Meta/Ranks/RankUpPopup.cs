@@ -91,14 +91,14 @@ public sealed class RankUpPopup : Component
             Title.Value = RankNames.Of((RankBadge)badge);
         }
 
-        GameObject.SetActive(true);
+        WindowMotion.ShowAnimated(GameObject);
         if (Caption is not null)
         {
             Caption.Color = deep;
         }
     }
 
-    public void Hide() => GameObject.SetActive(false);
+    public void Hide() => WindowMotion.HideAnimated(GameObject);
 
     /// <summary>The button: an interstitial request, then the ladder.</summary>
     public void OnNextClicked()

@@ -38,12 +38,13 @@ public sealed class WindowWeightTests
         Assert.Equal(0f, backdrop.Y, 0.01f);
         Assert.Equal(Canvas.ReferenceWidth, backdrop.Width, 0.01f);
         Assert.Equal(Canvas.ReferenceHeight, backdrop.Height, 0.01f);
-        Assert.NotEqual(1f, window.Transform.LocalScale.X);
+        Assert.NotEqual(1f, window.Motion!.Scale);
+        Assert.Equal(1f, window.Transform.LocalScale.X);   // only drawn smaller: its buttons are where they will be
 
         play.Run(GameOverWindow.SettleTime);
         Assert.Equal(1f, Alpha(window));
-        Assert.Equal(1f, window.Transform.LocalScale.X);
-        Assert.False(window.Motion!.IsPlaying);
+        Assert.Equal(1f, window.Motion.Scale);
+        Assert.False(window.Motion.IsPlaying);
     }
 
     [Theory]
@@ -61,11 +62,12 @@ public sealed class WindowWeightTests
         for (var t = 0.0; t < WindowMotion.OpenSeconds + 0.05; t += WindowsWorld.Frame)
         {
             play.World.Step(WindowsWorld.Frame);
-            scales.Add(window.Transform.LocalScale.X);
+            scales.Add(window.Motion!.Scale);
+            Assert.Equal(1f, window.Transform.LocalScale.X);
         }
 
         Assert.Equal(1f, Alpha(window));
-        Assert.Equal(1f, window.Transform.LocalScale.X);
+        Assert.Equal(1f, window.Motion!.Scale);
         if (reduced)
         {
             Assert.All(scales, s => Assert.Equal(1f, s));
@@ -91,7 +93,8 @@ public sealed class WindowWeightTests
         var again = WindowsWorld.Create(prefs: prefs);
         Assert.True(again.Menu.MotionToggle!.IsOn);
         again.Ui.ShowWin(1);
-        Assert.Equal(1f, again.Win.Transform.LocalScale.X);   // only a fade
+        Assert.Equal(1f, again.Win.Motion!.Scale);   // only a fade
+        Assert.Equal(0f, Alpha(again.Win));
     }
 
     [Theory]
