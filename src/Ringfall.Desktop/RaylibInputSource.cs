@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Ringfall.Desktop.Rendering;
 using Ringfall.Platform.Diagnostics;
@@ -32,6 +33,9 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     private readonly TapSequence _taps = new();
     private bool _holdBlocked;
     private bool _sampled;
+
+    // Where X had the pointer when the press now held began, in window pixels; kept until raylib sees the mouse move.
+    private Vector2? _pressedAt;
 
     /// <param name="pressLog">When set (development builds), finger, Back and Confirm presses are logged, to check the input path.</param>
     /// <param name="buttonPresses">Presses of the mouse button as the display reports them, however short; null reads raylib's level alone.</param>
@@ -83,13 +87,34 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
 
         var (held, isPointer) = _holdBlocked ? (false, false) : _taps.Next(pointer, key || pad, pointerPresses, smashPresses);
         state.SetFinger(held, isPointer);
-        var position = PlayArea.WindowToPlayArea(touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition());
+
         // The mouse's own motion, not the play area's: a window resized or made fullscreen under a resting mouse
         // moves it in play-area pixels, but the player has not touched the mouse.
         var delta = Raylib.GetMouseDelta();
+
+        // raylib learns where the mouse is only from the window's events, read at the end of a frame: a click
+        // before the first frame (the window just up) or during a long one (the loading after it) would land
+        // where the mouse was before, at the corner of a window that has seen no motion yet. X knows where it
+        // is; its place holds for the press until raylib has caught up with a motion of its own.
+        if (pointerPresses > 0 && !touching && _buttonPresses?.LastPressAt is { } pressedAt)
+        {
+            _pressedAt = pressedAt;
+        }
+        else if (touching || delta.X != 0f || delta.Y != 0f)
+        {
+            _pressedAt = null;
+        }
+
+        var window = touching ? Raylib.GetTouchPosition(0) : _pressedAt ?? Raylib.GetMousePosition();
+        var position = PlayArea.WindowToPlayArea(window);
         state.PointerMoved = _sampled && (delta.X != 0f || delta.Y != 0f || (touching && position != state.PointerPosition));
         state.PointerPosition = position;
         _sampled = true;
+        if (!held)
+        {
+            _pressedAt = null;
+        }
+
         if (!focused)
         {
             return;

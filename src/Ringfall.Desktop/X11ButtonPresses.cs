@@ -80,6 +80,12 @@ public sealed unsafe partial class X11ButtonPresses : IDisposable
     }
 
     /// <summary>
+    /// Where the pointer was, from the window's top-left corner in pixels, when the last press that
+    /// <see cref="TakePresses"/> counted was taken; null when that call counted none.
+    /// </summary>
+    public System.Numerics.Vector2? LastPressAt { get; private set; }
+
+    /// <summary>
     /// Presses of the left button since the last call that began with the pointer inside the window, whose screen
     /// rectangle (x, y, width, height, in screen pixels) <paramref name="windowRectangle"/> gives; it is asked only
     /// when a press has arrived, at most once a call, as reading the window's place waits on the display. Events
@@ -91,6 +97,7 @@ public sealed unsafe partial class X11ButtonPresses : IDisposable
         ArgumentNullException.ThrowIfNull(windowRectangle);
         var presses = 0;
         (int X, int Y, int Width, int Height)? window = null;
+        LastPressAt = null;
         while (XPending(_display) > 0)
         {
             _ = XNextEvent(_display, _event);
@@ -109,9 +116,10 @@ public sealed unsafe partial class X11ButtonPresses : IDisposable
             {
                 window ??= windowRectangle();
                 var (x, y, width, height) = window.Value;
-                if (PointerInside(x, y, width, height))
+                if (PointerInside(x, y, width, height, out var at))
                 {
                     presses++;
+                    LastPressAt = at;
                 }
             }
 
@@ -128,16 +136,18 @@ public sealed unsafe partial class X11ButtonPresses : IDisposable
     }
 
     // Raw events carry no position; the pointer is read now, a moment after the press, where it still is.
-    private bool PointerInside(int x, int y, int width, int height)
+    private bool PointerInside(int x, int y, int width, int height, out System.Numerics.Vector2 at)
     {
         nuint rootReturn, child;
         int rootX, rootY, windowX, windowY;
         uint buttons;
+        at = default;
         if (XQueryPointer(_display, _root, &rootReturn, &child, &rootX, &rootY, &windowX, &windowY, &buttons) == 0)
         {
             return false;
         }
 
+        at = new System.Numerics.Vector2(rootX - x, rootY - y);
         return rootX >= x && rootX < x + width && rootY >= y && rootY < y + height;
     }
 

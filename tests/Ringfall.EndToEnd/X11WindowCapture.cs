@@ -13,7 +13,11 @@ public static unsafe partial class X11WindowCapture
     private const string Library = "libX11.so.6";
     private const int ZPixmap = 2;
 
-    public static WindowPixels Capture(string display, ulong window, int width, int height)
+    public static WindowPixels Capture(string display, ulong window, int width, int height) =>
+        Capture(display, window, 0, 0, width, height);
+
+    /// <summary>The part of the window from (<paramref name="left"/>, <paramref name="top"/>): quick enough to follow an animation frame by frame.</summary>
+    public static WindowPixels Capture(string display, ulong window, int left, int top, int width, int height)
     {
         var connection = XOpenDisplay(display);
         if (connection == 0)
@@ -25,7 +29,7 @@ public static unsafe partial class X11WindowCapture
         {
             // Xlib's own handler ends the whole process on an error, such as a window that has just gone.
             _ = XSetErrorHandler(&IgnoreError);
-            var image = XGetImage(connection, (nuint)window, 0, 0, (uint)width, (uint)height, nuint.MaxValue, ZPixmap);
+            var image = XGetImage(connection, (nuint)window, left, top, (uint)width, (uint)height, nuint.MaxValue, ZPixmap);
             if (image is null)
             {
                 throw new InvalidOperationException($"X gave no image of window {window}");
