@@ -92,18 +92,24 @@ public static class HeadlessPlayRunner
             var starts = game.LevelStartCount;
             var ended = mover.IsKilled;
             frameStarts[i] = DateTime.UtcNow.Ticks;
+            BenchEvents.Log.FrameStarted(i);
             var before = GC.GetAllocatedBytesForCurrentThread();
             world.Step(HeadlessHost.FrameSeconds);
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
 
             // A retry or the next level builds a new tower: a level start, not steady play.
             rebuilt[i] = game.LevelStartCount != starts;
+            if (!rebuilt[i] && perFrame[i] > 0)
+            {
+                BenchEvents.Log.SteadyFrameAllocated(i, (int)Math.Min(perFrame[i], int.MaxValue));
+            }
 
             // From the crash or the landing to the next level start: the run's end, its windows and ads.
             betweenRuns[i] = ended || mover.IsKilled;
             ledger?.EndFrame(keep: !rebuilt[i]);
         }
 
+        BenchEvents.Log.FrameStarted(measuredFrames);
         frameStarts[measuredFrames] = DateTime.UtcNow.Ticks;
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)measuredFrames;

@@ -52,6 +52,17 @@ public class Effect
 
     public void Start() => Begin(Now());
 
+    /// <summary>
+    /// Makes an ended effect new again, to be queued once more: an owner that plays the same animation over and over
+    /// keeps one effect for it instead of making one each time. Not for an effect still in a queue.
+    /// </summary>
+    public void Rearm()
+    {
+        StartDelay = false;
+        StartTime = 0f;
+        _startExact = 0.0;
+    }
+
     /// <summary>Game seconds since the start; 0 before it.</summary>
     public float GetLifeTime() => StartDelay ? (float)(Now() - _startExact) : 0f;
 

@@ -9,7 +9,8 @@ namespace Ringfall.Game.Effects;
 /// </summary>
 public class EffectQueue : Component
 {
-    public List<Effect> Effects = [];
+    // Room for the few effects a queue holds at once, made with it, so queueing in play does not grow it.
+    public List<Effect> Effects = new(4);
 
     /// <summary>Queues <paramref name="fx"/> last, aimed at this object, and hands it back for further settings.</summary>
     public Effect AddEffect(Effect fx)
@@ -68,6 +69,6 @@ public class EffectQueue : Component
     protected override void RemapReferences(ReferenceMap map)
     {
         base.RemapReferences(map);
-        Effects = [];
+        Effects = new(4);
     }
 }

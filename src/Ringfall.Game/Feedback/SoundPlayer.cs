@@ -27,7 +27,8 @@ public sealed class SoundPlayer : Component
     private const double TimeTolerance = 1e-6;
 
     // Every copy made, with the source it copies and the game time (seconds) from which it is free.
-    private List<(AudioSource Copy, AudioSource Original, double FreeAt)> _copies = [];
+    // Room for every sound's copies, so that a busy moment adding copies does not grow the list.
+    private List<(AudioSource Copy, AudioSource Original, double FreeAt)> _copies = new(128);
 
     public SoundPlayer()
     {

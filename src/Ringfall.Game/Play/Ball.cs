@@ -302,8 +302,10 @@ public sealed class Ball : Component, ITowerBall
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GameObject.GetComponent<InkEmitter>() is null && child.GameObject.GetComponent<Collider>() is { } shape)
             {
                 return shape;

@@ -46,6 +46,10 @@ public sealed class Ring : Component
     private ScheduledCall? _releaseCall;
     private Action? _release;
 
+    // The squash of a wall hit, out and back, kept for the next hit (it only plays when no effect runs).
+    private FxScale? _squashOut;
+    private FxScale? _squashBack;
+
     public bool IsKilled => IsBurst;
 
     /// <summary>Colours the ring (assembling it first if it still is a lone template segment); no walls.</summary>
@@ -98,6 +102,12 @@ public sealed class Ring : Component
 
         Segments.Add(firstPart);
         firstPart.SetColor(col);
+
+        // The burst's release call and the wall hit's squash are made with the ring, not in the frame they play in.
+        _release ??= ReleaseBurstMaterial;
+        _releaseCall ??= World.Scheduler.Prepare(_release);
+        _squashOut ??= new FxScale(Vector3.One, Vector3.One, 0.1f, false);
+        _squashBack ??= new FxScale(Vector3.One, Vector3.One, 0.15f, false);
         _material = first.GetComponent<MeshRenderer>()?.SharedMaterial;
         if (SegmentCount < 2)
         {
@@ -147,8 +157,8 @@ public sealed class Ring : Component
         }
 
         var wide = new Vector3(1.2f * s.X, s.Y, 1.2f * s.Z);
-        fx.AddEffect(new FxScale(s, wide, 0.1f, false));
-        fx.AddEffect(new FxScale(wide, s, 0.15f, false));
+        fx.AddEffect(Squash(ref _squashOut, s, wide, 0.1f));
+        fx.AddEffect(Squash(ref _squashBack, wide, s, 0.15f));
         SoundPlayer.Play("ball_brick", 0f);
     }
 
@@ -296,14 +306,8 @@ public sealed class Ring : Component
 
         _releasing = material;
         _release ??= ReleaseBurstMaterial;
-        if (_releaseCall is null)
-        {
-            _releaseCall = World.Scheduler.RunLater(_release, 2f);
-        }
-        else
-        {
-            World.Scheduler.Rearm(_releaseCall, 2f);
-        }
+        _releaseCall ??= World.Scheduler.Prepare(_release);
+        World.Scheduler.Rearm(_releaseCall, 2f);
     }
 
     private void ReleaseBurstMaterial()
@@ -312,11 +316,30 @@ public sealed class Ring : Component
         _releasing = null;
     }
 
-    // A copy is coloured anew and makes its own material; it must not take over the original's.
+    // A copy is coloured anew and makes its own material; it must not take over the original's, nor its calls and effects.
     protected override void RemapReferences(ReferenceMap map)
     {
         base.RemapReferences(map);
         _material = null;
+        _releasing = null;
+        _releaseCall = null;
+        _release = null;
+        _squashOut = null;
+        _squashBack = null;
+    }
+
+    private static FxScale Squash(ref FxScale? kept, Vector3 from, Vector3 to, float seconds)
+    {
+        if (kept is null)
+        {
+            kept = new FxScale(from, to, seconds, false);
+            return kept;
+        }
+
+        kept.Rearm();
+        kept.From = from;
+        kept.To = to;
+        return kept;
     }
 
     private static void TurnAboutVertical(Transform t, Vector3 pivot, float degrees)

@@ -19,8 +19,9 @@ internal sealed class RingPool
     private const double TimeTolerance = 1e-6;
 
     private readonly GameObject _holder;
-    private readonly Dictionary<GameObject, Stack<Ring>> _free = [];
-    private readonly List<RingFlight> _flights = [];
+    // Sized for the shapes there are and a busy run of bursts, so that rings coming back in play do not grow them.
+    private readonly Dictionary<GameObject, Stack<Ring>> _free = new(16);
+    private readonly List<RingFlight> _flights = new(64);
 
     public RingPool(GameObject holder) => _holder = holder;
 
@@ -181,7 +182,7 @@ internal sealed class RingPool
 
         if (!_free.TryGetValue(shape, out var stack))
         {
-            stack = new Stack<Ring>();
+            stack = new Stack<Ring>(MaxPerShape);
             _free.Add(shape, stack);
         }
 

@@ -4,6 +4,7 @@ using Ringfall.Game.Profile;
 using Ringfall.Game.Services.Ads;
 using Ringfall.Game.Telemetry;
 using Ringfall.Platform.Scene;
+using Ringfall.Platform.Time;
 using Ringfall.Platform.Ui;
 
 namespace Ringfall.Game.Windows;
@@ -50,6 +51,10 @@ public sealed class GameOverWindow : Window
     // The whole second the timer text shows, so the text is only rebuilt when it changes.
     private int _timerShown = int.MinValue;
 
+    // The score's count and the decline button's delayed call, kept for the next crash.
+    private FxScore? _scoreCount;
+    private ScheduledCall? _noThanksCall;
+
     /// <summary>Opens the window after a crash. <paramref name="percentComplete"/> has no effect.</summary>
     public void Show(bool canContinue, int scores, float percentComplete = 0f)
     {
@@ -58,7 +63,7 @@ public sealed class GameOverWindow : Window
         var ui = UiController.Instance;
         ScoreText?.GetComponent<CountTicker>()?.Rest();
         var count = ScoreText?.GetComponent<EffectQueue>();
-        count?.AddEffect(new FxScore(0, scores * (ui?.ScoreDisplayMultiplier ?? 50), ScoreCountTime));
+        count?.AddEffect(ScoreCount(count, scores * (ui?.ScoreDisplayMultiplier ?? 50)));
         if (BestText is not null)
         {
             BestText.Value = "";
@@ -71,7 +76,8 @@ public sealed class GameOverWindow : Window
 
         // A decline still pending from an earlier showing would come early; each showing waits its own 2.4 s.
         CancelInvoke();
-        Invoke(ShowNoThanks, NoThanksDelay);
+        _noThanksCall ??= World.Scheduler.Prepare(ShowNoThanks, owner: this);
+        World.Scheduler.Rearm(_noThanksCall, NoThanksDelay);
 
         if (TimerFill is not null)
         {
@@ -110,6 +116,29 @@ public sealed class GameOverWindow : Window
 
     public void ShowNoThanks() => NoThanksButton?.SetActive(true);
 
+    // A copy counts and waits on its own.
+    protected override void RemapReferences(ReferenceMap map)
+    {
+        base.RemapReferences(map);
+        _scoreCount = null;
+        _noThanksCall = null;
+    }
+
+    // The count of the last crash, made new again; a new one only while that one still runs.
+    private FxScore ScoreCount(EffectQueue queue, int to)
+    {
+        if (_scoreCount is null || queue.Effects.Contains(_scoreCount))
+        {
+            _scoreCount = new FxScore(0, to, ScoreCountTime);
+            return _scoreCount;
+        }
+
+        _scoreCount.Rearm();
+        _scoreCount.From = 0;
+        _scoreCount.To = to;
+        return _scoreCount;
+    }
+
     /// <summary>Escape: declines the continue offer while it stands, else restarts, as the window's own buttons do.</summary>
     public override void OnBackPressed()
     {
@@ -134,7 +163,7 @@ public sealed class GameOverWindow : Window
         if (TimerText is not null && whole != _timerShown)
         {
             _timerShown = whole;
-            TimerText.Value = whole.ToString(CultureInfo.InvariantCulture);
+            TimerText.SetNumber(whole);
         }
 
         ShownAt -= World.Clock.FrameDeltaTime;

@@ -127,14 +127,16 @@ public sealed class LevelCompleteWindow : Window
             return;
         }
 
-        RectTransform[] parts = [panel.Shadow, panel.Face];
-        _tallPanel ??= [(parts[0].AnchoredPosition, parts[0].SizeDelta), (parts[1].AnchoredPosition, parts[1].SizeDelta)];
+        _tallPanel ??= [(panel.Shadow.AnchoredPosition, panel.Shadow.SizeDelta), (panel.Face.AnchoredPosition, panel.Face.SizeDelta)];
         var cut = InstagramButton is { ActiveSelf: true } ? 0f : SocialRowHeight;
-        for (var i = 0; i < parts.Length; i++)
-        {
-            parts[i].AnchoredPosition = _tallPanel[i].Position - new Vector2(0f, cut / 2f);
-            parts[i].SizeDelta = _tallPanel[i].Size - new Vector2(0f, cut);
-        }
+        Fit(panel.Shadow, _tallPanel[0], cut);
+        Fit(panel.Face, _tallPanel[1], cut);
+    }
+
+    private static void Fit(RectTransform part, (Vector2 Position, Vector2 Size) tall, float cut)
+    {
+        part.AnchoredPosition = tall.Position - new Vector2(0f, cut / 2f);
+        part.SizeDelta = tall.Size - new Vector2(0f, cut);
     }
 
     /// <summary>Shows or hides the next button; nothing in the game's own flow calls it.</summary>

@@ -16,11 +16,12 @@ public sealed class Scheduler
     internal const double TimeTolerance = 1e-6;
 
     private readonly GameClock _clock;
-    private readonly List<ScheduledCall> _calls = [];
-    private readonly List<Routine> _routines = [];
-    private readonly List<Routine> _endOfFrameRoutines = [];
-    private readonly List<Action> _endOfFrameActions = [];
-    private readonly List<Action> _endOfFrameRunning = [];
+    // Sized for a busy frame, so that scheduling in steady play does not grow them.
+    private readonly List<ScheduledCall> _calls = new(128);
+    private readonly List<Routine> _routines = new(32);
+    private readonly List<Routine> _endOfFrameRoutines = new(32);
+    private readonly List<Action> _endOfFrameActions = new(32);
+    private readonly List<Action> _endOfFrameRunning = new(32);
 
     internal Scheduler(GameClock clock) => _clock = clock;
 
@@ -47,6 +48,13 @@ public sealed class Scheduler
         Track(call);
         return call;
     }
+
+    /// <summary>
+    /// A one-shot call of <paramref name="action"/> that waits for <see cref="Rearm"/>: made while a level or an object
+    /// is built, it lets the frame that needs the delay start it without allocating.
+    /// </summary>
+    public ScheduledCall Prepare(Action action, bool realTime = false, Component? owner = null) =>
+        new(action, 0, 0, realTime, owner) { IsPending = false };
 
     /// <summary>
     /// Makes a one-shot call of this scheduler due again, <paramref name="seconds"/> from now on its own clock, whether it

@@ -52,6 +52,28 @@ public sealed class AdNetworkAdapter : Component
     private MainThreadDispatcher? _dispatcher;
     private IAdNetwork? _network;
 
+    // The handlers every loaded ad gets, made once with the adapter: the SDK calls them on its threads, and what they
+    // hand to the main thread is made there, so a load, a show and their reports allocate nothing on the game's thread.
+    private AdRequest? _request;
+    private Action<IInterstitialAd?, AdError?>? _interstitialLoaded;
+    private Action<IRewardedAd?, AdError?>? _rewardedLoaded;
+    private Action<AdValue>? _interstitialPaid;
+    private Action? _interstitialImpression;
+    private Action? _interstitialClicked;
+    private Action? _interstitialOpened;
+    private Action? _interstitialClosed;
+    private Action<AdError>? _interstitialFailed;
+    private Action? _rewardedOpened;
+    private Action? _rewardedClosed;
+    private Action<AdError>? _rewardedFailed;
+
+    // The shown video's payment: one per loaded rewarded ad, made with it on the SDK's thread (see RewardedShow).
+    private RewardedShow? _rewardedShow;
+
+    // Reward and failure actions waiting for the end of the frame, in the order they were asked for.
+    private readonly List<(Action? Action, bool IsReward)> _endOfFrame = new(4);
+    private Action? _runEndOfFrame;
+
     /// <summary>A full-screen ad came up (true: rewarded); raised on the main thread.</summary>
     public event Action<bool>? FullScreenOpened;
 
@@ -99,19 +121,10 @@ public sealed class AdNetworkAdapter : Component
         if (Rewarded is not null && Rewarded.CanShowAd())
         {
             // One payment a show, to that show's own action: a report that comes twice, or late (after another
-            // video was asked for), pays nothing more.
-            var paid = false;
-            Rewarded.Show(reward => OnMainThread(() =>
-            {
-                if (paid)
-                {
-                    World.Log.Info("Rewarded ad reported its reward again; ignored.");
-                    return;
-                }
-
-                paid = true;
-                OnUserEarnedReward(reward, callbackComplete);
-            }));
+            // video was asked for), pays nothing more. The show's state came with its ad, which shows once.
+            var show = _rewardedShow is { } made && ReferenceEquals(made.Ad, Rewarded) ? made : new RewardedShow(this, Rewarded);
+            show.Begin(callbackComplete);
+            Rewarded.Show(show.Earned);
         }
         else if (!IsLoadingRewarded)
         {
@@ -156,7 +169,7 @@ public sealed class AdNetworkAdapter : Component
             CreateBannerView();
         }
 
-        var request = _network.CreateRequest();
+        var request = Request();
         World.Log.Info("Loading banner ad.");
         SendDirect("Banner_request");
         Banner!.LoadAd(request);
@@ -213,39 +226,19 @@ public sealed class AdNetworkAdapter : Component
         }
 
         World.Log.Info("Loading the interstitial ad.");
-        var request = _network.CreateRequest();
-        _network.LoadInterstitial(InterstitialId, request, (ad, error) => OnMainThread(() => OnInterstitialLoaded(ad, error)));
+        _network.LoadInterstitial(InterstitialId, Request(), _interstitialLoaded ??= (ad, error) => OnMainThread(() => OnInterstitialLoaded(ad, error)));
     }
 
     public void RegisterEventHandlers(IInterstitialAd ad)
     {
         ArgumentNullException.ThrowIfNull(ad);
-        var log = World.Log;
-        ad.Paid += value => OnMainThread(() => LogPaid(log, "Interstitial ad paid {0} {1}.", value));
-        ad.ImpressionRecorded += () => OnMainThread(() => log.Info("Interstitial ad recorded an impression."));
-        ad.Clicked += () => OnMainThread(() => log.Info("Interstitial ad was clicked."));
-        ad.FullScreenOpened += () => OnMainThread(() =>
-        {
-            SendDirect("Inters_open");
-            log.Info("Interstitial ad full screen content opened.");
-            FullScreenOpened?.Invoke(false);
-        });
-        ad.FullScreenClosed += () => OnMainThread(() =>
-        {
-            SendDirect("Inters_closed");
-            LoadInterstitial();
-            log.Info("Interstitial ad full screen content closed.");
-            FullScreenClosed?.Invoke(false);
-        });
-        ad.FullScreenFailed += error => OnMainThread(() =>
-        {
-            SendDirect("Inters_failed");
-            log.Error("Interstitial ad failed to open full screen content with error : " + error);
-            if (InterstitialRetries <= MaxRetries)
-            {
-                LoadInterstitial();
-            }
-        });
+        MakeHandlers();
+        ad.Paid += _interstitialPaid;
+        ad.ImpressionRecorded += _interstitialImpression;
+        ad.Clicked += _interstitialClicked;
+        ad.FullScreenOpened += _interstitialOpened;
+        ad.FullScreenClosed += _interstitialClosed;
+        ad.FullScreenFailed += _interstitialFailed;
     }
 
     public void LoadRewardedAd()
@@ -264,63 +257,39 @@ public sealed class AdNetworkAdapter : Component
         }
 
         World.Log.Info("Loading the rewarded ad.");
-        var request = _network.CreateRequest();
-        _network.LoadRewarded(RewardedId, request, (ad, error) => OnMainThread(() => OnRewardedLoaded(ad, error)));
+
+        // The payment of the ad this load brings is made with it, on the SDK's thread.
+        _network.LoadRewarded(RewardedId, Request(), _rewardedLoaded ??= (ad, error) =>
+        {
+            var show = ad is null ? null : new RewardedShow(this, ad);
+            OnMainThread(() => OnRewardedLoaded(ad, show, error));
+        });
     }
 
     public void RegisterReloadHandler(IRewardedAd ad)
     {
         ArgumentNullException.ThrowIfNull(ad);
-        var log = World.Log;
-        ad.FullScreenOpened += () => OnMainThread(() =>
-        {
-            log.Info("Rewarded Ad full screen content opened.");
-            FullScreenOpened?.Invoke(true);
-        });
-        ad.FullScreenClosed += () => OnMainThread(() =>
-        {
-            log.Info("Rewarded Ad full screen content closed.");
-            LoadRewardedAd();
-            FullScreenClosed?.Invoke(true);
-        });
-        ad.FullScreenFailed += error => OnMainThread(() =>
-        {
-            log.Error("Rewarded ad failed to open full screen content with error : " + error);
-            DelayFail();
-            if (RewardedRetries <= MaxRetries)
-            {
-                LoadRewardedAd();
-            }
-        });
+        MakeHandlers();
+        ad.FullScreenOpened += _rewardedOpened;
+        ad.FullScreenClosed += _rewardedClosed;
+        ad.FullScreenFailed += _rewardedFailed;
     }
 
     /// <summary>At the end of this frame: the latest reward action.</summary>
     public void DelayReward() => DelayReward(OnVideoCompleted);
 
     /// <summary>At the end of this frame: <paramref name="reward"/>, the action of the show that earned it.</summary>
-    public void DelayReward(Action? reward) => World.Scheduler.RunAtEndOfFrame(() =>
-    {
-        if (!IsDestroyed && reward is not null)
-        {
-            World.Log.Info("Tang thuong thanh cong");
-            reward();
-        }
-    });
+    public void DelayReward(Action? reward) => AtEndOfFrame(reward, isReward: true);
 
-    /// <summary>At the end of this frame: the latest failure action.</summary>
-    public void DelayFail() => World.Scheduler.RunAtEndOfFrame(() =>
-    {
-        if (!IsDestroyed)
-        {
-            OnVideoFailed?.Invoke();
-        }
-    });
+    /// <summary>At the end of this frame: the latest failure action (the one set by then).</summary>
+    public void DelayFail() => AtEndOfFrame(null, isReward: false);
 
     protected override void Awake()
     {
         World.Log.Info("Awake===");
         World.Singletons.Set(this);
         _dispatcher = World.Dispatcher;
+        MakeHandlers();
     }
 
     protected override void Start()
@@ -405,7 +374,7 @@ public sealed class AdNetworkAdapter : Component
         RegisterEventHandlers(ad);
     }
 
-    private void OnRewardedLoaded(IRewardedAd? ad, AdError? error)
+    private void OnRewardedLoaded(IRewardedAd? ad, RewardedShow? show, AdError? error)
     {
         IsLoadingRewarded = false;
         if (ad is null || error is not null)
@@ -419,15 +388,136 @@ public sealed class AdNetworkAdapter : Component
             World.Log.Info("Rewarded ad loaded with response : " + ad.ResponseInfo);
         }
         Rewarded = ad;
+        _rewardedShow = show;
         RewardedRetries = 0;
         RegisterReloadHandler(ad);
     }
 
     private void OnUserEarnedReward(AdReward reward, Action? action)
     {
-        World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
+        if (World.Log.WritesInfo)
+        {
+            World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
+        }
+
         DelayReward(action);
     }
+
+    private AdRequest Request() => _request ??= _network!.CreateRequest();
+
+    private void AtEndOfFrame(Action? reward, bool isReward)
+    {
+        // The first one of a frame books the run; the rest join it, in order.
+        if (_endOfFrame.Count == 0)
+        {
+            World.Scheduler.RunAtEndOfFrame(_runEndOfFrame ??= RunEndOfFrame);
+        }
+
+        _endOfFrame.Add((reward, isReward));
+    }
+
+    private void RunEndOfFrame()
+    {
+        // What these actions ask for in turn waits for the next frame's end, as a call booked now would.
+        var count = _endOfFrame.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var (action, isReward) = _endOfFrame[i];
+            if (IsDestroyed)
+            {
+                _endOfFrame.Clear();
+                return;
+            }
+
+            if (isReward)
+            {
+                if (action is not null)
+                {
+                    World.Log.Info("Tang thuong thanh cong");
+                    action();
+                }
+            }
+            else
+            {
+                OnVideoFailed?.Invoke();
+            }
+        }
+
+        _endOfFrame.RemoveRange(0, count);
+        if (_endOfFrame.Count > 0)
+        {
+            World.Scheduler.RunAtEndOfFrame(_runEndOfFrame!);
+        }
+    }
+
+    private void MakeHandlers()
+    {
+        if (_interstitialPaid is null)
+        {
+            CreateHandlers();
+        }
+    }
+
+    // Apart from MakeHandlers, whose every call would otherwise make the handlers' shared closure.
+    private void CreateHandlers()
+    {
+        var log = World.Log;
+
+        // A paid line is seen only with --log or --dev: without them nothing is handed over at all.
+        _interstitialPaid = value =>
+        {
+            if (log.WritesInfo)
+            {
+                OnMainThread(() => LogPaid(log, "Interstitial ad paid {0} {1}.", value));
+            }
+        };
+        _interstitialImpression = () => OnMainThread(static log => log.Info("Interstitial ad recorded an impression."), log);
+        _interstitialClicked = () => OnMainThread(static log => log.Info("Interstitial ad was clicked."), log);
+        _interstitialOpened = () => OnMainThread(() =>
+        {
+            SendDirect("Inters_open");
+            log.Info("Interstitial ad full screen content opened.");
+            FullScreenOpened?.Invoke(false);
+        });
+        _interstitialClosed = () => OnMainThread(() =>
+        {
+            SendDirect("Inters_closed");
+            LoadInterstitial();
+            log.Info("Interstitial ad full screen content closed.");
+            FullScreenClosed?.Invoke(false);
+        });
+        _interstitialFailed = error => OnMainThread(() =>
+        {
+            SendDirect("Inters_failed");
+            log.Error("Interstitial ad failed to open full screen content with error : " + error);
+            if (InterstitialRetries <= MaxRetries)
+            {
+                LoadInterstitial();
+            }
+        });
+        _rewardedOpened = () => OnMainThread(() =>
+        {
+            log.Info("Rewarded Ad full screen content opened.");
+            FullScreenOpened?.Invoke(true);
+        });
+        _rewardedClosed = () => OnMainThread(() =>
+        {
+            log.Info("Rewarded Ad full screen content closed.");
+            LoadRewardedAd();
+            FullScreenClosed?.Invoke(true);
+        });
+        _rewardedFailed = error => OnMainThread(() =>
+        {
+            log.Error("Rewarded ad failed to open full screen content with error : " + error);
+            DelayFail();
+            if (RewardedRetries <= MaxRetries)
+            {
+                LoadRewardedAd();
+            }
+        });
+    }
+
+    private void OnMainThread(Action<ILog> handler, ILog log) => OnMainThread(() => handler(log));
 
     /// <summary>Queues an SDK callback for the start of the next frame; a destroyed adapter drops it.</summary>
     private void OnMainThread(Action handler)
@@ -443,4 +533,45 @@ public sealed class AdNetworkAdapter : Component
     }
 
     private void SendDirect(string name) => World.Services.Get<IAnalyticsService>()?.LogEvent(AnalyticsChannel, name, []);
+
+    /// <summary>
+    /// The payment of one rewarded ad's show: made with the ad on the SDK's thread, it pays the action the show was
+    /// asked with once, however often or late the ad reports.
+    /// </summary>
+    private sealed class RewardedShow
+    {
+        private readonly AdNetworkAdapter _adapter;
+        private Action? _action;
+        private bool _paid;
+
+        public RewardedShow(AdNetworkAdapter adapter, IRewardedAd ad)
+        {
+            _adapter = adapter;
+            Ad = ad;
+            Earned = reward => adapter.OnMainThread(() => Pay(reward));
+        }
+
+        public IRewardedAd Ad { get; }
+
+        /// <summary>What the ad calls, on an SDK thread, when its countdown has run out.</summary>
+        public Action<AdReward> Earned { get; }
+
+        public void Begin(Action? action)
+        {
+            _action = action;
+            _paid = false;
+        }
+
+        private void Pay(AdReward reward)
+        {
+            if (_paid)
+            {
+                _adapter.World.Log.Info("Rewarded ad reported its reward again; ignored.");
+                return;
+            }
+
+            _paid = true;
+            _adapter.OnUserEarnedReward(reward, _action);
+        }
+    }
 }

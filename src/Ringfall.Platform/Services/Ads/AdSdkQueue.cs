@@ -5,7 +5,8 @@ namespace Ringfall.Platform.Services.Ads;
 /// <summary>
 /// The SDK's own threads: work runs on thread-pool threads, one item at a time and in the order posted, so
 /// a reward is always reported before the close that follows it. A failing callback is logged and the line
-/// goes on.
+/// goes on. Posting allocates nothing: the line is a queue made with the SDK, drained by this object itself as
+/// the pool's work item.
 /// <para>
 /// Delays are counted on the World's real-time clock, not the wall clock: delayed work joins the line in the
 /// first frame at or after its due time (<see cref="ReleaseDue"/>, main thread). In a window the two clocks
@@ -13,14 +14,15 @@ namespace Ringfall.Platform.Services.Ads;
 /// of landing hundreds of frames late.
 /// </para>
 /// </summary>
-internal sealed class AdSdkQueue : IBackgroundWork
+internal sealed class AdSdkQueue : IBackgroundWork, IThreadPoolWorkItem
 {
     private readonly ILog _log;
     private readonly Lock _gate = new();
-    private readonly List<(double DueAt, long Order, Action Work)> _delayed = [];
-    private readonly List<(double DueAt, long Order, Action Work)> _releasing = [];
+    private readonly List<(double DueAt, long Order, Action Work)> _delayed = new(16);
+    private readonly List<(double DueAt, long Order, Action Work)> _releasing = new(16);
+    private readonly Queue<Action> _line = new(32);
     private readonly Func<bool> _isIdle;
-    private Task _tail = Task.CompletedTask;
+    private bool _draining;
     private long _posted;
     private int _unfinished;
     private double _now;
@@ -37,9 +39,36 @@ internal sealed class AdSdkQueue : IBackgroundWork
     public void Post(Action work)
     {
         Interlocked.Increment(ref _unfinished);
+        bool start;
         lock (_gate)
         {
-            _tail = _tail.ContinueWith(_ => Run(work), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _line.Enqueue(work);
+            start = !_draining;
+            _draining = true;
+        }
+
+        // One drain at a time keeps the order; it ends when the line is empty, and the next post starts another.
+        if (start)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        while (true)
+        {
+            Action? work;
+            lock (_gate)
+            {
+                if (!_line.TryDequeue(out work))
+                {
+                    _draining = false;
+                    return;
+                }
+            }
+
+            Run(work);
         }
     }
 

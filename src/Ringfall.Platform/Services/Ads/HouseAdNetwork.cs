@@ -19,7 +19,16 @@ namespace Ringfall.Platform.Services.Ads;
 /// </summary>
 public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
 {
-    private static readonly AdValue HouseAdValue = new(0, "USD");
+    /// <summary>What a house ad earns: nothing, in dollars.</summary>
+    internal static readonly AdValue HouseAdValue = new(0, "USD");
+
+    // The answers of a load that fails; a record's value, so one of each serves every load.
+    private static readonly AdError EmptyUnitError = new(AdError.InvalidRequest, "Invalid request: the ad unit id is empty.");
+    private static readonly AdError UnreachableError = new(AdError.NetworkError, "Network error: the network cannot be reached.");
+    private static readonly AdError NoFillError = new(AdError.NoFill, "No fill.");
+
+    // Loads waiting for their moment, each in a ticket kept for the next load once it has reported.
+    private readonly Stack<LoadTicket> _tickets = new();
 
     private readonly World _world;
     private readonly AdSdkQueue _sdk;
@@ -149,17 +158,17 @@ public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
     public void LoadInterstitial(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> onLoaded)
     {
         ArgumentNullException.ThrowIfNull(onLoaded);
-        var unit = adUnitId ?? "";
-        ScheduleLoad(unit, request, (card, error) =>
-            onLoaded(card is null ? null : new HouseInterstitialAd(this, unit, card, NextResponseInfo(unit, card)), error));
+        var ticket = TakeTicket();
+        ticket.OnInterstitial = onLoaded;
+        Schedule(ticket, adUnitId ?? "", request);
     }
 
     public void LoadRewarded(string adUnitId, AdRequest request, Action<IRewardedAd?, AdError?> onLoaded)
     {
         ArgumentNullException.ThrowIfNull(onLoaded);
-        var unit = adUnitId ?? "";
-        ScheduleLoad(unit, request, (card, error) =>
-            onLoaded(card is null ? null : new HouseRewardedAd(this, unit, card, NextResponseInfo(unit, card)), error));
+        var ticket = TakeTicket();
+        ticket.OnRewarded = onLoaded;
+        Schedule(ticket, adUnitId ?? "", request);
     }
 
     /// <summary>
@@ -167,6 +176,14 @@ public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
     /// or with the reason there is none.
     /// </summary>
     internal void ScheduleLoad(string adUnitId, AdRequest request, Action<HouseAdCard?, AdError?> complete)
+    {
+        ArgumentNullException.ThrowIfNull(complete);
+        var ticket = TakeTicket();
+        ticket.OnCard = complete;
+        Schedule(ticket, adUnitId, request);
+    }
+
+    private void Schedule(LoadTicket ticket, string adUnitId, AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         TimeSpan delay;
@@ -182,18 +199,59 @@ public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
         AdError? error = null;
         if (adUnitId.Length == 0)
         {
-            error = new AdError(AdError.InvalidRequest, "Invalid request: the ad unit id is empty.");
+            error = EmptyUnitError;
         }
         else if (!NetworkReachable)
         {
-            error = new AdError(AdError.NetworkError, "Network error: the network cannot be reached.");
+            error = UnreachableError;
         }
         else if (!fills && !Options.TestMode)
         {
-            error = new AdError(AdError.NoFill, "No fill.");
+            error = NoFillError;
         }
 
-        _sdk.PostAfter(delay, () => complete(error is null ? card : null, error));
+        ticket.Unit = adUnitId;
+        ticket.Card = error is null ? card : null;
+        ticket.Error = error;
+        _sdk.PostAfter(delay, ticket.Report);
+    }
+
+    private LoadTicket TakeTicket()
+    {
+        lock (_gate)
+        {
+            if (_tickets.TryPop(out var ticket))
+            {
+                return ticket;
+            }
+        }
+
+        return new LoadTicket(this);
+    }
+
+    // On the SDK's thread: the ticket goes back first, so the callback may load again at once.
+    private void Report(LoadTicket ticket)
+    {
+        var (unit, card, error) = (ticket.Unit, ticket.Card, ticket.Error);
+        var (onCard, onInterstitial, onRewarded) = (ticket.OnCard, ticket.OnInterstitial, ticket.OnRewarded);
+        ticket.Clear();
+        lock (_gate)
+        {
+            _tickets.Push(ticket);
+        }
+
+        if (onInterstitial is not null)
+        {
+            onInterstitial(card is null ? null : new HouseInterstitialAd(this, unit, card, NextResponseInfo(unit, card)), error);
+        }
+        else if (onRewarded is not null)
+        {
+            onRewarded(card is null ? null : new HouseRewardedAd(this, unit, card, NextResponseInfo(unit, card)), error);
+        }
+        else
+        {
+            onCard?.Invoke(card, error);
+        }
     }
 
     /// <summary>Runs <paramref name="work"/> on an SDK thread, after everything posted before it.</summary>
@@ -210,28 +268,46 @@ public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
     {
         if (Options.TestMode)
         {
-            ad.MarkShown();
-            RaiseOnSdkThread(() =>
-            {
-                ad.RaiseOpened(HouseAdValue);
-                ad.RaiseRewardIfAny();
-                ad.RaiseClosed();
-            });
-            ad.PresentationEnded();
+            PresentInTestMode(ad);
             return;
         }
 
         if (_presenting is not null || Overlay.IsShowing)
         {
-            RaiseOnSdkThread(() => ad.RaiseFailed(new AdError(AdError.AnotherAdShowing, "Another full-screen ad is showing.")));
+            RefuseSecond(ad);
             return;
         }
 
         ad.MarkShown();
         _presenting = ad;
         Overlay.Open(ad.Card, ad.Kind);
-        _overlayTick = _world.Scheduler.RunRepeating(_tickOverlay, 0f, 1e-4f, realTime: true);
+
+        // One repeating call ticks every show's overlay: armed again for each show rather than made anew.
+        if (_overlayTick is null)
+        {
+            _overlayTick = _world.Scheduler.RunRepeating(_tickOverlay, 0f, 1e-4f, realTime: true);
+        }
+        else
+        {
+            _world.Scheduler.Rearm(_overlayTick, 0f);
+        }
     }
+
+    // Apart from Present, so that the closures these make are not made on every show.
+    private void PresentInTestMode(HouseFullScreenAd ad)
+    {
+        ad.MarkShown();
+        RaiseOnSdkThread(() =>
+        {
+            ad.RaiseOpened(HouseAdValue);
+            ad.RaiseRewardIfAny();
+            ad.RaiseClosed();
+        });
+        ad.PresentationEnded();
+    }
+
+    private void RefuseSecond(HouseFullScreenAd ad) =>
+        RaiseOnSdkThread(() => ad.RaiseFailed(new AdError(AdError.AnotherAdShowing, "Another full-screen ad is showing.")));
 
     private bool NetworkReachable => _world.Services.Get<IApplicationInfo>()?.NetworkReachable ?? true;
 
@@ -256,7 +332,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
         var ad = _presenting;
         if (ad is not null)
         {
-            RaiseOnSdkThread(() => ad.RaiseOpened(HouseAdValue));
+            RaiseOnSdkThread(ad.RaiseOpenedWork);
         }
     }
 
@@ -265,7 +341,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
         var ad = _presenting;
         if (ad is not null)
         {
-            RaiseOnSdkThread(ad.RaiseRewardIfAny);
+            RaiseOnSdkThread(ad.RaiseRewardWork);
         }
     }
 
@@ -274,20 +350,49 @@ public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
         var ad = _presenting;
         if (ad is not null)
         {
-            RaiseOnSdkThread(ad.RaiseClicked);
+            RaiseOnSdkThread(ad.RaiseClickedWork);
         }
     }
 
     private void OnOverlayClosed(HouseAdKind kind, bool rewardEarned)
     {
         _overlayTick?.Cancel();
-        _overlayTick = null;
         var ad = _presenting;
         _presenting = null;
         if (ad is not null)
         {
-            RaiseOnSdkThread(ad.RaiseClosed);
+            RaiseOnSdkThread(ad.RaiseClosedWork);
             ad.PresentationEnded();
+        }
+    }
+
+    /// <summary>One load between its decision and its report; reused, with its report delegate, for later loads.</summary>
+    private sealed class LoadTicket
+    {
+        public LoadTicket(HouseAdNetwork network) => Report = () => network.Report(this);
+
+        public Action Report { get; }
+
+        public string Unit { get; set; } = "";
+
+        public HouseAdCard? Card { get; set; }
+
+        public AdError? Error { get; set; }
+
+        public Action<HouseAdCard?, AdError?>? OnCard { get; set; }
+
+        public Action<IInterstitialAd?, AdError?>? OnInterstitial { get; set; }
+
+        public Action<IRewardedAd?, AdError?>? OnRewarded { get; set; }
+
+        public void Clear()
+        {
+            Unit = "";
+            Card = null;
+            Error = null;
+            OnCard = null;
+            OnInterstitial = null;
+            OnRewarded = null;
         }
     }
 }

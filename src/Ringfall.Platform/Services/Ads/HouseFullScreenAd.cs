@@ -17,6 +17,12 @@ public abstract class HouseFullScreenAd : IFullScreenAd
         AdUnitId = adUnitId;
         Card = card;
         ResponseInfo = responseInfo;
+
+        // Made with the ad (on the SDK's thread that loads it), so its show hands its reports over without allocating.
+        RaiseOpenedWork = () => RaiseOpened(HouseAdNetwork.HouseAdValue);
+        RaiseClickedWork = RaiseClicked;
+        RaiseClosedWork = RaiseClosed;
+        RaiseRewardWork = RaiseRewardIfAny;
     }
 
     public event Action<AdValue>? Paid;
@@ -43,6 +49,14 @@ public abstract class HouseFullScreenAd : IFullScreenAd
     public bool IsDestroyed => _destroyed;
 
     private protected HouseAdNetwork Network { get; }
+
+    internal Action RaiseOpenedWork { get; }
+
+    internal Action RaiseClickedWork { get; }
+
+    internal Action RaiseClosedWork { get; }
+
+    internal Action RaiseRewardWork { get; }
 
     public bool CanShowAd() => !_shown && !_destroyed && !_destroyWhenClosed;
 

@@ -214,4 +214,25 @@ public sealed class EffectQueueTests
         Assert.Equal(Enumerable.Range(1, 13), fx.UpdateFrames);
         Assert.NotSame(f.Proc.Effects, copy.Effects);
     }
+
+    [Fact]
+    public void A_rearmed_effect_plays_again_from_its_start_as_a_new_one_would()
+    {
+        var f = new EffectFixture();
+        var squash = new FxScale(1f, 2f, 0.1f, false);
+        f.Proc.AddEffect(squash);
+        var firstFrames = f.RunToEnd();
+        Assert.Equal(new Vector3(2f), f.Object.Transform.LocalScale);
+
+        f.Frames(30);
+        squash.Rearm();
+        squash.From = new Vector3(3f);
+        squash.To = new Vector3(1f);
+        f.Proc.AddEffect(squash);
+        f.Frames(1);
+        Assert.InRange(f.Object.Transform.LocalScale.X, 2.4f, 3f);
+
+        Assert.Equal(firstFrames, f.RunToEnd() + 1);
+        Assert.Equal(Vector3.One, f.Object.Transform.LocalScale);
+    }
 }

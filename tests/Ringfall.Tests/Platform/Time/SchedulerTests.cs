@@ -48,6 +48,34 @@ public sealed class SchedulerTests
     }
 
     [Fact]
+    public void A_prepared_call_runs_once_each_time_it_is_armed()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var runs = 0;
+        var call = world.Scheduler.Prepare(() => runs++);
+        world.Step(0.5);
+        Assert.Equal(0, runs);
+        Assert.False(call.IsPending);
+
+        world.Scheduler.Rearm(call, 0.1f);
+        world.Step(0.05);
+        Assert.Equal(0, runs);
+        world.Step(0.1);
+        world.Step(0.5);
+        Assert.Equal(1, runs);
+
+        // Armed again while waiting, it waits from the new moment and still runs once.
+        world.Scheduler.Rearm(call, 0.1f);
+        world.Step(0.05);
+        world.Scheduler.Rearm(call, 0.1f);
+        world.Step(0.07);
+        Assert.Equal(1, runs);
+        world.Step(0.05);
+        world.Step(0.5);
+        Assert.Equal(2, runs);
+    }
+
+    [Fact]
     public void Calls_owned_by_a_destroyed_component_never_run()
     {
         var world = new World(new WorldOptions { Seed = 1 });

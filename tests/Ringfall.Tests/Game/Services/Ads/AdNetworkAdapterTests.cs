@@ -134,6 +134,26 @@ public sealed class AdNetworkAdapterTests
         Assert.Equal(3, Sdk.RewardedLoads.Count);
     }
 
+    [Fact]
+    public void A_reward_reported_twice_and_late_pays_the_action_of_its_own_show_once()
+    {
+        var probe = new GameObject(_ads.World, "probe").AddComponent<FrameProbe>();
+        _ads.StartAds();
+        var ad = Sdk.FillRewarded(0);
+        _ads.Frames(1);
+        AdPacing.ShowRewardedVideo(() => probe.Order.Add("first reward"), null);
+        ad.RaiseOpened();
+        _ads.Frames(1);
+
+        // Another video is asked for while the first still shows; then the first reports, twice.
+        AdPacing.ShowRewardedVideo(() => probe.Order.Add("second reward"), null);
+        ad.EarnReward();
+        ad.EarnReward();
+        _ads.Frames(3);
+
+        Assert.Equal(["first reward"], probe.Order.Where(e => e.EndsWith("reward", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
