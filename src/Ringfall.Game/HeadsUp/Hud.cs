@@ -49,6 +49,24 @@ public sealed class Hud : Component
             : (v * multiplier).ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Characters <see cref="FormatScore(int, int)"/> can take.</summary>
+    public const int ScoreRoom = 24;
+
+    /// <summary><see cref="FormatScore(int, int)"/> written into <paramref name="into"/> (at least <see cref="ScoreRoom"/> long); returns its length.</summary>
+    public static int FormatScore(int v, int multiplier, Span<char> into)
+    {
+        var k = (float)v * (float)multiplier / 1000f;
+        if (k >= 1f)
+        {
+            k.TryFormat(into, out var written, "0.0", CultureInfo.InvariantCulture);
+            into[written] = 'K';
+            return written + 1;
+        }
+
+        (v * multiplier).TryFormat(into, out var digits, default, CultureInfo.InvariantCulture);
+        return digits;
+    }
+
     public void UpdateProgressAndScores(float progress, int scores)
     {
         PrepareLevel(PlayerProfile.Instance.Level);

@@ -26,6 +26,7 @@ public sealed class Tween : Component
     private double _elapsed;
     private bool _started;
     private bool _done;
+    private int _restartedInFrame = -1;
 
     /// <summary>Seconds before the tween starts.</summary>
     public float Delay { get; set; }
@@ -51,6 +52,29 @@ public sealed class Tween : Component
 
     /// <summary>True until the tween has completed or been killed.</summary>
     public bool IsPlaying => !_done && !IsDestroyed;
+
+    /// <summary>
+    /// Kept on its object once it completes, to be played again with <see cref="Restart"/>: for an owner that plays the
+    /// same tween over and over, so that playing it allocates nothing. Killing it still removes it.
+    /// </summary>
+    public bool KeepWhenDone { get; set; }
+
+    /// <summary>
+    /// Plays a kept value tween again from <paramref name="from"/> to <paramref name="to"/> over <paramref name="duration"/>
+    /// seconds, as a new one made now would: its time starts in the next frame, after its delay (set it after this).
+    /// </summary>
+    public void Restart(float from, float to, float duration)
+    {
+        _fromValue = from;
+        _toValue = to;
+        Value = from;
+        Duration = duration;
+        Delay = 0f;
+        _elapsed = 0;
+        _started = false;
+        _done = false;
+        _restartedInFrame = World.Clock.FrameCount;
+    }
 
     /// <summary>
     /// Moves <paramref name="target"/> to <paramref name="position"/> (world, or local to its parent with
@@ -95,6 +119,11 @@ public sealed class Tween : Component
         }
 
         var clock = World.Clock;
+        if (clock.FrameCount == _restartedInFrame)
+        {
+            return;
+        }
+
         _elapsed += UnscaledTime ? clock.UnscaledDeltaTime : clock.FrameDeltaTime;
         var running = _elapsed - Delay;
         if (running < -Tolerance)
@@ -152,7 +181,10 @@ public sealed class Tween : Component
 
         _done = true;
         Measured(OnComplete);
-        World.Destroy(this);
+        if (!KeepWhenDone)
+        {
+            World.Destroy(this);
+        }
     }
 
     private void Measured(Action? callback)

@@ -13,7 +13,7 @@ public sealed class Text : Component
 {
     private string _value = "";
 
-    // A number set by SetNumber, as digits; its string is made only when Value is read.
+    // What SetNumber or SetChars set, as characters; its string is made only when Value is read.
     private char[]? _digits;
     private int _digitCount;
     private bool _showsDigits;
@@ -79,6 +79,22 @@ public sealed class Text : Component
     {
         _digits ??= new char[20];
         value.TryFormat(_digits, out _digitCount, default, System.Globalization.CultureInfo.InvariantCulture);
+        _showsDigits = true;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="chars"/> without making a string, from a buffer the label keeps (made, or grown, on the
+    /// first longer text): a label that is filled anew on every showing costs nothing once it has shown its longest.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (_digits is null || _digits.Length < chars.Length)
+        {
+            _digits = new char[Math.Max(20, chars.Length)];
+        }
+
+        chars.CopyTo(_digits);
+        _digitCount = chars.Length;
         _showsDigits = true;
     }
 

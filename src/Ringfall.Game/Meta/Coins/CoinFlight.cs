@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfall.Game.Profile;
 using Ringfall.Platform.Animation;
 using Ringfall.Platform.Scene;
+using Ringfall.Platform.Time;
 using Ringfall.Platform.Ui;
 
 namespace Ringfall.Game.Meta.Coins;
@@ -50,15 +51,21 @@ public sealed class CoinFlight : Component
     /// <summary>Coins this owner adds to the balance when the next flight lands.</summary>
     public int PendingCoins;
 
-    private readonly List<GameObject> _coins = [];
+    // Coins in the air, and landed ones kept hidden for the next flight with their tween and its callbacks; the
+    // payments waiting for their second, each in a call kept for the next; the counter's bounce.
+    private List<FlyingCoin> _coins = new(8);
+    private Stack<FlyingCoin> _landed = new(8);
+    private Stack<Landing> _landings = new(4);
     private Tween? _bounce;
+    private Transform? _bounceTarget;
+    private Action<float>? _bounceStep;
 
     /// <summary>Coins in the air now.</summary>
     public int CoinsInFlight
     {
         get
         {
-            _coins.RemoveAll(static c => c.IsDestroyed);
+            _coins.RemoveAll(static c => c.Object.IsDestroyed);
             return _coins.Count;
         }
     }
@@ -84,7 +91,9 @@ public sealed class CoinFlight : Component
     {
         var payment = PendingCoins;
         PendingCoins = 0;
-        World.Scheduler.RunLater(() => Land(payment), waitTime);
+        var landing = _landings.Count > 0 ? _landings.Pop() : new Landing(this);
+        landing.Payment = payment;
+        World.Scheduler.Rearm(landing.Call, waitTime);
     }
 
     /// <summary>Adds <see cref="PendingCoins"/> to the balance, bounces the counter and shows the balance.</summary>
@@ -108,6 +117,18 @@ public sealed class CoinFlight : Component
     }
 
     protected override void OnEnable() => UpdateTextCoin();
+
+    // A copy flies coins of its own: the original's, their tweens and its payments stay the original's.
+    protected override void RemapReferences(ReferenceMap map)
+    {
+        base.RemapReferences(map);
+        _coins = new(8);
+        _landed = new(8);
+        _landings = new(4);
+        _bounce = null;
+        _bounceTarget = null;
+        _bounceStep = null;
+    }
 
     private void Land(int payment)
     {
@@ -133,17 +154,33 @@ public sealed class CoinFlight : Component
             return;
         }
 
-        if (_bounce is { IsPlaying: true })
+        target.LocalScale = Vector3.One;
+
+        // One kept tween bounces the counter, started over on every landing.
+        if (_bounce is null || _bounce.IsDestroyed || _bounceTarget != target)
         {
-            _bounce.Kill();
+            if (_bounce is { IsPlaying: true })
+            {
+                _bounce.Kill();
+            }
+
+            _bounceTarget = target;
+            _bounceStep ??= BounceStep;
+            _bounce = Tween.ValueTo(target.GameObject, 0f, 1f, BounceSeconds, _bounceStep);
+            _bounce.KeepWhenDone = true;
+            return;
         }
 
-        target.LocalScale = Vector3.One;
-        _bounce = Tween.ValueTo(target.GameObject, 0f, 1f, BounceSeconds, v =>
+        _bounce.Restart(0f, 1f, BounceSeconds);
+    }
+
+    private void BounceStep(float v)
+    {
+        if (_bounceTarget is { } target)
         {
             var s = 1f + (BounceAmplitude * MathF.Sin(v * MathF.PI));
             target.LocalScale = new Vector3(s, s, 1f);
-        });
+        }
     }
 
     private void Launch()
@@ -155,8 +192,9 @@ public sealed class CoinFlight : Component
         }
 
         var random = World.Random;
-        var coin = World.Instantiate(CoinTemplate.GameObject, parent.Transform, active: true);
-        var rect = coin.GetComponent<RectTransform>()!;
+        var flying = TakeCoin(CoinTemplate, parent);
+        var coin = flying.Object;
+        var rect = flying.Rect;
         var delay = random.Range(0f, MaxDelay);
         var centre = Origin.FromTemplate ? PointOf(CoinTemplate, parent) + Origin.Centre : Origin.Centre;
         var from = new Vector2(
@@ -170,16 +208,93 @@ public sealed class CoinFlight : Component
         coin.Transform.LocalScale = new Vector3(StartScale, StartScale, 1f);
 
         // One ease-in sine carries both the move and the shrink, as two tweens of the same curve and timing would.
-        var flight = Tween.ValueTo(coin, 0f, 1f, FlightSeconds, p =>
+        flying.From = from;
+        flying.To = to;
+        flying.Flight.Restart(0f, 1f, FlightSeconds);
+        flying.Flight.Delay = delay;
+        flying.Flight.Ease = Ease.InSine;
+        _coins.Add(flying);
+    }
+
+    // A landed coin of this flight's template, shown again in the frame it flies in, or a new copy of the template.
+    private FlyingCoin TakeCoin(RectTransform template, RectTransform parent)
+    {
+        while (_landed.Count > 0)
         {
-            rect.AnchoredPosition = Vector2.Lerp(from, to, p);
-            var s = StartScale + ((EndScale - StartScale) * p);
-            coin.Transform.LocalScale = new Vector3(s, s, 1f);
+            var kept = _landed.Pop();
+            if (!kept.Object.IsDestroyed && kept.Template == template)
+            {
+                if (kept.Object.Transform.Parent != parent.Transform)
+                {
+                    kept.Object.Transform.SetParent(parent.Transform, worldPositionStays: false);
+                }
+
+                kept.Object.SetActive(true);
+                return kept;
+            }
+        }
+
+        var coin = World.Instantiate(template.GameObject, parent.Transform, active: true);
+        var made = new FlyingCoin(this, template, coin, coin.GetComponent<RectTransform>()!);
+        made.Flight = Tween.ValueTo(coin, 0f, 1f, FlightSeconds, made.Step);
+        made.Flight.KeepWhenDone = true;
+        made.Flight.OnComplete = made.Landed;
+        return made;
+    }
+
+    private void Landed(FlyingCoin coin)
+    {
+        coin.Object.SetActive(false);
+        _coins.Remove(coin);
+        _landed.Push(coin);
+    }
+
+    /// <summary>One coin: its copy of the template, its kept tween and the callbacks that move it and put it away.</summary>
+    private sealed class FlyingCoin
+    {
+        public FlyingCoin(CoinFlight owner, RectTransform template, GameObject coin, RectTransform rect)
+        {
+            Template = template;
+            Object = coin;
+            Rect = rect;
+            Step = p =>
+            {
+                Rect.AnchoredPosition = Vector2.Lerp(From, To, p);
+                var s = StartScale + ((EndScale - StartScale) * p);
+                Object.Transform.LocalScale = new Vector3(s, s, 1f);
+            };
+            Landed = () => owner.Landed(this);
+        }
+
+        public RectTransform Template { get; }
+
+        public GameObject Object { get; }
+
+        public RectTransform Rect { get; }
+
+        public Tween Flight { get; set; } = null!;
+
+        public Vector2 From { get; set; }
+
+        public Vector2 To { get; set; }
+
+        public Action<float> Step { get; }
+
+        public Action Landed { get; }
+    }
+
+    /// <summary>A payment that lands a second after its flight, whatever becomes of the owner: its call is kept for the next.</summary>
+    private sealed class Landing
+    {
+        public Landing(CoinFlight owner) => Call = owner.World.Scheduler.Prepare(() =>
+        {
+            owner._landings.Push(this);
+            owner.Land(Payment);
         });
-        flight.Delay = delay;
-        flight.Ease = Ease.InSine;
-        flight.OnComplete = () => World.Destroy(coin);
-        _coins.Add(coin);
+
+        public int Payment { get; set; }
+
+        public ScheduledCall Call { get; }
     }
 
     /// <summary>The centre of <paramref name="widget"/> in <paramref name="frame"/>'s units from its centre.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Ringfall.Platform;
 using Ringfall.Platform.Randomness;
 
@@ -16,6 +15,9 @@ public sealed class LeaderboardGenerator
 {
     /// <summary>Rows of the list.</summary>
     public const int RowCount = 16;
+
+    /// <summary>Characters a name can take: three syllables of the longest consonant and vowel.</summary>
+    public const int NameRoom = 16;
 
     // "l" twice, as the names were always drawn: it makes that letter a little commoner.
     private static readonly string[] Consonants =
@@ -52,17 +54,32 @@ public sealed class LeaderboardGenerator
     /// </summary>
     public string GenerateName()
     {
+        Span<char> name = stackalloc char[NameRoom];
+        return new string(name[..WriteName(name)]);
+    }
+
+    /// <summary>
+    /// <see cref="GenerateName"/> written into <paramref name="name"/> (at least <see cref="NameRoom"/> long) instead of
+    /// a new string, with the same draws; returns its length.
+    /// </summary>
+    public int WriteName(Span<char> name)
+    {
         var length = _shared.Range(3, 6);
-        var name = new StringBuilder(12);
-        name.Append(Consonants[_letters.Range(0, Consonants.Length)].ToUpperInvariant());
-        name.Append(Vowels[_letters.Range(0, Vowels.Length)]);
+        var written = Consonants[_letters.Range(0, Consonants.Length)].AsSpan().ToUpperInvariant(name);
+        written += Append(name[written..], Vowels[_letters.Range(0, Vowels.Length)]);
         for (var count = 2; count < length; count += 2)
         {
-            name.Append(Consonants[_letters.Range(0, Consonants.Length)]);
-            name.Append(Vowels[_letters.Range(0, Vowels.Length)]);
+            written += Append(name[written..], Consonants[_letters.Range(0, Consonants.Length)]);
+            written += Append(name[written..], Vowels[_letters.Range(0, Vowels.Length)]);
         }
 
-        return name.ToString();
+        return written;
+    }
+
+    private static int Append(Span<char> into, string part)
+    {
+        part.AsSpan().CopyTo(into);
+        return part.Length;
     }
 
     public string[] GetListName()
@@ -85,7 +102,11 @@ public sealed class LeaderboardGenerator
     {
         ArgumentNullException.ThrowIfNull(maxScores);
         ArgumentNullException.ThrowIfNull(playerCounts);
-        log?.Info("rank current: " + tier.ToString(CultureInfo.InvariantCulture));
+        if (log is { WritesInfo: true })
+        {
+            log.Info("rank current: " + tier.ToString(CultureInfo.InvariantCulture));
+        }
+
 
         // A profile edited by hand may hold a tier past the tables: the last tier stands in for it.
         var index = Math.Clamp(tier, 0, Math.Min(maxScores.Count, playerCounts.Count) - 1);
@@ -128,8 +149,12 @@ public sealed class LeaderboardGenerator
             standing = new LeaderboardStanding(ranks, scores, p, s * multiplier, false);
         }
 
-        log?.Info("[" + string.Join(",", scores) + "]");
-        log?.Info("[" + string.Join(",", ranks) + "]");
+        if (log is { WritesInfo: true })
+        {
+            log.Info("[" + string.Join(",", scores) + "]");
+            log.Info("[" + string.Join(",", ranks) + "]");
+        }
+
         return standing;
     }
 }

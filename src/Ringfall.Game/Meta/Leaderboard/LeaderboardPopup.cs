@@ -70,6 +70,10 @@ public sealed class LeaderboardPopup : Component
 
     private LeaderboardStanding? _standing;
 
+    // The competitors' names of the list on show, written here and copied into their rows' labels.
+    private readonly char[] _names = new char[LeaderboardGenerator.RowCount * LeaderboardGenerator.NameRoom];
+    private readonly int[] _nameLengths = new int[LeaderboardGenerator.RowCount];
+
     public bool IsScrolling { get; private set; }
 
     public bool HasTopPlace { get; private set; }
@@ -259,14 +263,20 @@ public sealed class LeaderboardPopup : Component
     {
         var right = At(TierColors, tier, Color.White);
         var left = right.WithAlpha(0.7f);
-        var names = generator.GetListName();
+        // Every name is drawn before the pictures, as the list always was; into the popup's own buffer, not new strings.
+        for (var i = 0; i < LeaderboardGenerator.RowCount; i++)
+        {
+            _nameLengths[i] = generator.WriteName(_names.AsSpan(i * LeaderboardGenerator.NameRoom, LeaderboardGenerator.NameRoom));
+        }
+
         var random = World.Random;
         for (var i = 0; i < Rows.Count && i < standing.Ranks.Length; i++)
         {
             // The last picture of each list is never drawn for a competitor.
             var avatar = Avatars.Count > 0 ? Avatars[random.Range(0, Avatars.Count - 1)] : null;
             var emblem = Emblems.Count > 0 ? Emblems[random.Range(0, Emblems.Count - 1)] : null;
-            Rows[i].FillContent(standing.Ranks[i], standing.Scores[i], names[i], avatar, emblem, left, right);
+            var name = i < LeaderboardGenerator.RowCount ? _names.AsSpan(i * LeaderboardGenerator.NameRoom, _nameLengths[i]) : [];
+            Rows[i].FillContent(standing.Ranks[i], standing.Scores[i], name, avatar, emblem, left, right);
         }
 
         return (left, right);
@@ -275,7 +285,11 @@ public sealed class LeaderboardPopup : Component
     private void SetRankCurrent()
     {
         var tier = UiController.Instance?.RankTier ?? 0;
-        World.Log.Info("Rank currnt  " + tier.ToString(CultureInfo.InvariantCulture));
+        if (World.Log.WritesInfo)
+        {
+            World.Log.Info("Rank currnt  " + tier.ToString(CultureInfo.InvariantCulture));
+        }
+
         var title = At(TierTitles, tier, "");
         if (TitleText is not null)
         {
@@ -304,7 +318,8 @@ public sealed class LeaderboardPopup : Component
         var ui = UiController.Instance;
         if (TotalScoreText is not null && ui is not null)
         {
-            TotalScoreText.Value = Hud.FormatScore(ui.LeaderboardScore, ui.ScoreDisplayMultiplier);
+            Span<char> text = stackalloc char[Hud.ScoreRoom];
+            TotalScoreText.SetChars(text[..Hud.FormatScore(ui.LeaderboardScore, ui.ScoreDisplayMultiplier, text)]);
         }
     }
 

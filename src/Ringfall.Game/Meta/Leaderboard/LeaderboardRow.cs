@@ -21,17 +21,21 @@ public sealed class LeaderboardRow : Component
     /// Fills the row. A score of 1000 or more shows in thousands with one decimal and a "K" (12000 is "12.0K");
     /// below that, negative scores included, it shows as a plain integer.
     /// </summary>
-    public void FillContent(int rank, int score, string name, Sprite? avatar, Sprite? emblem, Color left, Color right)
+    public void FillContent(int rank, int score, string name, Sprite? avatar, Sprite? emblem, Color left, Color right) =>
+        FillContent(rank, score, name.AsSpan(), avatar, emblem, left, right);
+
+    /// <summary>As the other, with the name's characters; the row's labels take them without new strings.</summary>
+    public void FillContent(int rank, int score, ReadOnlySpan<char> name, Sprite? avatar, Sprite? emblem, Color left, Color right)
     {
         if (RankText is not null)
         {
-            RankText.Value = "#" + rank.ToString(CultureInfo.InvariantCulture);
+            Span<char> text = stackalloc char[12];
+            text[0] = '#';
+            rank.TryFormat(text[1..], out var digits, default, CultureInfo.InvariantCulture);
+            RankText.SetChars(text[..(digits + 1)]);
         }
 
-        if (NameText is not null)
-        {
-            NameText.Value = name;
-        }
+        NameText?.SetChars(name);
 
         if (Avatar is not null)
         {
@@ -45,7 +49,8 @@ public sealed class LeaderboardRow : Component
 
         if (ScoreText is not null)
         {
-            ScoreText.Value = Hud.FormatScore(score, 1);
+            Span<char> text = stackalloc char[Hud.ScoreRoom];
+            ScoreText.SetChars(text[..Hud.FormatScore(score, 1, text)]);
         }
 
         if (LeftBack is not null)

@@ -22,8 +22,16 @@ public sealed class HudTests
     [InlineData(20, "1.0K")]
     [InlineData(26, "1.3K")]
     [InlineData(2000, "100.0K")]
-    public void The_score_text_is_points_times_the_multiplier_in_K_from_1000(int points, string expected) =>
+    [InlineData(-3, "-150")]
+    [InlineData(40_000_000, "2000000.0K")]
+    public void The_score_text_is_points_times_the_multiplier_in_K_from_1000(int points, string expected)
+    {
         Assert.Equal(expected, Hud.FormatScore(points, 50));
+
+        // The form that writes into a buffer, for labels filled without new strings, writes the same.
+        Span<char> text = stackalloc char[Hud.ScoreRoom];
+        Assert.Equal(expected, new string(text[..Hud.FormatScore(points, 50, text)]));
+    }
 
     [Theory]
     [InlineData(0.5f, 0, 30, "TOTAL: 1.5K", "0")]

@@ -100,7 +100,16 @@ public sealed class CoinFlightTests
 
         fixture.Run(0.42);
         Assert.Equal(0, fixture.Flight.CoinsInFlight);
-        Assert.All(coins, c => Assert.True(c.IsDestroyed));
+        Assert.All(coins, c => Assert.False(c.ActiveSelf));
+
+        // Landed coins are kept hidden and fly again: a second flight makes no new ones.
+        fixture.Flight.CongratulateAndGiveCoins(5, 0);
+        Assert.Equal(5, fixture.Flight.CoinsInFlight);
+        Assert.All(coins, c => Assert.True(c.ActiveSelf));
+        Assert.All(coins, c => Assert.Equal(CoinFlight.StartScale, c.Transform.LocalScale.X));
+        Assert.Equal(5, fixture.Flight.Transform.Children.Count(c => c.GameObject.Name.StartsWith("Coin", StringComparison.Ordinal) && c.GameObject != fixture.Flight.CoinTemplate!.GameObject));
+        fixture.Run(1.32);
+        Assert.Equal(0, fixture.Flight.CoinsInFlight);
     }
 
     [Fact]
@@ -117,11 +126,11 @@ public sealed class CoinFlightTests
         fixture.Run(0.28);
         Assert.Equal(start, rect.AnchoredPosition);
         fixture.Run(0.99);
-        Assert.False(coin.IsDestroyed);
+        Assert.True(coin.ActiveSelf);
         Assert.True(Vector2.Distance(rect.AnchoredPosition, new Vector2(-300f, -800f)) < 40f);
 
         fixture.Run(0.05);
-        Assert.True(coin.IsDestroyed);
+        Assert.False(coin.ActiveSelf);
     }
 
     [Fact]

@@ -111,6 +111,18 @@ public sealed partial class LeaderboardGeneratorTests
     }
 
     [Fact]
+    public void Names_written_into_a_buffer_are_the_names_made_as_strings_with_the_same_draws()
+    {
+        var strings = new LeaderboardGenerator(new GameRandom(4), new GameRandom(8));
+        var written = new LeaderboardGenerator(new GameRandom(4), new GameRandom(8));
+        Span<char> name = stackalloc char[LeaderboardGenerator.NameRoom];
+        for (var i = 0; i < 500; i++)
+        {
+            Assert.Equal(strings.GenerateName(), new string(name[..written.WriteName(name)]));
+        }
+    }
+
+    [Fact]
     public void A_list_holds_sixteen_names()
     {
         var names = Generator().GetListName();
