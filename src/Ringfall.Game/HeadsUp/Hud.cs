@@ -78,11 +78,11 @@ public sealed class Hud : Component
         }
 
         var multiplier = ScoreMultiplier;
-        SetText(TotalScoreText, _totalTexts.Get(scores + LeaderboardScore, multiplier));
+        _totalTexts.Show(TotalScoreText, scores + LeaderboardScore, multiplier);
         if (RunScoreText is not null)
         {
             RunScoreText.GameObject.SetActive(true);
-            RunScoreText.Value = _runTexts.Get(scores, multiplier);
+            _runTexts.Show(RunScoreText, scores, multiplier);
         }
     }
 
@@ -107,8 +107,8 @@ public sealed class Hud : Component
             ProgressBar.FillAmount = 1f;
         }
 
-        SetText(TotalScoreText, _totalTexts.Get(LeaderboardScore, ScoreMultiplier));
-        SetText(RunScoreText, _runTexts.Get(scores, ScoreMultiplier));
+        _totalTexts.Show(TotalScoreText, LeaderboardScore, ScoreMultiplier);
+        _runTexts.Show(RunScoreText, scores, ScoreMultiplier);
     }
 
     public void SetColor(Color c)
@@ -118,9 +118,10 @@ public sealed class Hud : Component
             return;
         }
 
-        foreach (var child in Root.Transform.Children)
+        var children = Root.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var image = child.GameObject.GetComponent<Image>();
+            var image = children[i].GameObject.GetComponent<Image>();
             if (image is not null)
             {
                 var tint = image == CurrentLevelBadge ? ColorVision.DarkenToContrast(c, Color.White, 4.5f) : c;

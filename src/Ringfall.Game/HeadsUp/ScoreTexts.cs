@@ -3,8 +3,8 @@ namespace Ringfall.Game.HeadsUp;
 /// <summary>
 /// HUD score strings (<see cref="Hud.TotalScoreText"/> after a fixed prefix) formatted ahead for a window of point
 /// values, so that a smash shows its score without formatting. The window is laid at a level start, the one time
-/// formatting is welcome; moving it keeps the strings it already has. A value outside it is formatted when shown,
-/// and the last such string is remembered.
+/// formatting is welcome; moving it keeps the strings it already has. A value outside it is written into its label
+/// as characters, without a string.
 /// </summary>
 internal sealed class ScoreTexts
 {
@@ -12,9 +12,6 @@ internal sealed class ScoreTexts
     private string[] _texts = [];
     private int _first;
     private int _multiplier;
-    private int _lastValue;
-    private int _lastMultiplier;
-    private string? _last;
 
     public ScoreTexts(string prefix) => _prefix = prefix;
 
@@ -32,23 +29,28 @@ internal sealed class ScoreTexts
         _multiplier = multiplier;
     }
 
-    /// <summary>The string for <paramref name="value"/> points at multiplier <paramref name="multiplier"/>.</summary>
-    public string Get(int value, int multiplier)
+    /// <summary>
+    /// Shows the string for <paramref name="value"/> on <paramref name="text"/>: a string made ahead, or else its
+    /// characters written into the label without a string (scores past a continue, which the window does not hold).
+    /// </summary>
+    public void Show(Ringfall.Platform.Ui.Text? text, int value, int multiplier)
     {
+        if (text is null)
+        {
+            return;
+        }
+
         var kept = Kept(value, multiplier);
         if (kept is not null)
         {
-            return kept;
+            text.Value = kept;
+            return;
         }
 
-        if (_last is null || _lastValue != value || _lastMultiplier != multiplier)
-        {
-            _last = _prefix + Hud.FormatScore(value, multiplier);
-            _lastValue = value;
-            _lastMultiplier = multiplier;
-        }
-
-        return _last;
+        Span<char> chars = stackalloc char[64];
+        _prefix.AsSpan().CopyTo(chars);
+        var length = _prefix.Length + Hud.FormatScore(value, multiplier, chars[_prefix.Length..]);
+        text.SetChars(chars[..length]);
     }
 
     private string? Kept(int value, int multiplier)

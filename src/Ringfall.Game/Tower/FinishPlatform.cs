@@ -45,10 +45,11 @@ public sealed class FinishPlatform : Component
         var wide = Squash(s, 1.2f);
         var narrow = Squash(s, 0.92f);
         var settle = Squash(s, 1.05f);
-        fx.AddEffect(new FxScale(s, wide, 0.2f, false));
-        fx.AddEffect(new FxScale(wide, narrow, 0.15f, false));
-        fx.AddEffect(new FxScale(narrow, settle, 0.1f, false));
-        fx.AddEffect(new FxScale(settle, s, 0.06f, false));
+        _bounce ??= [new(s, s, 0.2f, false), new(s, s, 0.15f, false), new(s, s, 0.1f, false), new(s, s, 0.06f, false)];
+        fx.AddEffect(Aim(_bounce[0], s, wide));
+        fx.AddEffect(Aim(_bounce[1], wide, narrow));
+        fx.AddEffect(Aim(_bounce[2], narrow, settle));
+        fx.AddEffect(Aim(_bounce[3], settle, s));
         SoundPlayer.Play("ball_brick", 0f);
     }
 
@@ -103,4 +104,27 @@ public sealed class FinishPlatform : Component
     protected override void OnTriggerEnter(Collider other) => Entered(RingSegment.ContactObject(other));
 
     private static Vector3 Squash(Vector3 s, float k) => new(k * s.X, s.Y, k * s.Z);
+
+    private static FxScale Aim(FxScale step, Vector3 from, Vector3 to)
+    {
+        step.Rearm();
+        step.From = from;
+        step.To = to;
+        return step;
+    }
+
+    // The landing's four-step bounce, kept for the next landing; a copy makes its own.
+    private FxScale[]? _bounce;
+
+    protected override void Awake()
+    {
+        var s = Vector3.One;
+        _bounce ??= [new(s, s, 0.2f, false), new(s, s, 0.15f, false), new(s, s, 0.1f, false), new(s, s, 0.06f, false)];
+    }
+
+    protected override void RemapReferences(ReferenceMap map)
+    {
+        base.RemapReferences(map);
+        _bounce = null;
+    }
 }

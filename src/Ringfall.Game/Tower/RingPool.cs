@@ -35,6 +35,8 @@ internal sealed class RingPool
     {
         if (!_free.TryGetValue(shape, out var stack))
         {
+            // Made while the tower is built, so that this shape's rings coming back from their bursts find it.
+            _free.Add(shape, new Stack<Ring>(MaxPerShape));
             return null;
         }
 

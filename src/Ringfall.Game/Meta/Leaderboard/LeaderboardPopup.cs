@@ -6,6 +6,7 @@ using Ringfall.Game.Services.Ads;
 using Ringfall.Game.Windows;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
+using Ringfall.Platform.Time;
 using Ringfall.Platform.Ui;
 
 namespace Ringfall.Game.Meta.Leaderboard;
@@ -69,6 +70,7 @@ public sealed class LeaderboardPopup : Component
     public int Doublings;
 
     private LeaderboardStanding? _standing;
+    private ScheduledCall? _showClose;
 
     // The competitors' names of the list on show, written here and copied into their rows' labels.
     private readonly char[] _names = new char[LeaderboardGenerator.RowCount * LeaderboardGenerator.NameRoom];
@@ -194,8 +196,9 @@ public sealed class LeaderboardPopup : Component
     {
         if (CloseButton is { ActiveSelf: false })
         {
-            var close = CloseButton;
-            Invoke(() => close.SetActive(true), Pause);
+            // One kept call shows the way out, armed again for every list that settles.
+            _showClose ??= World.Scheduler.Prepare(ShowClose, owner: this);
+            World.Scheduler.Rearm(_showClose, Pause);
         }
 
         SetContentHeight(0f);
@@ -235,6 +238,15 @@ public sealed class LeaderboardPopup : Component
         IsGiftPending = false;
         Hide();
         UiController.Instance?.ShowGift();
+    }
+
+    private void ShowClose() => CloseButton?.SetActive(true);
+
+    // A copy waits on calls of its own.
+    protected override void RemapReferences(ReferenceMap map)
+    {
+        base.RemapReferences(map);
+        _showClose = null;
     }
 
     private void ScrollToMe()
