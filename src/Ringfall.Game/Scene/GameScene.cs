@@ -112,6 +112,10 @@ public static class GameScene
         // The volumes, keys and motion choice of the settings page, before anything plays or reads a key.
         PlayerSettings.ApplyStored(world);
 
+        // The level pictures first: the first frame draws one of them, and in a window they are painted on other
+        // cores from the moment they are made (see Texture), so the earlier the better.
+        var levelPictures = BackgroundPictures.CreateAll();
+
         // Sounds and the deferred-call object first: everything built after may play or defer in its Awake.
         SoundSceneBuilder.Build(world);
         SkinSceneBuilder.Build(world);
@@ -155,7 +159,7 @@ public static class GameScene
         game.Camera = cameraRig;
         game.Background = background;
         game.LevelPicture = picture;
-        game.LevelPictures = [.. BackgroundPictures.CreateAll().Select(t => Sprite.Create(t))];
+        game.LevelPictures = [.. levelPictures.Select(t => Sprite.Create(t))];
         ui.Level = game;
 
         // The ad network, the ad manager and the adapter wake with the UI controller and the level controller.
