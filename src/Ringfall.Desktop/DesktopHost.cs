@@ -186,7 +186,7 @@ public sealed class DesktopHost : IDisposable
         // One set of rasterised font sizes for both painters: most of the ads' sizes are the menus' too, and each
         // size is a texture of up to a few megabytes.
         var fonts = UiFonts.Load(world.Log);
-        presenter.Overlays.Add(new UiPainter(fonts) { Models = presenter });
+        presenter.Overlays.Add(new UiPainter(fonts) { Models = presenter, Cover = presenter.Cover });
         presenter.Overlays.Add(new AdOverlayPainter(fonts));
         var input = new RaylibInputSource(verbose ? world.Log : null, X11ButtonPresses.TryOpen()) { Bindings = KeyBindings.Of(world) };
         world.Presenter = presenter;

@@ -89,6 +89,9 @@ public sealed class RaylibPresenter : IPresenter, IUiModelPainter, IDisposable
     /// </summary>
     public bool AllowsRenderScale { get; set; } = true;
 
+    /// <summary>This frame's opaque window panel, whose interior the background and the widgets under it leave out.</summary>
+    internal OpaqueCover Cover { get; } = new();
+
     /// <summary>What the last frame drew, for benchmarks and diagnostics.</summary>
     public PresenterStats LastFrame { get; private set; }
 
@@ -109,6 +112,7 @@ public sealed class RaylibPresenter : IPresenter, IUiModelPainter, IDisposable
 
         EnsurePrograms();
         _scene.Collect(world);
+        Cover.Find(_scene.Opaque, area);
         var quality = QualitySettings.Of(world).Current;
         var (top, bottom) = DrawBackground(area, world);
         var stats = new PresenterStats();
@@ -258,6 +262,25 @@ public sealed class RaylibPresenter : IPresenter, IUiModelPainter, IDisposable
         var topColor = ToRaylib(top.WithAlpha(1f));
         var bottomColor = ToRaylib(bottom.WithAlpha(1f));
         Raylib.ClearBackground(bottomColor);
+        if (!Cover.IsSet)
+        {
+            DrawBackgroundLayers(area, topColor, bottomColor);
+            return (top, bottom);
+        }
+
+        // The same layers, drawn only around an opaque panel's interior: under it they would be painted over whole.
+        foreach (var band in Cover.Around(new RectF(0f, 0f, area.WindowWidth, area.WindowHeight)))
+        {
+            OpaqueCover.Scissor(band);
+            DrawBackgroundLayers(area, topColor, bottomColor);
+            Raylib.EndScissorMode();
+        }
+
+        return (top, bottom);
+    }
+
+    private void DrawBackgroundLayers(PlayArea area, RlColor topColor, RlColor bottomColor)
+    {
         if (area.Y > 0)
         {
             Raylib.DrawRectangle(0, 0, area.WindowWidth, area.Y, topColor);
@@ -288,8 +311,6 @@ public sealed class RaylibPresenter : IPresenter, IUiModelPainter, IDisposable
             var (x, y, width, height) = area.CoverWindow(picture.Rect.Width, picture.Rect.Height);
             Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, width, height), Vector2.Zero, 0f, ToRaylib(tint));
         }
-
-        return (top, bottom);
     }
 
     private void Draw3D(World world, Camera camera, PlayArea area, QualityLevel quality, Color top, Color bottom, ref PresenterStats stats)

@@ -10,8 +10,8 @@ namespace Ringfall.Desktop.Rendering;
 
 /// <summary>
 /// What one walk of the scene found to draw: every renderer, particle system, trail, ink mark and sprite on
-/// an active object with its component enabled, plus the ring shapes, the background gradient, the colour scheme
-/// switcher and the ball.
+/// an active object with its component enabled, plus the ring shapes, the opaque widget interiors, the background
+/// gradient, the colour scheme switcher and the ball.
 /// Inactive subtrees (the rings waiting below, the templates) are skipped whole, and so are the 3D objects of
 /// UI widgets (<see cref="UiModel"/>). The lists are kept and
 /// refilled each frame, so a walk allocates nothing once they have grown to the scene's size.
@@ -27,6 +27,9 @@ internal sealed class SceneContents
     public List<DecalProjector> Decals { get; } = [];
 
     public List<SpriteRenderer> Sprites { get; } = [];
+
+    /// <summary>Shown widgets whose interior hides what lies under it (<see cref="OpaqueInterior"/>).</summary>
+    public List<OpaqueInterior> Opaque { get; } = [];
 
     /// <summary>Enabled ring shapes (segments, the finish's floor and volume): what the ball's shadow can fall on.</summary>
     public List<RingSegmentCollider> Floors { get; } = [];
@@ -58,6 +61,7 @@ internal sealed class SceneContents
         Decals.Clear();
         Sprites.Clear();
         Floors.Clear();
+        Opaque.Clear();
         Gradient = null;
         Schemes = null;
         Ball = null;
@@ -132,6 +136,9 @@ internal sealed class SceneContents
                     break;
                 case SceneCover:
                     IsCovered = true;
+                    break;
+                case OpaqueInterior opaque:
+                    Opaque.Add(opaque);
                     break;
                 case UiModel:
                     // A UI widget's 3D objects are drawn by the UI painter, in the widget's place.

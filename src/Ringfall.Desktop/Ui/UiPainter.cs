@@ -49,6 +49,9 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
     // From where the widget being drawn is laid out to where it is drawn, on the canvas.
     private UiDrawMap _map = UiDrawMap.Identity;
+
+    // Until the cover's own image is reached, what is drawn lies under it.
+    private bool _underCover;
     private int _frame;
     private PlayArea _area;
     private bool _disposed;
@@ -62,6 +65,12 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
     /// <summary>Draws the 3D objects of <see cref="UiModel"/> widgets; without it they are not drawn.</summary>
     public IUiModelPainter? Models { get; set; }
+
+    /// <summary>
+    /// The presenter's opaque panel of this frame, if any: images drawn before it leave out its interior, which it
+    /// paints over whole. Without it everything is drawn in full.
+    /// </summary>
+    internal OpaqueCover? Cover { get; set; }
 
     public void Paint(World world, PlayArea area)
     {
@@ -78,6 +87,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         _clipDepth = 0;
         _alpha = 1f;
         _map = UiDrawMap.Identity;
+        _underCover = Cover is { IsSet: true };
         var canvases = ui.Canvases;
 
         // NOTE: rlgl draws its batch later than the calls are made; culling must stay off until it is flushed,
@@ -91,6 +101,12 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             {
                 DrawTree(canvas.GameObject, isCanvas: true);
             }
+        }
+
+        // The hole was cut but nothing filled it: a rule of the cover's was missed, so that panel is not trusted again.
+        if (_underCover && Cover?.Owner is { } owner)
+        {
+            Cover.Refuse(owner);
         }
 
         DrawFocusRing(ui.Focus.Focused);
@@ -183,6 +199,10 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
         var outerMap = _map;
         _map = _map.Within(obj);
+        if (_underCover && obj == Cover!.Owner)
+        {
+            _underCover = false;
+        }
 
         var rect = obj.GetComponent<RectTransform>();
         var clips = false;
@@ -193,6 +213,9 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             {
                 switch (components[i])
                 {
+                    case Image { Enabled: true } image when _underCover:
+                        DrawImageAroundCover(image, rect);
+                        break;
                     case Image { Enabled: true } image:
                         DrawImage(image, rect);
                         break;
@@ -283,6 +306,46 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         }
 
         Models.DrawModel(model, canvasRect, _area);
+    }
+
+    /// <summary>An image under the cover: drawn in the bands around the hole when it reaches into it, else as usual.</summary>
+    private void DrawImageAroundCover(Image image, RectTransform rect)
+    {
+        var cover = Cover!;
+        var laidOut = rect.Rect;
+        var target = ToWindow(_map.Apply(laidOut));
+        if (image.Sprite is null && image.FillMethod == FillMethod.None && CoversPlayArea(ToWindow(laidOut)))
+        {
+            target = new Rectangle(0f, 0f, _area.WindowWidth, _area.WindowHeight);
+        }
+
+        if (!cover.Overlaps(target))
+        {
+            DrawImage(image, rect);
+            return;
+        }
+
+        var whole = new RectF(0f, 0f, _area.WindowWidth, _area.WindowHeight);
+        if (_clipDepth > 0)
+        {
+            var clip = _clips[Math.Min(_clipDepth, _clips.Length) - 1];
+            whole = new RectF(clip.X, clip.Y, clip.Width, clip.Height);
+        }
+
+        foreach (var band in cover.Around(whole))
+        {
+            Scissor(new Rectangle(band.X, band.Y, band.Width, band.Height));
+            DrawImage(image, rect);
+        }
+
+        if (_clipDepth > 0)
+        {
+            Scissor(_clips[Math.Min(_clipDepth, _clips.Length) - 1]);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
     }
 
     private bool CoversPlayArea(Rectangle target) =>

@@ -47,7 +47,8 @@ public static class ShopSceneBuilder
         rect.GameObject.AddComponent<FocusScope>().OnBack.AddListener(window.OnCloseClicked);
         var t = rect.Transform;
         WidgetKit.Backdrop(world, t, WidgetKit.Dim).GameObject.AddComponent<SceneCover>();
-        WidgetKit.Panel(world, t, new Vector2(540f, 1010f), new Vector2(1000f, 1460f), sprites);
+        // The panel's white centre hides the backdrop, the background and the screens under it: they are left out there.
+        WidgetKit.Panel(world, t, new Vector2(540f, 1010f), new Vector2(1000f, 1460f), sprites).GameObject.AddComponent<OpaqueInterior>();
         WidgetKit.Ribbon(world, t, new Vector2(540f, 290f), new Vector2(480f, 120f), WidgetKit.Pink, "SHOP", sprites);
         var close = WidgetKit.RoundButton(world, "Close", t, Vector2.Zero, new Vector2(990f, 320f), 104f, WidgetKit.Grey, sprites.Close, sprites);
         close.Button.OnClick.AddListener(window.OnCloseClicked);
