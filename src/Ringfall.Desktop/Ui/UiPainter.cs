@@ -9,6 +9,7 @@ using Color = Ringfall.Platform.Rendering.Color;
 using Image = Ringfall.Platform.Ui.Image;
 using RlColor = Raylib_cs.Color;
 using Text = Ringfall.Platform.Ui.Text;
+using Transform = Ringfall.Platform.Scene.Transform;
 
 namespace Ringfall.Desktop.Ui;
 
@@ -178,10 +179,17 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     }
 
     // A child is reached only through a drawn parent, so its own flag (or its afterimage) decides.
-    private void DrawTree(GameObject obj, bool isCanvas)
+    /// <param name="items">The content of the scroll view being drawn whose items stay inside their rectangles, if any.</param>
+    private void DrawTree(GameObject obj, bool isCanvas, Transform? items = null)
     {
         var drawn = isCanvas ? obj.ActiveInHierarchy && !obj.IsDestroyed : UiDrawing.IsDrawnUnderParent(obj) && obj.GetComponent<Canvas>() is null;
         if (!drawn)
+        {
+            return;
+        }
+
+        // An item scrolled out of its view: nothing of it would be left after the clip.
+        if (items is not null && obj.Transform.Parent == items && _clipDepth > 0 && obj.GetComponent<RectTransform>() is { } itemRect && IsOutsideClip(ToWindow(itemRect.Rect)))
         {
             return;
         }
@@ -222,8 +230,13 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
                     case Text { Enabled: true } text:
                         DrawText(text, rect);
                         break;
-                    case ScrollView { Enabled: true, ClipsContent: true }:
+                    case ScrollView { Enabled: true, ClipsContent: true } view:
                         clips = true;
+                        if (view.ItemsStayInside && view.Content is { } content)
+                        {
+                            items = content.Transform;
+                        }
+
                         break;
                     case UiModel { Enabled: true } model:
                         DrawModel(model, rect);
@@ -240,7 +253,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            DrawTree(children[i].GameObject, isCanvas: false);
+            DrawTree(children[i].GameObject, isCanvas: false, items);
         }
 
         if (clips)
@@ -295,14 +308,9 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
         // A model scrolled out of its view's clip costs nothing.
         var canvasRect = _map.Apply(rect.Rect);
-        if (_clipDepth > 0)
+        if (_clipDepth > 0 && IsOutsideClip(ToWindow(canvasRect)))
         {
-            var clip = _clips[Math.Min(_clipDepth, _clips.Length) - 1];
-            var target = ToWindow(canvasRect);
-            if (target.X >= clip.X + clip.Width || target.Y >= clip.Y + clip.Height || target.X + target.Width <= clip.X || target.Y + target.Height <= clip.Y)
-            {
-                return;
-            }
+            return;
         }
 
         Models.DrawModel(model, canvasRect, _area);
@@ -346,6 +354,12 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         {
             Raylib.EndScissorMode();
         }
+    }
+
+    private bool IsOutsideClip(Rectangle target)
+    {
+        var clip = _clips[Math.Min(_clipDepth, _clips.Length) - 1];
+        return target.X >= clip.X + clip.Width || target.Y >= clip.Y + clip.Height || target.X + target.Width <= clip.X || target.Y + target.Height <= clip.Y;
     }
 
     private bool CoversPlayArea(Rectangle target) =>

@@ -29,6 +29,13 @@ public sealed class ScrollView : Component
 
     public bool ClipsContent { get; set; } = true;
 
+    /// <summary>
+    /// The content's direct children (the items of a list or a grid) draw only inside their own rectangles, so the
+    /// painter skips an item lying wholly outside the viewport with everything below it, instead of drawing it
+    /// to have the clip throw it away. Only with <see cref="ClipsContent"/>; off unless the view's builder says so.
+    /// </summary>
+    public bool ItemsStayInside { get; set; }
+
     public bool Inertia { get; set; } = true;
 
     /// <summary>Share of the speed left after one second of coasting.</summary>

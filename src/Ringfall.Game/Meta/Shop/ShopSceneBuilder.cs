@@ -111,6 +111,9 @@ public static class ShopSceneBuilder
     {
         var view = WidgetKit.Widget(world, name, parent).Place(Vector2.Zero, WidgetKit.Centre, ViewCentre, ViewSize);
         var scroll = view.GameObject.AddComponent<ScrollView>();
+
+        // A cell's card, looks and preview all lie inside the cell.
+        scroll.ItemsStayInside = true;
         var grid = WidgetKit.Widget(world, "Grid", view.Transform);
         grid.AnchorMin = Vector2.Zero;
         grid.AnchorMax = new Vector2(1f, 0f);
