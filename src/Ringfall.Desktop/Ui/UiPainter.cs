@@ -9,7 +9,6 @@ using Color = Ringfall.Platform.Rendering.Color;
 using Image = Ringfall.Platform.Ui.Image;
 using RlColor = Raylib_cs.Color;
 using Text = Ringfall.Platform.Ui.Text;
-using Transform = Ringfall.Platform.Scene.Transform;
 
 namespace Ringfall.Desktop.Ui;
 
@@ -178,9 +177,9 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 12, band, FocusRingLight);
     }
 
-    // A child is reached only through a drawn parent, so its own flag (or its afterimage) decides.
-    /// <param name="items">The content of the scroll view being drawn whose items stay inside their rectangles, if any.</param>
-    private void DrawTree(GameObject obj, bool isCanvas, Transform? items = null)
+    /// <summary>Draws the object and what lies below it. A child is reached only through a drawn parent, so its own flag (or its afterimage) decides.</summary>
+    /// <param name="list">The scroll view being drawn whose items stay inside their rectangles, if any.</param>
+    private void DrawTree(GameObject obj, bool isCanvas, ScrollView? list = null)
     {
         var drawn = isCanvas ? obj.ActiveInHierarchy && !obj.IsDestroyed : UiDrawing.IsDrawnUnderParent(obj) && obj.GetComponent<Canvas>() is null;
         if (!drawn)
@@ -189,7 +188,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         }
 
         // An item scrolled out of its view: nothing of it would be left after the clip.
-        if (items is not null && obj.Transform.Parent == items && _clipDepth > 0 && obj.GetComponent<RectTransform>() is { } itemRect && IsOutsideClip(ToWindow(itemRect.Rect)))
+        if (list is not null && obj.Transform.Parent == list.Content?.Transform && obj.GetComponent<RectTransform>() is { } item && list.Hides(item))
         {
             return;
         }
@@ -232,9 +231,9 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
                         break;
                     case ScrollView { Enabled: true, ClipsContent: true } view:
                         clips = true;
-                        if (view.ItemsStayInside && view.Content is { } content)
+                        if (view.ItemsStayInside)
                         {
-                            items = content.Transform;
+                            list = view;
                         }
 
                         break;
@@ -253,7 +252,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            DrawTree(children[i].GameObject, isCanvas: false, items);
+            DrawTree(children[i].GameObject, isCanvas: false, list);
         }
 
         if (clips)

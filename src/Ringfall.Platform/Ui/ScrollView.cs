@@ -36,6 +36,23 @@ public sealed class ScrollView : Component
     /// </summary>
     public bool ItemsStayInside { get; set; }
 
+    /// <summary>
+    /// Whether <paramref name="item"/>, one of the content's direct children, lies wholly outside the viewport of a
+    /// view whose <see cref="ItemsStayInside"/>, so nothing of it would be seen. False for anything else.
+    /// </summary>
+    public bool Hides(RectTransform item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (!ItemsStayInside || !ClipsContent || Content is null || item.Transform.Parent != Content.Transform || GetComponent<RectTransform>() is not { } view)
+        {
+            return false;
+        }
+
+        var port = view.Rect;
+        var rect = item.Rect;
+        return rect.X >= port.Right || rect.Y >= port.Bottom || rect.Right <= port.X || rect.Bottom <= port.Y;
+    }
+
     public bool Inertia { get; set; } = true;
 
     /// <summary>Share of the speed left after one second of coasting.</summary>

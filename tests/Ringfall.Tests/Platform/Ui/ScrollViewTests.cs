@@ -130,6 +130,42 @@ public sealed class ScrollViewTests
         Assert.InRange(view.ScrollOffset, released, view.MaxScrollOffset);
     }
 
+    // Items of the 2000-tall content, by their centre's height in it; the viewport shows 0..800 of it unscrolled.
+    [Theory]
+    [InlineData(100f, 0f, false)] // in view
+    [InlineData(790f, 0f, false)] // across the bottom edge: partly seen
+    [InlineData(900f, 0f, true)] // just below: its top on the viewport's bottom edge
+    [InlineData(100f, 600f, true)] // scrolled out over the top
+    [InlineData(1300f, 600f, false)] // scrolled into view
+    public void A_view_whose_items_stay_inside_hides_the_items_wholly_out_of_view(float itemCentre, float offset, bool hidden)
+    {
+        var (ui, view, content) = Build();
+        view.ItemsStayInside = true;
+        var item = ui.Widget("item", content.Transform, new Vector2(300f, itemCentre), new Vector2(500f, 200f));
+        view.ScrollOffset = offset;
+
+        Assert.Equal(hidden, view.Hides(item));
+
+        // A view that was not told its items stay inside, or one that does not clip, hides nothing.
+        view.ItemsStayInside = false;
+        Assert.False(view.Hides(item));
+        view.ItemsStayInside = true;
+        view.ClipsContent = false;
+        Assert.False(view.Hides(item));
+    }
+
+    [Fact]
+    public void Only_the_contents_own_children_count_as_items()
+    {
+        var (ui, view, content) = Build();
+        view.ItemsStayInside = true;
+        var item = ui.Widget("item", content.Transform, new Vector2(300f, 1500f), new Vector2(500f, 200f));
+        var badge = ui.Widget("badge", item.Transform, new Vector2(250f, 100f), new Vector2(50f, 50f));
+
+        Assert.True(view.Hides(item));
+        Assert.False(view.Hides(badge));
+    }
+
     private static (UiWorld Ui, ScrollView View, RectTransform Content) Build()
     {
         var ui = new UiWorld();
