@@ -8,7 +8,7 @@ namespace Ringfall.Game.Content;
 /// effects (mono, 16-bit, 22.05 kHz). A four-chord round (A minor, F, C, G) plays four times, each pass fuller
 /// than the last: pad and bass, then a plucked arpeggio with its echo and a soft kick, then a bell melody
 /// with light percussion, then the melody again turning back towards the top. Every note that rings past the
-/// loop's end is folded into its start, and the echo and filters run around the loop, so the last sample
+/// loop's end wraps round into its start, and the echo and filters run around the loop, so the last sample
 /// leads into the first as any two samples inside it do.
 /// </summary>
 public static class GameMusic
@@ -22,8 +22,8 @@ public static class GameMusic
 
     private const int BeatsPerBar = 4;
 
-    // Long enough for the last pad's release and the bells' ring to fold back into the start.
-    private const float TailSeconds = 3f;
+    // Seconds a pad chord fades for after its bar, into the next one (and from the last bar into the first).
+    private const float PadRelease = 1.2f;
 
     public static float BeatSeconds => 60f / Tempo;
 
@@ -55,13 +55,12 @@ public static class GameMusic
     /// <summary>The loop, the same samples every time.</summary>
     public static AudioClip Build()
     {
+        // Every voice writes straight into the loop, wrapping round past its end, so the only large buffers
+        // are the mix and the arpeggio (kept apart for its echo): a few megabytes, not one buffer a voice.
         var loopLength = (int)MathF.Round(LoopSeconds * SampleRate);
-        var length = loopLength + (int)(TailSeconds * SampleRate);
-        var pad = new float[length];
-        var bass = new float[length];
-        var arp = new float[length];
-        var bells = new float[length];
-        var drums = new float[length];
+        var mix = new float[loopLength];
+        var arp = new float[loopLength];
+        var padVoice = new float[(int)((BeatsPerBar * BeatSeconds + PadRelease) * SampleRate)];
         var noiseSeed = 0x2545F491u;
         var bar = BeatsPerBar * BeatSeconds;
         for (var b = 0; b < Bars; b++)
@@ -69,34 +68,27 @@ public static class GameMusic
             var pass = b / Round.Length;
             var (notes, root) = Round[b % Round.Length];
             var barStart = b * bar;
-            AddPad(pad, barStart, bar, notes);
-            AddBass(bass, barStart, root, b % Round.Length == Round.Length - 1);
+            AddPad(mix, padVoice, barStart, bar, notes);
+            AddBass(mix, barStart, root, b % Round.Length == Round.Length - 1);
             if (pass >= 1)
             {
                 AddArpeggio(arp, barStart, notes);
-                AddKicks(drums, barStart);
+                AddKicks(mix, barStart);
             }
 
             if (pass >= 2)
             {
-                AddHats(drums, barStart, ref noiseSeed);
+                AddHats(mix, barStart, ref noiseSeed);
             }
         }
 
-        AddMelody(bells, 2 * Round.Length * bar, Melody, []);
-        AddMelody(bells, 3 * Round.Length * bar, Melody, MelodyEnding);
+        AddMelody(mix, 2 * Round.Length * bar, Melody, []);
+        AddMelody(mix, 3 * Round.Length * bar, Melody, MelodyEnding);
 
-        var mix = new float[loopLength];
-        FoldInto(mix, pad, 1f);
-        FoldInto(mix, bass, 1f);
-        FoldInto(mix, bells, 1f);
-        FoldInto(mix, drums, 1f);
-        var arpLoop = new float[loopLength];
-        FoldInto(arpLoop, arp, 1f);
-        var echoed = EchoAround(arpLoop, (int)(3 * BeatSeconds / 2 * SampleRate), feedback: 0.35f);
+        var echo = EchoAround(arp, (int)(3 * BeatSeconds / 2 * SampleRate), feedback: 0.35f);
         for (var i = 0; i < loopLength; i++)
         {
-            mix[i] += arpLoop[i] + (0.45f * echoed[i]);
+            mix[i] += arp[i] + (0.45f * echo[i]);
         }
 
         Normalize(mix);
@@ -105,20 +97,19 @@ public static class GameMusic
 
     private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
-    // Two slightly detuned saws a note, softened by a low-pass that runs around the loop, swelling in and fading out.
-    private static void AddPad(float[] pad, float start, float bar, int[] notes)
+    // Two slightly detuned saws a note, softened by a low-pass, swelling in and fading out into the next bar.
+    private static void AddPad(float[] loop, float[] voice, float start, float bar, int[] notes)
     {
-        const float release = 1.2f;
-        var voice = new float[(int)((bar + release) * SampleRate)];
+        Array.Clear(voice);
         foreach (var note in notes)
         {
             var hz = Hz(note);
-            Note(voice, 0f, bar + release, hz * 0.997f, Saw, t => Adsr(t, 0.45f, 0.6f, 0.75f, release, bar), 0.07f);
-            Note(voice, 0f, bar + release, hz * 1.003f, Saw, t => Adsr(t, 0.45f, 0.6f, 0.75f, release, bar), 0.07f);
+            Note(voice, 0f, bar + PadRelease, hz * 0.997f, Saw, t => Adsr(t, 0.45f, 0.6f, 0.75f, PadRelease, bar), 0.07f);
+            Note(voice, 0f, bar + PadRelease, hz * 1.003f, Saw, t => Adsr(t, 0.45f, 0.6f, 0.75f, PadRelease, bar), 0.07f);
         }
 
         LowPass(voice, SampleRate, 850f);
-        Add(pad, voice, start);
+        Add(loop, voice, start);
     }
 
     // Root notes on the beat and off it; the last bar of a round walks up into the next chord.
@@ -151,11 +142,11 @@ public static class GameMusic
         {
             var at = (int)((start + (beat * BeatSeconds)) * SampleRate);
             var phase = 0.0;
-            for (var i = 0; i < (int)(0.3f * SampleRate) && at + i < drums.Length; i++)
+            for (var i = 0; i < (int)(0.3f * SampleRate); i++)
             {
                 var t = i / (float)SampleRate;
                 phase += (45.0 + (75.0 * Math.Exp(-t / 0.03))) / SampleRate;
-                drums[at + i] += Sine(phase) * Percussive(t, 0.002f, 0.08f) * 0.28f;
+                drums[(at + i) % drums.Length] += Sine(phase) * Percussive(t, 0.002f, 0.08f) * 0.28f;
             }
         }
     }
@@ -206,33 +197,26 @@ public static class GameMusic
         }
     }
 
-    // A note of steady pitch (faster than a gliding tone, and the music has no glides).
+    // A note of steady pitch (faster than a gliding tone, and the music has no glides); what rings past the
+    // buffer's end wraps round to its start, as it sounds when the loop repeats.
     private static void Note(float[] buffer, float startSeconds, float seconds, float hz, Func<double, float> voice, Func<float, float> envelope, float gain)
     {
         var first = Math.Max(0, (int)(startSeconds * SampleRate));
-        var count = Math.Min(buffer.Length - first, (int)(seconds * SampleRate));
+        var count = Math.Min(buffer.Length, (int)(seconds * SampleRate));
         var step = hz / (double)SampleRate;
         for (var i = 0; i < count; i++)
         {
-            buffer[first + i] += voice(step * i) * envelope(i / (float)SampleRate) * gain;
+            buffer[(first + i) % buffer.Length] += voice(step * i) * envelope(i / (float)SampleRate) * gain;
         }
     }
 
-    private static void Add(float[] destination, float[] source, float startSeconds, float gain = 1f)
+    // Adds a rendered sound into the loop from a moment on, wrapping round past its end.
+    private static void Add(float[] loop, float[] sound, float startSeconds, float gain = 1f)
     {
         var first = (int)(startSeconds * SampleRate);
-        for (var i = 0; i < source.Length && first + i < destination.Length; i++)
+        for (var i = 0; i < sound.Length; i++)
         {
-            destination[first + i] += source[i] * gain;
-        }
-    }
-
-    // Adds a voice rendered past the loop's end into the loop, its overhang wrapped round to the start.
-    private static void FoldInto(float[] loop, float[] voice, float gain)
-    {
-        for (var i = 0; i < voice.Length; i++)
-        {
-            loop[i % loop.Length] += voice[i] * gain;
+            loop[(first + i) % loop.Length] += sound[i] * gain;
         }
     }
 

@@ -40,6 +40,9 @@ public sealed class NetworkReachabilityWatch : IDisposable
 
     public bool ForcedOffline { get; set; }
 
+    /// <summary>How long a host connection may take to count (<see cref="HostTimeout"/>; a test on a busy machine waits longer).</summary>
+    public TimeSpan HostWait { get; init; } = HostTimeout;
+
     /// <summary>The last look's answer (true before the first).</summary>
     public bool IsReachable => !ForcedOffline && _reachable;
 
@@ -60,7 +63,7 @@ public sealed class NetworkReachabilityWatch : IDisposable
             if (_host is not null && (system || hostIsLocal) && DateTime.UtcNow - _lastHostCheck >= HostCheckInterval)
             {
                 _lastHostCheck = DateTime.UtcNow;
-                _hostReachable = CanConnect(_host);
+                _hostReachable = CanConnect(_host, HostWait);
             }
 
             var reachable = _host is null ? system : (hostIsLocal || system) && _hostReachable;
@@ -96,12 +99,12 @@ public sealed class NetworkReachabilityWatch : IDisposable
         }
     }
 
-    private static bool CanConnect(Uri host)
+    private static bool CanConnect(Uri host, TimeSpan wait)
     {
         try
         {
             using var client = new TcpClient();
-            using var timeout = new CancellationTokenSource(HostTimeout);
+            using var timeout = new CancellationTokenSource(wait);
             client.ConnectAsync(host.Host, host.Port, timeout.Token).AsTask().GetAwaiter().GetResult();
             return true;
         }

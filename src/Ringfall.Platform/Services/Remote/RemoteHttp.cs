@@ -16,17 +16,23 @@ public static class RemoteHttp
     /// <summary>Larger answers are refused: a settings document is a few hundred bytes.</summary>
     public const int MaximumAnswerBytes = 256 * 1024;
 
-    public static HttpClient CreateClient()
+    /// <summary>Longest wait for a connection to open.</summary>
+    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(3);
+
+    public static HttpClient CreateClient() => CreateClient(RequestTimeout, ConnectTimeout);
+
+    /// <summary>The same client with other waits (a test on a busy machine waits longer than a player should).</summary>
+    public static HttpClient CreateClient(TimeSpan requestTimeout, TimeSpan connectTimeout)
     {
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = false,
             UseCookies = false,
-            ConnectTimeout = TimeSpan.FromSeconds(3),
+            ConnectTimeout = connectTimeout,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
         };
-        var client = new HttpClient(handler) { Timeout = RequestTimeout };
+        var client = new HttpClient(handler) { Timeout = requestTimeout };
         client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Ringfall", typeof(RemoteHttp).Assembly.GetName().Version?.ToString(3) ?? "1.0"));
         return client;
     }

@@ -37,6 +37,12 @@ internal sealed class LoopbackHttpServer : IDisposable
 
     public int Port { get; private set; }
 
+    /// <summary>
+    /// The game's HTTP client with waits long enough for a machine busy with the rest of the test run: the
+    /// server answers at once, so a short wait only ever fails a test for the machine's load.
+    /// </summary>
+    public static HttpClient Client() => Ringfall.Platform.Services.Remote.RemoteHttp.CreateClient(TimeSpan.FromSeconds(60), TimeSpan.FromSeconds(30));
+
     public Uri Address => new($"http://127.0.0.1:{Port}/");
 
     /// <summary>(request, body) → (status, answer).</summary>

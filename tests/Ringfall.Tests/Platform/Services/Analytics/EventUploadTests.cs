@@ -11,7 +11,7 @@ public sealed class EventUploadTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly MemoryLog _log = new();
-    private readonly HttpClient _http = RemoteHttp.CreateClient();
+    private readonly HttpClient _http = LoopbackHttpServer.Client();
     private readonly LoopbackHttpServer _collector = new();
     private readonly ConcurrentDictionary<string, int> _received = new();
 

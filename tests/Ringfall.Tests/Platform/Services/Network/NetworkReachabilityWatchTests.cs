@@ -35,7 +35,7 @@ public sealed class NetworkReachabilityWatchTests
     public void A_configured_host_on_this_machine_counts_only_while_it_takes_connections()
     {
         var server = new LoopbackHttpServer();
-        using var up = new NetworkReachabilityWatch(server.Address, false, new MemoryLog(), () => false);
+        using var up = new NetworkReachabilityWatch(server.Address, false, new MemoryLog(), () => false) { HostWait = TimeSpan.FromSeconds(30) };
         up.Check();
         Assert.True(up.IsReachable);
 

@@ -7,7 +7,7 @@ namespace Ringfall.Tests.Platform.Services.Remote;
 public sealed class RemoteDocumentSourceTests : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private readonly HttpClient _http = RemoteHttp.CreateClient();
+    private readonly HttpClient _http = LoopbackHttpServer.Client();
     private readonly MemoryLog _log = new();
     private readonly LoopbackHttpServer _server = new();
 

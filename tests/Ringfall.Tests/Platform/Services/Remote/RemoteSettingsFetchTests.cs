@@ -9,7 +9,7 @@ namespace Ringfall.Tests.Platform.Services.Remote;
 public sealed class RemoteSettingsFetchTests : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private readonly HttpClient _http = RemoteHttp.CreateClient();
+    private readonly HttpClient _http = LoopbackHttpServer.Client();
     private readonly LoopbackHttpServer _server = new();
 
     public void Dispose()
