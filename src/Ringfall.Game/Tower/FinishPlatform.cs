@@ -75,7 +75,8 @@ public sealed class FinishPlatform : Component
 
         ball.Release();
         TowerEvents.Of(World).RaiseFinishReached();
-        var parts = World.Instantiate(BurstTemplate, Transform);
+        var parts = _burst is { IsDestroyed: false } made ? made : World.Instantiate(BurstTemplate, Transform);
+        _burst = null;
         parts.SetActive(true);
         parts.Transform.LocalPosition = Vector3.Zero;
         BurstTemplate = null;
@@ -116,6 +117,27 @@ public sealed class FinishPlatform : Component
     // The landing's four-step bounce, kept for the next landing; a copy makes its own.
     private FxScale[]? _bounce;
 
+    // The landing's burst, made hidden with the tower (see PrepareBurst).
+    private GameObject? _burst;
+
+    /// <summary>
+    /// Makes the landing's burst now, hidden, with its particle buffers: the builder calls it as it builds the tower, so
+    /// that the landing allocates nothing.
+    /// </summary>
+    internal void PrepareBurst()
+    {
+        if (BurstTemplate is null || _burst is not null)
+        {
+            return;
+        }
+
+        _burst = World.Instantiate(BurstTemplate, Transform, active: false);
+        foreach (var system in _burst.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            system.PrepareBuffer();
+        }
+    }
+
     protected override void Awake()
     {
         var s = Vector3.One;
@@ -126,5 +148,6 @@ public sealed class FinishPlatform : Component
     {
         base.RemapReferences(map);
         _bounce = null;
+        _burst = null;
     }
 }

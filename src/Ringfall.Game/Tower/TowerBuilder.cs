@@ -342,7 +342,9 @@ public sealed class TowerBuilder : Component
 
         var obj = World.Instantiate(FinishTemplate, Core.Transform);
         obj.Transform.LocalPosition = pos;
-        obj.GetComponent<FinishPlatform>()?.SetColor(col);
+        var finish = obj.GetComponent<FinishPlatform>();
+        finish?.SetColor(col);
+        finish?.PrepareBurst();
     }
 
     /// <summary>

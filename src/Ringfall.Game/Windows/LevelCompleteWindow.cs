@@ -74,8 +74,8 @@ public sealed class LevelCompleteWindow : Window
         FitPanel();
 
         var multiplier = UiController.Instance?.ScoreDisplayMultiplier ?? 50;
-        SetText(ScoreText, Hud.FormatScore(stats.RunScore, multiplier));
-        SetText(BestText, Hud.FormatScore(Math.Max(stats.BestScore, stats.RunScore), multiplier));
+        SetScore(ScoreText, stats.RunScore, multiplier);
+        SetScore(BestText, Math.Max(stats.BestScore, stats.RunScore), multiplier);
         _coinsShown = -1;
         ShowCoins();
         var lit = Record?.Stars ?? 1;
@@ -90,11 +90,13 @@ public sealed class LevelCompleteWindow : Window
 
     protected override void Update() => ShowCoins();
 
-    private static void SetText(Text? text, string value)
+    // Written into the label's own characters: the card shows after every level.
+    private static void SetScore(Text? text, int score, int multiplier)
     {
         if (text is not null)
         {
-            text.Value = value;
+            Span<char> chars = stackalloc char[Hud.ScoreRoom];
+            text.SetChars(chars[..Hud.FormatScore(score, multiplier, chars)]);
         }
     }
 

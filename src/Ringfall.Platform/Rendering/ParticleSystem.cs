@@ -190,6 +190,9 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>Makes the particle buffer now, while a level is built, so that the first emission allocates nothing.</summary>
+    public void PrepareBuffer() => EnsureBuffer();
+
     private void EnsureBuffer()
     {
         var size = Math.Max(0, MaxParticles);
