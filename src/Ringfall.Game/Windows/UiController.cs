@@ -82,6 +82,10 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
 
     private NumberedEventName? _continueClickedName;
 
+    // The continue video's two outcomes, made once rather than on every click.
+    private Action? _continueRewarded;
+    private Action? _continueClosed;
+
     // The popups of the climb live above the windows and open through these; the scene wires them.
 
     /// <summary>The leaderboard after a completed level, with the run's score.</summary>
@@ -240,7 +244,7 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
         EventLogger.LogEvent(ContinueClickedName.For(stats.Level), "");
         Analytics.SendEvent("CLICK_CONTINUE", "day", stats.DaysFromStart(), "level", stats.Level);
         _continueOfferLevelStart = Level?.LevelStartCount ?? -1;
-        AdPacing.ShowRewardedVideo(OnContinueRewarded, OnContinueClosed);
+        AdPacing.ShowRewardedVideo(_continueRewarded ??= OnContinueRewarded, _continueClosed ??= OnContinueClosed);
     }
 
     /// <summary>The continue video was watched to the end: the run resumes, if the crash it was offered for is still on screen.</summary>

@@ -34,6 +34,15 @@ public sealed class ChestPopup : Component
 
     private GameRandom? _random;
 
+    // The video's reward, made once rather than on every press; a copy makes its own.
+    private Action? _grantKey;
+
+    protected override void RemapReferences(ReferenceMap map)
+    {
+        base.RemapReferences(map);
+        _grantKey = null;
+    }
+
     /// <summary>Raised whenever the keys left change or the popup shows (the menu's key count listens).</summary>
     public event Action? KeysChanged;
 
@@ -102,7 +111,7 @@ public sealed class ChestPopup : Component
     }
 
     /// <summary>The extra-key button: a key for a rewarded video watched to the end; none ready, no key.</summary>
-    public void OnExtraKeyClicked() => AdPacing.ShowRewardedVideo(GrantKey, static () => { });
+    public void OnExtraKeyClicked() => AdPacing.ShowRewardedVideo(_grantKey ??= GrantKey, static () => { });
 
     /// <summary>One key more, and every chest reacts again.</summary>
     public void GrantKey()

@@ -59,6 +59,15 @@ public sealed class GiftPopup : Component
 
     private GameObject? _box;
 
+    // The video's reward, made once rather than on every press; a copy makes its own.
+    private Action? _openBox;
+
+    protected override void RemapReferences(ReferenceMap map)
+    {
+        base.RemapReferences(map);
+        _openBox = null;
+    }
+
     public bool IsOpening { get; private set; }
 
     public bool IsVisible => GameObject.ActiveSelf;
@@ -94,7 +103,7 @@ public sealed class GiftPopup : Component
             return;
         }
 
-        AdPacing.ShowRewardedVideo(OpenBox, static () => { });
+        AdPacing.ShowRewardedVideo(_openBox ??= OpenBox, static () => { });
     }
 
     /// <summary>Picks the skin, records it as owned at once, and starts the box's opening.</summary>

@@ -71,6 +71,7 @@ public sealed class LeaderboardPopup : Component
 
     private LeaderboardStanding? _standing;
     private ScheduledCall? _showClose;
+    private Action? _doubleRewarded;
 
     // The competitors' names of the list on show, written here and copied into their rows' labels.
     private readonly char[] _names = new char[LeaderboardGenerator.RowCount * LeaderboardGenerator.NameRoom];
@@ -123,7 +124,7 @@ public sealed class LeaderboardPopup : Component
     }
 
     /// <summary>The video button: watched to the end, the level's score counts once more and a fresh list scrolls in.</summary>
-    public void OnDoubleClicked() => AdPacing.ShowRewardedVideo(OnDoubleRewarded, static () => { });
+    public void OnDoubleClicked() => AdPacing.ShowRewardedVideo(_doubleRewarded ??= OnDoubleRewarded, static () => { });
 
     public void OnDoubleRewarded()
     {
@@ -247,6 +248,7 @@ public sealed class LeaderboardPopup : Component
     {
         base.RemapReferences(map);
         _showClose = null;
+        _doubleRewarded = null;
     }
 
     private void ScrollToMe()
