@@ -326,7 +326,7 @@ public sealed class DesktopHost : IDisposable
                 previous = Stopwatch.GetTimestamp();
             }
 
-            Recorder?.Record(phase, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _presenter.LastFrame.AllocatedBytes, stepMilliseconds, _presenter.LastFrame.Milliseconds, _presenter.LastFrame.OverlayMilliseconds);
+            Recorder?.Record(phase, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _presenter.LastFrame.AllocatedBytes, stepMilliseconds, _presenter.LastFrame.Milliseconds, _presenter.LastFrame.OverlayMilliseconds, _presenter.LastFrame.ModelMeshes, _presenter.LastFrame.ModelVertices);
             if (last)
             {
                 return ExitCodes.Ok;

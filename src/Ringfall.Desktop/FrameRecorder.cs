@@ -8,9 +8,10 @@ namespace Ringfall.Desktop;
 /// showing it) and the managed bytes the main thread allocated during it, for the baseline frames that only
 /// clear the window, the loading frame and the game's frames. Arrays are made up front, so recording allocates nothing.
 /// Written as CSV (phase, milliseconds, bytes, present_bytes, step_milliseconds, present_milliseconds,
-/// overlay_milliseconds, level_start, mark) when the run ends; level_start is 1 for a frame in which a level began (its
-/// tower was built), so steady play can be told from level changes; mark is what a benchmark's driver says the
-/// frame was (0 unless one says otherwise).
+/// overlay_milliseconds, level_start, mark, model_meshes, model_vertices) when the run ends; level_start is 1 for a frame
+/// in which a level began (its tower was built), so steady play can be told from level changes; mark is what a
+/// benchmark's driver says the frame was (0 unless one says otherwise); the last two count the widgets' 3D models drawn
+/// (the shop's previews): their meshes and vertices.
 /// </summary>
 public sealed class FrameRecorder
 {
@@ -23,6 +24,8 @@ public sealed class FrameRecorder
     private readonly FramePhase[] _phases;
     private readonly bool[] _levelStarts;
     private readonly int[] _marks;
+    private readonly int[] _modelMeshes;
+    private readonly int[] _modelVertices;
     private int _lastLevelStarts;
     private int _count;
 
@@ -39,6 +42,8 @@ public sealed class FrameRecorder
         _phases = new FramePhase[capacity + baselineFrames];
         _levelStarts = new bool[capacity + baselineFrames];
         _marks = new int[capacity + baselineFrames];
+        _modelMeshes = new int[capacity + baselineFrames];
+        _modelVertices = new int[capacity + baselineFrames];
     }
 
     /// <summary>Frames at the start of the run that only clear the window, without stepping the World.</summary>
@@ -57,7 +62,10 @@ public sealed class FrameRecorder
     /// <param name="stepMilliseconds">Of the frame's time, the World's step (the presenter's CPU work included).</param>
     /// <param name="presentMilliseconds">Of the step, the presenter's CPU work.</param>
     /// <param name="overlayMilliseconds">Of the presenter's work, the overlays' (user interface, ads).</param>
-    public void Record(FramePhase phase, double milliseconds, long bytes, long presentBytes, double stepMilliseconds, double presentMilliseconds, double overlayMilliseconds)
+    /// <param name="modelMeshes">Meshes of widgets' 3D models the overlays drew.</param>
+    /// <param name="modelVertices">Their vertices.</param>
+    public void Record(
+        FramePhase phase, double milliseconds, long bytes, long presentBytes, double stepMilliseconds, double presentMilliseconds, double overlayMilliseconds, int modelMeshes = 0, int modelVertices = 0)
     {
         if (_count >= _milliseconds.Length)
         {
@@ -75,12 +83,14 @@ public sealed class FrameRecorder
         _stepMilliseconds[_count] = stepMilliseconds;
         _presentMilliseconds[_count] = presentMilliseconds;
         _overlayMilliseconds[_count] = overlayMilliseconds;
+        _modelMeshes[_count] = modelMeshes;
+        _modelVertices[_count] = modelVertices;
         _count++;
     }
 
     public void WriteCsv(string path)
     {
-        var text = new StringBuilder("phase,milliseconds,bytes,present_bytes,step_milliseconds,present_milliseconds,overlay_milliseconds,level_start,mark\n");
+        var text = new StringBuilder("phase,milliseconds,bytes,present_bytes,step_milliseconds,present_milliseconds,overlay_milliseconds,level_start,mark,model_meshes,model_vertices\n");
         for (var i = 0; i < _count; i++)
         {
             text.Append(_phases[i] switch { FramePhase.Clear => "clear", FramePhase.Load => "load", _ => "game" }).Append(',')
@@ -91,7 +101,9 @@ public sealed class FrameRecorder
                 .Append(_presentMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append(',')
                 .Append(_overlayMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append(',')
                 .Append(_levelStarts[i] ? '1' : '0').Append(',')
-                .Append(_marks[i].ToString(CultureInfo.InvariantCulture)).Append('\n');
+                .Append(_marks[i].ToString(CultureInfo.InvariantCulture)).Append(',')
+                .Append(_modelMeshes[i].ToString(CultureInfo.InvariantCulture)).Append(',')
+                .Append(_modelVertices[i].ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
 
         var full = Path.GetFullPath(path);

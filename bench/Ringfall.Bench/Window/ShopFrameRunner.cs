@@ -87,10 +87,11 @@ public static class ShopFrameRunner
         Console.WriteLine($"Shop frames: one run of {frames} game frames at 540 x 960 under Xvfb (Mesa llvmpipe), quality {quality}; the shop opens over the run after 600 frames of play.");
         Console.WriteLine($"Budget: {Budget:0.0} ms a frame (60 frames a second). Frames are uncapped; the machine is shared, so figures move between runs.");
         Console.WriteLine();
-        Console.WriteLine("Scene CPU = the presenter's CPU work for the 3D scene; UI CPU = its overlays' (the previews' draw calls included). The rest of a frame is the game's step and the rasteriser.");
+        Console.WriteLine("Step = the game's step on the CPU, the presenter's work included: Scene CPU (the background and the 3D scene) and UI CPU (its overlays, the previews' draw calls included).");
+        Console.WriteLine("Showing = the rest of the frame: the software rasteriser finishing the frame's pixels and the copy to the window. Preview meshes and vertices: the previews' draws a frame.");
         Console.WriteLine();
-        Console.WriteLine("| part of the run | frames | p50 ms | p99 ms | worst ms | worst / budget | frames a second (p50) | scene CPU p50 ms | UI CPU p50 ms |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| part of the run | frames | p50 ms | p99 ms | worst ms | worst / budget | frames a second (p50) | step p50 ms | scene CPU p50 ms | UI CPU p50 ms | showing p50 ms | preview meshes p50 | preview vertices p50 |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         Print("steady play", play);
         Print("the frame the shop opens in", open);
         Print("scrolling the grids", scroll);
@@ -104,9 +105,14 @@ public static class ShopFrameRunner
         var p50 = sorted[sorted.Count / 2];
         var p99 = sorted[Math.Min(sorted.Count - 1, (int)(0.99 * sorted.Count))];
         var worst = sorted[^1];
+        var step = Median(rows.Select(r => r.StepMilliseconds));
         var overlay = Median(rows.Select(r => r.OverlayMilliseconds));
         var scene = Median(rows.Select(r => r.PresentMilliseconds - r.OverlayMilliseconds));
-        Console.WriteLine($"| {what} | {rows.Count} | {p50:0.00} | {p99:0.00} | {worst:0.00} | {worst / Budget:0.00}x | {1000.0 / p50:0} | {scene:0.00} | {overlay:0.00} |");
+        var showing = Median(rows.Select(r => r.Milliseconds - r.StepMilliseconds));
+        var meshes = Median(rows.Select(r => (double)r.ModelMeshes));
+        var vertices = Median(rows.Select(r => (double)r.ModelVertices));
+        Console.WriteLine(
+            $"| {what} | {rows.Count} | {p50:0.00} | {p99:0.00} | {worst:0.00} | {worst / Budget:0.00}x | {1000.0 / p50:0} | {step:0.00} | {scene:0.00} | {overlay:0.00} | {showing:0.00} | {meshes:0} | {vertices:0} |");
     }
 
     private static double Median(IEnumerable<double> values)
@@ -141,10 +147,13 @@ public static class ShopFrameRunner
                 rows.Add(new ShopRow(
                     cells[0],
                     double.Parse(cells[1], CultureInfo.InvariantCulture),
+                    double.Parse(cells[4], CultureInfo.InvariantCulture),
                     double.Parse(cells[5], CultureInfo.InvariantCulture),
                     double.Parse(cells[6], CultureInfo.InvariantCulture),
                     cells.Length > 7 && cells[7] == "1",
-                    cells.Length > 8 ? int.Parse(cells[8], CultureInfo.InvariantCulture) : 0));
+                    cells.Length > 8 ? int.Parse(cells[8], CultureInfo.InvariantCulture) : 0,
+                    cells.Length > 9 ? int.Parse(cells[9], CultureInfo.InvariantCulture) : 0,
+                    cells.Length > 10 ? int.Parse(cells[10], CultureInfo.InvariantCulture) : 0));
             }
 
             return rows;

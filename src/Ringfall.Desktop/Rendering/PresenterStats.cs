@@ -19,4 +19,8 @@ public struct PresenterStats
     public int Particles;
     public int Decals;
     public int TrailQuads;
+
+    /// <summary>Of the overlays' work: the meshes of widgets' 3D models (the shop's previews) drawn, and their vertices.</summary>
+    public int ModelMeshes;
+    public int ModelVertices;
 }

@@ -71,6 +71,8 @@ public sealed class RaylibPresenter : IPresenter, IUiModelPainter, IDisposable
     private EffectLocations _effectAt;
     private int _frame;
     private int _preparedRenderers;
+    private int _modelMeshes;
+    private int _modelVertices;
     private bool _disposed;
 
     /// <summary>Where the game is drawn in the window; the host sets it before each frame.</summary>
@@ -123,12 +125,16 @@ public sealed class RaylibPresenter : IPresenter, IUiModelPainter, IDisposable
         }
 
         var overlaysStarted = Stopwatch.GetTimestamp();
+        _modelMeshes = 0;
+        _modelVertices = 0;
         foreach (var overlay in Overlays)
         {
             overlay.Paint(world, area);
         }
 
         stats.OverlayMilliseconds = Stopwatch.GetElapsedTime(overlaysStarted).TotalMilliseconds;
+        stats.ModelMeshes = _modelMeshes;
+        stats.ModelVertices = _modelVertices;
 
         _meshes.Sweep(_frame);
         _textures.Sweep(_frame);
@@ -141,7 +147,10 @@ public sealed class RaylibPresenter : IPresenter, IUiModelPainter, IDisposable
     {
         ArgumentNullException.ThrowIfNull(model);
         EnsurePrograms();
-        return _models.Draw(model, canvasRect, area, _meshes, _lit!, _litAt, _frame);
+        var drawn = _models.Draw(model, canvasRect, area, _meshes, _lit!, _litAt, _frame);
+        _modelMeshes += drawn;
+        _modelVertices += _models.LastVertices;
+        return drawn;
     }
 
     public void Dispose()

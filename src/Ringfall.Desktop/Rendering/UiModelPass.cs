@@ -26,9 +26,13 @@ internal sealed class UiModelPass
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<MeshDraw> _transparent = [];
 
+    /// <summary>Vertices of the meshes the last <see cref="Draw"/> drew.</summary>
+    public int LastVertices { get; private set; }
+
     public int Draw(UiModel model, RectF canvasRect, PlayArea area, GpuMeshCache meshes, ShaderProgram lit, in LitLocations at, int frame)
     {
         _renderers.Clear();
+        LastVertices = 0;
         var children = model.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -102,6 +106,7 @@ internal sealed class UiModelPass
 
             RaylibPresenter.DrawSingle(at, draw);
             drawn++;
+            LastVertices += gpu.UploadedVertices;
         }
 
         if (_transparent.Count > 0)
@@ -111,6 +116,7 @@ internal sealed class UiModelPass
             {
                 RaylibPresenter.DrawSingle(at, draw);
                 drawn++;
+                LastVertices += draw.Mesh.UploadedVertices;
             }
         }
 
