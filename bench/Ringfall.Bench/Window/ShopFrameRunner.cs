@@ -88,9 +88,9 @@ public static class ShopFrameRunner
         Console.WriteLine($"Budget: {Budget:0.0} ms a frame (60 frames a second). Frames are uncapped; the machine is shared, so figures move between runs.");
         Console.WriteLine();
         Console.WriteLine("Step = the game's step on the CPU, the presenter's work included: Scene CPU (the background and the 3D scene) and UI CPU (its overlays, the previews' draw calls included).");
-        Console.WriteLine("Showing = the rest of the frame: the software rasteriser finishing the frame's pixels and the copy to the window. Preview meshes and vertices: the previews' draws a frame.");
+        Console.WriteLine("Showing = the rest of the frame: the software rasteriser finishing the frame's pixels and the copy to the window. Preview meshes and vertices: the previews' draws a frame (the character tab's figures are many small meshes, the ball tab's balls one or two each).");
         Console.WriteLine();
-        Console.WriteLine("| part of the run | frames | p50 ms | p99 ms | worst ms | worst / budget | frames a second (p50) | step p50 ms | scene CPU p50 ms | UI CPU p50 ms | showing p50 ms | preview meshes p50 | preview vertices p50 |");
+        Console.WriteLine("| part of the run | frames | p50 ms | p99 ms | worst ms | worst / budget | frames a second (p50) | step p50 ms | scene CPU p50 ms | UI CPU p50 ms | showing p50 ms | preview meshes p50 / most | preview vertices p50 / most |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         Print("steady play", play);
         Print("the frame the shop opens in", open);
@@ -111,8 +111,10 @@ public static class ShopFrameRunner
         var showing = Median(rows.Select(r => r.Milliseconds - r.StepMilliseconds));
         var meshes = Median(rows.Select(r => (double)r.ModelMeshes));
         var vertices = Median(rows.Select(r => (double)r.ModelVertices));
+        var mostMeshes = rows.Max(r => r.ModelMeshes);
+        var mostVertices = rows.Max(r => r.ModelVertices);
         Console.WriteLine(
-            $"| {what} | {rows.Count} | {p50:0.00} | {p99:0.00} | {worst:0.00} | {worst / Budget:0.00}x | {1000.0 / p50:0} | {step:0.00} | {scene:0.00} | {overlay:0.00} | {showing:0.00} | {meshes:0} | {vertices:0} |");
+            $"| {what} | {rows.Count} | {p50:0.00} | {p99:0.00} | {worst:0.00} | {worst / Budget:0.00}x | {1000.0 / p50:0} | {step:0.00} | {scene:0.00} | {overlay:0.00} | {showing:0.00} | {meshes:0} / {mostMeshes} | {vertices:0} / {mostVertices} |");
     }
 
     private static double Median(IEnumerable<double> values)
