@@ -13,17 +13,9 @@ public sealed class GameMusicTests
         Assert.Equal((int)MathF.Round(16 * 4 * 0.6f * GameMusic.SampleRate), clip.SampleCount);
         Assert.Equal(38.4f, clip.Length, 2);
 
-        var peak = 0f;
-        var sumOfSquares = 0.0;
-        for (var i = 0; i < clip.SampleCount; i++)
-        {
-            var s = clip.GetSample(i);
-            peak = MathF.Max(peak, MathF.Abs(s));
-            sumOfSquares += s * s;
-        }
-
+        var (peak, rms) = ClipLevels.Of(clip);
         Assert.InRange(peak, 0.8f, 0.95f);
-        Assert.InRange(Math.Sqrt(sumOfSquares / clip.SampleCount), 0.05, 0.5);
+        Assert.InRange(rms, 0.05, 0.5);
         Assert.True(clip.Pcm16Samples.SequenceEqual(GameMusic.Build().Pcm16Samples));
     }
 
@@ -41,19 +33,8 @@ public sealed class GameMusicTests
         var seam = MathF.Abs(clip.GetSample(0) - clip.GetSample(clip.SampleCount - 1));
         Assert.True(seam <= steps[(int)(steps.Length * 0.99)], $"the seam jumps {seam:0.0000}; 99 % of steps inside are at most {steps[(int)(steps.Length * 0.99)]:0.0000}");
 
-        // Nothing is cut off at the seam either: the loop's first tenth of a second is not quieter than its last.
-        static double Rms(Ringfall.Platform.Audio.AudioClip c, int from, int count)
-        {
-            var sum = 0.0;
-            for (var i = from; i < from + count; i++)
-            {
-                sum += c.GetSample(i) * c.GetSample(i);
-            }
-
-            return Math.Sqrt(sum / count);
-        }
-
+        // Nothing is cut off at the seam either: the loop's first tenth of a second is not much quieter than its last.
         var tenth = GameMusic.SampleRate / 10;
-        Assert.True(Rms(clip, 0, tenth) > 0.5 * Rms(clip, clip.SampleCount - tenth, tenth));
+        Assert.True(ClipLevels.Of(clip, 0, tenth).Rms > 0.5 * ClipLevels.Of(clip, clip.SampleCount - tenth, tenth).Rms);
     }
 }

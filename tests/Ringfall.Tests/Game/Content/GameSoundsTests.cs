@@ -21,17 +21,9 @@ public sealed class GameSoundsTests
         Assert.Equal(GameSounds.SampleRate, clip.SampleRate);
         Assert.InRange(clip.Length, 0.1f, 2f);
 
-        var peak = 0f;
-        var sumOfSquares = 0.0;
-        for (var i = 0; i < clip.SampleCount; i++)
-        {
-            var s = clip.GetSample(i);
-            peak = MathF.Max(peak, MathF.Abs(s));
-            sumOfSquares += s * s;
-        }
-
+        var (peak, rms) = ClipLevels.Of(clip);
         Assert.InRange(peak, 0.8f, 0.95f);
-        Assert.InRange(Math.Sqrt(sumOfSquares / clip.SampleCount), 0.03, 0.7);
+        Assert.InRange(rms, 0.03, 0.7);
 
         using var folder = new TempFolder();
         var path = folder.File(name + ".wav");
