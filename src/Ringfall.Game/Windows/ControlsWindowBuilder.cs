@@ -15,10 +15,7 @@ public static class ControlsWindowBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(sprites);
-        var rect = Widget(world, "Controls", parent).Stretch();
-        var window = rect.GameObject.AddComponent<ControlsWindow>();
-        var t = rect.Transform;
-        Backdrop(world, t, Dim);
+        var (window, t) = DimmedWindow<ControlsWindow>(world, "Controls", parent, Dim);
         PanelAt(world, t, new Vector2(540f, 980f), new Vector2(940f, 1320f), sprites);
         Ribbon(world, t, new Vector2(540f, 330f), new Vector2(560f, 124f), Blue, "CONTROLS", sprites);
 
@@ -38,7 +35,7 @@ public static class ControlsWindowBuilder
         var back = WideButton(world, "Back", t, new Vector2(540f, 1460f), new Vector2(600f, 130f), Green, sprites.Check, "BACK", 54f, sprites);
         back.Button.OnClick.AddListener(window.OnBackClicked);
 
-        rect.GameObject.SetActive(false);
+        window.GameObject.SetActive(false);
         return window;
     }
 
@@ -53,8 +50,6 @@ public static class ControlsWindowBuilder
 
         return label;
     }
-
-    private static RectTransform Widget(World world, string name, Transform parent) => Widgets.Widget(world, name, parent);
 
     /// <summary>A label centred <paramref name="centre"/> from the parent's top-left corner.</summary>
     private static Text Label(World world, string name, Transform parent, Vector2 centre, Vector2 size, float fontSize, Color color, Color shadow) =>

@@ -14,10 +14,7 @@ public static class GameOverWindowBuilder
 {
     public static GameOverWindow Build(World world, Transform parent, UiController ui, UiSpriteSet sprites)
     {
-        var rect = Widgets.Widget(world, "GameOver", parent).Stretch();
-        var window = rect.GameObject.AddComponent<GameOverWindow>();
-        var t = rect.Transform;
-        Backdrop(world, t, Dim);
+        var (window, t) = DimmedWindow<GameOverWindow>(world, "GameOver", parent, Dim);
         PanelAt(world, t, new Vector2(540f, 900f), new Vector2(860f, 940f), sprites);
         Ribbon(world, t, new Vector2(540f, 430f), new Vector2(580f, 124f), Coral, "GAME OVER", sprites);
 
@@ -49,7 +46,7 @@ public static class GameOverWindowBuilder
         decline.Root.SetActive(false);
         window.NoThanksButton = decline.Root;
 
-        rect.GameObject.SetActive(false);
+        window.GameObject.SetActive(false);
         return window;
     }
 }

@@ -13,10 +13,7 @@ public static class LevelCompleteWindowBuilder
 {
     public static LevelCompleteWindow Build(World world, Transform parent, UiController ui, UiSpriteSet sprites)
     {
-        var rect = Widgets.Widget(world, "GameWin", parent).Stretch();
-        var window = rect.GameObject.AddComponent<LevelCompleteWindow>();
-        var t = rect.Transform;
-        Backdrop(world, t, LightDim);
+        var (window, t) = DimmedWindow<LevelCompleteWindow>(world, "GameWin", parent, LightDim);
         window.Panel = PanelAt(world, t, new Vector2(540f, 940f), new Vector2(860f, 880f), sprites);
 
         // A crown medal over the panel's top edge, and the three stars (lit as earned).
@@ -47,7 +44,7 @@ public static class LevelCompleteWindowBuilder
         social.Root.SetActive(false);
         window.InstagramButton = social.Root;
 
-        rect.GameObject.SetActive(false);
+        window.GameObject.SetActive(false);
         return window;
     }
 

@@ -13,16 +13,13 @@ public static class MessageWindowBuilder
 {
     public static MessageWindow Build(World world, Transform parent, UiSpriteSet sprites)
     {
-        var rect = Widgets.Widget(world, "Message", parent).Stretch();
-        var window = rect.GameObject.AddComponent<MessageWindow>();
-        var t = rect.Transform;
-        Backdrop(world, t, Dim);
+        var (window, t) = DimmedWindow<MessageWindow>(world, "Message", parent, Dim);
         PanelAt(world, t, new Vector2(540f, 900f), new Vector2(840f, 560f), sprites);
         window.Text = Widgets.Label(world, "Text", t, Widgets.TopLeft, new Vector2(540f, 830f), new Vector2(720f, 260f), 50f, Ink, Color.Clear);
         window.Text.WordWrap = true;
         var ok = WideButton(world, "Ok", t, new Vector2(540f, 1050f), new Vector2(400f, 130f), Blue, sprites.Check, "OK", 56f, sprites);
         ok.Button.OnClick.AddListener(window.OnOkClicked);
-        rect.GameObject.SetActive(false);
+        window.GameObject.SetActive(false);
         return window;
     }
 }

@@ -15,10 +15,7 @@ public static class PauseWindowBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(sprites);
-        var rect = Widget(world, "Pause", parent).Stretch();
-        var window = rect.GameObject.AddComponent<PauseWindow>();
-        var t = rect.Transform;
-        Backdrop(world, t, Dim);
+        var (window, t) = DimmedWindow<PauseWindow>(world, "Pause", parent, Dim);
         PanelAt(world, t, new Vector2(540f, 960f), new Vector2(800f, 900f), sprites);
         Ribbon(world, t, new Vector2(540f, 530f), new Vector2(520f, 124f), Violet, "PAUSED", sprites);
 
@@ -31,7 +28,7 @@ public static class PauseWindowBuilder
         var menu = WideButton(world, "MainMenu", t, new Vector2(540f, 1240f), new Vector2(600f, 140f), Coral, null, "MAIN MENU", 58f, sprites);
         menu.Button.OnClick.AddListener(window.OnMainMenuClicked);
 
-        rect.GameObject.SetActive(false);
+        window.GameObject.SetActive(false);
         return window;
     }
 
@@ -51,8 +48,6 @@ public static class PauseWindowBuilder
         face.GameObject.SetActive(false);
         return button;
     }
-
-    private static RectTransform Widget(World world, string name, Transform parent) => Widgets.Widget(world, name, parent);
 
     /// <summary>A label centred <paramref name="centre"/> from the parent's top-left corner.</summary>
     private static Text Label(World world, string name, Transform parent, Vector2 centre, Vector2 size, float fontSize, Color color, Color shadow) =>

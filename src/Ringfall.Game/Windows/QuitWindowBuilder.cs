@@ -15,10 +15,7 @@ public static class QuitWindowBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(sprites);
-        var rect = Widget(world, "Quit", parent).Stretch();
-        var window = rect.GameObject.AddComponent<QuitWindow>();
-        var t = rect.Transform;
-        Backdrop(world, t, Dim);
+        var (window, t) = DimmedWindow<QuitWindow>(world, "Quit", parent, Dim);
         PanelAt(world, t, new Vector2(540f, 920f), new Vector2(800f, 520f), sprites);
         var question = Label(world, "Question", t, new Vector2(540f, 800f), new Vector2(720f, 90f), 64f, Ink, Color.Clear);
         question.Value = "QUIT RINGFALL?";
@@ -26,11 +23,9 @@ public static class QuitWindowBuilder
         stay.Button.OnClick.AddListener(window.OnStayClicked);
         var quit = WideButton(world, "QuitGame", t, new Vector2(540f, 1100f), new Vector2(560f, 120f), Coral, sprites.Close, "QUIT", 50f, sprites);
         quit.Button.OnClick.AddListener(window.OnQuitClicked);
-        rect.GameObject.SetActive(false);
+        window.GameObject.SetActive(false);
         return window;
     }
-
-    private static RectTransform Widget(World world, string name, Transform parent) => Widgets.Widget(world, name, parent);
 
     /// <summary>A label centred <paramref name="centre"/> from the parent's top-left corner.</summary>
     private static Text Label(World world, string name, Transform parent, Vector2 centre, Vector2 size, float fontSize, Color color, Color shadow) =>

@@ -13,10 +13,7 @@ public static class RatingWindowBuilder
 {
     public static RatingWindow Build(World world, Transform parent, UiSpriteSet sprites)
     {
-        var rect = Widgets.Widget(world, "RateUs", parent).Stretch();
-        var window = rect.GameObject.AddComponent<RatingWindow>();
-        var t = rect.Transform;
-        Backdrop(world, t, Dim);
+        var (window, t) = DimmedWindow<RatingWindow>(world, "RateUs", parent, Dim);
         var core = Widgets.Widget(world, "Core", t).Stretch();
         var coreT = core.Transform;
         window.Panel = core.GameObject;
@@ -54,7 +51,7 @@ public static class RatingWindowBuilder
         window.FocusOrder.Add(rate.Button);
         window.FocusOrder.Add(close.Button);
 
-        rect.GameObject.SetActive(false);
+        window.GameObject.SetActive(false);
         return window;
     }
 }

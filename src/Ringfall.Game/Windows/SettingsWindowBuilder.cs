@@ -21,10 +21,7 @@ public static class SettingsWindowBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(sprites);
-        var rect = Widget(world, "Settings", parent).Stretch();
-        var window = rect.GameObject.AddComponent<SettingsWindow>();
-        var t = rect.Transform;
-        Backdrop(world, t, Dim);
+        var (window, t) = DimmedWindow<SettingsWindow>(world, "Settings", parent, Dim);
         PanelAt(world, t, new Vector2(540f, 980f), new Vector2(900f, 1320f), sprites);
         Ribbon(world, t, new Vector2(540f, 330f), new Vector2(560f, 124f), Violet, "SETTINGS", sprites);
 
@@ -45,7 +42,7 @@ public static class SettingsWindowBuilder
         var back = WideButton(world, "Back", t, new Vector2(540f, 1440f), new Vector2(600f, 130f), Green, sprites.Check, "BACK", 54f, sprites);
         back.Button.OnClick.AddListener(window.OnBackClicked);
 
-        rect.GameObject.SetActive(false);
+        window.GameObject.SetActive(false);
         return window;
     }
 
@@ -83,8 +80,6 @@ public static class SettingsWindowBuilder
         text.Alignment = TextAnchor.MiddleLeft;
         return toggle;
     }
-
-    private static RectTransform Widget(World world, string name, Transform parent) => Widgets.Widget(world, name, parent);
 
     /// <summary>A label centred <paramref name="centre"/> from the parent's top-left corner.</summary>
     private static Text Label(World world, string name, Transform parent, Vector2 centre, Vector2 size, float fontSize, Color color, Color shadow) =>

@@ -49,6 +49,19 @@ public static class WindowKit
 
     /// <summary>Builds the windows under <paramref name="ui"/>'s object and sets its window fields. Returns the windows' canvas.</summary>
 
+    /// <summary>
+    /// A full-screen window of type <typeparamref name="T"/> over a <see cref="Backdrop"/> of <paramref name="dim"/>:
+    /// the window and the transform its parts go under.
+    /// </summary>
+    public static (T Window, Transform Root) DimmedWindow<T>(World world, string name, Transform parent, Color dim)
+        where T : Window, new()
+    {
+        var rect = Widgets.Widget(world, name, parent).Stretch();
+        var window = rect.GameObject.AddComponent<T>();
+        Backdrop(world, rect.Transform, dim);
+        return (window, rect.Transform);
+    }
+
     /// <summary>A full-screen tint under a window that keeps presses from the game.</summary>
     public static void Backdrop(World world, Transform parent, Color color)
     {
