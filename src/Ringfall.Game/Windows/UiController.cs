@@ -411,6 +411,10 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
         SocialChannel.Instance.InitSocial();
         InitAdsSchedule.Schedule(this, InitAds);
         ShowMainMenu(true);
+
+        // At the game's start the window's own appearance is the reveal: the menu is there in full in the first
+        // frame instead of fading in over it. Every later opening of the menu plays its entrance.
+        MainMenu?.Motion?.Settle();
     }
 
     private void LoadLeaderboardState()

@@ -103,6 +103,13 @@ public sealed class WindowMotion : Component
         ApplyOpen(0f);
     }
 
+    /// <summary>Ends an entrance at once: the window is drawn as laid out from this frame on.</summary>
+    public void Settle()
+    {
+        IsPlaying = false;
+        ApplyOpen(1f);
+    }
+
     /// <summary>
     /// Starts the exit of a window that is being hidden now (call it just before the object goes inactive). A
     /// window that is not up has nothing to show going.

@@ -80,6 +80,24 @@ public sealed class WindowWeightTests
     }
 
     [Fact]
+    public void The_menu_is_there_in_full_in_the_games_first_frame_and_fades_in_on_every_later_opening()
+    {
+        var play = WindowsWorld.Create();
+        Assert.True(play.Menu.IsVisible);
+        Assert.Equal(1f, Alpha(play.Menu));
+        Assert.Equal(1f, play.Menu.Motion!.Scale);
+        Assert.False(play.Menu.Motion.IsPlaying);
+
+        play.Ui.ShowMainMenu(false);
+        play.World.Step(WindowsWorld.Frame);
+        play.Ui.ShowMainMenu(true);
+        Assert.Equal(0f, Alpha(play.Menu));
+        Assert.True(play.Menu.Motion.IsPlaying);
+        play.Run(WindowMotion.OpenSeconds + 0.05);
+        Assert.Equal(1f, Alpha(play.Menu));
+    }
+
+    [Fact]
     public void The_window_animations_switch_in_the_settings_tray_keeps_reduced_motion_in_the_profile()
     {
         var prefs = new Ringfall.Platform.Storage.InMemoryPreferences();
