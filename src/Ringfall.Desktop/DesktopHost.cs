@@ -10,6 +10,7 @@ using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Hosting;
 using Ringfall.Platform.Input;
 using Ringfall.Platform.Rendering;
+using Ringfall.Platform.Time;
 
 namespace Ringfall.Desktop;
 
@@ -48,12 +49,16 @@ public sealed class DesktopHost : IDisposable
     // monitor are round trips to the display server, too slow for every frame.
     private const int PlacementCheckFrames = 30;
 
-    private readonly World _world;
     private readonly TextWriter _errors;
+    private readonly ILog _log;
     private readonly ILog? _pauseLog;
     private readonly RaylibPresenter _presenter;
-    private readonly RaylibInputSource _input;
     private readonly UiFonts _fonts;
+    private readonly RaylibAudioBackend _audio;
+    private readonly string? _renderer;
+    private readonly bool _softwareRenderer;
+    private World? _world;
+    private RaylibInputSource? _input;
     private bool _open;
     private int _targetFps = TargetFramesPerSecond;
     private PlayArea _preparedArea;
@@ -62,18 +67,24 @@ public sealed class DesktopHost : IDisposable
     private int _placementFrames;
     private (int X, int Y, int Width, int Height, int Monitor) _windowed;
 
-    private DesktopHost(World world, TextWriter errors, ILog? pauseLog, RaylibPresenter presenter, RaylibInputSource input, UiFonts fonts)
+    private DesktopHost(TextWriter errors, ILog log, bool verbose, RaylibPresenter presenter, UiFonts fonts, RaylibAudioBackend audio, string? renderer, bool softwareRenderer)
     {
         _fonts = fonts;
-        _world = world;
         _errors = errors;
-        _pauseLog = pauseLog;
+        _log = log;
+        _pauseLog = verbose ? log : null;
         _presenter = presenter;
-        _input = input;
+        _audio = audio;
+        _renderer = renderer;
+        _softwareRenderer = softwareRenderer;
         _open = true;
     }
 
     public RaylibPresenter Presenter => _presenter;
+
+    private World AttachedWorld => _world ?? throw new InvalidOperationException("The window has no World yet: attach it first.");
+
+    private RaylibInputSource AttachedInput => _input ?? throw new InvalidOperationException("The window has no World yet: attach it first.");
 
     /// <summary>The play area as of the last frame.</summary>
     public PlayArea PlayArea { get; private set; }
@@ -113,16 +124,18 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Opens the window (<paramref name="width"/> × <paramref name="height"/>, or the monitor's size when
-    /// <paramref name="fullscreen"/>), attaches its presenter and input to <paramref name="world"/> and opens
-    /// the audio device. Returns null when the window cannot be opened; with <paramref name="verbose"/>
-    /// raylib has then logged why on standard output. The quality level in <paramref name="world"/>'s preferences chooses multisampling,
-    /// which only a new window can change.
+    /// <paramref name="fullscreen"/>), its fonts and the audio device. It touches no World, so the scene can be built
+    /// on another thread meanwhile; <see cref="Attach"/> then hands the window to the World. Returns null when the
+    /// window cannot be opened; with <paramref name="verbose"/> raylib has then logged why on standard output.
     /// </summary>
+    /// <param name="multisampling">Whether the window has 4× multisampling (the quality level's choice), which only a new window can change.</param>
+    /// <param name="clock">The clock the audio backend keeps its voices' time on.</param>
     /// <param name="placement">Where the window was last time, restored (clamped to the monitors there are now) unless a size was asked for.</param>
     /// <param name="sizeGiven">True when <paramref name="width"/> and <paramref name="height"/> came from the command line: they win over the stored placement and are not scaled.</param>
-    public static DesktopHost? TryOpen(World world, bool verbose, TextWriter errors, int width = DefaultWidth, int height = DefaultHeight, bool fullscreen = false, WindowPlacement? placement = null, bool sizeGiven = false)
+    public static DesktopHost? TryOpen(bool verbose, TextWriter errors, ILog log, GameClock clock, bool multisampling, int width = DefaultWidth, int height = DefaultHeight, bool fullscreen = false, WindowPlacement? placement = null, bool sizeGiven = false)
     {
-        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(clock);
 
         // raylib logs to standard output; its chatter (and its warnings, such as a missing sound device, which
         // the game reports in its own words) only matters when diagnosing a machine with --dev.
@@ -131,7 +144,7 @@ public sealed class DesktopHost : IDisposable
         // WARNING: no HighDpiWindow flag: with it the framebuffer and the window differ in size on scaled
         // displays, and screen reads and mouse coordinates no longer match.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (QualitySettings.Of(world).Current.Msaa)
+        if (multisampling)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -161,7 +174,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetWindowSize(fitted.Width, fitted.Height);
             Raylib.SetWindowPosition(fitted.X, fitted.Y);
             fullscreen |= fitted.Fullscreen;
-            world.Log.Info($"window: restored at {fitted.X},{fitted.Y} {fitted.Width}x{fitted.Height} on monitor {fitted.Monitor}{(fitted.Fullscreen ? ", fullscreen" : "")}");
+            log.Info($"window: restored at {fitted.X},{fitted.Y} {fitted.Width}x{fitted.Height} on monitor {fitted.Monitor}{(fitted.Fullscreen ? ", fullscreen" : "")}");
         }
         else if (!sizeGiven && scale.Factor > 1f)
         {
@@ -175,33 +188,49 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        // A new install on a graphics card moves up to the best level; a software renderer keeps the cheaper default.
         var renderer = GlRendererProbe.Describe();
         var software = GlRendererProbe.IsSoftware(renderer);
-        var quality = QualitySettings.Of(world);
-        var adopted = quality.AdoptRenderer(software);
-        world.Log.Info($"window: renderer {renderer ?? "unknown"}{(software ? " (software)" : "")}, quality {quality.Current.Name}{(adopted ? " (multisampling from the next start)" : "")}");
-
         var presenter = new RaylibPresenter { AllowsRenderScale = !software };
         // One set of rasterised font sizes for both painters: most of the ads' sizes are the menus' too, and each
         // size is a texture of up to a few megabytes.
-        var fonts = UiFonts.Load(world.Log);
+        var fonts = UiFonts.Load(log);
         presenter.Overlays.Add(new UiPainter(fonts) { Models = presenter, Cover = presenter.Cover });
         presenter.Overlays.Add(new AdOverlayPainter(fonts));
-        var input = new RaylibInputSource(verbose ? world.Log : null, X11ButtonPresses.TryOpen()) { Bindings = KeyBindings.Of(world) };
-        world.Presenter = presenter;
-        world.InputSource = input;
         // ALSA's own lines about missing cards are noise next to the game's one line; --dev keeps them.
         if (!verbose)
         {
             AlsaErrorSilencer.Install();
         }
 
-        world.Services.Set<IAudioBackend>(RaylibAudioBackend.Open(world.Clock, world.Log));
-        var host = new DesktopHost(world, errors, verbose ? world.Log : null, presenter, input, fonts);
-        host.UpdatePlayArea();
+        var audio = RaylibAudioBackend.Open(clock, log);
+        var host = new DesktopHost(errors, log, verbose, presenter, fonts, audio, renderer, software);
         host.RememberWindowedPlacement();
         return host;
+    }
+
+    /// <summary>
+    /// Hands the open window to <paramref name="world"/>, whose scene is built: its presenter, <paramref name="input"/>
+    /// (already the World's input source, or under the bot that plays through it) and audio backend. Call once,
+    /// before <see cref="Run"/>. A new install on a graphics card moves up to the best quality level here; a
+    /// software renderer keeps the cheaper default.
+    /// </summary>
+    public void Attach(World world, RaylibInputSource input)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(input);
+        if (_world is not null)
+        {
+            throw new InvalidOperationException("The window is attached to a World already.");
+        }
+
+        _world = world;
+        _input = input;
+        var quality = QualitySettings.Of(world);
+        var adopted = quality.AdoptRenderer(_softwareRenderer);
+        _log.Info($"window: renderer {_renderer ?? "unknown"}{(_softwareRenderer ? " (software)" : "")}, quality {quality.Current.Name}{(adopted ? " (multisampling from the next start)" : "")}");
+        world.Presenter = _presenter;
+        world.Services.Set<IAudioBackend>(_audio);
+        UpdatePlayArea();
     }
 
     /// <summary>
@@ -215,6 +244,8 @@ public sealed class DesktopHost : IDisposable
     public int Run(int? frameLimit, string? screenshotPath, CancellationToken stop)
     {
         ObjectDisposedException.ThrowIf(!_open, this);
+        var world = AttachedWorld;
+        var input = AttachedInput;
         var frames = 0;
         var baseline = Recorder?.BaselineFrames ?? 0;
         var previous = Stopwatch.GetTimestamp();
@@ -230,7 +261,7 @@ public sealed class DesktopHost : IDisposable
         {
             var frameStart = Stopwatch.GetTimestamp();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var closing = Raylib.WindowShouldClose() || stop.IsCancellationRequested || QuitRequest.Of(_world).IsRequested;
+            var closing = Raylib.WindowShouldClose() || stop.IsCancellationRequested || QuitRequest.Of(world).IsRequested;
             if (closing && screenshotPath is null)
             {
                 return ExitCodes.Ok;
@@ -238,10 +269,10 @@ public sealed class DesktopHost : IDisposable
 
             var minimised = Raylib.IsWindowMinimized();
             var paused = minimised || !Raylib.IsWindowFocused();
-            if (paused != _world.IsApplicationPaused)
+            if (paused != world.IsApplicationPaused)
             {
-                AudioMixer.Of(_world).IsHostSuspended = paused;
-                _world.SetApplicationPaused(paused);
+                AudioMixer.Of(world).IsHostSuspended = paused;
+                world.SetApplicationPaused(paused);
                 _pauseLog?.Info(paused ? "window: paused (unfocused or minimised)" : "window: resumed");
             }
 
@@ -271,9 +302,9 @@ public sealed class DesktopHost : IDisposable
             }
 
             ApplyTargetFrameRate();
-            if (_input.FullscreenRequested)
+            if (input.FullscreenRequested)
             {
-                _input.FullscreenRequested = false;
+                input.FullscreenRequested = false;
                 ToggleFullscreen();
             }
 
@@ -292,12 +323,12 @@ public sealed class DesktopHost : IDisposable
             {
                 baseline--;
                 _presenter.ClearOnly = true;
-                _presenter.Present(_world);
+                _presenter.Present(world);
                 _presenter.ClearOnly = false;
             }
             else
             {
-                _world.Step(delta);
+                world.Step(delta);
                 frames++;
             }
 
@@ -312,7 +343,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             if (!isBaseline)
             {
-                _world.Services.Get<IAudioBackend>()?.Update();
+                world.Services.Get<IAudioBackend>()?.Update();
             }
 
             var phase = isBaseline ? FramePhase.Clear : FramePhase.Game;
@@ -342,11 +373,18 @@ public sealed class DesktopHost : IDisposable
         }
 
         _open = false;
-        RememberWindowedPlacement();
-        SavePlacement();
-        _world.Presenter = null;
-        _world.InputSource = null;
-        _input.Dispose();
+        if (_world is { } world)
+        {
+            RememberWindowedPlacement();
+            SavePlacement();
+            world.Presenter = null;
+            world.InputSource = null;
+            if (ReferenceEquals(world.Services.Get<IAudioBackend>(), _audio))
+            {
+                world.Services.Set<IAudioBackend>(null);
+            }
+        }
+
         foreach (var overlay in _presenter.Overlays)
         {
             (overlay as IDisposable)?.Dispose();
@@ -354,12 +392,7 @@ public sealed class DesktopHost : IDisposable
 
         _presenter.Dispose();
         _fonts.Dispose();
-        if (_world.Services.Get<IAudioBackend>() is RaylibAudioBackend audio)
-        {
-            _world.Services.Set<IAudioBackend>(null);
-            audio.Dispose();
-        }
-
+        _audio.Dispose();
         Raylib.CloseWindow();
     }
 
@@ -371,8 +404,13 @@ public sealed class DesktopHost : IDisposable
     private void LoadAhead()
     {
         var started = Stopwatch.GetTimestamp();
-        _presenter.Prepare(_world);
+        var world = AttachedWorld;
+        _presenter.Prepare(world);
         _preparedArea = PlayArea;
+
+        // The scene was built before the device's backend was there: its sounds are made for the device now, not
+        // at their first plays.
+        AudioMixer.Of(world).LoadClips(_audio);
         var waited = WarmUp?.Wait(WarmUpWait);
 
         // The start's garbage (the scene's builders, the first level, the pictures' CPU copies let go once uploaded)
@@ -459,7 +497,7 @@ public sealed class DesktopHost : IDisposable
             return;
         }
 
-        new WindowPlacement(x, y, width, height, monitor, IsFullscreen).Save(_world.Preferences);
+        new WindowPlacement(x, y, width, height, monitor, IsFullscreen).Save(AttachedWorld.Preferences);
     }
 
     private void PrepareSettledArea(bool loaded)
@@ -479,7 +517,7 @@ public sealed class DesktopHost : IDisposable
             _preparedArea = area;
             foreach (var overlay in _presenter.Overlays)
             {
-                overlay.Prepare(_world, area);
+                overlay.Prepare(AttachedWorld, area);
             }
         }
     }
@@ -489,8 +527,8 @@ public sealed class DesktopHost : IDisposable
         var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         PlayArea = area;
         _presenter.PlayArea = area;
-        _input.PlayArea = area;
-        ScreenInfo.Of(_world).SetSize(area.Width, area.Height);
+        AttachedInput.PlayArea = area;
+        ScreenInfo.Of(AttachedWorld).SetSize(area.Width, area.Height);
     }
 
     private void ApplyTargetFrameRate()
@@ -500,7 +538,7 @@ public sealed class DesktopHost : IDisposable
             return;
         }
 
-        var wanted = QualitySettings.Of(_world).TargetFrameRate;
+        var wanted = QualitySettings.Of(AttachedWorld).TargetFrameRate;
         if (wanted != _targetFps)
         {
             _targetFps = wanted;

@@ -5,6 +5,7 @@ using Ringfall.Game.Scene;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Hosting;
+using Ringfall.Platform.Input;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;
@@ -108,13 +109,12 @@ public static class GameLauncher
             log.Info($"data folder {folder}, seed {seed}");
         }
 
-        // Disposed last, after the frame loop has ended for any reason: the queued analytics events are written then.
-        using var services = DesktopServices.Register(world, options, log, Environment.GetEnvironmentVariable);
-
         if (options.Headless)
         {
+            // Disposed last, after the frame loop has ended for any reason: the queued analytics events are written then.
+            using var headlessServices = DesktopServices.Register(world, options, log, Environment.GetEnvironmentVariable);
             BuildScene(world, options);
-            services.Start();
+            headlessServices.Start();
             var headless = new HeadlessHost(world);
             var headlessLog = options.FrameLogPath is null ? null : NewRecorder(0, options.Frames, null);
             if (headlessLog is not null)
@@ -138,11 +138,64 @@ public static class GameLauncher
         // The game's code compiles on other cores while the window opens and the scene is built.
         var warmUp = JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameScene).Assembly, typeof(World).Assembly);
 
-        // The window opens before the scene is built, so the scene finds the window's presenter, input and
-        // audio backend (and, later, fonts) already in place.
+        // What the window needs from the World is read now; the input source is the World's before the scene is
+        // built, so a bot (--autoplay) plays through it.
         var size = options.WindowSize ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
         var placement = WindowPlacement.Load(world.Preferences);
-        using var host = DesktopHost.TryOpen(world, options.Dev, errors, size.Width, size.Height, options.Fullscreen, placement, sizeGiven: options.WindowSize is not null);
+        var multisampling = QualitySettings.Of(world).Current.Msaa;
+        using var input = new RaylibInputSource(options.Dev ? log : null, X11ButtonPresses.TryOpen()) { Bindings = KeyBindings.Of(world) };
+        world.InputSource = input;
+
+        // The services and the scene are made on another core while the window and its GL context open on this
+        // thread: the World is that thread's alone until the build has ended, and this thread touches it only
+        // after that. The scene needs nothing of the window (its sounds reach the device after the first frame).
+        var build = Task.Factory.StartNew(
+            () =>
+            {
+                var made = DesktopServices.Register(world, options, log, Environment.GetEnvironmentVariable);
+                try
+                {
+                    BuildScene(world, options);
+                    return made;
+                }
+                catch
+                {
+                    made.Dispose();
+                    throw;
+                }
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
+
+        DesktopHost? opened;
+        try
+        {
+            opened = DesktopHost.TryOpen(options.Dev, errors, log, world.Clock, multisampling, size.Width, size.Height, options.Fullscreen, placement, sizeGiven: options.WindowSize is not null);
+        }
+        catch
+        {
+            // The build still has the World: it ends before the profile is closed under it.
+            EndQuietly(build);
+            throw;
+        }
+
+        // A failed build ends here, on this thread, as any other start-up failure does.
+        DesktopServices built;
+        try
+        {
+            built = build.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            opened?.Dispose();
+            throw;
+        }
+
+        // Disposed last, after the window has closed for any reason: the queued analytics events are written then.
+        using var services = built;
+        using var host = opened;
+        world.MakeCurrent();
         if (host is null)
         {
             var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
@@ -151,8 +204,8 @@ public static class GameLauncher
             return ExitCodes.NoWindow;
         }
 
+        host.Attach(world, input);
         host.WarmUp = warmUp;
-        BuildScene(world, options);
         var shopDriver = options.BenchShop ? new GameObject(world, "ShopBenchDriver").AddComponent<ShopBenchDriver>() : null;
         services.Start();
         FrameRecorder? recorder = null;
@@ -165,6 +218,19 @@ public static class GameLauncher
         var exit = host.Run(options.Frames, options.ScreenshotPath, stop);
         recorder?.WriteCsv(options.FrameLogPath!);
         return exit;
+    }
+
+    // Waits for a build whose result is no longer wanted, letting go of what it made; its failure is not this one's.
+    private static void EndQuietly(Task<DesktopServices> build)
+    {
+        try
+        {
+            build.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Debug.WriteLine(e);
+        }
     }
 
     private static FrameRecorder NewRecorder(int baselineFrames, int? frames, ShopBenchDriver? shopDriver) =>

@@ -83,6 +83,22 @@ public sealed class AudioMixer
 
     internal void Remove(AudioSource source) => _sources.Remove(source);
 
+    /// <summary>
+    /// Loads every source's clip into <paramref name="backend"/>, ahead of its first play: for a backend registered
+    /// after the sources were made (their own loading happens as they are made).
+    /// </summary>
+    public void LoadClips(IAudioBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        for (var i = 0; i < _sources.Count; i++)
+        {
+            if (_sources[i].Clip is { } clip)
+            {
+                backend.Load(clip);
+            }
+        }
+    }
+
     private void ApplyAll()
     {
         for (var i = 0; i < _sources.Count; i++)
