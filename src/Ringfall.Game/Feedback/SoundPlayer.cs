@@ -8,8 +8,8 @@ namespace Ringfall.Game.Feedback;
 /// Plays the game's short sounds by name. The sounds are the audio sources on the direct children of this
 /// object, registered under the child's name when the object first becomes active. A sound asked for while
 /// its source is still playing sounds on a copy, which is busy until 2 s after its start. Copies are made on
-/// first need and kept: a copy whose 2 s are over is deactivated and handed out again, so a steady stream of
-/// smashes makes no new objects. Reached through static calls; its state lives in the World (<see cref="SoundPlayerState"/>).
+/// first need, or all at once by <see cref="MakeCopiesAhead"/> while a level loads, and kept: a copy whose 2 s are
+/// over is deactivated and handed out again, so a steady stream of smashes makes no new objects. Reached through static calls; its state lives in the World (<see cref="SoundPlayerState"/>).
 /// </summary>
 public sealed class SoundPlayer : Component
 {
@@ -28,7 +28,7 @@ public sealed class SoundPlayer : Component
 
     // Every copy made, with the source it copies and the game time (seconds) from which it is free.
     // Room for every sound's copies, so that a busy moment adding copies does not grow the list.
-    private List<(AudioSource Copy, AudioSource Original, double FreeAt)> _copies = new(128);
+    private List<(AudioSource Copy, AudioSource Original, double FreeAt)> _copies = new(256);
 
     public SoundPlayer()
     {
@@ -103,6 +103,47 @@ public sealed class SoundPlayer : Component
     }
 
     public static void MuteEffects(bool mute) => State.IsEffectsMuted = mute;
+
+    /// <summary>
+    /// Makes every registered sound's copies up to the most it keeps, free (hidden) until asked for, so that no
+    /// sound makes a copy in play. For a level's loading; only the first call has work to do.
+    /// </summary>
+    public static void MakeCopiesAhead()
+    {
+        var state = State;
+        if (SceneObject.IsAlive(state.Instance))
+        {
+            state.Instance!.FillCopies(state);
+        }
+    }
+
+    private void FillCopies(SoundPlayerState state)
+    {
+        foreach (var source in state.Clips.Values)
+        {
+            if (!SceneObject.IsAlive(source))
+            {
+                continue;
+            }
+
+            var count = 0;
+            for (var i = 0; i < _copies.Count; i++)
+            {
+                if (_copies[i].Original == source && SceneObject.IsAlive(_copies[i].Copy))
+                {
+                    count++;
+                }
+            }
+
+            for (; count < CopiesPerSound; count++)
+            {
+                // Woken once and hidden again, so its first play runs no first hooks (the mixer's list, the clip's load).
+                var copy = World.Instantiate(source, Transform);
+                copy.GameObject.SetActive(false);
+                _copies.Add((copy, source, 0.0));
+            }
+        }
+    }
 
     protected override void Awake()
     {

@@ -211,6 +211,28 @@ public sealed class Ball : Component, ITowerBall
         SphereSkin?.OnJump();
     }
 
+    /// <summary>
+    /// Makes now, while a level is built, what the ball's first bounces and first death would otherwise make in play:
+    /// its kept splash copies (hidden, free), its skins' burst copies and the particle buffers of them all.
+    /// </summary>
+    public void Prepare()
+    {
+        if (Particles is not null)
+        {
+            for (var i = _splashes.Count; i < MaxSplashes; i++)
+            {
+                var made = World.Instantiate(Particles.GameObject, Transform.Parent, active: false).GetComponent<ParticleSystem>()!;
+                made.PrepareBuffer();
+                _splashes.Add((made, 0));
+            }
+        }
+
+        CrashParticles?.PrepareBuffer();
+        FireStartParticles?.PrepareBuffer();
+        SphereSkin?.PrepareBurst();
+        CharacterSkin?.PrepareBurst();
+    }
+
     /// <summary>Death (or the win): two splashes every call; the first call also marks the ball dead.</summary>
     public void Kill()
     {

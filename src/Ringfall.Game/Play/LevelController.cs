@@ -287,6 +287,10 @@ public sealed class LevelController : Component
             RingCount = TowerBuilder.Build(level, skin, shape);
         }
 
+        // What play would otherwise make at its first smash, crash or burst of sounds is made here, in the loading.
+        SoundPlayer.MakeCopiesAhead();
+        Ball?.Prepare();
+
         if (skin is not null)
         {
             Background?.SetColor(skin.Background1, skin.Background2);

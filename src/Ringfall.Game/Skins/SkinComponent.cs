@@ -44,6 +44,9 @@ public abstract class SkinComponent : Component
         }
     }
 
+    /// <summary>Makes the burst's copy now (a level's loading), so that the first death allocates nothing.</summary>
+    public void PrepareBurst() => SkinParts.PrepareBurst(this, BurstTemplate, ref _burst, HasCustomColor);
+
     /// <summary>The fragments fly off until the next reset.</summary>
     protected void SpawnBurst()
     {

@@ -248,6 +248,42 @@ internal static class SkinParts
         return parts;
     }
 
+    /// <summary>
+    /// Makes the skin's kept copy of <paramref name="template"/> ahead of its first burst (while a level is built),
+    /// hidden, with the fragments' own materials and particle buffers, so that the first death allocates nothing.
+    /// </summary>
+    public static void PrepareBurst(Component skin, GameObject? template, ref GameObject? kept, bool customColor)
+    {
+        if (!SceneObject.IsAlive(template) || SceneObject.IsAlive(kept))
+        {
+            return;
+        }
+
+        var parts = skin.World.Instantiate(template!, skin.Transform, active: false);
+        kept = parts;
+        var fragments = parts.Transform.Children;
+        for (var i = 0; i < fragments.Count; i++)
+        {
+            var fragment = fragments[i].GameObject;
+            if (!customColor && fragment.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                _ = renderer.Material;
+            }
+        }
+
+        PrepareParticles(parts);
+    }
+
+    /// <summary>Makes the buffers of the particle systems on <paramref name="obj"/> and below it, hidden ones too.</summary>
+    public static void PrepareParticles(GameObject obj)
+    {
+        var systems = obj.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].PrepareBuffer();
+        }
+    }
+
     /// <summary>Gives <paramref name="color"/> to the start of the first trail below the skin, shown or hidden.</summary>
     public static void TintTrail(Component skin, Color color)
     {

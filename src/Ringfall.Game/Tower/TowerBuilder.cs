@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Platform.Physics;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 
@@ -32,6 +33,10 @@ public sealed class TowerBuilder : Component
 
     /// <summary>Parent of every ring and of the finish platform.</summary>
     public GameObject? Core;
+
+    // Scratch of a build: the tower's bodies and shapes, counted for the physics world's room.
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Collider> _shapes = [];
 
     /// <summary>When 0 or more, every level uses this settings entry (hand-made first, then the loop list).</summary>
     public int SelectedLevel = -1;
@@ -105,6 +110,13 @@ public sealed class TowerBuilder : Component
         {
             var top = Core.Transform.Position.Y;
             World.Physics.PrepareHeights(top - (RingSpacing * (s.Length + 2)) - 1f, top + 1f);
+
+            // And their segments' bodies and shapes register then: the physics lists get room for all of them now.
+            Core.GetComponentsInChildren(_bodies, includeInactive: true);
+            Core.GetComponentsInChildren(_shapes, includeInactive: true);
+            World.Physics.Reserve(_bodies.Count, _shapes.Count);
+            _bodies.Clear();
+            _shapes.Clear();
         }
 
         if (Pole is not null)

@@ -124,15 +124,17 @@ public sealed class GameOverWindow : Window
         _noThanksCall = null;
     }
 
-    // The count of the last crash, made new again; a new one only while that one still runs.
+    // The count of the last crash, made new again. A count still queued from a showing that closed before it ended
+    // (a hidden window's effects wait) is taken out first: the new count would overwrite its numbers every frame.
     private FxScore ScoreCount(EffectQueue queue, int to)
     {
-        if (_scoreCount is null || queue.Effects.Contains(_scoreCount))
+        if (_scoreCount is null)
         {
             _scoreCount = new FxScore(0, to, ScoreCountTime);
             return _scoreCount;
         }
 
+        queue.Effects.Remove(_scoreCount);
         _scoreCount.Rearm();
         _scoreCount.From = 0;
         _scoreCount.To = to;

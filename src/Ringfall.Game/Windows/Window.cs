@@ -51,6 +51,17 @@ public class Window : Component
 
     public void Hide() => Show(false);
 
+    /// <summary>
+    /// Makes the window's focus scope and entrance ahead of its first showing, while the scene is built, so that
+    /// a window first shown in play (the game-over window at the first crash) adds no components then.
+    /// </summary>
+    public void Prepare()
+    {
+        EnsureFocusScope();
+        Motion ??= WindowMotion.Of(GameObject);
+        Motion.Prepare();
+    }
+
     /// <summary>Runs after the window became visible.</summary>
     public virtual void OnShown()
     {

@@ -59,6 +59,7 @@ public static class WindowKit
         var rect = Widgets.Widget(world, name, parent).Stretch();
         var window = rect.GameObject.AddComponent<T>();
         Backdrop(world, rect.Transform, dim);
+        window.Prepare();
         return (window, rect.Transform);
     }
 

@@ -66,6 +66,9 @@ public sealed class WindowMotion : Component
         return window.GetComponent<WindowMotion>() ?? window.AddComponent<WindowMotion>();
     }
 
+    /// <summary>Makes the drawing group the motion works on now instead of at its first use.</summary>
+    public void Prepare() => _ = Group;
+
     /// <summary>Shows a popup that is no <see cref="Window"/> (the climb's): its entrance plays when it was not up.</summary>
     public static void ShowAnimated(GameObject popup)
     {

@@ -32,6 +32,10 @@ public sealed class PhysicsWorld
     private const int MaxSlides = 4;
     private const int MaxPushes = 4;
 
+    // Entries each per-step list and table starts with, and solid-contact reports made ahead.
+    private const int ScratchRoom = 64;
+    private const int CollisionsMadeAhead = 16;
+
     // Extra reach of a body's neighbourhood beyond its motion, in units, for push-outs and touching shapes.
     private const float GatherMargin = 0.02f;
 
@@ -43,18 +47,21 @@ public sealed class PhysicsWorld
     // Bodies that are not resting, in registration order: the only ones a step moves and tests.
     private readonly List<Rigidbody> _movers = [];
     private readonly HeightIndex _index = new();
-    private readonly List<Collider> _subtreeShapes = [];
-    private readonly List<Collider> _candidates = [];
-    private readonly List<Collider> _rayCandidates = [];
-    private readonly List<Vector3> _startCenters = [];
-    private readonly List<Component> _receivers = [];
-    private readonly List<Collision> _collisions = [];
-    private readonly List<ContactRecord> _events = [];
+
+    // A step's scratch, with room from the start for a busy step (a burst's pieces against the rings near the
+    // ball), so that the first such step in play does not grow them.
+    private readonly List<Collider> _subtreeShapes = new(ScratchRoom);
+    private readonly List<Collider> _candidates = new(ScratchRoom);
+    private readonly List<Collider> _rayCandidates = new(ScratchRoom);
+    private readonly List<Vector3> _startCenters = new(ScratchRoom);
+    private readonly List<Component> _receivers = new(ScratchRoom);
+    private readonly List<Collision> _collisions = new(ScratchRoom);
+    private readonly List<ContactRecord> _events = new(ScratchRoom);
     private readonly Vector3[] _path = new Vector3[MaxSlides + 2];
-    private List<ContactRecord> _contacts = [];
-    private List<ContactRecord> _previousContacts = [];
-    private Dictionary<ulong, int> _contactIndex = [];
-    private Dictionary<ulong, int> _previousIndex = [];
+    private List<ContactRecord> _contacts = new(ScratchRoom);
+    private List<ContactRecord> _previousContacts = new(ScratchRoom);
+    private Dictionary<ulong, int> _contactIndex = new(ScratchRoom);
+    private Dictionary<ulong, int> _previousIndex = new(ScratchRoom);
     private int _pathCount;
     private int _nextColliderId;
     private int _queryStamp;
@@ -64,7 +71,14 @@ public sealed class PhysicsWorld
     private int _shapesVisited;
     private int _bodiesMoved;
 
-    public PhysicsWorld() => Array.Fill(_layerMasks, uint.MaxValue);
+    public PhysicsWorld()
+    {
+        Array.Fill(_layerMasks, uint.MaxValue);
+        for (var i = 0; i < CollisionsMadeAhead; i++)
+        {
+            _collisions.Add(new Collision());
+        }
+    }
 
     /// <summary>Acceleration of dynamic bodies that use gravity, in m/s².</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -115,6 +129,19 @@ public sealed class PhysicsWorld
     /// <paramref name="shapesPerCell"/> to a cell, so shapes that wake there mid-play allocate nothing. Changes no contact.
     /// </summary>
     public void PrepareHeights(float minY, float maxY, int shapesPerCell = 32) => _index.Prepare(minY, maxY, Math.Max(1, shapesPerCell));
+
+    /// <summary>
+    /// Makes room for <paramref name="bodies"/> more bodies and <paramref name="shapes"/> more shapes than are registered
+    /// now (a tower just built, most of its rings still asleep), so that bodies and shapes waking mid-play register
+    /// without growing the world's lists. Changes no contact.
+    /// </summary>
+    public void Reserve(int bodies, int shapes)
+    {
+        _bodies.EnsureCapacity(_bodies.Count + Math.Max(0, bodies));
+        _movers.EnsureCapacity(_bodies.Count + Math.Max(0, bodies));
+        _colliders.EnsureCapacity(_colliders.Count + Math.Max(0, shapes));
+        _scenery.EnsureCapacity(_colliders.Count + Math.Max(0, shapes));
+    }
 
     /// <summary>Lets shapes on the two layers touch, or stops them; the matrix is symmetric and starts all true.</summary>
     public void SetLayerCollision(int layerA, int layerB, bool collide)

@@ -19,6 +19,9 @@ public sealed class ParticleSystem : Component
     private float _emitDebt;
     private GameRandom? _random;
 
+    // The generator is seeded at the first emission (by that frame and place), also when it was made ahead.
+    private bool _seeded;
+
     public Color StartColor { get; set; } = Color.White;
 
     /// <summary>Diameter of a new particle, in scene units.</summary>
@@ -142,6 +145,7 @@ public sealed class ParticleSystem : Component
         _particles = [];
         _count = 0;
         _random = null;
+        _seeded = false;
     }
 
     private void Advance(float deltaSeconds)
@@ -190,8 +194,15 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    /// <summary>Makes the particle buffer now, while a level is built, so that the first emission allocates nothing.</summary>
-    public void PrepareBuffer() => EnsureBuffer();
+    /// <summary>
+    /// Makes the particle buffer and the generator now, while a level is built, so that the first emission allocates
+    /// nothing; the generator is still seeded at that emission, so the particles fly as they would have.
+    /// </summary>
+    public void PrepareBuffer()
+    {
+        EnsureBuffer();
+        _random ??= new GameRandom(0);
+    }
 
     private void EnsureBuffer()
     {
@@ -207,13 +218,18 @@ public sealed class ParticleSystem : Component
 
     private Vector3 RandomDirection(Vector3 axis)
     {
-        _random ??= new GameRandom(SeedFor());
+        var random = _random ??= new GameRandom(SeedFor());
+        if (!_seeded)
+        {
+            random.InitState(SeedFor());
+            _seeded = true;
+        }
 
         // Uniform over the spherical cap: cos θ uniform between cos(cone) and 1.
         var cosMax = MathF.Cos(Math.Clamp(ConeAngleDegrees, 0f, 180f) * (MathF.PI / 180f));
-        var cosTheta = 1f - (_random.Value * (1f - cosMax));
+        var cosTheta = 1f - (random.Value * (1f - cosMax));
         var sinTheta = MathF.Sqrt(Math.Max(0f, 1f - (cosTheta * cosTheta)));
-        var phi = _random.Value * 2f * MathF.PI;
+        var phi = random.Value * 2f * MathF.PI;
         var local = new Vector3(sinTheta * MathF.Cos(phi), cosTheta, sinTheta * MathF.Sin(phi));
 
         var rotation = FromUp(axis);
