@@ -124,7 +124,11 @@ public sealed class GiftPopup : Component
             characters,
             balls,
             World.Random);
-        World.Log.Info("randomskinType " + Pick.Type.ToString(CultureInfo.InvariantCulture) + " " + Pick.Index.ToString(CultureInfo.InvariantCulture));
+        if (World.Log.WritesInfo)
+        {
+            World.Log.Info("randomskinType " + Pick.Type.ToString(CultureInfo.InvariantCulture) + " " + Pick.Index.ToString(CultureInfo.InvariantCulture));
+        }
+
         if (Pick.Index != -1)
         {
             OwnedSkins.Instance.Add(Pick.Kind, Pick.Index);
@@ -235,7 +239,13 @@ public sealed class GiftPopup : Component
             else
             {
                 Reveal.Sprite = SkinPortraits.Character(Pick.Index);
-                World.Log.Info("Finish" + World.Random.Range(1, 6).ToString(CultureInfo.InvariantCulture));
+                // The draw is made for every log, so the shared random sequence does not depend on what the log keeps.
+                var finish = World.Random.Range(1, 6);
+                if (World.Log.WritesInfo)
+                {
+                    World.Log.Info("Finish" + finish.ToString(CultureInfo.InvariantCulture));
+                }
+
             }
         }
 

@@ -36,7 +36,11 @@ public sealed class RankLadderPopup : Component
     {
         var tier = UiController.Instance?.RankTier ?? 0;
         var current = tier - 1;
-        World.Log.Info("Rank currnet" + tier.ToString(CultureInfo.InvariantCulture));
+        if (World.Log.WritesInfo)
+        {
+            World.Log.Info("Rank currnet" + tier.ToString(CultureInfo.InvariantCulture));
+        }
+
         SoundPlayer.Play("rank_open", 0f);
         foreach (var item in Items)
         {

@@ -82,7 +82,12 @@ public sealed class AdPacing : Component
         var state = world.Singletons.GetOrCreate<AdPacingState>();
         if (!state.CanShowInterstitial)
         {
-            world.Log.Info("not enough time " + state.InterstitialCountdown.ToString(CultureInfo.InvariantCulture));
+            // Made only for a log that keeps it: a crash inside the gap asks for an interstitial every time.
+            if (world.Log.WritesInfo)
+            {
+                world.Log.Info("not enough time " + state.InterstitialCountdown.ToString(CultureInfo.InvariantCulture));
+            }
+
             return;
         }
 
