@@ -20,6 +20,35 @@ public class EffectQueue : Component
         return fx;
     }
 
+    /// <summary>
+    /// Whether <paramref name="fx"/> itself is queued. By reference, as effects are kept and queued again; unlike the
+    /// list's own search this needs no equality comparer, whose first use would allocate in play.
+    /// </summary>
+    public bool Holds(Effect fx) => IndexOf(fx) >= 0;
+
+    /// <summary>Takes <paramref name="fx"/> itself out of the queue, if it is there; it gets no further update.</summary>
+    public void Remove(Effect fx)
+    {
+        var index = IndexOf(fx);
+        if (index >= 0)
+        {
+            Effects.RemoveAt(index);
+        }
+    }
+
+    private int IndexOf(Effect fx)
+    {
+        for (var i = 0; i < Effects.Count; i++)
+        {
+            if (ReferenceEquals(Effects[i], fx))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     /// <summary>Callers add an animation only when this is false, so animations never stack.</summary>
     public bool HasEffects() => Effects.Count > 0;
 

@@ -18,6 +18,9 @@ internal static class SkinParts
 
     public const float SpinSeconds = 0.33f;
 
+    // Tumbles a skin keeps made; one more is made only when all of these still run.
+    private const int SpinsKept = 6;
+
     /// <summary>Largest random tumble of one bounce, in degrees, about the body's x and z axes.</summary>
     public const float SpinDegrees = 99f;
 
@@ -146,8 +149,20 @@ internal static class SkinParts
         queue.AddEffect(spin);
     }
 
-    /// <summary>A fresh pool for a skin, also for a copy, which must not share its original's effects.</summary>
-    public static FxRotateXYZ?[] NewSpinPool() => new FxRotateXYZ?[3];
+    /// <summary>
+    /// A fresh pool for a skin, also for a copy, which must not share its original's effects. Its spins are made
+    /// with it: quick bounces can run several at once, and the first time they did, play would make one more.
+    /// </summary>
+    public static FxRotateXYZ?[] NewSpinPool()
+    {
+        var spins = new FxRotateXYZ?[SpinsKept];
+        for (var i = 0; i < spins.Length; i++)
+        {
+            spins[i] = new FxRotateXYZ(Vector3.Zero, Vector3.Zero, SpinSeconds, true);
+        }
+
+        return spins;
+    }
 
     // A pooled spin that is no longer queued (ended or cleared), or null when every one is still running.
     private static FxRotateXYZ? IdleSpin(EffectQueue queue, ref FxRotateXYZ?[] spins)
@@ -155,7 +170,7 @@ internal static class SkinParts
         for (var i = 0; i < spins.Length; i++)
         {
             var spin = spins[i];
-            if (spin is not null && !queue.Effects.Contains(spin))
+            if (spin is not null && !queue.Holds(spin))
             {
                 return spin;
             }

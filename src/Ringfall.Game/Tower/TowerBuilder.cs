@@ -115,6 +115,9 @@ public sealed class TowerBuilder : Component
             Core.GetComponentsInChildren(_bodies, includeInactive: true);
             Core.GetComponentsInChildren(_shapes, includeInactive: true);
             World.Physics.Reserve(_bodies.Count, _shapes.Count);
+
+            // A burst ring's pieces fly from under the tower's root: room for all of them there too.
+            Core.Transform.Parent?.ReserveChildren(_bodies.Count);
             _bodies.Clear();
             _shapes.Clear();
         }

@@ -88,7 +88,7 @@ public sealed class GameOverWindow : Window
         _timerShown = int.MinValue;
         if (!offer)
         {
-            ui?.ShowInterstitial(static () => { });
+            ui?.ShowInterstitial(null);
         }
     }
 
@@ -103,7 +103,7 @@ public sealed class GameOverWindow : Window
     public void CancelContinueOffer()
     {
         DisableContinue();
-        UiController.Instance?.ShowInterstitial(static () => { });
+        UiController.Instance?.ShowInterstitial(null);
     }
 
     /// <summary>Ends the countdown and swaps the continue button for the restart button; the decline button keeps its state.</summary>
@@ -134,7 +134,7 @@ public sealed class GameOverWindow : Window
             return _scoreCount;
         }
 
-        queue.Effects.Remove(_scoreCount);
+        queue.Remove(_scoreCount);
         _scoreCount.Rearm();
         _scoreCount.From = 0;
         _scoreCount.To = to;

@@ -81,26 +81,26 @@ public class MainMenuWindow : Window
     public void OnShopClicked()
     {
         ShopBadge?.SetActive(false);
-        UiController.Instance?.ShowInterstitial(static () => { });
+        UiController.Instance?.ShowInterstitial(null);
     }
 
     public void OnCoinsClicked()
     {
         var ui = UiController.Instance;
-        ui?.ShowInterstitial(static () => { });
+        ui?.ShowInterstitial(null);
         ui?.ShowCoinShop();
     }
 
     public void OnRankClicked()
     {
         var ui = UiController.Instance;
-        ui?.ShowInterstitial(static () => { });
+        ui?.ShowInterstitial(null);
         ui?.ShowRankLadder();
     }
 
     public void OnSettingsClicked()
     {
-        UiController.Instance?.ShowInterstitial(static () => { });
+        UiController.Instance?.ShowInterstitial(null);
         SettingsPanel?.SetActive(!SettingsPanel.ActiveSelf);
         var stats = PlayerProfile.Instance;
         Analytics.SendEvent("click_SETTINGS", "level", stats.Level, "day", stats.DaysFromStart());

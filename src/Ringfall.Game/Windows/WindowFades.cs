@@ -40,10 +40,16 @@ public sealed class WindowFades : Component
 
     internal void Add(WindowMotion motion)
     {
-        if (!_closing.Contains(motion))
+        // By reference, without the list's equality comparer, whose first use would allocate in play.
+        for (var i = 0; i < _closing.Count; i++)
         {
-            _closing.Add(motion);
+            if (ReferenceEquals(_closing[i], motion))
+            {
+                return;
+            }
         }
+
+        _closing.Add(motion);
     }
 
     protected override void LateUpdate()

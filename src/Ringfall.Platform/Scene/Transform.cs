@@ -43,6 +43,9 @@ public sealed class Transform : Component
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for <paramref name="more"/> children beyond those there now, so that adding them allocates nothing.</summary>
+    public void ReserveChildren(int more) => _children.EnsureCapacity(_children.Count + Math.Max(0, more));
+
     /// <summary>
     /// Changes each time the world matrix becomes stale (this transform or an ancestor moved, or it was
     /// reparented). Read it after <see cref="LocalToWorldMatrix"/>: a value read then stays current until the

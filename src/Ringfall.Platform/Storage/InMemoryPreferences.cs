@@ -6,7 +6,8 @@ namespace Ringfall.Platform.Storage;
 /// </summary>
 public sealed class InMemoryPreferences : IPreferences
 {
-    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    // Room for every key the game stores, so a value stored for the first time in play (a continue's count) does not grow it.
+    private readonly Dictionary<string, PreferenceValue> _values = new(128, StringComparer.Ordinal);
 
     public bool IsPersistent => false;
 

@@ -3,7 +3,7 @@ namespace Ringfall.Platform.Ui;
 /// <summary>The handlers a widget calls when it is used (a button's click); see <see cref="UiHandlerList{THandler}"/>.</summary>
 public sealed class UiEvent : UiHandlerList<Action>
 {
-    public void Invoke() => Run(0, static (handler, _) => handler());
+    public void Invoke() => Run(default(Caller));
 
     /// <summary>A separate event with the same handlers, for a copied widget.</summary>
     public UiEvent Copy()
@@ -11,5 +11,10 @@ public sealed class UiEvent : UiHandlerList<Action>
         var copy = new UiEvent();
         CopyListenersTo(copy);
         return copy;
+    }
+
+    private readonly struct Caller : IHandlerCall<Action>
+    {
+        public void Call(Action handler) => handler();
     }
 }

@@ -3,7 +3,7 @@ namespace Ringfall.Platform.Ui;
 /// <summary>The handlers a widget calls with its new value (a toggle's state); see <see cref="UiHandlerList{THandler}"/>.</summary>
 public sealed class UiEvent<T> : UiHandlerList<Action<T>>
 {
-    public void Invoke(T value) => Run(value, static (handler, v) => handler(v));
+    public void Invoke(T value) => Run(new Caller(value));
 
     /// <summary>A separate event with the same handlers, for a copied widget.</summary>
     public UiEvent<T> Copy()
@@ -11,5 +11,10 @@ public sealed class UiEvent<T> : UiHandlerList<Action<T>>
         var copy = new UiEvent<T>();
         CopyListenersTo(copy);
         return copy;
+    }
+
+    private readonly struct Caller(T value) : IHandlerCall<Action<T>>
+    {
+        public void Call(Action<T> handler) => handler(value);
     }
 }

@@ -18,16 +18,22 @@ public abstract class UiHandlerList<THandler>
     {
         ArgumentNullException.ThrowIfNull(listener);
         _listeners.Add(listener);
+
+        // Room to run them is made with them (while the widget is built), not at the first run.
+        if (_running.Length < _listeners.Count)
+        {
+            _running = new THandler[_listeners.Capacity];
+        }
     }
 
     public void RemoveListener(THandler listener) => _listeners.Remove(listener);
 
     public void RemoveAllListeners() => _listeners.Clear();
 
-    /// <summary>Calls <paramref name="call"/> with each handler and <paramref name="state"/>; pass a static lambda, so nothing is allocated.</summary>
-    protected void Run<TState>(TState state, Action<THandler, TState> call)
+    /// <summary>Calls each handler through <paramref name="call"/>; a struct, so nothing is allocated.</summary>
+    protected void Run<TCall>(TCall call)
+        where TCall : struct, IHandlerCall<THandler>
     {
-        ArgumentNullException.ThrowIfNull(call);
         var count = _listeners.Count;
         if (count == 0)
         {
@@ -49,7 +55,7 @@ public abstract class UiHandlerList<THandler>
             for (var i = 0; i < count; i++)
             {
                 ledger?.Begin(running[i].Method.DeclaringType ?? typeof(UiHandlerList<THandler>), "UI event handler");
-                call(running[i], state);
+                call.Call(running[i]);
                 ledger?.End();
             }
         }

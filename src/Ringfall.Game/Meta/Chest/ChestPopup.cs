@@ -111,7 +111,7 @@ public sealed class ChestPopup : Component
     }
 
     /// <summary>The extra-key button: a key for a rewarded video watched to the end; none ready, no key.</summary>
-    public void OnExtraKeyClicked() => AdPacing.ShowRewardedVideo(_grantKey ??= GrantKey, static () => { });
+    public void OnExtraKeyClicked() => AdPacing.ShowRewardedVideo(_grantKey ??= GrantKey, null);
 
     /// <summary>One key more, and every chest reacts again.</summary>
     public void GrantKey()

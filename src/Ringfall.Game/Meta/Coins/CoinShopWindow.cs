@@ -39,7 +39,7 @@ public sealed class CoinShopWindow : Window
 
     public void OnCloseClicked()
     {
-        UiController.Instance?.ShowInterstitial(static () => { });
+        UiController.Instance?.ShowInterstitial(null);
         Hide();
     }
 

@@ -103,7 +103,7 @@ public sealed class GiftPopup : Component
             return;
         }
 
-        AdPacing.ShowRewardedVideo(_openBox ??= OpenBox, static () => { });
+        AdPacing.ShowRewardedVideo(_openBox ??= OpenBox, null);
     }
 
     /// <summary>Picks the skin, records it as owned at once, and starts the box's opening.</summary>

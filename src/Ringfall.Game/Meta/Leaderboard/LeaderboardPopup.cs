@@ -111,7 +111,7 @@ public sealed class LeaderboardPopup : Component
     /// <summary>The close button: an interstitial request, then the popup goes.</summary>
     public void OnCloseClicked()
     {
-        UiController.Instance?.ShowInterstitial(static () => { });
+        UiController.Instance?.ShowInterstitial(null);
         if (IsGiftPending)
         {
             // Closed in the pause: the gift comes now rather than later over whatever the player does next.
@@ -124,7 +124,7 @@ public sealed class LeaderboardPopup : Component
     }
 
     /// <summary>The video button: watched to the end, the level's score counts once more and a fresh list scrolls in.</summary>
-    public void OnDoubleClicked() => AdPacing.ShowRewardedVideo(_doubleRewarded ??= OnDoubleRewarded, static () => { });
+    public void OnDoubleClicked() => AdPacing.ShowRewardedVideo(_doubleRewarded ??= OnDoubleRewarded, null);
 
     public void OnDoubleRewarded()
     {

@@ -28,7 +28,7 @@ public sealed class RankLadderPopup : Component
 
     public void OnCloseClicked()
     {
-        UiController.Instance?.ShowInterstitial(static () => { });
+        UiController.Instance?.ShowInterstitial(null);
         Hide();
     }
 

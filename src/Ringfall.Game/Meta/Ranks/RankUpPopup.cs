@@ -104,7 +104,7 @@ public sealed class RankUpPopup : Component
     public void OnNextClicked()
     {
         var ui = UiController.Instance;
-        ui?.ShowInterstitial(static () => { });
+        ui?.ShowInterstitial(null);
         Hide();
         ui?.ShowRankLadder();
     }

@@ -298,7 +298,7 @@ public sealed class ShopWindow : Window
 
     public void OnCloseClicked()
     {
-        UiController.Instance?.ShowInterstitial(static () => { });
+        UiController.Instance?.ShowInterstitial(null);
         Hide();
     }
 

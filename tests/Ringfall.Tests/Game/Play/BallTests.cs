@@ -13,9 +13,9 @@ public sealed class BallTests
         var ball = tower.Ball;
         ball.RunParticles();
         ball.RunParticles();
+        // The level's loading made the kept copies; two of them play.
         var splashes = Splashes(tower);
-        Assert.Equal(2, splashes.Count);
-        Assert.All(splashes, s => Assert.True(s.IsPlaying));
+        Assert.Equal(2, splashes.Count(s => s.IsPlaying));
 
         tower.Run(1.0);
         Assert.All(splashes, s => Assert.False(s.HasWork));
