@@ -63,12 +63,12 @@ internal sealed unsafe class ClipSounds : IDisposable
         if (!_loopMade)
         {
             _loopMade = true;
-            var wav = WavFile.Encode(_clip);
-            _loopFile = (byte*)NativeMemory.Alloc((nuint)wav.Length);
-            wav.CopyTo(new Span<byte>(_loopFile, wav.Length));
+            var size = WavFile.SizeOf(_clip);
+            _loopFile = (byte*)NativeMemory.Alloc((nuint)size);
+            WavFile.Write(_clip, new Span<byte>(_loopFile, size));
             fixed (byte* type = ".wav\0"u8)
             {
-                _loop = Raylib.LoadMusicStreamFromMemory((sbyte*)type, _loopFile, wav.Length);
+                _loop = Raylib.LoadMusicStreamFromMemory((sbyte*)type, _loopFile, size);
             }
 
             _loop.Looping = true;

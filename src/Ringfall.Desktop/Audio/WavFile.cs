@@ -1,40 +1,53 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using Ringfall.Platform.Audio;
 
 namespace Ringfall.Desktop.Audio;
 
-/// <summary>A clip as the bytes of a mono 16-bit PCM WAV file, for raylib's music streams, which decode files only.</summary>
+/// <summary>
+/// A clip as the bytes of a mono 16-bit PCM WAV file, for raylib's music streams, which decode files only. The
+/// file is written straight into memory the caller owns: the music's file is megabytes, made in a frame of play.
+/// </summary>
 internal static class WavFile
 {
     private const int HeaderSize = 44;
 
-    public static byte[] Encode(AudioClip clip)
+    public static int SizeOf(AudioClip clip) => HeaderSize + (clip.SampleCount * 2);
+
+    public static void Write(AudioClip clip, Span<byte> file)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var samples = clip.SampleCount;
-        var data = samples * 2;
-        var bytes = new byte[HeaderSize + data];
-        var span = bytes.AsSpan();
-        "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], HeaderSize - 8 + data);
-        "WAVEfmt "u8.CopyTo(span[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], clip.SampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
-        "data"u8.CopyTo(span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], data);
-        for (var i = 0; i < samples; i++)
+        var data = clip.SampleCount * 2;
+        ArgumentOutOfRangeException.ThrowIfLessThan(file.Length, HeaderSize + data);
+        "RIFF"u8.CopyTo(file);
+        BinaryPrimitives.WriteInt32LittleEndian(file[4..], HeaderSize - 8 + data);
+        "WAVEfmt "u8.CopyTo(file[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(file[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(file[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(file[22..], 1);
+        BinaryPrimitives.WriteInt32LittleEndian(file[24..], clip.SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(file[28..], clip.SampleRate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(file[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(file[34..], 16);
+        "data"u8.CopyTo(file[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(file[40..], data);
+        var samples = MemoryMarshal.Cast<byte, short>(file.Slice(HeaderSize, data));
+        if (clip.BitsPerSample == 16)
         {
-            var value = clip.BitsPerSample == 16
-                ? clip.Pcm16Samples[i]
-                : (short)Math.Clamp(MathF.Round(clip.FloatSamples[i] * 32767f), short.MinValue, short.MaxValue);
-            BinaryPrimitives.WriteInt16LittleEndian(span[(HeaderSize + (i * 2))..], value);
+            clip.Pcm16Samples.CopyTo(samples);
+        }
+        else
+        {
+            var source = clip.FloatSamples;
+            for (var i = 0; i < source.Length; i++)
+            {
+                samples[i] = (short)Math.Clamp(MathF.Round(source[i] * 32767f), short.MinValue, short.MaxValue);
+            }
         }
 
-        return bytes;
+        if (!BitConverter.IsLittleEndian)
+        {
+            BinaryPrimitives.ReverseEndianness(samples, samples);
+        }
     }
 }
