@@ -41,6 +41,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Longest the loading waits for the code warm-up before play goes on without it.</summary>
     public static readonly TimeSpan WarmUpWait = TimeSpan.FromSeconds(4);
 
+    /// <summary>Longest wait for the practice game at the first frame; past it the practice stops where it is.</summary>
+    public static readonly TimeSpan PracticeWait = TimeSpan.FromSeconds(1);
+
     // A resized play area gets its fonts made ahead once its size has held this many frames (not on every
     // frame of a drag).
     private const int SettledFrames = 15;
@@ -97,6 +100,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The game's code being compiled in the background; the loading after the first frame waits for it.</summary>
     public JitWarmUp? WarmUp { get; set; }
+
+    /// <summary>The practice game started with the process, if any; the first frame's loading waits for it.</summary>
+    public PracticePlay? Practice { get; set; }
 
     /// <summary>
     /// Why no window can be opened here, or null when one may be. On Linux the window needs an X11 display
@@ -412,6 +418,7 @@ public sealed class DesktopHost : IDisposable
         // at their first plays.
         AudioMixer.Of(world).LoadClips(_audio);
         var waited = WarmUp?.Wait(WarmUpWait);
+        Practice?.Finish(PracticeWait);
 
         // The start's garbage (the scene's builders, the first level, the pictures' CPU copies let go once uploaded)
         // is collected now, in one go, and the memory it held goes back to the system: steady play allocates next
@@ -428,7 +435,7 @@ public sealed class DesktopHost : IDisposable
                 true => $"{methods} methods compiled ahead in {compileMilliseconds:0} ms",
                 false => $"code warm-up still running after {WarmUpWait.TotalSeconds:0} s",
             };
-            _pauseLog.Info($"window: loaded ahead in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms; {code}");
+            _pauseLog.Info($"window: loaded ahead in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms; {code}; {Practice?.Describe() ?? "no practice play"}");
         }
     }
 

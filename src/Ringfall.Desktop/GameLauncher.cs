@@ -132,11 +132,11 @@ public static class GameLauncher
             return ExitCodes.Ok;
         }
 
-        // The scene's pictures are painted on other cores while the window opens and the rest of the scene is built.
-        Texture.PaintsAheadWhenMade = true;
-
         // The game's code compiles on other cores while the window opens and the scene is built.
         var warmUp = JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameScene).Assembly, typeof(World).Assembly);
+
+        // So does the code of the first half-minute of play, in a practice game of the bot's.
+        var practice = PracticePlay.Start();
 
         // What the window needs from the World is read now; the input source is the World's before the scene is
         // built, so a bot (--autoplay) plays through it.
@@ -155,6 +155,8 @@ public static class GameLauncher
                 var made = DesktopServices.Register(world, options, log, Environment.GetEnvironmentVariable);
                 try
                 {
+                    // The scene's pictures are painted on other cores while the rest of it is built.
+                    Texture.PaintsAheadWhenMade = true;
                     BuildScene(world, options);
                     return made;
                 }
@@ -206,6 +208,7 @@ public static class GameLauncher
 
         host.Attach(world, input);
         host.WarmUp = warmUp;
+        host.Practice = practice;
         var shopDriver = options.BenchShop ? new GameObject(world, "ShopBenchDriver").AddComponent<ShopBenchDriver>() : null;
         services.Start();
         FrameRecorder? recorder = null;

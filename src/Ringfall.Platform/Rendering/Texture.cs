@@ -73,10 +73,18 @@ public sealed class Texture
     }
 
     /// <summary>
-    /// When true, every picture made by a painter starts on a worker thread as it is made. The windowed game sets
-    /// it, as its scene's pictures are shown from the first frames; the process's other Worlds are not drawn.
+    /// When true, every picture made by a painter on this thread starts on a worker thread as it is made. The
+    /// windowed game sets it on the thread that builds its scene, as those pictures are shown from the first
+    /// frames; Worlds built on other threads are not drawn, and their pictures are never painted.
     /// </summary>
-    public static bool PaintsAheadWhenMade { get; set; }
+    public static bool PaintsAheadWhenMade
+    {
+        get => _paintsAheadWhenMade;
+        set => _paintsAheadWhenMade = value;
+    }
+
+    [ThreadStatic]
+    private static bool _paintsAheadWhenMade;
 
     public string Name { get; }
 
