@@ -10,7 +10,9 @@ namespace Ringfall.Platform.Storage;
 /// <c>prefs(key, kind, value)</c>, kind 'int', 'float' or 'string' with the value stored as INTEGER, REAL
 /// or TEXT. Reads come from an in-memory copy loaded at open; each write is committed (WAL, synchronous
 /// FULL, so on disk) before it returns; inside a batch (<see cref="BeginBatch"/>) the batch's writes are committed
-/// in one transaction when it ends.
+/// in one transaction when it ends, on a writer thread of the store's own, so the game thread does not wait for
+/// the disk at the end of a frame. Every later use of the file (the next batch, a single write, a save, the close)
+/// waits for that commit first, so writes land in the order they were made.
 /// <para>
 /// Failures never reach the caller. A damaged file, or one whose tables are not this layout, is moved aside
 /// and the game starts from defaults; a folder that cannot be written at open leaves the store running on its
@@ -82,6 +84,16 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private long _lastOpenAttempt;
     private bool _disposed;
 
+    // The batch commit handed to the writer thread: its rows belong to that thread from the hand-over until
+    // _committed is set, and its result is taken on the main thread by Settle.
+    private readonly List<StoredRow> _commitRows = [];
+    private readonly SemaphoreSlim _commitStart = new(0);
+    private readonly ManualResetEventSlim _committed = new(true);
+    private Thread? _writer;
+    private bool _commitUnsettled;
+    private int _commitResult;
+    private volatile bool _writerStopping;
+
     private SqlitePreferences(string databasePath, ILog log)
     {
         DatabasePath = databasePath;
@@ -97,7 +109,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public bool IsPersistent => _connection is not null;
 
     /// <summary>Changes kept in memory because the database or the disk did not take them yet (0 normally).</summary>
-    public int UnsavedChanges => _pending.Count;
+    public int UnsavedChanges
+    {
+        get
+        {
+            Settle();
+            return _pending.Count;
+        }
+    }
 
     /// <summary>
     /// Opens or creates the profile in <paramref name="dataFolder"/> (created when missing). Never throws for
@@ -142,6 +161,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        Settle();
         if (_connection is null && _retryOpen)
         {
             TryReopen();
@@ -159,9 +179,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     }
 
     /// <summary>
-    /// Ends a batch; the outermost end commits the batch's writes (and any held back before) in one transaction. A
-    /// refused commit keeps them all in memory, held back and tried again at the next write or save, as a refused
-    /// single write is. An end without a begin does nothing.
+    /// Ends a batch; the outermost end hands the batch's writes (and any held back before) to the writer thread,
+    /// which commits them in one transaction. A refused commit keeps them all in memory, held back and tried again
+    /// at the next write or save, as a refused single write is. An end without a begin does nothing.
     /// </summary>
     public void EndBatch()
     {
@@ -171,6 +191,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             return;
         }
 
+        Settle();
         foreach (var key in _batched)
         {
             _pending.Add(key);
@@ -187,7 +208,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             return;
         }
 
-        CommitPending();
+        StartCommit();
+    }
+
+    /// <summary>Waits until the last batch's commit has landed or been refused (and a refusal is held back and told).</summary>
+    public void WaitForWrites()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Settle();
     }
 
     /// <summary>
@@ -201,7 +229,17 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             return;
         }
 
+        Settle();
         _disposed = true;
+        if (_writer is not null)
+        {
+            _writerStopping = true;
+            _commitStart.Release();
+            _writer.Join();
+        }
+
+        _commitStart.Dispose();
+        _committed.Dispose();
 
         // A batch still open at the close (the game stopped mid-frame) is written like any held-back change.
         _batchDepth = 0;
@@ -261,6 +299,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             return;
         }
 
+        Settle();
+
         if (_connection is null)
         {
             if (_retryOpen)
@@ -288,17 +328,54 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         FlushPending();
     }
 
-    // Writes every held-back key's current value (or its deletion) in one transaction, so the disk is waited on once.
-    // All or nothing: a refusal rolls back and leaves every key held back.
-    private void CommitPending()
+    // Hands every held-back key's current value (or its deletion) to the writer thread, to be committed in one
+    // transaction, so the disk is waited on once and not by the game thread.
+    private void StartCommit()
     {
-        var held = _pending.Count;
+        _commitRows.Clear();
+        foreach (var key in _pending)
+        {
+            var present = _memory.TryGet(key, out var value);
+            _commitRows.Add(new StoredRow(key, present, value));
+        }
+
+        _pending.Clear();
+        _commitUnsettled = true;
+        _committed.Reset();
+        if (_writer is null)
+        {
+            _writer = new Thread(WriteCommits) { IsBackground = true, Name = "profile writer" };
+            _writer.Start();
+        }
+
+        _commitStart.Release();
+    }
+
+    // The writer thread: one commit per hand-over, the connection its own until it sets _committed.
+    private void WriteCommits()
+    {
+        while (true)
+        {
+            _commitStart.Wait();
+            if (_writerStopping)
+            {
+                return;
+            }
+
+            _commitResult = CommitRows();
+            _committed.Set();
+        }
+    }
+
+    // All or nothing: a refusal rolls back, and Settle holds every row's key back again.
+    private int CommitRows()
+    {
         var rc = Run(_begin!);
         if (rc == raw.SQLITE_OK)
         {
-            foreach (var key in _pending)
+            foreach (var row in _commitRows)
             {
-                rc = WriteRow(key);
+                rc = WriteRow(row.Key, row.IsPresent, row.Value);
                 if (rc != raw.SQLITE_OK)
                 {
                     break;
@@ -311,18 +388,40 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             rc = Run(_commit!);
         }
 
+        if (rc != raw.SQLITE_OK && raw.sqlite3_get_autocommit(_connection!.Handle!) == 0)
+        {
+            _ = Run(_rollback!);
+        }
+
+        return rc;
+    }
+
+    // Waits for the commit in flight, if any, and takes its outcome on this thread: a refused one's keys are held
+    // back (their newest values are written next time), and the warnings and recoveries are told from here.
+    private void Settle()
+    {
+        if (!_commitUnsettled)
+        {
+            return;
+        }
+
+        _committed.Wait();
+        _commitUnsettled = false;
+        var rc = _commitResult;
         if (rc != raw.SQLITE_OK)
         {
-            if (raw.sqlite3_get_autocommit(_connection!.Handle!) == 0)
+            foreach (var row in _commitRows)
             {
-                _ = Run(_rollback!);
+                _pending.Add(row.Key);
             }
 
+            _commitRows.Clear();
             Report(rc);
             return;
         }
 
-        _pending.Clear();
+        var held = _commitRows.Count;
+        _commitRows.Clear();
         ReportRecovered(held);
     }
 
@@ -364,10 +463,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     // Runs one autocommit statement, which is the commit: with synchronous FULL it is on disk when this returns.
     // The statements are stepped directly rather than through SqliteCommand, whose own retry loop waits for
     // a lock in 150 ms sleeps for at least a whole second (its timeout is in seconds) and allocates a reader.
-    private int WriteRow(string key)
+    private int WriteRow(string key) => WriteRow(key, _memory.TryGet(key, out var value), value);
+
+    private int WriteRow(string key, bool present, PreferenceValue value)
     {
         sqlite3_stmt statement;
-        if (!_memory.TryGet(key, out var value))
+        if (!present)
         {
             statement = _delete!;
         }

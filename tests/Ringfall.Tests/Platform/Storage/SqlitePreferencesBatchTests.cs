@@ -30,6 +30,7 @@ public sealed class SqlitePreferencesBatchTests
         Assert.Equal("1", db.Scalar("SELECT value FROM prefs WHERE key = 'kept'"));
 
         prefs.EndBatch();
+        prefs.WaitForWrites();
         var rows = db.Rows();
         Assert.Equal(["best_scores", "sus_play_total"], rows.Keys.Order(StringComparer.Ordinal));
         Assert.Equal("4", rows["sus_play_total"].Value);
@@ -85,7 +86,29 @@ public sealed class SqlitePreferencesBatchTests
     }
 
     [Fact]
-    public void A_frames_writes_reach_the_file_together_at_the_frames_end()
+    public void Writes_after_a_batch_land_after_it_and_a_close_waits_for_its_commit()
+    {
+        using var folder = new TempFolder();
+        using (var prefs = SqlitePreferences.Open(folder.Path, new MemoryLog()))
+        {
+            prefs.BeginBatch();
+            prefs.SetInt("num_coins", 100);
+            prefs.SetInt("curr_level", 3);
+            prefs.EndBatch();
+            prefs.SetInt("num_coins", 90);
+
+            prefs.BeginBatch();
+            prefs.SetInt("curr_level", 4);
+            prefs.EndBatch();
+        }
+
+        using var db = new ProfileDatabase(folder.Path);
+        Assert.Equal("90", db.Scalar("SELECT value FROM prefs WHERE key = 'num_coins'"));
+        Assert.Equal("4", db.Scalar("SELECT value FROM prefs WHERE key = 'curr_level'"));
+    }
+
+    [Fact]
+    public void A_frames_writes_reach_the_file_together_after_the_frame()
     {
         using var folder = new TempFolder();
         using var prefs = SqlitePreferences.Open(folder.Path, new MemoryLog());
@@ -97,6 +120,7 @@ public sealed class SqlitePreferencesBatchTests
         probe.Database = db;
 
         world.Step(0.02);
+        prefs.WaitForWrites();
 
         Assert.Equal("0", probe.RowsSeenInTheFrame);
         Assert.Equal("2", db.Scalar("SELECT count(*) FROM prefs"));
