@@ -166,7 +166,9 @@ public sealed class RemoteServices : Component
 
         World.Log.Info("Fetching data...");
         var world = World;
-        config.FetchAsync(TimeSpan.Zero).ContinueWith(task => FetchComplete(world, config, task), TaskScheduler.Default);
+
+        // Asked from a worker: the service's first call loads its code, a few milliseconds no frame should pay for.
+        Task.Run(() => config.FetchAsync(TimeSpan.Zero)).ContinueWith(task => FetchComplete(world, config, task), TaskScheduler.Default);
     }
 
     // On a service thread: only logs and asks the service; the activation's continuation goes to the main loop.
