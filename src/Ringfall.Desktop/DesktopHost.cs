@@ -266,6 +266,11 @@ public sealed class DesktopHost : IDisposable
         while (true)
         {
             var frameStart = Stopwatch.GetTimestamp();
+            if (Recorder is not null)
+            {
+                FrameTraceEvents.Log.FrameStarted(Recorder.Count);
+            }
+
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var closing = Raylib.WindowShouldClose() || stop.IsCancellationRequested || QuitRequest.Of(world).IsRequested;
             if (closing && screenshotPath is null)

@@ -23,7 +23,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly HeadlessAudioBackend _timing;
     private readonly ILog _log;
     private readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, DeviceVoice> _voices = [];
+    // Room for the voices a busy moment sounds at once (every sound's copies), so a new voice does not grow it in play.
+    private readonly Dictionary<int, DeviceVoice> _voices = new(256);
     private readonly List<int> _finished = [];
     private bool _device;
     private bool _reportedBadClip;

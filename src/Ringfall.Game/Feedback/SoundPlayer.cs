@@ -126,6 +126,7 @@ public sealed class SoundPlayer : Component
                 continue;
             }
 
+            source.PrepareDelayedStart();
             var count = 0;
             for (var i = 0; i < _copies.Count; i++)
             {
@@ -139,6 +140,7 @@ public sealed class SoundPlayer : Component
             {
                 // Woken once and hidden again, so its first play runs no first hooks (the mixer's list, the clip's load).
                 var copy = World.Instantiate(source, Transform);
+                copy.PrepareDelayedStart();
                 copy.GameObject.SetActive(false);
                 _copies.Add((copy, source, 0.0));
             }

@@ -227,7 +227,10 @@ public sealed class Ball : Component, ITowerBall
             }
         }
 
+        // Every system under the ball (its fire, its debris, the skins' own), hidden ones too.
+        SkinParts.PrepareParticles(GameObject);
         CrashParticles?.PrepareBuffer();
+        FireParticles?.PrepareBuffer();
         FireStartParticles?.PrepareBuffer();
         SphereSkin?.PrepareBurst();
         CharacterSkin?.PrepareBurst();

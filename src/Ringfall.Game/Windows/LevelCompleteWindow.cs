@@ -66,7 +66,12 @@ public sealed class LevelCompleteWindow : Window
         Show(true);
         if (CompleteText is not null)
         {
-            CompleteText.Value = "Level " + level.ToString(CultureInfo.InvariantCulture) + "\nCOMPLETED!";
+            // Written into the label's own characters: the card shows after every level.
+            Span<char> text = stackalloc char[40];
+            "Level ".CopyTo(text);
+            level.TryFormat(text[6..], out var digits, default, CultureInfo.InvariantCulture);
+            "\nCOMPLETED!".CopyTo(text[(6 + digits)..]);
+            CompleteText.SetChars(text[..(6 + digits + 11)]);
         }
 
         var stats = PlayerProfile.Instance;

@@ -28,6 +28,7 @@ public static class LevelCompleteWindowBuilder
         ];
 
         window.CompleteText = Widgets.Label(world, "Complete", t, Widgets.TopLeft, new Vector2(540f, 835f), new Vector2(820f, 150f), 62f, Ink, Color.Clear);
+        window.CompleteText.ReserveChars(32);
 
         // The level in numbers: its score, the best, and the coins it brought.
         window.ScoreText = StatColumn(world, t, "Score", "SCORE", 290f);

@@ -69,6 +69,9 @@ public sealed class WindowMotion : Component
     /// <summary>Makes the drawing group the motion works on now instead of at its first use.</summary>
     public void Prepare() => _ = Group;
 
+    /// <summary>Makes a popup's motion and its drawing group while the popup is built, so its first showing adds no components.</summary>
+    public static void PrepareFor(GameObject popup) => Of(popup).Prepare();
+
     /// <summary>Shows a popup that is no <see cref="Window"/> (the climb's): its entrance plays when it was not up.</summary>
     public static void ShowAnimated(GameObject popup)
     {

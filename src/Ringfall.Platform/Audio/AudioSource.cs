@@ -99,16 +99,8 @@ public sealed class AudioSource : Component
             return;
         }
 
-        if (_startCall is null)
-        {
-            _startPending ??= StartPending;
-            _startCall = World.Scheduler.RunLater(_startPending, seconds, realTime: true, owner: this);
-        }
-        else
-        {
-            World.Scheduler.Rearm(_startCall, seconds);
-        }
-
+        PrepareDelayedStart();
+        World.Scheduler.Rearm(_startCall!, seconds);
         _pendingStart = _startCall;
     }
 
@@ -140,6 +132,16 @@ public sealed class AudioSource : Component
         }
 
         return backend;
+    }
+
+    /// <summary>
+    /// Makes the kept call a delayed start is armed with (see <see cref="PlayDelayed"/>), for a source made while a
+    /// level loads, so that its first delayed start allocates nothing.
+    /// </summary>
+    public void PrepareDelayedStart()
+    {
+        _startPending ??= StartPending;
+        _startCall ??= World.Scheduler.Prepare(_startPending, realTime: true, owner: this);
     }
 
     /// <summary>The backend voice this source is playing, 0 for none; for tests and the presenter's diagnostics.</summary>

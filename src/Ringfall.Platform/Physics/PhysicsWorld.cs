@@ -297,6 +297,19 @@ public sealed class PhysicsWorld
         ResolveSubtree(body.GameObject);
     }
 
+    // By reference, without the list's equality comparer, whose first use would allocate in play.
+    private void RemoveMover(Rigidbody body)
+    {
+        for (var i = 0; i < _movers.Count; i++)
+        {
+            if (ReferenceEquals(_movers[i], body))
+            {
+                _movers.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
     internal void Unregister(Rigidbody body)
     {
         if (!IsRegistered(body))
@@ -312,7 +325,7 @@ public sealed class PhysicsWorld
         body.RegistryIndex = -1;
         if (!body.IsResting)
         {
-            _movers.Remove(body);
+            RemoveMover(body);
         }
 
         // Its shapes fall to the next body up the hierarchy, or become static scenery.

@@ -51,10 +51,11 @@ public sealed class Scheduler
 
     /// <summary>
     /// A one-shot call of <paramref name="action"/> that waits for <see cref="Rearm"/>: made while a level or an object
-    /// is built, it lets the frame that needs the delay start it without allocating.
+    /// is built, it lets the frame that needs the delay start it without allocating. With an <paramref name="interval"/>
+    /// above 0 the call repeats, every that many seconds, once armed.
     /// </summary>
-    public ScheduledCall Prepare(Action action, bool realTime = false, Component? owner = null) =>
-        new(action, 0, 0, realTime, owner) { IsPending = false };
+    public ScheduledCall Prepare(Action action, bool realTime = false, Component? owner = null, float interval = 0f) =>
+        new(action, 0, interval > 0f ? Math.Max(interval, 1e-4f) : 0f, realTime, owner) { IsPending = false };
 
     /// <summary>
     /// Makes a one-shot call of this scheduler due again, <paramref name="seconds"/> from now on its own clock, whether it

@@ -88,14 +88,21 @@ public sealed class Text : Component
     /// </summary>
     public void SetChars(ReadOnlySpan<char> chars)
     {
-        if (_digits is null || _digits.Length < chars.Length)
-        {
-            _digits = new char[Math.Max(20, chars.Length)];
-        }
-
+        ReserveChars(chars.Length);
         chars.CopyTo(_digits);
         _digitCount = chars.Length;
         _showsDigits = true;
+    }
+
+    /// <summary>Makes the kept buffer hold <paramref name="count"/> characters now (while the label is built), not at its first fill.</summary>
+    public void ReserveChars(int count)
+    {
+        if (_digits is null || _digits.Length < count)
+        {
+            var grown = new char[Math.Max(20, count)];
+            _digits?.AsSpan(0, _digitCount).CopyTo(grown);
+            _digits = grown;
+        }
     }
 
     // A copy shows the same characters from a buffer of its own.

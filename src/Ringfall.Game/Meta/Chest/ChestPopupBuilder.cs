@@ -24,6 +24,7 @@ public static class ChestPopupBuilder
         ArgumentNullException.ThrowIfNull(kit);
         var root = kit.Root("Chest", parent);
         var popup = root.GameObject.AddComponent<ChestPopup>();
+        WindowMotion.PrepareFor(root.GameObject);
         root.GameObject.AddComponent<FocusScope>().OnBack.AddListener(popup.OnCloseClicked);
         var t = root.Transform;
         kit.Backdrop(t);

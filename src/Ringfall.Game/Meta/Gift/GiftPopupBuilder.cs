@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Game.Content;
+using Ringfall.Game.Windows;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Ui;
@@ -20,6 +21,7 @@ public static class GiftPopupBuilder
         ArgumentNullException.ThrowIfNull(kit);
         var root = kit.Root("Gift", parent);
         var popup = root.GameObject.AddComponent<GiftPopup>();
+        WindowMotion.PrepareFor(root.GameObject);
 
         // Back is "No thanks" or NEXT, whichever is on screen; while the box opens it waits.
         root.GameObject.AddComponent<FocusScope>().OnBack.AddListener(() =>

@@ -98,8 +98,16 @@ public sealed class LeaderboardGenerator
     /// <paramref name="score"/> raw points. Within two points of the tier's threshold, or past it, the player is
     /// first; otherwise third, with the rank from the share of the threshold reached. All in 32-bit integers.
     /// </summary>
-    public LeaderboardStanding GetRankAndScore(int tier, int score, IReadOnlyList<int> maxScores, IReadOnlyList<int> playerCounts, int multiplier, Platform.Diagnostics.ILog? log = null)
+    public LeaderboardStanding GetRankAndScore(int tier, int score, IReadOnlyList<int> maxScores, IReadOnlyList<int> playerCounts, int multiplier, Platform.Diagnostics.ILog? log = null) =>
+        FillRankAndScore(NewStanding(), tier, score, maxScores, playerCounts, multiplier, log);
+
+    /// <summary>A board of <see cref="RowCount"/> rows for <see cref="FillRankAndScore"/> to write into.</summary>
+    public static LeaderboardStanding NewStanding() => new(new int[RowCount], new int[RowCount], 0, 0, false);
+
+    /// <summary>As <see cref="GetRankAndScore"/>, written into <paramref name="standing"/> (a board of <see cref="NewStanding"/>), which it returns.</summary>
+    public LeaderboardStanding FillRankAndScore(LeaderboardStanding standing, int tier, int score, IReadOnlyList<int> maxScores, IReadOnlyList<int> playerCounts, int multiplier, Platform.Diagnostics.ILog? log = null)
     {
+        ArgumentNullException.ThrowIfNull(standing);
         ArgumentNullException.ThrowIfNull(maxScores);
         ArgumentNullException.ThrowIfNull(playerCounts);
         if (log is { WritesInfo: true })
@@ -113,9 +121,8 @@ public sealed class LeaderboardGenerator
         var total = playerCounts[index];
         var max = maxScores[index];
         var s = score > 16 ? score : 16;
-        var ranks = new int[RowCount];
-        var scores = new int[RowCount];
-        LeaderboardStanding standing;
+        var ranks = standing.Ranks;
+        var scores = standing.Scores;
         if (max - s <= 2)
         {
             scores[0] = s * multiplier;
@@ -126,7 +133,9 @@ public sealed class LeaderboardGenerator
                 scores[i] = scores[i - 1] - (multiplier * _shared.Range(1, 20));
             }
 
-            standing = new LeaderboardStanding(ranks, scores, 1, s * multiplier, true);
+            standing.PlayerRank = 1;
+            standing.PlayerScore = s * multiplier;
+            standing.IsTop = true;
         }
         else
         {
@@ -146,7 +155,9 @@ public sealed class LeaderboardGenerator
                 ranks[i] = p - 2 + i;
             }
 
-            standing = new LeaderboardStanding(ranks, scores, p, s * multiplier, false);
+            standing.PlayerRank = p;
+            standing.PlayerScore = s * multiplier;
+            standing.IsTop = false;
         }
 
         if (log is { WritesInfo: true })

@@ -70,6 +70,9 @@ public sealed class LeaderboardPopup : Component
     public int Doublings;
 
     private LeaderboardStanding? _standing;
+
+    // The board every showing writes into, made with the popup (a copy gets its own).
+    private LeaderboardStanding _board = LeaderboardGenerator.NewStanding();
     private ScheduledCall? _showClose;
     private Action? _doubleRewarded;
 
@@ -249,6 +252,7 @@ public sealed class LeaderboardPopup : Component
         base.RemapReferences(map);
         _showClose = null;
         _doubleRewarded = null;
+        _board = LeaderboardGenerator.NewStanding();
     }
 
     private void ScrollToMe()
@@ -260,7 +264,7 @@ public sealed class LeaderboardPopup : Component
         }
 
         var generator = LeaderboardGenerator.Of(World);
-        var standing = generator.GetRankAndScore(ui.RankTier, ui.LeaderboardScore, ui.LeaderboardMaxScores, ui.LeaderboardPlayerCounts, ui.ScoreDisplayMultiplier, World.Log);
+        var standing = generator.FillRankAndScore(_board, ui.RankTier, ui.LeaderboardScore, ui.LeaderboardMaxScores, ui.LeaderboardPlayerCounts, ui.ScoreDisplayMultiplier, World.Log);
         _standing = standing;
         var (left, right) = FillRows(generator, standing, ui.RankTier);
 

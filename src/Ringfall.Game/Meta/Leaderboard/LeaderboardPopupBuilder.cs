@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfall.Game.Content;
 using Ringfall.Game.Meta.Ranks;
+using Ringfall.Game.Windows;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Ui;
@@ -26,6 +27,8 @@ public static class LeaderboardPopupBuilder
         ArgumentNullException.ThrowIfNull(kit);
         var root = kit.Root("Leaderboard", parent);
         var popup = root.GameObject.AddComponent<LeaderboardPopup>();
+        WindowMotion.PrepareFor(root.GameObject);
+        _ = LeaderboardGenerator.Of(root.GameObject.World);
 
         // Back closes only once the close button is up, so it cannot cut the reward's wait short.
         root.GameObject.AddComponent<FocusScope>().OnBack.AddListener(() =>
@@ -133,6 +136,7 @@ public static class LeaderboardPopupBuilder
         row.Emblem = kit.Picture("Emblem", t, null, Color.White, new Vector2(-80f, 18f), new Vector2(60f, 60f), anchor: Centre);
         row.NameText = kit.Label("Name", t, new Vector2(90f, 0f), new Vector2(240f, 70f), isPlayer ? 50f : 44f, Color.White, PopupKit.LabelShadow, Centre, TextAnchor.MiddleLeft);
         row.ScoreText = kit.Label("Score", t, new Vector2(330f, 0f), new Vector2(190f, 70f), 44f, Color.White, PopupKit.LabelShadow, Centre, TextAnchor.MiddleRight);
+        row.Prepare();
         return row;
     }
 }

@@ -17,6 +17,14 @@ public sealed class LeaderboardRow : Component
     public Image? LeftBack;
     public Image? RightBack;
 
+    /// <summary>Room in the labels for a rank, a generated name and a score, made as the row is built instead of at its first fill.</summary>
+    public void Prepare()
+    {
+        RankText?.ReserveChars(12);
+        NameText?.ReserveChars(32);
+        ScoreText?.ReserveChars(20);
+    }
+
     /// <summary>
     /// Fills the row. A score of 1000 or more shows in thousands with one decimal and a "K" (12000 is "12.0K");
     /// below that, negative scores included, it shows as a plain integer.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Game.Content;
+using Ringfall.Game.Windows;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Ui;
@@ -20,6 +21,7 @@ public static class RankLadderPopupBuilder
         ArgumentNullException.ThrowIfNull(kit);
         var root = kit.Root("RankLadder", parent);
         var popup = root.GameObject.AddComponent<RankLadderPopup>();
+        WindowMotion.PrepareFor(root.GameObject);
         root.GameObject.AddComponent<FocusScope>().OnBack.AddListener(popup.OnCloseClicked);
         var t = root.Transform;
         kit.Backdrop(t);

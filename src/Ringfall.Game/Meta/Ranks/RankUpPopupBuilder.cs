@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Game.Content;
+using Ringfall.Game.Windows;
 using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Ui;
@@ -20,6 +21,7 @@ public static class RankUpPopupBuilder
         ArgumentNullException.ThrowIfNull(kit);
         var root = kit.Root("RankUp", parent);
         var popup = root.GameObject.AddComponent<RankUpPopup>();
+        WindowMotion.PrepareFor(root.GameObject);
 
         // Back moves on as NEXT does: the celebration has no other way out.
         root.GameObject.AddComponent<FocusScope>().OnBack.AddListener(popup.OnNextClicked);

@@ -41,7 +41,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
     private readonly TimeSpan _maxDelay;
     private readonly Action _tickOverlay;
     private HouseFullScreenAd? _presenting;
-    private ScheduledCall? _overlayTick;
+    private readonly ScheduledCall _overlayTick;
     private int _responses;
     private volatile bool _initialized;
     private volatile bool _pausesApp;
@@ -64,6 +64,9 @@ public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
         Overlay.Closed += OnOverlayClosed;
         Overlay.Clicked += OnOverlayClicked;
         _tickOverlay = Overlay.Update;
+
+        // One repeating call ticks every show's overlay, made here and armed again for each show.
+        _overlayTick = world.Scheduler.Prepare(_tickOverlay, realTime: true, interval: 1e-4f);
 
         // Load and start-up delays count on the World's real time (see AdSdkQueue), checked once a frame.
         var clock = world.Clock;
@@ -260,8 +263,8 @@ public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
     /// <summary>Runs <paramref name="work"/> on the main thread at the start of the next frame.</summary>
     internal void RunOnMainThread(Action work) => _world.Dispatcher.Post(work);
 
-    internal void ReportBannerShown(HouseBannerView view) =>
-        RaiseOnSdkThread(() => view.RaiseImpression(HouseAdValue));
+    // The view's own report, made with it: each banner card reports once, and a new card comes with every load.
+    internal void ReportBannerShown(HouseBannerView view) => RaiseOnSdkThread(view.ReportImpression);
 
     /// <summary>Puts a full-screen ad up; main thread. Test mode goes through the whole show at once, drawing nothing.</summary>
     internal void Present(HouseFullScreenAd ad)
@@ -282,15 +285,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
         _presenting = ad;
         Overlay.Open(ad.Card, ad.Kind);
 
-        // One repeating call ticks every show's overlay: armed again for each show rather than made anew.
-        if (_overlayTick is null)
-        {
-            _overlayTick = _world.Scheduler.RunRepeating(_tickOverlay, 0f, 1e-4f, realTime: true);
-        }
-        else
-        {
-            _world.Scheduler.Rearm(_overlayTick, 0f);
-        }
+        _world.Scheduler.Rearm(_overlayTick, 0f);
     }
 
     // Apart from Present, so that the closures these make are not made on every show.
@@ -356,7 +351,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
 
     private void OnOverlayClosed(HouseAdKind kind, bool rewardEarned)
     {
-        _overlayTick?.Cancel();
+        _overlayTick.Cancel();
         var ad = _presenting;
         _presenting = null;
         if (ad is not null)

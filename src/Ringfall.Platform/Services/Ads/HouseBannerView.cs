@@ -20,7 +20,11 @@ public sealed class HouseBannerView : IBannerView
         AdUnitId = adUnitId;
         Size = size;
         Position = position;
+        ReportImpression = () => RaiseImpression(HouseAdNetwork.HouseAdValue);
     }
+
+    /// <summary>Reports the shown card's impression (on the SDK's thread); made with the view, as every load shows a new card.</summary>
+    internal Action ReportImpression { get; }
 
     public event Action? Loaded;
 
