@@ -21,7 +21,7 @@ internal sealed class RingPool
     private readonly GameObject _holder;
     // Sized for the shapes there are and a busy run of bursts, so that rings coming back in play do not grow them.
     private readonly Dictionary<GameObject, Stack<Ring>> _free = new(16);
-    private readonly List<RingFlight> _flights = new(64);
+    private readonly List<RingFlight> _flights = new(256);
 
     public RingPool(GameObject holder) => _holder = holder;
 
@@ -29,6 +29,15 @@ internal sealed class RingPool
 
     /// <summary>Rings of <paramref name="shape"/> waiting to be reused.</summary>
     public int CountOf(GameObject shape) => _free.TryGetValue(shape, out var stack) ? stack.Count : 0;
+
+    /// <summary>Makes the place for rings of <paramref name="shape"/>, while a tower of it is built.</summary>
+    public void Prepare(GameObject shape)
+    {
+        if (!_free.ContainsKey(shape))
+        {
+            _free.Add(shape, new Stack<Ring>(MaxPerShape));
+        }
+    }
 
     /// <summary>A kept ring of <paramref name="shape"/>, inactive, still as its last tower left it; null when none is kept.</summary>
     public Ring? Take(GameObject shape)

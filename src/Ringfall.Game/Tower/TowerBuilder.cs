@@ -75,6 +75,14 @@ public sealed class TowerBuilder : Component
     {
         CurrentShape = shape;
         Clear();
+
+        // The pool its rings go back to after their bursts, and their shape's place in it, are made now, not at the first burst.
+        if (shape is not null)
+        {
+            Pool.Prepare(shape);
+        }
+
+        _endFlights ??= EndFlights;
         var s = GetSettings(iLevel);
         var last = Vector3.Zero;
 

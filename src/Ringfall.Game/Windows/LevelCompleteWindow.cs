@@ -112,7 +112,10 @@ public sealed class LevelCompleteWindow : Window
         if (earned != _coinsShown && CoinsText is not null)
         {
             _coinsShown = earned;
-            CoinsText.Value = "+" + earned.ToString(CultureInfo.InvariantCulture);
+            Span<char> chars = stackalloc char[12];
+            chars[0] = '+';
+            earned.TryFormat(chars[1..], out var digits, default, CultureInfo.InvariantCulture);
+            CoinsText.SetChars(chars[..(digits + 1)]);
         }
     }
 
