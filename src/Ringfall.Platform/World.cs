@@ -335,6 +335,53 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Makes room in the frame's hook lists for every component under <paramref name="root"/> (inactive ones too) that
+    /// has not woken yet: for a tower just built, whose rings wake one by one mid-play, so that their waking allocates
+    /// nothing. Changes no order.
+    /// </summary>
+    public void ReserveHooks(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var (update, late, fixedStep, all) = CountSleeping(root);
+        _updaters.EnsureCapacity(_updaters.Count + update);
+        _lateUpdaters.EnsureCapacity(_lateUpdaters.Count + late);
+        _fixedUpdaters.EnsureCapacity(_fixedUpdaters.Count + fixedStep);
+        _pendingStarts.EnsureCapacity(_pendingStarts.Count + all);
+    }
+
+    private static (int Update, int Late, int Fixed, int All) CountSleeping(GameObject obj)
+    {
+        int update = 0, late = 0, fixedStep = 0, all = 0;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsAwake || component.IsDestroyed)
+            {
+                continue;
+            }
+
+            all++;
+            var hooks = component.OverriddenHooks;
+            update += (hooks & HookMask.Update) != 0 ? 1 : 0;
+            late += (hooks & HookMask.LateUpdate) != 0 ? 1 : 0;
+            fixedStep += (hooks & HookMask.FixedUpdate) != 0 ? 1 : 0;
+        }
+
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var (u, l, f, a) = CountSleeping(children[i].GameObject);
+            update += u;
+            late += l;
+            fixedStep += f;
+            all += a;
+        }
+
+        return (update, late, fixedStep, all);
+    }
+
     internal void AwakeComponent(Component component)
     {
         if (component.IsAwake || component.IsDestroyed)

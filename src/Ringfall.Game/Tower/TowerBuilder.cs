@@ -124,6 +124,9 @@ public sealed class TowerBuilder : Component
             Core.GetComponentsInChildren(_shapes, includeInactive: true);
             World.Physics.Reserve(_bodies.Count, _shapes.Count);
 
+            // Their components join the frame's hook lists as they wake.
+            World.ReserveHooks(Core);
+
             // A burst ring's pieces fly from under the tower's root: room for all of them there too.
             Core.Transform.Parent?.ReserveChildren(_bodies.Count);
             _bodies.Clear();

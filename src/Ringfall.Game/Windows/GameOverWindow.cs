@@ -52,7 +52,7 @@ public sealed class GameOverWindow : Window
     private int _timerShown = int.MinValue;
 
     // The score's count and the decline button's delayed call, kept for the next crash.
-    private FxScore? _scoreCount;
+    private FxScore _scoreCount = new(0, 0, ScoreCountTime);
     private ScheduledCall? _noThanksCall;
 
     /// <summary>Opens the window after a crash. <paramref name="percentComplete"/> has no effect.</summary>
@@ -120,20 +120,14 @@ public sealed class GameOverWindow : Window
     protected override void RemapReferences(ReferenceMap map)
     {
         base.RemapReferences(map);
-        _scoreCount = null;
+        _scoreCount = new FxScore(0, 0, ScoreCountTime);
         _noThanksCall = null;
     }
 
-    // The count of the last crash, made new again. A count still queued from a showing that closed before it ended
+    // The count of the last crash (made with the window), made new again. A count still queued from a showing that closed before it ended
     // (a hidden window's effects wait) is taken out first: the new count would overwrite its numbers every frame.
     private FxScore ScoreCount(EffectQueue queue, int to)
     {
-        if (_scoreCount is null)
-        {
-            _scoreCount = new FxScore(0, to, ScoreCountTime);
-            return _scoreCount;
-        }
-
         queue.Remove(_scoreCount);
         _scoreCount.Rearm();
         _scoreCount.From = 0;

@@ -21,9 +21,11 @@ public static class GameOverWindowBuilder
         var caption = Widgets.Label(world, "ScoreCaption", t, Widgets.TopLeft, new Vector2(540f, 560f), new Vector2(600f, 60f), 44f, Muted, Color.Clear);
         caption.Value = "SCORE";
         window.ScoreText = Widgets.Label(world, "Score", t, Widgets.TopLeft, new Vector2(540f, 655f), new Vector2(800f, 160f), 150f, Ink, Color.Clear);
+        window.ScoreText.ReserveChars(20);
         window.ScoreText.GameObject.AddComponent<EffectQueue>();
         window.ScoreText.GameObject.AddComponent<CountTicker>();
         window.BestText = Widgets.Label(world, "Best", t, Widgets.TopLeft, new Vector2(540f, 750f), new Vector2(700f, 56f), 40f, Muted, Color.Clear);
+        window.BestText.ReserveChars(20);
 
         // The offer: the countdown ring with the seconds left, and the button that plays the video.
         var offer = Widgets.Widget(world, "Continue", t).Stretch();
@@ -33,6 +35,7 @@ public static class GameOverWindowBuilder
         fill.FillMethod = FillMethod.Radial360;
         window.TimerFill = fill;
         window.TimerText = Widgets.Label(world, "Timer", offerT, Widgets.TopLeft, new Vector2(540f, 900f), new Vector2(180f, 140f), 104f, Ink, Color.Clear);
+        window.TimerText.ReserveChars(20);
         var watch = WideButton(world, "ContinueButton", offerT, new Vector2(540f, 1125f), new Vector2(640f, 150f), Green, sprites.Video, "CONTINUE", 60f, sprites);
         watch.Button.OnClick.AddListener(ui.OnContinueClicked);
         window.ContinueButton = offer.GameObject;

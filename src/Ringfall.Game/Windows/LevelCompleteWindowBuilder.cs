@@ -32,8 +32,11 @@ public static class LevelCompleteWindowBuilder
 
         // The level in numbers: its score, the best, and the coins it brought.
         window.ScoreText = StatColumn(world, t, "Score", "SCORE", 290f);
+        window.ScoreText?.ReserveChars(20);
         window.BestText = StatColumn(world, t, "Best", "BEST", 540f);
+        window.BestText?.ReserveChars(20);
         window.CoinsText = StatColumn(world, t, "Coins", "COINS", 790f);
+        window.CoinsText?.ReserveChars(20);
         window.Record = ui.GameObject.GetComponent<LevelRecord>() ?? ui.GameObject.AddComponent<LevelRecord>();
 
         var next = WideButton(world, "Next", t, new Vector2(540f, 1110f), new Vector2(640f, 150f), Green, sprites.Play, "NEXT", 64f, sprites);
