@@ -36,6 +36,9 @@ internal sealed class RingPool
         if (!_free.ContainsKey(shape))
         {
             _free.Add(shape, new Stack<Ring>(MaxPerShape));
+
+            // Kept rings wait under the pool's holder: room there for as many more as the shape keeps.
+            _holder.Transform.ReserveChildren(MaxPerShape);
         }
     }
 

@@ -14,7 +14,8 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     public const float MinimumPitch = 0.01f;
 
     private readonly GameClock _clock;
-    private readonly Dictionary<int, Voice> _voices = [];
+    // Room for the voices a busy moment sounds at once (every sound's copies), so a new voice does not grow it in play.
+    private readonly Dictionary<int, Voice> _voices = new(256);
     private int _lastVoice;
 
     public HeadlessAudioBackend(GameClock clock)
