@@ -80,6 +80,9 @@ public sealed class ShopTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.True(Count(balls, (350, 270, 150, 150), PoolBlue) > 100, "the third ball of the grid shows no pool-blue preview");
 
         TapUntil(game, window, ThirdItemOfFirstRow, "SELECT_BALL_ITEM_2");
+
+        // The purchase is logged inside its frame; the profile's commit lands just after that frame.
+        WaitUntil(game, () => ReadInt("num_coins") == 2200, "the purchase in the profile");
         Assert.Equal(2200, ReadInt("num_coins"));
         Assert.Equal(2, ReadInt("skinBall"));
         Assert.Equal("0,2", ReadString("arrUnboxItemBall"));
