@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using Ringfall.Desktop.Rendering;
 using Ringfall.Platform.Diagnostics;
 
 namespace Ringfall.Desktop.Ui;
@@ -24,6 +26,9 @@ public sealed unsafe class UiFonts : IDisposable
     private const int SweepInterval = 120;
     private const int LargestSize = 320;
 
+    // Empty texels around each glyph in the atlas; raylib draws a glyph with this border (Font.GlyphPadding).
+    private const int GlyphPadding = 4;
+
     // Printable ASCII, Latin-1 (player names, × and ·) and the few symbols the game's texts use.
     private static readonly int[] Codepoints = BuildCodepoints();
 
@@ -33,6 +38,7 @@ public sealed unsafe class UiFonts : IDisposable
     private readonly List<int> _stale = [];
     private readonly ILog _log;
     private bool _warnedLoadFailure;
+    private long _atlasBytes;
 
     private UiFonts(byte[]? fontFile, string fileType, ILog log)
     {
@@ -170,8 +176,8 @@ public sealed unsafe class UiFonts : IDisposable
 
     private Font Rasterise(int size)
     {
-        var font = Raylib.LoadFontFromMemory(_fileType, _fontFile!, size, Codepoints, Codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        var font = LoadPacked(size);
+        if (font.GlyphCount == 0)
         {
             if (!_warnedLoadFailure)
             {
@@ -184,27 +190,111 @@ public sealed unsafe class UiFonts : IDisposable
 
         // Sizes are rounded up a little, so glyphs are drawn slightly smaller than rasterised: filter them.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-
-        // Each glyph's own picture is only the atlas's source (drawing reads the atlas, the rectangles and the
-        // advances); kept, the pictures of a dozen sizes would hold megabytes for as long as the sizes are kept.
-        // NOTE: UnloadFont frees them again, which is harmless once their data is null.
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
-
+        _atlasBytes += AtlasBytes(font);
+        _log.Info($"ui: font size {size} px rasterised, atlas {font.Texture.Width}x{font.Texture.Height}; {_sizes.Count + 1} sizes hold {_atlasBytes / (1024.0 * 1024.0):0.0} MB");
         return font;
     }
 
-    private static void Unload(Font font)
+    // The glyphs as raylib's font loading rasterises them, packed by FontAtlasLayout into an atlas of one byte a
+    // texel where the swizzle can be set (raylib's own atlas is a power of two of two bytes a texel). No glyph keeps
+    // its own picture: drawing reads only the atlas, the rectangles and the advances. A font with no glyphs is the
+    // failure.
+    private Font LoadPacked(int size)
+    {
+        if (_fileType is not (".ttf" or ".otf"))
+        {
+            return default;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* file = _fontFile)
+        fixed (int* codepoints = Codepoints)
+        {
+            glyphs = Raylib.LoadFontData(file, _fontFile!.Length, size, codepoints, Codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return default;
+        }
+
+        var count = Codepoints.Length;
+        var widths = new int[count];
+        var heights = new int[count];
+        var positions = new (int X, int Y)[count];
+        for (var i = 0; i < count; i++)
+        {
+            widths[i] = glyphs[i].Image.Width;
+            heights[i] = glyphs[i].Image.Height;
+        }
+
+        var (width, height) = FontAtlasLayout.Place(widths, heights, GlyphPadding, positions);
+        var alphaOnly = GlTextureSwizzle.IsAvailable;
+        var texelBytes = alphaOnly ? 1 : 2;
+        var pixels = (byte*)NativeMemory.AllocZeroed((nuint)((long)width * height * texelBytes));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (var i = 0; i < count; i++)
+        {
+            var (x, y) = positions[i];
+            var image = glyphs[i].Image;
+            var source = (byte*)image.Data;
+            for (var row = 0; row < image.Height && source is not null; row++)
+            {
+                var target = pixels + ((((long)(y + row) * width) + x) * texelBytes);
+                for (var column = 0; column < image.Width; column++)
+                {
+                    var alpha = source[(row * image.Width) + column];
+                    if (alphaOnly)
+                    {
+                        target[column] = alpha;
+                    }
+                    else
+                    {
+                        target[2 * column] = 255;
+                        target[(2 * column) + 1] = alpha;
+                    }
+                }
+            }
+
+            recs[i] = new Rectangle(x, y, image.Width, image.Height);
+            Raylib.UnloadImage(image);
+            glyphs[i].Image = default;
+        }
+
+        var format = alphaOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
+        var id = Rlgl.LoadTexture(pixels, width, height, format, 1);
+        NativeMemory.Free(pixels);
+        if (id == 0 || (alphaOnly && !GlTextureSwizzle.TrySetAlphaFromRed(id)))
+        {
+            Rlgl.UnloadTexture(id);
+            Raylib.UnloadFontData(glyphs, count);
+            Raylib.MemFree(recs);
+            return default;
+        }
+
+        return new Font
+        {
+            BaseSize = size,
+            GlyphCount = count,
+            GlyphPadding = GlyphPadding,
+            Texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = format },
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+    }
+
+    private void Unload(Font font)
     {
         // NOTE: raylib's built-in font belongs to raylib and goes with the window.
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
         {
+            _atlasBytes -= AtlasBytes(font);
             Raylib.UnloadFont(font);
         }
     }
+
+    // The atlas's pixels as the renderer holds them.
+    private static long AtlasBytes(Font font) => (font.Texture.Format == PixelFormat.UncompressedGrayscale ? 1L : 2L) * font.Texture.Width * font.Texture.Height;
 
     private static float FallbackSpacing(float pixelSize) => pixelSize / 10f;
 
