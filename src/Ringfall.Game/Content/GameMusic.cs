@@ -56,10 +56,14 @@ public static class GameMusic
     public static AudioClip Build()
     {
         // Every voice writes straight into the loop, wrapping round past its end, so the only large buffers
-        // are the mix and the arpeggio (kept apart for its echo): a few megabytes, not one buffer a voice.
+        // are the mix, the arpeggio (kept apart for its echo) and the echo: a few megabytes, not one buffer a
+        // voice, and outside the managed heap, where they would stay resident as a hole once dropped.
         var loopLength = (int)MathF.Round(LoopSeconds * SampleRate);
-        var mix = new float[loopLength];
-        var arp = new float[loopLength];
+        using var mixBuffer = new NativeSampleBuffer(loopLength);
+        using var arpBuffer = new NativeSampleBuffer(loopLength);
+        using var echoBuffer = new NativeSampleBuffer(loopLength);
+        var mix = mixBuffer.Samples;
+        var arp = arpBuffer.Samples;
         var padVoice = new float[(int)((BeatsPerBar * BeatSeconds + PadRelease) * SampleRate)];
         var noiseSeed = 0x2545F491u;
         var bar = BeatsPerBar * BeatSeconds;
@@ -85,7 +89,8 @@ public static class GameMusic
         AddMelody(mix, 2 * Round.Length * bar, Melody, []);
         AddMelody(mix, 3 * Round.Length * bar, Melody, MelodyEnding);
 
-        var echo = EchoAround(arp, (int)(3 * BeatSeconds / 2 * SampleRate), feedback: 0.35f);
+        var echo = echoBuffer.Samples;
+        EchoAround(arp, echo, (int)(3 * BeatSeconds / 2 * SampleRate), feedback: 0.35f);
         for (var i = 0; i < loopLength; i++)
         {
             mix[i] += arp[i] + (0.45f * echo[i]);
@@ -98,7 +103,7 @@ public static class GameMusic
     private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
     // Two slightly detuned saws a note, softened by a low-pass, swelling in and fading out into the next bar.
-    private static void AddPad(float[] loop, float[] voice, float start, float bar, int[] notes)
+    private static void AddPad(Span<float> loop, float[] voice, float start, float bar, int[] notes)
     {
         Array.Clear(voice);
         foreach (var note in notes)
@@ -113,7 +118,7 @@ public static class GameMusic
     }
 
     // Root notes on the beat and off it; the last bar of a round walks up into the next chord.
-    private static void AddBass(float[] bass, float start, int root, bool walkUp)
+    private static void AddBass(Span<float> bass, float start, int root, bool walkUp)
     {
         float[] beats = [0f, 1.5f, 2f, 3f];
         for (var i = 0; i < beats.Length; i++)
@@ -126,7 +131,7 @@ public static class GameMusic
     }
 
     // Eighth notes over the chord an octave up: low, middle, high, middle, climbing to the top at the bar's end.
-    private static void AddArpeggio(float[] arp, float start, int[] notes)
+    private static void AddArpeggio(Span<float> arp, float start, int[] notes)
     {
         int[] order = [0, 1, 2, 1, 0, 1, 2, 3];
         for (var i = 0; i < order.Length; i++)
@@ -136,7 +141,7 @@ public static class GameMusic
         }
     }
 
-    private static void AddKicks(float[] drums, float start)
+    private static void AddKicks(Span<float> drums, float start)
     {
         for (var beat = 0; beat < BeatsPerBar; beat += 2)
         {
@@ -152,7 +157,7 @@ public static class GameMusic
     }
 
     // Short bright noise on the off-beats, and a soft click on beats two and four.
-    private static void AddHats(float[] drums, float start, ref uint seed)
+    private static void AddHats(Span<float> drums, float start, ref uint seed)
     {
         for (var eighth = 0; eighth < BeatsPerBar * 2; eighth++)
         {
@@ -183,7 +188,7 @@ public static class GameMusic
     }
 
     // A bell: a sine with a quieter octave above, ringing on past its written length.
-    private static void AddMelody(float[] bells, float start, (int Bar, float Beat, float Length, int Note)[] melody,
+    private static void AddMelody(Span<float> bells, float start, (int Bar, float Beat, float Length, int Note)[] melody,
         (int Bar, float Beat, float Length, int Note)[] ending)
     {
         var lastBar = ending.Length > 0 ? ending[0].Bar : int.MaxValue;
@@ -199,7 +204,7 @@ public static class GameMusic
 
     // A note of steady pitch (faster than a gliding tone, and the music has no glides); what rings past the
     // buffer's end wraps round to its start, as it sounds when the loop repeats.
-    private static void Note(float[] buffer, float startSeconds, float seconds, float hz, Func<double, float> voice, Func<float, float> envelope, float gain)
+    private static void Note(Span<float> buffer, float startSeconds, float seconds, float hz, Func<double, float> voice, Func<float, float> envelope, float gain)
     {
         var first = Math.Max(0, (int)(startSeconds * SampleRate));
         var count = Math.Min(buffer.Length, (int)(seconds * SampleRate));
@@ -211,7 +216,7 @@ public static class GameMusic
     }
 
     // Adds a rendered sound into the loop from a moment on, wrapping round past its end.
-    private static void Add(float[] loop, float[] sound, float startSeconds, float gain = 1f)
+    private static void Add(Span<float> loop, ReadOnlySpan<float> sound, float startSeconds, float gain = 1f)
     {
         var first = (int)(startSeconds * SampleRate);
         for (var i = 0; i < sound.Length; i++)
@@ -222,9 +227,8 @@ public static class GameMusic
 
     // A feedback echo of a looped signal: a few passes round the loop settle what the echo of the end
     // leaves sounding at the start (the feedback shrinks each pass).
-    private static float[] EchoAround(float[] loop, int delay, float feedback)
+    private static void EchoAround(ReadOnlySpan<float> loop, Span<float> echo, int delay, float feedback)
     {
-        var echo = new float[loop.Length];
         for (var pass = 0; pass < 4; pass++)
         {
             for (var i = 0; i < loop.Length; i++)
@@ -233,7 +237,5 @@ public static class GameMusic
                 echo[i] = feedback * (loop[back] + echo[back]);
             }
         }
-
-        return echo;
     }
 }

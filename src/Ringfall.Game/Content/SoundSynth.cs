@@ -213,7 +213,7 @@ public static class SoundSynth
     }
 
     /// <summary>Scales the buffer so its largest sample is <paramref name="peak"/> (below 1 so that 16-bit output never clips).</summary>
-    public static void Normalize(float[] buffer, float peak = 0.89f)
+    public static void Normalize(Span<float> buffer, float peak = 0.89f)
     {
         var max = 0f;
         foreach (var s in buffer)
@@ -234,7 +234,7 @@ public static class SoundSynth
     }
 
     /// <summary>Rounds float samples to 16-bit, clamping anything outside −1..1.</summary>
-    public static short[] ToPcm16(float[] buffer)
+    public static short[] ToPcm16(ReadOnlySpan<float> buffer)
     {
         var pcm = new short[buffer.Length];
         for (var i = 0; i < buffer.Length; i++)
