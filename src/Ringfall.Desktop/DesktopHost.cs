@@ -60,6 +60,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudioBackend _audio;
     private readonly string? _renderer;
     private readonly bool _softwareRenderer;
+    private readonly NativeHeapTrimmer _trimmer;
     private World? _world;
     private RaylibInputSource? _input;
     private bool _open;
@@ -80,6 +81,7 @@ public sealed class DesktopHost : IDisposable
         _audio = audio;
         _renderer = renderer;
         _softwareRenderer = softwareRenderer;
+        _trimmer = new NativeHeapTrimmer(log);
         _open = true;
     }
 
@@ -366,6 +368,11 @@ public sealed class DesktopHost : IDisposable
 
                 // The loading's time is not the next frame's: play resumes where the first frame left it.
                 previous = Stopwatch.GetTimestamp();
+            }
+
+            if (loaded)
+            {
+                _trimmer.Tick();
             }
 
             Recorder?.Record(phase, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _presenter.LastFrame.AllocatedBytes, stepMilliseconds, _presenter.LastFrame.Milliseconds, _presenter.LastFrame.OverlayMilliseconds, _presenter.LastFrame.ModelMeshes, _presenter.LastFrame.ModelVertices);
