@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Ringfall.Platform.Audio;
 using static Ringfall.Game.Content.SoundSynth;
 
@@ -54,30 +53,9 @@ public static class GameSounds
     /// </summary>
     public static void WriteWav(AudioClip clip, string path)
     {
-        ArgumentNullException.ThrowIfNull(clip);
         ArgumentNullException.ThrowIfNull(path);
-        var dataBytes = clip.SampleCount * 2;
-        var bytes = new byte[44 + dataBytes];
-        var span = bytes.AsSpan();
-        "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataBytes);
-        "WAVE"u8.CopyTo(span[8..]);
-        "fmt "u8.CopyTo(span[12..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1); // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1); // mono
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], clip.SampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
-        "data"u8.CopyTo(span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
-        for (var i = 0; i < clip.SampleCount; i++)
-        {
-            var sample = (short)Math.Clamp(MathF.Round(clip.GetSample(i) * 32767f), -32768f, 32767f);
-            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + (i * 2))..], sample);
-        }
-
+        var bytes = new byte[WavFile.SizeOf(clip)];
+        WavFile.Write(clip, bytes);
         File.WriteAllBytes(path, bytes);
     }
 

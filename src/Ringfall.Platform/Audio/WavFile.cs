@@ -1,18 +1,21 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using Ringfall.Platform.Audio;
-
-namespace Ringfall.Desktop.Audio;
+namespace Ringfall.Platform.Audio;
 
 /// <summary>
-/// A clip as the bytes of a mono 16-bit PCM WAV file, for raylib's music streams, which decode files only. The
-/// file is written straight into memory the caller owns: the music's file is megabytes, made in a frame of play.
+/// A clip as the bytes of a mono 16-bit PCM WAV file (float clips are rounded to 16 bits): for audio libraries that
+/// decode files only, and for listening to the sounds outside the game. It is written into memory the caller owns,
+/// so the music's file of megabytes can go straight into a native block.
 /// </summary>
-internal static class WavFile
+public static class WavFile
 {
     private const int HeaderSize = 44;
 
-    public static int SizeOf(AudioClip clip) => HeaderSize + (clip.SampleCount * 2);
+    public static int SizeOf(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        return HeaderSize + (clip.SampleCount * 2);
+    }
 
     public static void Write(AudioClip clip, Span<byte> file)
     {
