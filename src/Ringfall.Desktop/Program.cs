@@ -6,6 +6,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The profile's database library loads on another core while the command line is read.
+        Ringfall.Platform.Storage.SqlitePreferences.LoadAhead();
         var command = new LaunchCommand();
         command.Root.SetAction(parse => GameLauncher.Run(command.Read(parse), Console.Error));
         var parse = command.Parse(args);

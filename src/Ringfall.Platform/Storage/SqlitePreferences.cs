@@ -131,6 +131,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return store;
     }
 
+    /// <summary>
+    /// Loads SQLite and runs its first statements on a background thread, on a database in memory that touches no
+    /// file, so that a later <see cref="Open"/> finds the library loaded and its code ready: a start can call this
+    /// first thing, while it still reads its command line. Whatever fails here fails again, and is reported, in
+    /// <see cref="Open"/>.
+    /// </summary>
+    public static void LoadAhead() => ThreadPool.UnsafeQueueUserWorkItem(static _ => RunInMemory(), null);
+
     public bool HasKey(string key) => _memory.HasKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => _memory.GetInt(key, defaultValue);
@@ -973,6 +981,26 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             Pooling = false,
             DefaultTimeout = 1,
         }.ToString();
+
+    private static void RunInMemory()
+    {
+        try
+        {
+            using var connection = new SqliteConnection(ConnectionString(":memory:", SqliteOpenMode.ReadWriteCreate));
+            connection.Open();
+            Execute(connection, "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)");
+            using var insert = connection.CreateCommand();
+            insert.CommandText = "INSERT INTO prefs VALUES ($key, 'int', 1)";
+            insert.Parameters.AddWithValue("$key", "k");
+            insert.ExecuteNonQuery();
+            _ = Scalar(connection, "SELECT value FROM prefs");
+        }
+        catch (Exception e)
+        {
+            // Only a head start: the real open meets the same failure and says what it is.
+            System.Diagnostics.Debug.WriteLine(e);
+        }
+    }
 
     private static void Execute(SqliteConnection connection, string sql)
     {
