@@ -239,6 +239,12 @@ public sealed class DesktopHost : IDisposable
         world.Presenter = _presenter;
         world.Services.Set<IAudioBackend>(_audio);
         UpdatePlayArea();
+
+        // The texts' font sizes are rasterised on other cores while the first frame starts the scene and draws the tower.
+        foreach (var overlay in _presenter.Overlays)
+        {
+            (overlay as UiPainter)?.RasteriseAhead(world, PlayArea);
+        }
     }
 
     /// <summary>

@@ -35,6 +35,7 @@ public sealed unsafe class UiFonts : IDisposable
     private readonly byte[]? _fontFile;
     private readonly string _fileType;
     private readonly Dictionary<int, Entry> _sizes = [];
+    private readonly Dictionary<int, Task<PackedGlyphs>> _ahead = [];
     private readonly List<int> _stale = [];
     private readonly ILog _log;
     private bool _warnedLoadFailure;
@@ -93,6 +94,31 @@ public sealed unsafe class UiFonts : IDisposable
         _sizes[size] = entry;
         spacing = entry.Font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? FallbackSpacing(pixelSize) : 0f;
         return entry.Font;
+    }
+
+    /// <summary>
+    /// Starts rasterising <paramref name="pixelSizes"/> (as <see cref="Get"/> rounds them) on other cores: the glyphs
+    /// and their atlas's pixels are made there, and the first <see cref="Get"/> of a size only uploads them (waiting
+    /// for them when they are not done yet). Sizes held or already started are skipped.
+    /// </summary>
+    public void RasteriseAhead(IEnumerable<float> pixelSizes)
+    {
+        ArgumentNullException.ThrowIfNull(pixelSizes);
+        if (_fontFile is not { } file || _fileType is not (".ttf" or ".otf"))
+        {
+            return;
+        }
+
+        // Asked here, on the window's thread: the atlas's texel format depends on the renderer.
+        var alphaOnly = GlTextureSwizzle.IsAvailable;
+        foreach (var pixelSize in pixelSizes)
+        {
+            var size = SizeStep(pixelSize);
+            if (!_sizes.ContainsKey(size) && !_ahead.ContainsKey(size))
+            {
+                _ahead.Add(size, Task.Run(() => Pack(file, size, alphaOnly)));
+            }
+        }
     }
 
     /// <summary>Width in pixels of <paramref name="length"/> characters from <paramref name="start"/>.</summary>
@@ -164,6 +190,13 @@ public sealed unsafe class UiFonts : IDisposable
         }
 
         _sizes.Clear();
+        foreach (var ahead in _ahead.Values)
+        {
+            // A size made ahead and never asked for: its glyphs and pixels go without reaching the GPU.
+            Free(ahead.Result);
+        }
+
+        _ahead.Clear();
     }
 
     /// <summary>The size a request is served at: whole pixels, rounded up to a step that grows with the size.</summary>
@@ -198,7 +231,7 @@ public sealed unsafe class UiFonts : IDisposable
     // The glyphs as raylib's font loading rasterises them, packed by FontAtlasLayout into an atlas of one byte a
     // texel where the swizzle can be set (raylib's own atlas is a power of two of two bytes a texel). No glyph keeps
     // its own picture: drawing reads only the atlas, the rectangles and the advances. A font with no glyphs is the
-    // failure.
+    // failure. The packing may have been done ahead on another core (RasteriseAhead); only the upload is done here.
     private Font LoadPacked(int size)
     {
         if (_fileType is not (".ttf" or ".otf"))
@@ -206,11 +239,43 @@ public sealed unsafe class UiFonts : IDisposable
             return default;
         }
 
+        var packed = _ahead.Remove(size, out var ahead) ? ahead.Result : Pack(_fontFile!, size, GlTextureSwizzle.IsAvailable);
+        if (packed.Glyphs is null)
+        {
+            return default;
+        }
+
+        var format = packed.AlphaOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
+        var id = Rlgl.LoadTexture(packed.Pixels, packed.Width, packed.Height, format, 1);
+        NativeMemory.Free(packed.Pixels);
+        if (id == 0 || (packed.AlphaOnly && !GlTextureSwizzle.TrySetAlphaFromRed(id)))
+        {
+            Rlgl.UnloadTexture(id);
+            Raylib.UnloadFontData(packed.Glyphs, packed.Count);
+            Raylib.MemFree(packed.Recs);
+            return default;
+        }
+
+        return new Font
+        {
+            BaseSize = size,
+            GlyphCount = packed.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = new Texture2D { Id = id, Width = packed.Width, Height = packed.Height, Mipmaps = 1, Format = format },
+            Recs = packed.Recs,
+            Glyphs = packed.Glyphs,
+        };
+    }
+
+    // The CPU half of a size: its glyphs, their rectangles and the atlas's pixels. Touches no GPU state, so it may
+    // run on any thread. Null glyphs when the font file gives none.
+    private static PackedGlyphs Pack(byte[] fontFile, int size, bool alphaOnly)
+    {
         GlyphInfo* glyphs;
-        fixed (byte* file = _fontFile)
+        fixed (byte* file = fontFile)
         fixed (int* codepoints = Codepoints)
         {
-            glyphs = Raylib.LoadFontData(file, _fontFile!.Length, size, codepoints, Codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(file, fontFile.Length, size, codepoints, Codepoints.Length, FontType.Default);
         }
 
         if (glyphs is null)
@@ -229,7 +294,6 @@ public sealed unsafe class UiFonts : IDisposable
         }
 
         var (width, height) = FontAtlasLayout.Place(widths, heights, GlyphPadding, positions);
-        var alphaOnly = GlTextureSwizzle.IsAvailable;
         var texelBytes = alphaOnly ? 1 : 2;
         var pixels = (byte*)NativeMemory.AllocZeroed((nuint)((long)width * height * texelBytes));
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
@@ -261,26 +325,19 @@ public sealed unsafe class UiFonts : IDisposable
             glyphs[i].Image = default;
         }
 
-        var format = alphaOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
-        var id = Rlgl.LoadTexture(pixels, width, height, format, 1);
-        NativeMemory.Free(pixels);
-        if (id == 0 || (alphaOnly && !GlTextureSwizzle.TrySetAlphaFromRed(id)))
+        return new PackedGlyphs { Glyphs = glyphs, Recs = recs, Pixels = pixels, Width = width, Height = height, Count = count, AlphaOnly = alphaOnly };
+    }
+
+    private static void Free(PackedGlyphs packed)
+    {
+        if (packed.Glyphs is null)
         {
-            Rlgl.UnloadTexture(id);
-            Raylib.UnloadFontData(glyphs, count);
-            Raylib.MemFree(recs);
-            return default;
+            return;
         }
 
-        return new Font
-        {
-            BaseSize = size,
-            GlyphCount = count,
-            GlyphPadding = GlyphPadding,
-            Texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = format },
-            Recs = recs,
-            Glyphs = glyphs,
-        };
+        NativeMemory.Free(packed.Pixels);
+        Raylib.UnloadFontData(packed.Glyphs, packed.Count);
+        Raylib.MemFree(packed.Recs);
     }
 
     private void Unload(Font font)
@@ -333,6 +390,17 @@ public sealed unsafe class UiFonts : IDisposable
         // ★ ☆ • … – — ‘ ’ “ ” € ✓ ✕ ♥ ▶ ← → ↑ ↓
         list.AddRange([0x2605, 0x2606, 0x2022, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x20AC, 0x2713, 0x2715, 0x2665, 0x25B6, 0x2190, 0x2192, 0x2191, 0x2193]);
         return [.. list];
+    }
+
+    private struct PackedGlyphs
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public byte* Pixels;
+        public int Width;
+        public int Height;
+        public int Count;
+        public bool AlphaOnly;
     }
 
     private struct Entry

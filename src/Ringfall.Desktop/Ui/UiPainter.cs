@@ -133,6 +133,35 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts rasterising, on other cores, the font size of every text of the canvases (shown or not) at the size
+    /// they have in <paramref name="area"/>: called before the first frame, so the first frame only uploads them.
+    /// </summary>
+    public void RasteriseAhead(World world, PlayArea area)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var ui = world.Services.Get<UiSystem>();
+        if (ui is null || area.IsEmpty)
+        {
+            return;
+        }
+
+        var sizes = new List<float>();
+        var canvases = ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            foreach (var text in canvases[i].GameObject.GetComponentsInChildren<Text>(includeInactive: true))
+            {
+                if (text.GetComponent<RectTransform>() is { } rect)
+                {
+                    sizes.Add(text.FontSize * area.CanvasScale * MathF.Abs(rect.CanvasScale.Y));
+                }
+            }
+        }
+
+        _fonts.RasteriseAhead(sizes.Where(size => size >= 1f));
+    }
+
     public void Dispose()
     {
         if (_disposed)
