@@ -1,6 +1,7 @@
 using Ringfall.Desktop.Bench;
 using Ringfall.Desktop.Ui;
 using Ringfall.Game.Bot;
+using Ringfall.Game.Feedback;
 using Ringfall.Game.Scene;
 using Ringfall.Platform;
 using Ringfall.Platform.Diagnostics;
@@ -32,10 +33,13 @@ public static class GameLauncher
             return ExitCodes.NoWindow;
         }
 
-        // The window's painters need the font file's path; fontconfig answers while the profile opens.
+        // The window's painters need the font file's path; fontconfig answers while the profile opens. The game's
+        // sounds are synthesised meanwhile too.
+        SoundsMadeAhead? sounds = null;
         if (!options.Headless)
         {
             SystemFontLocator.BeginFind();
+            sounds = SoundsMadeAhead.Start();
         }
 
         // From here on Ctrl+C and SIGTERM stop the game at the next frame instead of killing it mid-write.
@@ -71,7 +75,7 @@ public static class GameLauncher
             AppDomain.CurrentDomain.UnhandledException += (_, e) => CrashReport.Report((Exception)e.ExceptionObject, folder, errors);
             try
             {
-                return RunInFolder(options, folder, stop.Token, errors);
+                return RunInFolder(options, folder, sounds, stop.Token, errors);
             }
             catch (Exception e)
             {
@@ -81,7 +85,7 @@ public static class GameLauncher
         }
     }
 
-    private static int RunInFolder(CommandLineOptions options, string folder, CancellationToken stop, TextWriter errors)
+    private static int RunInFolder(CommandLineOptions options, string folder, SoundsMadeAhead? sounds, CancellationToken stop, TextWriter errors)
     {
         var log = new ConsoleLog(verbose: options.Dev || options.Log);
         using var preferences = SqlitePreferences.Open(folder, log);
@@ -145,6 +149,10 @@ public static class GameLauncher
         var multisampling = QualitySettings.Of(world).Current.Msaa;
         using var input = new RaylibInputSource(options.Dev ? log : null, X11ButtonPresses.TryOpen()) { Bindings = KeyBindings.Of(world) };
         world.InputSource = input;
+        if (sounds is not null)
+        {
+            world.Services.Set(sounds);
+        }
 
         // The services and the scene are made on another core while the window and its GL context open on this
         // thread: the World is that thread's alone until the build has ended, and this thread touches it only

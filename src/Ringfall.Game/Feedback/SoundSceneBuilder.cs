@@ -34,9 +34,8 @@ public static class SoundSceneBuilder
         var sounds = new GameObject(world, "SoundsMan");
         sounds.SetActive(false);
 
-        // Each sound is synthesised from its name alone, so they are made side by side: this is start-up time.
-        var clips = new AudioClip?[GameSounds.Names.Count];
-        Parallel.For(0, clips.Length, i => clips[i] = GameSounds.Build(GameSounds.Names[i]));
+        // Start-up time: made here, or by the host while the World did not exist yet.
+        var clips = world.Services.Get<SoundsMadeAhead>()?.Clips ?? SoundsMadeAhead.MakeAll();
         for (var i = 0; i < clips.Length; i++)
         {
             var name = GameSounds.Names[i];
