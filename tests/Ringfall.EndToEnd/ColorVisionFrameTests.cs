@@ -35,7 +35,12 @@ public sealed class ColorVisionFrameTests : IClassFixture<XvfbDisplay>, IDisposa
         // Level 6 plays palette 6, and its walls are the run's first, so they keep that palette's wall colour.
         const int level = 6;
         var shot = _folder.PathOf("walls.png");
-        using (var game = GameProcess.Start(_build, _folder, _display.Name, ["--data-dir", _folder.DataFolder, "--level", $"{level}", "--seed", "3", "--autoplay", "--frames", "160", "--screenshot", shot]))
+
+        // Each frame plays 1/60 s of game time (--frame-log), however long it takes to draw on a busy machine: the bot's
+        // run, and so the picture of frame 160, is the same every time, not one where a run of slow frames has
+        // already brought the crash.
+        var frames = _folder.PathOf("frames.csv");
+        using (var game = GameProcess.Start(_build, _folder, _display.Name, ["--data-dir", _folder.DataFolder, "--level", $"{level}", "--seed", "3", "--autoplay", "--frames", "160", "--frame-log", frames, "--screenshot", shot]))
         {
             var exit = game.WaitForExit(ExitTimeout);
             Assert.True(exit == 0, $"exit code {exit}\n{game.Describe()}");
