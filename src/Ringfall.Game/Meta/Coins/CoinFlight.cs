@@ -234,12 +234,44 @@ public sealed class CoinFlight : Component
             }
         }
 
+        return MakeCoin(template, parent);
+    }
+
+    private FlyingCoin MakeCoin(RectTransform template, RectTransform parent)
+    {
         var coin = World.Instantiate(template.GameObject, parent.Transform, active: true);
         var made = new FlyingCoin(this, template, coin, coin.GetComponent<RectTransform>()!);
         made.Flight = Tween.ValueTo(coin, 0f, 1f, FlightSeconds, made.Step);
         made.Flight.KeepWhenDone = true;
         made.Flight.OnComplete = made.Landed;
         return made;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="coins"/> coins (hidden, each with its tween) and a payment's call now, while the owner is
+    /// built, so that its first flight of up to that many coins makes none in play.
+    /// </summary>
+    public void Prepare(int coins)
+    {
+        var parent = CoinParent ?? Target?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        if (CoinTemplate is null || parent is null)
+        {
+            return;
+        }
+
+        _coins.EnsureCapacity(coins);
+        _landed.EnsureCapacity(coins);
+        for (var i = _landed.Count; i < coins; i++)
+        {
+            var made = MakeCoin(CoinTemplate, parent);
+            made.Object.SetActive(false);
+            _landed.Push(made);
+        }
+
+        if (_landings.Count == 0)
+        {
+            _landings.Push(new Landing(this));
+        }
     }
 
     private void Landed(FlyingCoin coin)

@@ -32,6 +32,9 @@ public sealed record CoinPill(RectTransform Root, RectTransform Icon, Text Text)
         return new CoinPill(root, icon.GetComponent<RectTransform>()!, text);
     }
 
+    // Coins each flight makes while it is built: the most one flight sends (the skin shop's video sends up to twelve).
+    private const int CoinsMadeAhead = 12;
+
     /// <summary>A coin image for flights to copy: inactive, takes no presses.</summary>
     public static RectTransform CoinTemplate(World world, Transform parent, UiSpriteSet sprites)
     {
@@ -53,6 +56,7 @@ public sealed record CoinPill(RectTransform Root, RectTransform Icon, Text Text)
         flight.Bounce = Root.Transform;
         flight.Origin = origin;
         flight.TargetOffset = targetOffset;
+        flight.Prepare(CoinsMadeAhead);
         return flight;
     }
 }
