@@ -54,12 +54,15 @@ public sealed class RaylibPresenter : IPresenter, IUiModelPainter, IDisposable
     private readonly SceneTarget _target = new();
     private readonly BallShadow _shadow = new();
     private readonly UiModelPass _models = new();
-    private readonly List<InstanceGroup> _groups = [];
-    private readonly List<OpaqueInstance> _instances = [];
-    private readonly List<MeshDraw> _singles = [];
-    private readonly List<MeshDraw> _transparent = [];
-    private readonly List<EffectRun> _runs = [];
-    private readonly List<int> _order = [];
+
+    // A frame's draw lists, refilled every frame, with room from the start for a busy scene (a burning smash's
+    // bursts, splashes and marks), so that the first such frame in play does not grow them.
+    private readonly List<InstanceGroup> _groups = new(64);
+    private readonly List<OpaqueInstance> _instances = new(1024);
+    private readonly List<MeshDraw> _singles = new(256);
+    private readonly List<MeshDraw> _transparent = new(256);
+    private readonly List<EffectRun> _runs = new(128);
+    private readonly List<int> _order = new(1024);
     private InstanceData[] _instanceData = new InstanceData[256];
     private Vector3[] _trailPoints = new Vector3[130];
     private float[] _trailAlong = new float[130];

@@ -14,25 +14,26 @@ namespace Ringfall.Desktop.Rendering;
 /// gradient, the colour scheme switcher and the ball.
 /// Inactive subtrees (the rings waiting below, the templates) are skipped whole, and so are the 3D objects of
 /// UI widgets (<see cref="UiModel"/>). The lists are kept and
-/// refilled each frame, so a walk allocates nothing once they have grown to the scene's size.
+/// refilled each frame, so a walk allocates nothing once they have grown to the scene's size; they start with room for
+/// a busy scene, so that growing does not wait for the first busy frame in play.
 /// </summary>
 internal sealed class SceneContents
 {
-    public List<MeshRenderer> Renderers { get; } = [];
+    public List<MeshRenderer> Renderers { get; } = new(1024);
 
-    public List<ParticleSystem> Particles { get; } = [];
+    public List<ParticleSystem> Particles { get; } = new(64);
 
-    public List<TrailRenderer> Trails { get; } = [];
+    public List<TrailRenderer> Trails { get; } = new(16);
 
-    public List<DecalProjector> Decals { get; } = [];
+    public List<DecalProjector> Decals { get; } = new(256);
 
-    public List<SpriteRenderer> Sprites { get; } = [];
+    public List<SpriteRenderer> Sprites { get; } = new(64);
 
     /// <summary>Shown widgets whose interior hides what lies under it (<see cref="OpaqueInterior"/>).</summary>
-    public List<OpaqueInterior> Opaque { get; } = [];
+    public List<OpaqueInterior> Opaque { get; } = new(64);
 
     /// <summary>Enabled ring shapes (segments, the finish's floor and volume): what the ball's shadow can fall on.</summary>
-    public List<RingSegmentCollider> Floors { get; } = [];
+    public List<RingSegmentCollider> Floors { get; } = new(1024);
 
     /// <summary>The background gradient's component; its object's sprite is the gradient itself and its child's the picture.</summary>
     public BackgroundGradient? Gradient { get; private set; }

@@ -399,6 +399,10 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
     protected override void Awake()
     {
         _ = ContinueClickedName;
+
+        // The continue video's handlers are made with the controller, not at the first press of the button.
+        _continueRewarded ??= OnContinueRewarded;
+        _continueClosed ??= OnContinueClosed;
         LoadLeaderboardState();
         OnScreenLog.Of(World).LineWritten += DebugOut;
     }
