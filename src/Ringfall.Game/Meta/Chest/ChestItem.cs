@@ -33,7 +33,9 @@ public sealed class ChestItem : Component
         Open?.SetActive(false);
         if (MoneyText is not null)
         {
-            MoneyText.Value = CoinText.Format(price);
+            // Written into the label's own characters: the chest popup resets its nine chests on every opening.
+            Span<char> chars = stackalloc char[CoinText.Room];
+            MoneyText.SetChars(chars[..CoinText.Format(price, chars)]);
         }
 
         Price = price;

@@ -46,13 +46,15 @@ public sealed class CoinCounter : Component
     {
         _text ??= GetComponent<Text>();
         var coins = PlayerProfile.Instance.Coins;
-        if (_text is null || (coins == _shown && _text.Value.Length > 0))
+        if (_text is null || (coins == _shown && _text.Chars.Length > 0))
         {
             return;
         }
 
+        // Written into the label's own characters: the balance changes with every coin that lands.
         _shown = coins;
-        _text.Value = CoinText.Format(coins);
+        Span<char> chars = stackalloc char[CoinText.Room];
+        _text.SetChars(chars[..CoinText.Format(coins, chars)]);
     }
 
     protected override void Awake() => World.Singletons.GetOrCreate<CoinCounterList>().Items.Add(this);

@@ -10,14 +10,27 @@ namespace Ringfall.Game.Meta.Coins;
 /// </summary>
 public static class CoinText
 {
+    /// <summary>Characters <see cref="Format(int, Span{char})"/> may need.</summary>
+    public const int Room = 32;
+
     public static string Format(int coins)
+    {
+        Span<char> chars = stackalloc char[Room];
+        return new string(chars[..Format(coins, chars)]);
+    }
+
+    /// <summary>Writes the balance into <paramref name="chars"/> (at least <see cref="Room"/> long) and returns its length: no string is made.</summary>
+    public static int Format(int coins, Span<char> chars)
     {
         if (coins < 1000)
         {
-            return coins.ToString(CultureInfo.InvariantCulture);
+            coins.TryFormat(chars, out var written, default, CultureInfo.InvariantCulture);
+            return written;
         }
 
         var thousands = Math.Round(coins / 1000m, 1, MidpointRounding.AwayFromZero);
-        return thousands.ToString("0.0", CultureInfo.InvariantCulture) + "K";
+        thousands.TryFormat(chars, out var length, "0.0", CultureInfo.InvariantCulture);
+        chars[length] = 'K';
+        return length + 1;
     }
 }
