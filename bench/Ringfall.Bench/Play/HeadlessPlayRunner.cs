@@ -85,6 +85,7 @@ public static class HeadlessPlayRunner
         var betweenRuns = new bool[measuredFrames];
         var frameStarts = new long[measuredFrames + 1];
         var gcBefore = GC.CollectionCount(0);
+        var steadyCollections = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();
         for (var i = 0; i < measuredFrames; i++)
@@ -93,12 +94,19 @@ public static class HeadlessPlayRunner
             var ended = mover.IsKilled;
             frameStarts[i] = DateTime.UtcNow.Ticks;
             BenchEvents.Log.FrameStarted(i);
+            var collectionsBefore = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             world.Step(HeadlessHost.FrameSeconds);
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            var collected = GC.CollectionCount(0) != collectionsBefore;
 
             // A retry or the next level builds a new tower: a level start, not steady play.
             rebuilt[i] = game.LevelStartCount != starts;
+            if (collected && !rebuilt[i])
+            {
+                steadyCollections++;
+            }
+
             if (!rebuilt[i] && perFrame[i] > 0)
             {
                 BenchEvents.Log.SteadyFrameAllocated(i, (int)Math.Min(perFrame[i], int.MaxValue));
@@ -142,6 +150,9 @@ public static class HeadlessPlayRunner
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| … of which from a crash or landing to the next level: windows, ads (mean over {ends.Count}) | {Mean(ends):0.0} | 0 | – |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| steady frames allocating nothing | {steadyZero} of {steady.Count} | all | – |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| gen-0 collections | {GC.CollectionCount(0) - gcBefore} | 0 | – |"));
+
+        // A level start builds a tower (hundreds of KB); with the runtime's young generation capped, some of those frames collect.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| … of which in steady frames | {steadyCollections} | 0 | – |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(levels completed {player.LevelsCompleted}, crashes {player.Crashes}, level {PlayerProfile.Instance.Level})"));
         Console.WriteLine($"(analytics events stored, warm-up included: {string.Join(", ", services.StoredByChannel().Select(c => $"{c.Key} {c.Value}"))})");
         if (ledger is not null)
