@@ -15,7 +15,8 @@ namespace Ringfall.Bench;
 /// <see cref="ResidentMemoryRunner"/>); <c>fuzz</c> runs the fuzz suite over a thousand seeds (see
 /// <see cref="Reliability.FuzzRunner"/>); <c>soak</c> ten long autoplay runs with ads on (see
 /// <see cref="Reliability.SoakRunner"/>); <c>paced</c> the headless step with the thread paused between frames, as in a
-/// window (see <see cref="PacedStepRunner"/>); anything else goes to BenchmarkDotNet
+/// window (see <see cref="PacedStepRunner"/>); <c>stacks</c> reads an allocation trace down to the steady frames' call stacks
+/// (see <see cref="AllocationStacksRunner"/>); anything else goes to BenchmarkDotNet
 /// (pick benchmarks on the command line, e.g. <c>--filter *TowerBuild*</c>, or it asks which).
 /// </summary>
 public static class Program
@@ -67,6 +68,12 @@ public static class Program
         if (args is ["paced", ..])
         {
             Environment.ExitCode = PacedStepRunner.Run(args[1..]);
+            return;
+        }
+
+        if (args is ["stacks", ..])
+        {
+            Environment.ExitCode = AllocationStacksRunner.Run(args[1..]);
             return;
         }
 
