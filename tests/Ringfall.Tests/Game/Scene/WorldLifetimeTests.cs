@@ -20,10 +20,19 @@ public sealed class WorldLifetimeTests
         player.Join();
         Assert.NotNull(dropped);
 
-        for (var i = 0; i < 3 && dropped.IsAlive; i++)
+        // Work the World started on other threads (an ad's load, a delayed report) may hold it until it has run;
+        // shared state would hold it for good.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
+            if (!dropped.IsAlive || waited.Elapsed > TimeSpan.FromSeconds(15))
+            {
+                break;
+            }
+
+            Thread.Sleep(100);
         }
 
         Assert.False(dropped.IsAlive, "something shared still holds the dropped World");
