@@ -22,11 +22,11 @@ public static class TowerGrowthRunner
     public static int Run(int frames)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tower growth, headless autoplay, {frames} frames a tower after 600 of warm-up; the tower built once more after warm-up for its time and heap"));
-        Console.WriteLine("| rings | build ms | managed heap MB | heap per ring KB (over 50 rings) | frame µs (steady) | vs 200 rings |");
-        Console.WriteLine("|---|---|---|---|---|---|");
+        Console.WriteLine("| rings | build ms | of which collecting ms | collections in the build (gen 0/1/2) | managed heap MB | heap per ring KB (over 50 rings) | frame µs (steady) | vs 200 rings |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
         // One untimed tower first, so the first row's code is as warm as the others'.
         _ = Measure(200, frames);
-        var results = new List<(int Rings, double Build, double Heap, double Frame)>();
+        var results = new List<(int Rings, double Build, double Collecting, string Collections, double Heap, double Frame)>();
         foreach (var rings in Towers)
         {
             results.Add(Measure(rings, frames));
@@ -34,16 +34,16 @@ public static class TowerGrowthRunner
 
         var reference = results.Find(r => r.Rings == 200).Frame;
         var smallest = results[0];
-        foreach (var (rings, build, heap, frame) in results)
+        foreach (var (rings, build, collecting, collections, heap, frame) in results)
         {
             var perRing = rings == smallest.Rings ? "–" : ((heap - smallest.Heap) * 1024 / (rings - smallest.Rings)).ToString("0.0", CultureInfo.InvariantCulture);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {rings} | {build:0.0} | {heap:0.0} | {perRing} | {frame:0.0} | {frame / reference:0.00} |"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {rings} | {build:0.0} | {collecting:0.0} | {collections} | {heap:0.0} | {perRing} | {frame:0.0} | {frame / reference:0.00} |"));
         }
 
         return 0;
     }
 
-    private static (int Rings, double Build, double Heap, double Frame) Measure(int rings, int frames)
+    private static (int Rings, double Build, double Collecting, string Collections, double Heap, double Frame) Measure(int rings, int frames)
     {
         var world = new World(new WorldOptions { Seed = 11, Preferences = new InMemoryPreferences(), Log = new Ringfall.Platform.Diagnostics.MemoryLog() });
         world.Services.Set(new LaunchOptions { Autoplay = true, Seed = 11, Level = 1 });
@@ -60,9 +60,14 @@ public static class TowerGrowthRunner
             world.Step(HeadlessHost.FrameSeconds);
         }
 
+        // The collector's share of the build: the rings being built stay alive, so each collection in it copies more.
+        var (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        var paused = GC.GetTotalPauseDuration();
         var started = Stopwatch.GetTimestamp();
         controller.Restart();
         var build = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var collecting = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
+        var collections = string.Create(CultureInfo.InvariantCulture, $"{GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}");
         var heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
 
         long steadyTicks = 0;
@@ -80,6 +85,6 @@ public static class TowerGrowthRunner
             }
         }
 
-        return (rings, build, heap, steadyFrames == 0 ? double.NaN : steadyTicks * 1e6 / Stopwatch.Frequency / steadyFrames);
+        return (rings, build, collecting, collections, heap, steadyFrames == 0 ? double.NaN : steadyTicks * 1e6 / Stopwatch.Frequency / steadyFrames);
     }
 }
