@@ -340,19 +340,28 @@ public sealed class World
     /// has not woken yet: for a tower just built, whose rings wake one by one mid-play, so that their waking allocates
     /// nothing. Changes no order.
     /// </summary>
-    public void ReserveHooks(GameObject root)
+    public void ReserveHooks(GameObject root) => ReserveHooks(CountSleepingHooks(root));
+
+    /// <summary>Makes room in the frame's hook lists for <paramref name="room"/> more components (see <see cref="CountSleepingHooks"/>). Changes no order.</summary>
+    public void ReserveHooks(HookRoom room)
     {
-        ArgumentNullException.ThrowIfNull(root);
-        var (update, late, fixedStep, all) = CountSleeping(root);
-        _updaters.EnsureCapacity(_updaters.Count + update);
-        _lateUpdaters.EnsureCapacity(_lateUpdaters.Count + late);
-        _fixedUpdaters.EnsureCapacity(_fixedUpdaters.Count + fixedStep);
-        _pendingStarts.EnsureCapacity(_pendingStarts.Count + all);
+        _updaters.EnsureCapacity(_updaters.Count + Math.Max(0, room.Update));
+        _lateUpdaters.EnsureCapacity(_lateUpdaters.Count + Math.Max(0, room.LateUpdate));
+        _fixedUpdaters.EnsureCapacity(_fixedUpdaters.Count + Math.Max(0, room.FixedUpdate));
+        _pendingStarts.EnsureCapacity(_pendingStarts.Count + Math.Max(0, room.All));
     }
 
-    private static (int Update, int Late, int Fixed, int All) CountSleeping(GameObject obj)
+    /// <summary>The components under <paramref name="root"/> (inactive ones too, destroyed ones not) that have not woken yet, by the hooks they will join.</summary>
+    public HookRoom CountSleepingHooks(GameObject root)
     {
+        ArgumentNullException.ThrowIfNull(root);
         int update = 0, late = 0, fixedStep = 0, all = 0;
+        CountSleeping(root, ref update, ref late, ref fixedStep, ref all);
+        return new HookRoom(update, late, fixedStep, all);
+    }
+
+    private static void CountSleeping(GameObject obj, ref int update, ref int late, ref int fixedStep, ref int all)
+    {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -372,14 +381,8 @@ public sealed class World
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            var (u, l, f, a) = CountSleeping(children[i].GameObject);
-            update += u;
-            late += l;
-            fixedStep += f;
-            all += a;
+            CountSleeping(children[i].GameObject, ref update, ref late, ref fixedStep, ref all);
         }
-
-        return (update, late, fixedStep, all);
     }
 
     internal void AwakeComponent(Component component)

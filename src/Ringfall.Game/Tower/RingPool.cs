@@ -12,7 +12,10 @@ namespace Ringfall.Game.Tower;
 /// </summary>
 internal sealed class RingPool
 {
-    /// <summary>Rings kept per shape: a whole tower of the longest kind; more are destroyed.</summary>
+    /// <summary>
+    /// Rings kept per shape at least: a whole tower of the longest kind the game's levels make. A shape built into a
+    /// longer tower keeps as many as that tower had, so that building it again copies nothing; more are destroyed.
+    /// </summary>
     public const int MaxPerShape = 200;
 
     // Delayed destroys fire this close to their moment; the burst's steps are taken in the same frame one would.
@@ -21,6 +24,9 @@ internal sealed class RingPool
     private readonly GameObject _holder;
     // Sized for the shapes there are and a busy run of bursts, so that rings coming back in play do not grow them.
     private readonly Dictionary<GameObject, Stack<Ring>> _free = new(16);
+
+    // Per shape, how many rings it keeps: the longest tower built of it, and never fewer than MaxPerShape.
+    private readonly Dictionary<GameObject, int> _keep = new(16);
     private readonly List<RingFlight> _flights = new(256);
 
     public RingPool(GameObject holder) => _holder = holder;
@@ -30,15 +36,26 @@ internal sealed class RingPool
     /// <summary>Rings of <paramref name="shape"/> waiting to be reused.</summary>
     public int CountOf(GameObject shape) => _free.TryGetValue(shape, out var stack) ? stack.Count : 0;
 
-    /// <summary>Makes the place for rings of <paramref name="shape"/>, while a tower of it is built.</summary>
-    public void Prepare(GameObject shape)
+    /// <summary>Makes the place for rings of <paramref name="shape"/>, while a tower of it <paramref name="rings"/> long is built.</summary>
+    public void Prepare(GameObject shape, int rings)
     {
-        if (!_free.ContainsKey(shape))
+        if (!_free.TryGetValue(shape, out var stack))
         {
-            _free.Add(shape, new Stack<Ring>(MaxPerShape));
+            stack = new Stack<Ring>(MaxPerShape);
+            _free.Add(shape, stack);
+            _keep[shape] = MaxPerShape;
 
             // Kept rings wait under the pool's holder: room there for as many more as the shape keeps.
             _holder.Transform.ReserveChildren(MaxPerShape);
+        }
+
+        var keep = _keep.GetValueOrDefault(shape, MaxPerShape);
+        if (rings > keep)
+        {
+            // Room made now, with the tower, so that taking the longer tower back does not grow the lists ring by ring.
+            stack.EnsureCapacity(rings);
+            _holder.Transform.ReserveChildren(rings - keep);
+            _keep[shape] = rings;
         }
     }
 
@@ -200,7 +217,7 @@ internal sealed class RingPool
             _free.Add(shape, stack);
         }
 
-        if (stack.Count >= MaxPerShape)
+        if (stack.Count >= _keep.GetValueOrDefault(shape, MaxPerShape))
         {
             world.DestroyImmediate(ring.GameObject);
             return;

@@ -34,9 +34,11 @@ public sealed class TowerBuilder : Component
     /// <summary>Parent of every ring and of the finish platform.</summary>
     public GameObject? Core;
 
-    // Scratch of a build: the tower's bodies and shapes, counted for the physics world's room.
-    private readonly List<Rigidbody> _bodies = [];
-    private readonly List<Collider> _shapes = [];
+    // What the tower being built will register as its rings wake, counted ring by ring while each is fresh in the
+    // cache: a walk over the whole tower afterwards reads thousands of objects back from memory.
+    private int _builtBodies;
+    private int _builtShapes;
+    private HookRoom _builtHooks;
 
     /// <summary>When 0 or more, every level uses this settings entry (hand-made first, then the loop list).</summary>
     public int SelectedLevel = -1;
@@ -75,15 +77,19 @@ public sealed class TowerBuilder : Component
     {
         CurrentShape = shape;
         Clear();
+        _builtBodies = 0;
+        _builtShapes = 0;
+        _builtHooks = default;
+
+        var s = GetSettings(iLevel);
 
         // The pool its rings go back to after their bursts, and their shape's place in it, are made now, not at the first burst.
         if (shape is not null)
         {
-            Pool.Prepare(shape);
+            Pool.Prepare(shape, s.Length);
         }
 
         _endFlights ??= EndFlights;
-        var s = GetSettings(iLevel);
         var last = Vector3.Zero;
 
         if (s.StartEmpty > 0)
@@ -120,17 +126,13 @@ public sealed class TowerBuilder : Component
             World.Physics.PrepareHeights(top - (RingSpacing * (s.Length + 2)) - 1f, top + 1f);
 
             // And their segments' bodies and shapes register then: the physics lists get room for all of them now.
-            Core.GetComponentsInChildren(_bodies, includeInactive: true);
-            Core.GetComponentsInChildren(_shapes, includeInactive: true);
-            World.Physics.Reserve(_bodies.Count, _shapes.Count);
+            World.Physics.Reserve(_builtBodies, _builtShapes);
 
             // Their components join the frame's hook lists as they wake.
-            World.ReserveHooks(Core);
+            World.ReserveHooks(_builtHooks);
 
             // A burst ring's pieces fly from under the tower's root: room for all of them there too.
-            Core.Transform.Parent?.ReserveChildren(_bodies.Count);
-            _bodies.Clear();
-            _shapes.Clear();
+            Core.Transform.Parent?.ReserveChildren(_builtBodies);
         }
 
         if (Pole is not null)
@@ -227,6 +229,7 @@ public sealed class TowerBuilder : Component
             ring.GameObject.SetActive(idx < VisibleRings);
             var g = GetScale(idx, fullLen, levelNum);
             ring.Transform.LocalScale = new Vector3(g, g, g);
+            CountBuilt(ring.GameObject);
         }
 
         return last;
@@ -371,6 +374,7 @@ public sealed class TowerBuilder : Component
         var finish = obj.GetComponent<FinishPlatform>();
         finish?.SetColor(col);
         finish?.PrepareBurst();
+        CountBuilt(obj);
     }
 
     /// <summary>
@@ -485,6 +489,13 @@ public sealed class TowerBuilder : Component
 
             return _pool;
         }
+    }
+
+    private void CountBuilt(GameObject part)
+    {
+        _builtBodies += part.CountComponentsInChildren<Rigidbody>(includeInactive: true);
+        _builtShapes += part.CountComponentsInChildren<Collider>(includeInactive: true);
+        _builtHooks += World.CountSleepingHooks(part);
     }
 
     private void EndFlights() => _pool?.EndFlights(World.Clock.TimeAsDouble, World);

@@ -146,6 +146,33 @@ public sealed class GameObject : SceneObject
         }
     }
 
+    /// <summary>How many components <see cref="GetComponentsInChildren{T}(List{T}, bool)"/> would list, without a list.</summary>
+    public int CountComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return 0;
+        }
+
+        var count = 0;
+        foreach (var component in _components)
+        {
+            if (component is T && !component.IsDestroyed)
+            {
+                count++;
+            }
+        }
+
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            count += children[i].GameObject.CountComponentsInChildren<T>(includeInactive);
+        }
+
+        return count;
+    }
+
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class
     {

@@ -89,6 +89,24 @@ public sealed class RingPoolTests
         Assert.True(second.IsReleased);
     }
 
+    [Theory]
+    [InlineData(150)]
+    [InlineData(450)]
+    public void A_cleared_tower_is_built_again_from_its_own_rings_only(int length)
+    {
+        var tower = TowerWorld.Create();
+        tower.Road.Settings.Add(new TowerSettings { Length = length });
+        tower.Road.SelectedLevel = tower.Road.Settings.Count - 1;
+        tower.Build(FirstLevel);
+        var first = tower.Rings();
+
+        tower.Build(FirstLevel);
+        var again = tower.Rings();
+
+        Assert.Equal(length, first.Count);
+        Assert.Equal(length, again.Count(first.Contains));
+    }
+
     [Fact]
     public void Rings_the_builder_did_not_make_are_destroyed_by_a_clear_as_before()
     {

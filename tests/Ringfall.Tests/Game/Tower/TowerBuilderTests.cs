@@ -228,6 +228,43 @@ public sealed class TowerBuilderTests
         Assert.NotEqual(first, second);
     }
 
+    [Fact]
+    public void Waking_every_ring_of_a_tower_longer_than_any_before_allocates_nothing()
+    {
+        // A short tower woken whole first, so that every path of a wake has run once.
+        var tower = TowerWorld.Create();
+        tower.Build(1);
+        tower.World.Step(0);
+        WakeAll(tower);
+
+        tower.Road.Settings.Add(new TowerSettings { Length = 600 });
+        tower.Road.SelectedLevel = tower.Road.Settings.Count - 1;
+        tower.Build(1);
+        tower.World.Step(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var woken = WakeAll(tower);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(600 - TowerBuilder.VisibleRings, woken);
+        Assert.Equal(0, allocated);
+    }
+
+    private static int WakeAll(TowerWorld tower)
+    {
+        var woken = 0;
+        var children = tower.Core.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!children[i].GameObject.ActiveSelf)
+            {
+                tower.Road.UpdateVisible();
+                woken++;
+            }
+        }
+
+        return woken;
+    }
+
     private static float Wrap(float radians)
     {
         var r = radians % (2f * MathF.PI);
