@@ -17,12 +17,19 @@ namespace Ringfall.Bench;
 /// <see cref="Reliability.SoakRunner"/>); <c>paced</c> the headless step with the thread paused between frames, as in a
 /// window (see <see cref="PacedStepRunner"/>); <c>stacks</c> reads an allocation trace down to the steady frames' call stacks
 /// (see <see cref="AllocationStacksRunner"/>); anything else goes to BenchmarkDotNet
-/// (pick benchmarks on the command line, e.g. <c>--filter *TowerBuild*</c>, or it asks which).
+/// (pick benchmarks on the command line, e.g. <c>--filter *TowerBuild*</c>, or it asks which). The benches that run the windowed
+/// game take <c>--sound paced|null</c> first: where its sound goes (see <see cref="BenchSound"/>).
 /// </summary>
 public static class Program
 {
     public static void Main(string[] args)
     {
+        if (!BenchSound.TryTakeOption(ref args))
+        {
+            Environment.ExitCode = 64;
+            return;
+        }
+
         if (args is ["window", ..])
         {
             Environment.ExitCode = WindowFrameRunner.Run(args[1..]);

@@ -46,11 +46,11 @@ public static class ResidentMemoryRunner
 
         var work = Directory.CreateTempSubdirectory("ringfall-memory-bench-");
         using var server = XvfbServer.Start(540, 960);
+        using var sound = BenchSound.Start(BenchSound.Choice);
         try
         {
             var home = Path.Combine(work.FullName, "home");
             Directory.CreateDirectory(home);
-            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
             var start = new ProcessStartInfo(Path.Combine(root, "src", "Ringfall.Desktop", "bin", "Release", "net10.0", "Ringfall"))
             {
                 RedirectStandardOutput = true,
@@ -63,8 +63,12 @@ public static class ResidentMemoryRunner
             }
 
             start.Environment["DISPLAY"] = server.Display;
-            start.Environment["HOME"] = home;
-            Console.WriteLine($"Resident memory of the windowed game (540 x 960, Xvfb {server.Display}, Mesa llvmpipe), autoplay at its own frame rate for {minutes} minutes, read from /proc every minute");
+            foreach (var (name, value) in sound.EnvironmentFor(home))
+            {
+                start.Environment[name] = value;
+            }
+
+            Console.WriteLine($"Resident memory of the windowed game (540 x 960, Xvfb {server.Display}, Mesa llvmpipe), autoplay at its own frame rate for {minutes} minutes, read from /proc every minute; {sound.Description}");
             Console.WriteLine();
             Console.WriteLine("| minute | resident MB | change since the minute before MB | anonymous MB | mapped files MB |");
             Console.WriteLine("|---|---|---|---|---|");

@@ -65,18 +65,19 @@ public static class StartupRunner
         var game = Path.Combine(root, "src", "Ringfall.Desktop", "bin", "Release", "net10.0", "Ringfall");
         var work = Directory.CreateTempSubdirectory("ringfall-startup-bench-");
         using var server = XvfbServer.Start(Width, Height);
+        using var sound = BenchSound.Start(BenchSound.Choice);
         try
         {
             var home = Path.Combine(work.FullName, "home");
             Directory.CreateDirectory(home);
-            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            var environment = sound.EnvironmentFor(home);
             var data = Path.Combine(work.FullName, "data");
             using var grabber = ScreenGrabber.Open(server.Display, Width, Height);
 
-            Console.WriteLine($"Start-up: the built game ({Path.GetFileName(game)}) at {Width} x {Height} on Xvfb {server.Display} (Mesa llvmpipe), {starts} starts on one profile after one that makes it, each watched for {seconds:0.0} s");
+            Console.WriteLine($"Start-up: the built game ({Path.GetFileName(game)}) at {Width} x {Height} on Xvfb {server.Display} (Mesa llvmpipe), {starts} starts on one profile after one that makes it, each watched for {seconds:0.0} s; {sound.Description}");
             Console.WriteLine($"Menu drawn = from then on, {Settled:P1} of the pixels that hold still at the end show their final colour (every {Sample}th pixel each way, within {Tolerance} levels). Goal: median <= {Goal} ms.");
             Console.WriteLine();
-            var first = Watch(game, data, home, server.Display, grabber, seconds);
+            var first = Watch(game, data, environment, server.Display, grabber, seconds);
             if (first is null)
             {
                 return 1;
@@ -89,7 +90,7 @@ public static class StartupRunner
             var mapped = new List<double>();
             for (var i = 0; i < starts; i++)
             {
-                var result = Watch(game, data, home, server.Display, grabber, seconds);
+                var result = Watch(game, data, environment, server.Display, grabber, seconds);
                 if (result is null)
                 {
                     return 1;
@@ -111,7 +112,7 @@ public static class StartupRunner
         }
     }
 
-    private static (double Mapped, double Drawn)? Watch(string game, string data, string home, string display, ScreenGrabber grabber, double seconds)
+    private static (double Mapped, double Drawn)? Watch(string game, string data, IReadOnlyDictionary<string, string> environment, string display, ScreenGrabber grabber, double seconds)
     {
         var start = new ProcessStartInfo(game)
         {
@@ -125,7 +126,10 @@ public static class StartupRunner
         }
 
         start.Environment["DISPLAY"] = display;
-        start.Environment["HOME"] = home;
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
 
         var pixels = new uint[Width * Height];
         var frames = new List<(double Milliseconds, uint[] Sampled)>();

@@ -67,7 +67,8 @@ public static class ShopFrameRunner
             return 1;
         }
 
-        var rows = RunOnce(game, frames, level);
+        using var sound = BenchSound.Start(BenchSound.Choice);
+        var rows = RunOnce(game, frames, level, sound);
         if (rows is null)
         {
             return 1;
@@ -84,7 +85,7 @@ public static class ShopFrameRunner
             return 1;
         }
 
-        Console.WriteLine($"Shop frames: one run of {frames} game frames at 540 x 960 under Xvfb (Mesa llvmpipe), quality {quality}; the shop opens over the run after 600 frames of play.");
+        Console.WriteLine($"Shop frames: one run of {frames} game frames at 540 x 960 under Xvfb (Mesa llvmpipe), quality {quality}; the shop opens over the run after 600 frames of play; {sound.Description}.");
         Console.WriteLine($"Budget: {Budget:0.0} ms a frame (60 frames a second). Frames are uncapped; the machine is shared, so figures move between runs.");
         Console.WriteLine();
         Console.WriteLine("Step = the game's step on the CPU, the presenter's work included: Scene CPU (the background and the 3D scene) and UI CPU (its overlays, the previews' draw calls included).");
@@ -123,7 +124,7 @@ public static class ShopFrameRunner
         return sorted[sorted.Count / 2];
     }
 
-    private static List<ShopRow>? RunOnce(string game, int frames, int quality)
+    private static List<ShopRow>? RunOnce(string game, int frames, int quality, BenchSound sound)
     {
         var work = Directory.CreateTempSubdirectory("ringfall-shop-bench-");
         try
@@ -135,7 +136,7 @@ public static class ShopFrameRunner
                 "--data-dir", data, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-log", log, "--seed", "1",
                 "--autoplay", "--bench-shop",
             ];
-            var exit = WindowFrameRunner.Exec("xvfb-run", arguments, new Dictionary<string, string> { ["HOME"] = home }, out var output);
+            var exit = WindowFrameRunner.Exec("xvfb-run", arguments, sound.EnvironmentFor(home), out var output);
             if (exit != 0 || !File.Exists(log))
             {
                 Console.Error.WriteLine($"shop: the game ended with {exit}:\n{output}");

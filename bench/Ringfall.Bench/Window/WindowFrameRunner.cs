@@ -61,7 +61,8 @@ public static class WindowFrameRunner
             return 1;
         }
 
-        Console.WriteLine($"Window frames: {frames} game frames at 540 x 960 under Xvfb (Mesa llvmpipe), scene {scene}, after {FrameLogBaseline} frames that only clear");
+        using var sound = BenchSound.Start(BenchSound.Choice);
+        Console.WriteLine($"Window frames: {frames} game frames at 540 x 960 under Xvfb (Mesa llvmpipe), scene {scene}, after {FrameLogBaseline} frames that only clear; {sound.Description}");
         Console.WriteLine($"Steady play = game frames after the first {WarmUpFrames}, without the frames a level began in (its tower built). Goals: p50 <= {GoalP50} ms, p99 <= {GoalP99} ms, worst <= {GoalWorst} ms, 0 B/frame.");
         Console.WriteLine("Load = the first frame with the loading behind it (shaders, uploads, code compiled ahead), while the menu shows; not a frame of play.");
         Console.WriteLine("Step = the World's step with the presenter's CPU work in it; without drawing = the step less the presenter: the game's own frame. Each frame is stepped as 1/60 s, as headless, so the second table sets it beside a headless run of the same build, seed and frames.");
@@ -78,7 +79,7 @@ public static class WindowFrameRunner
                 return 64;
             }
 
-            var rows = RunOnce(game, frames, scene, index);
+            var rows = RunOnce(game, frames, scene, index, sound);
             if (rows is null)
             {
                 return 1;
@@ -122,14 +123,13 @@ public static class WindowFrameRunner
 
     /// <summary>
     /// A run's folders under <paramref name="work"/>: a data folder whose profile holds <paramref name="quality"/>,
-    /// a HOME with the null ALSA device (sound is mixed as on a player's machine, into nothing), and the frame log's path.
+    /// a HOME (its sound device is the bench's <see cref="BenchSound"/>), and the frame log's path.
     /// </summary>
     internal static (string Data, string Home, string Log) PrepareRun(DirectoryInfo work, int quality)
     {
         var data = Path.Combine(work.FullName, "data");
         var home = Path.Combine(work.FullName, "home");
         Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         using (var preferences = SqlitePreferences.Open(data, new MemoryLog()))
         {
             preferences.SetInt(QualitySettings.LevelKey, quality);
@@ -139,7 +139,7 @@ public static class WindowFrameRunner
         return (data, home, Path.Combine(work.FullName, "frames.csv"));
     }
 
-    private static List<FrameRow>? RunOnce(string game, int frames, string scene, int quality)
+    private static List<FrameRow>? RunOnce(string game, int frames, string scene, int quality, BenchSound sound)
     {
         var work = Directory.CreateTempSubdirectory("ringfall-window-bench-");
         try
@@ -151,7 +151,7 @@ public static class WindowFrameRunner
                 "--data-dir", data, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-log", log, "--seed", "1",
             ];
             arguments.Add(scene == "fire" ? "--bench-scene" : "--autoplay");
-            var exit = Exec("xvfb-run", arguments, new Dictionary<string, string> { ["HOME"] = home }, out var output);
+            var exit = Exec("xvfb-run", arguments, sound.EnvironmentFor(home), out var output);
             if (exit != 0 || !File.Exists(log))
             {
                 Console.Error.WriteLine($"window: the game ended with {exit}:\n{output}");
