@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Raylib_cs;
 using Ringfall.Desktop.Ads;
 using Ringfall.Desktop.Audio;
@@ -280,6 +281,8 @@ public sealed class DesktopHost : IDisposable
             }
 
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var compiledBefore = JitInfo.GetCompiledMethodCount(currentThread: true);
+            var compileTimeBefore = JitInfo.GetCompilationTime(currentThread: true);
             var closing = Raylib.WindowShouldClose() || stop.IsCancellationRequested || QuitRequest.Of(world).IsRequested;
             if (closing && screenshotPath is null)
             {
@@ -381,7 +384,8 @@ public sealed class DesktopHost : IDisposable
                 _trimmer.Tick();
             }
 
-            Recorder?.Record(phase, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _presenter.LastFrame.AllocatedBytes, stepMilliseconds, _presenter.LastFrame.Milliseconds, _presenter.LastFrame.OverlayMilliseconds, _presenter.LastFrame.ModelMeshes, _presenter.LastFrame.ModelVertices);
+            Recorder?.Record(phase, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _presenter.LastFrame.AllocatedBytes, stepMilliseconds, _presenter.LastFrame.Milliseconds, _presenter.LastFrame.OverlayMilliseconds, _presenter.LastFrame.ModelMeshes, _presenter.LastFrame.ModelVertices,
+                (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore), (JitInfo.GetCompilationTime(currentThread: true) - compileTimeBefore).TotalMilliseconds);
             if (last)
             {
                 return ExitCodes.Ok;

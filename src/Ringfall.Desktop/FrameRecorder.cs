@@ -26,6 +26,8 @@ public sealed class FrameRecorder
     private readonly int[] _marks;
     private readonly int[] _modelMeshes;
     private readonly int[] _modelVertices;
+    private readonly int[] _compiledMethods;
+    private readonly double[] _compileMilliseconds;
     private int _lastLevelStarts;
     private int _count;
 
@@ -44,6 +46,8 @@ public sealed class FrameRecorder
         _marks = new int[capacity + baselineFrames];
         _modelMeshes = new int[capacity + baselineFrames];
         _modelVertices = new int[capacity + baselineFrames];
+        _compiledMethods = new int[capacity + baselineFrames];
+        _compileMilliseconds = new double[capacity + baselineFrames];
     }
 
     /// <summary>Frames at the start of the run that only clear the window, without stepping the World.</summary>
@@ -64,8 +68,11 @@ public sealed class FrameRecorder
     /// <param name="overlayMilliseconds">Of the presenter's work, the overlays' (user interface, ads).</param>
     /// <param name="modelMeshes">Meshes of widgets' 3D models the overlays drew.</param>
     /// <param name="modelVertices">Their vertices.</param>
+    /// <param name="compiledMethods">Methods the JIT compiled on the main thread in the frame: code met for the first time.</param>
+    /// <param name="compileMilliseconds">The JIT's time for them.</param>
     public void Record(
-        FramePhase phase, double milliseconds, long bytes, long presentBytes, double stepMilliseconds, double presentMilliseconds, double overlayMilliseconds, int modelMeshes = 0, int modelVertices = 0)
+        FramePhase phase, double milliseconds, long bytes, long presentBytes, double stepMilliseconds, double presentMilliseconds, double overlayMilliseconds,
+        int modelMeshes = 0, int modelVertices = 0, int compiledMethods = 0, double compileMilliseconds = 0)
     {
         if (_count >= _milliseconds.Length)
         {
@@ -85,12 +92,14 @@ public sealed class FrameRecorder
         _overlayMilliseconds[_count] = overlayMilliseconds;
         _modelMeshes[_count] = modelMeshes;
         _modelVertices[_count] = modelVertices;
+        _compiledMethods[_count] = compiledMethods;
+        _compileMilliseconds[_count] = compileMilliseconds;
         _count++;
     }
 
     public void WriteCsv(string path)
     {
-        var text = new StringBuilder("phase,milliseconds,bytes,present_bytes,step_milliseconds,present_milliseconds,overlay_milliseconds,level_start,mark,model_meshes,model_vertices\n");
+        var text = new StringBuilder("phase,milliseconds,bytes,present_bytes,step_milliseconds,present_milliseconds,overlay_milliseconds,level_start,mark,model_meshes,model_vertices,compiled_methods,compile_milliseconds\n");
         for (var i = 0; i < _count; i++)
         {
             text.Append(_phases[i] switch { FramePhase.Clear => "clear", FramePhase.Load => "load", _ => "game" }).Append(',')
@@ -103,7 +112,9 @@ public sealed class FrameRecorder
                 .Append(_levelStarts[i] ? '1' : '0').Append(',')
                 .Append(_marks[i].ToString(CultureInfo.InvariantCulture)).Append(',')
                 .Append(_modelMeshes[i].ToString(CultureInfo.InvariantCulture)).Append(',')
-                .Append(_modelVertices[i].ToString(CultureInfo.InvariantCulture)).Append('\n');
+                .Append(_modelVertices[i].ToString(CultureInfo.InvariantCulture)).Append(',')
+                .Append(_compiledMethods[i].ToString(CultureInfo.InvariantCulture)).Append(',')
+                .Append(_compileMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append('\n');
         }
 
         var full = Path.GetFullPath(path);

@@ -2,9 +2,12 @@ namespace Ringfall.Bench.Window;
 
 /// <summary>
 /// One frame of a <c>--frame-log</c> file: its phase ("clear", "load" or "game"), its time, the managed bytes
-/// it (and its presenter) allocated, and whether a level began in it.
+/// it (and its presenter) allocated, whether a level began in it, and the methods the JIT compiled on the game thread in
+/// it (with the JIT's time).
 /// </summary>
-internal readonly record struct FrameRow(string Phase, double Milliseconds, long Bytes, long PresentBytes, double StepMilliseconds, double PresentMilliseconds, double OverlayMilliseconds, bool LevelStart)
+internal readonly record struct FrameRow(
+    string Phase, double Milliseconds, long Bytes, long PresentBytes, double StepMilliseconds, double PresentMilliseconds, double OverlayMilliseconds, bool LevelStart,
+    int CompiledMethods = 0, double CompileMilliseconds = 0)
 {
     public bool Clear => Phase == "clear";
 

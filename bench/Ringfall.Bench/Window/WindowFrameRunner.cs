@@ -177,14 +177,20 @@ public static class WindowFrameRunner
         var game = rows.Where(r => !r.Clear && !r.Load).ToList();
         Console.WriteLine();
         Console.WriteLine($"{level}: the {Worst} slowest game frames, and the frames a level began in");
-        Console.WriteLine("| game frame | ms | game step without drawing ms | presenter CPU ms | showing and host ms | KB allocated | level start |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| game frame | ms | game step without drawing ms | presenter CPU ms | showing and host ms | KB allocated | methods compiled (JIT ms) | level start |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
         var slowest = Enumerable.Range(0, game.Count).OrderByDescending(i => game[i].Milliseconds).Take(Worst);
         foreach (var index in slowest.Union(Enumerable.Range(0, game.Count).Where(i => game[i].LevelStart)).Order())
         {
             var r = game[index];
-            Console.WriteLine($"| {index} | {r.Milliseconds:0.00} | {r.StepMilliseconds - r.PresentMilliseconds:0.00} | {r.PresentMilliseconds:0.00} | {r.Milliseconds - r.StepMilliseconds:0.00} | {r.Bytes / 1024.0:0} | {(r.LevelStart ? "yes" : "")} |");
+            Console.WriteLine($"| {index} | {r.Milliseconds:0.00} | {r.StepMilliseconds - r.PresentMilliseconds:0.00} | {r.PresentMilliseconds:0.00} | {r.Milliseconds - r.StepMilliseconds:0.00} | {r.Bytes / 1024.0:0} | {r.CompiledMethods} ({r.CompileMilliseconds:0.00}) | {(r.LevelStart ? "yes" : "")} |");
         }
+
+        // Code the game thread meets for the first time stalls the frame that meets it (the JIT compiles it there).
+        var compiling = Enumerable.Range(0, game.Count).Where(i => game[i].CompiledMethods > 0).ToList();
+        var first = string.Join(", ", compiling.Take(8).Select(i => $"{i} ({game[i].CompiledMethods}, {game[i].CompileMilliseconds:0.00} ms)"));
+        Console.WriteLine();
+        Console.WriteLine($"Game frames in which the JIT compiled on the game thread: {compiling.Count} of {game.Count}, {compiling.Sum(i => game[i].CompiledMethods)} methods, {compiling.Sum(i => game[i].CompileMilliseconds):0.00} ms{(compiling.Count > 0 ? "; first: " + first : "")}");
     }
 
     /// <summary>The same game without a window: the same build, seed, scene and frames, each stepped as 1/60 s.</summary>
@@ -228,7 +234,9 @@ public static class WindowFrameRunner
                 double.Parse(cells[4], CultureInfo.InvariantCulture),
                 double.Parse(cells[5], CultureInfo.InvariantCulture),
                 double.Parse(cells[6], CultureInfo.InvariantCulture),
-                cells.Length > 7 && cells[7] == "1"));
+                cells.Length > 7 && cells[7] == "1",
+                cells.Length > 11 ? int.Parse(cells[11], CultureInfo.InvariantCulture) : 0,
+                cells.Length > 12 ? double.Parse(cells[12], CultureInfo.InvariantCulture) : 0));
         }
 
         return rows;
