@@ -442,6 +442,9 @@ public sealed class DesktopHost : IDisposable
         var waited = WarmUp?.Wait(WarmUpWait);
         Practice?.Finish(PracticeWait);
 
+        // The services' replies to the first frame's checks have mostly come in by now: handled here, with the loading.
+        world.RunPostedWork();
+
         // The start's garbage (the scene's builders, the first level, the pictures' CPU copies let go once uploaded)
         // is collected now, in one go, and the memory it held goes back to the system: steady play allocates next
         // to nothing, so the heap would otherwise keep its start-up size for the whole session. So does what the

@@ -149,6 +149,24 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Runs the work other threads have posted so far, between frames: for a host's loading pause, so that the replies to
+    /// the first frame's requests (the services' checks and fetches) are handled there, not in the first frame of play.
+    /// </summary>
+    public void RunPostedWork()
+    {
+        MakeCurrent();
+        Preferences.BeginBatch();
+        try
+        {
+            Dispatcher.Drain();
+        }
+        finally
+        {
+            Preferences.EndBatch();
+        }
+    }
+
     private void StepFrame(double realDeltaSeconds)
     {
         Clock.BeginFrame(realDeltaSeconds);

@@ -197,6 +197,21 @@ public sealed class SchedulerTests
     }
 
     [Fact]
+    public async Task Work_posted_before_a_loading_pause_runs_in_it_once_and_not_in_the_next_frame()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.Step(0.02);
+        var runs = new List<int>();
+        await Task.Run(() => world.Dispatcher.Post(() => runs.Add(world.Clock.FrameCount)));
+
+        world.RunPostedWork();
+        Assert.Equal([1], runs);
+
+        world.Step(0.02);
+        Assert.Single(runs);
+    }
+
+    [Fact]
     public void End_of_frame_actions_run_after_late_update()
     {
         var world = new World(new WorldOptions { Seed = 1 });
