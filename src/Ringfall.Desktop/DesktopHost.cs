@@ -448,7 +448,9 @@ public sealed class DesktopHost : IDisposable
         // The start's garbage (the scene's builders, the first level, the pictures' CPU copies let go once uploaded)
         // is collected now, in one go, and the memory it held goes back to the system: steady play allocates next
         // to nothing, so the heap would otherwise keep its start-up size for the whole session. So does what the
-        // start left freed in the C heap (the renderer's shader compiles, the first uploads).
+        // start left freed in the C heap (the renderer's shader compiles, the first uploads). Until now the collector
+        // was held off (CollectorHold).
+        var startCollections = CollectorHold.End();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.TrimFreePages();
         if (_pauseLog is not null)
@@ -460,7 +462,7 @@ public sealed class DesktopHost : IDisposable
                 true => $"{methods} methods compiled ahead in {compileMilliseconds:0} ms",
                 false => $"code warm-up still running after {WarmUpWait.TotalSeconds:0} s",
             };
-            _pauseLog.Info($"window: loaded ahead in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms; {code}; {Practice?.Describe() ?? "no practice play"}");
+            _pauseLog.Info($"window: loaded ahead in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms; {code}; {Practice?.Describe() ?? "no practice play"}; {startCollections} collections during the start");
         }
     }
 

@@ -27,6 +27,14 @@ public static class GameLauncher
 
     public static int Run(CommandLineOptions options, TextWriter errors)
     {
+        if (!options.Headless)
+        {
+            // Nothing is collected until the loading after the first frame, and the window's native libraries load
+            // on another core while the display is probed and the profile opens.
+            CollectorHold.Begin();
+            GraphicsLibrariesAhead.Start();
+        }
+
         if (!options.Headless && DesktopHost.FindDisplayProblem() is { } noDisplay)
         {
             errors.WriteLine(noDisplay);
