@@ -532,7 +532,8 @@ public sealed class World
 
     private GameObject CloneTree(GameObject source, ReferenceMap map, List<Component> copied, string name)
     {
-        var copy = GameObject.CreateUnattached(this, name);
+        // Sized for the original's components: a list grown one by one from the default leaves its smaller arrays behind.
+        var copy = GameObject.CreateUnattached(this, name, source.Components.Count);
         copy.Layer = source.Layer;
         copy.Tag = source.Tag;
         copy.SetActiveSelfUnchecked(source.ActiveSelf);

@@ -100,6 +100,7 @@ public sealed class Ring : Component
             return;
         }
 
+        Segments.EnsureCapacity(Math.Max(1, SegmentCount));
         Segments.Add(firstPart);
         firstPart.SetColor(col);
 

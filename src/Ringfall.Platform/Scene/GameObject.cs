@@ -7,7 +7,7 @@ namespace Ringfall.Platform.Scene;
 /// </summary>
 public sealed class GameObject : SceneObject
 {
-    private readonly List<Component> _components = [];
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
@@ -16,14 +16,15 @@ public sealed class GameObject : SceneObject
     }
 
     public GameObject(World world, string name = "GameObject", Transform? parent = null)
-        : this(world, name, parent, attach: true)
+        : this(world, name, parent, attach: true, components: 4)
     {
     }
 
-    private GameObject(World world, string name, Transform? parent, bool attach)
+    private GameObject(World world, string name, Transform? parent, bool attach, int components)
     {
         World = world;
         Name = name;
+        _components = new List<Component>(components);
         Transform = new Transform();
         Transform.Attach(this);
         _components.Add(Transform);
@@ -226,10 +227,10 @@ public sealed class GameObject : SceneObject
     }
 
     /// <summary>Adds a copied component without running hooks; the copy's activation runs them later.</summary>
+    /// <summary>Adds a copy made by <see cref="Component.CloneUnattached"/>, which carries its original's hook mask.</summary>
     internal void AddCopied(Component component)
     {
         component.Attach(this);
-        component.OverriddenHooks = HookMasks.Of(component.GetType());
         _components.Add(component);
     }
 
@@ -243,7 +244,8 @@ public sealed class GameObject : SceneObject
         World.SetHierarchyActive(this, parentActive && _activeSelf);
     }
 
-    internal static GameObject CreateUnattached(World world, string name) => new(world, name, null, attach: false);
+    /// <summary>An object not yet in the scene, with room for <paramref name="components"/> components (its transform included), for a copy being assembled.</summary>
+    internal static GameObject CreateUnattached(World world, string name, int components) => new(world, name, null, attach: false, components);
 
     public override string ToString() => Name;
 }

@@ -12,6 +12,7 @@ namespace Ringfall.Platform.Scene;
 public sealed class ReferenceMap
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
     private readonly Dictionary<SceneObject, SceneObject> _map = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The copy of <paramref name="original"/>, or <paramref name="original"/> itself when it lies outside the copied hierarchy.</summary>
@@ -72,14 +73,25 @@ public sealed class ReferenceMap
 
     private IList CopyList(IList source)
     {
-        var copy = (IList)Activator.CreateInstance(source.GetType(), source.Count)!;
-        foreach (var item in source)
+        var copy = ListMakerOf(source.GetType())(source.Count);
+
+        // Indexed: the list comes as an interface, whose enumerator would be boxed for every copy.
+        for (var i = 0; i < source.Count; i++)
         {
+            var item = source[i];
             copy.Add(item is SceneObject scene ? RemapObject(scene) : item);
         }
 
         return copy;
     }
+
+    // A tower's rings are copied by the thousand; a constructor found by reflection for each list was most of a copy's remap.
+    private static Func<int, IList> ListMakerOf(Type listType) => ListMakers.GetOrAdd(listType, static t =>
+        typeof(ReferenceMap).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(t.GetGenericArguments()[0])
+            .CreateDelegate<Func<int, IList>>());
+
+    private static IList MakeList<T>(int capacity) => new List<T>(capacity);
 
     private static bool IsGenericList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
