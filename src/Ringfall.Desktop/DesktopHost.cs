@@ -283,6 +283,7 @@ public sealed class DesktopHost : IDisposable
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var compiledBefore = JitInfo.GetCompiledMethodCount(currentThread: true);
             var compileTimeBefore = JitInfo.GetCompilationTime(currentThread: true);
+            var collectionsBefore = GC.CollectionCount(0);
             var closing = Raylib.WindowShouldClose() || stop.IsCancellationRequested || QuitRequest.Of(world).IsRequested;
             if (closing && screenshotPath is null)
             {
@@ -385,7 +386,8 @@ public sealed class DesktopHost : IDisposable
             }
 
             Recorder?.Record(phase, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _presenter.LastFrame.AllocatedBytes, stepMilliseconds, _presenter.LastFrame.Milliseconds, _presenter.LastFrame.OverlayMilliseconds, _presenter.LastFrame.ModelMeshes, _presenter.LastFrame.ModelVertices,
-                (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore), (JitInfo.GetCompilationTime(currentThread: true) - compileTimeBefore).TotalMilliseconds);
+                (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore), (JitInfo.GetCompilationTime(currentThread: true) - compileTimeBefore).TotalMilliseconds,
+                GC.CollectionCount(0) - collectionsBefore);
             if (last)
             {
                 return ExitCodes.Ok;
@@ -445,13 +447,11 @@ public sealed class DesktopHost : IDisposable
         // The services' replies to the first frame's checks have mostly come in by now: handled here, with the loading.
         world.RunPostedWork();
 
-        // The start's garbage (the scene's builders, the first level, the pictures' CPU copies let go once uploaded)
-        // is collected now, in one go, and the memory it held goes back to the system: steady play allocates next
-        // to nothing, so the heap would otherwise keep its start-up size for the whole session. So does what the
-        // start left freed in the C heap (the renderer's shader compiles, the first uploads). Until now the collector
-        // was held off (CollectorHold).
+        // The start's garbage is collected now, in one go (see LoadingGarbage), and so is what the start left freed in
+        // the C heap (the renderer's shader compiles, the first uploads). Until now the collector was held off
+        // (CollectorHold).
         var startCollections = CollectorHold.End();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        LoadingGarbage.Collect();
         NativeHeap.TrimFreePages();
         if (_pauseLog is not null)
         {

@@ -8,10 +8,11 @@ namespace Ringfall.Desktop;
 /// showing it) and the managed bytes the main thread allocated during it, for the baseline frames that only
 /// clear the window, the loading frame and the game's frames. Arrays are made up front, so recording allocates nothing.
 /// Written as CSV (phase, milliseconds, bytes, present_bytes, step_milliseconds, present_milliseconds,
-/// overlay_milliseconds, level_start, mark, model_meshes, model_vertices) when the run ends; level_start is 1 for a frame
+/// overlay_milliseconds, level_start, mark, model_meshes, model_vertices, compiled_methods, compile_milliseconds,
+/// gen0_collections) when the run ends; level_start is 1 for a frame
 /// in which a level began (its tower was built), so steady play can be told from level changes; mark is what a
-/// benchmark's driver says the frame was (0 unless one says otherwise); the last two count the widgets' 3D models drawn
-/// (the shop's previews): their meshes and vertices.
+/// benchmark's driver says the frame was (0 unless one says otherwise); model_meshes and model_vertices count the widgets'
+/// 3D models drawn (the shop's previews); gen0_collections the collections of the young generation the frame saw.
 /// </summary>
 public sealed class FrameRecorder
 {
@@ -28,6 +29,7 @@ public sealed class FrameRecorder
     private readonly int[] _modelVertices;
     private readonly int[] _compiledMethods;
     private readonly double[] _compileMilliseconds;
+    private readonly int[] _collections;
     private int _lastLevelStarts;
     private int _count;
 
@@ -48,6 +50,7 @@ public sealed class FrameRecorder
         _modelVertices = new int[capacity + baselineFrames];
         _compiledMethods = new int[capacity + baselineFrames];
         _compileMilliseconds = new double[capacity + baselineFrames];
+        _collections = new int[capacity + baselineFrames];
     }
 
     /// <summary>Frames at the start of the run that only clear the window, without stepping the World.</summary>
@@ -70,9 +73,10 @@ public sealed class FrameRecorder
     /// <param name="modelVertices">Their vertices.</param>
     /// <param name="compiledMethods">Methods the JIT compiled on the main thread in the frame: code met for the first time.</param>
     /// <param name="compileMilliseconds">The JIT's time for them.</param>
+    /// <param name="collections">Collections of the young generation (gen 0) that ran during the frame, on any thread's behalf.</param>
     public void Record(
         FramePhase phase, double milliseconds, long bytes, long presentBytes, double stepMilliseconds, double presentMilliseconds, double overlayMilliseconds,
-        int modelMeshes = 0, int modelVertices = 0, int compiledMethods = 0, double compileMilliseconds = 0)
+        int modelMeshes = 0, int modelVertices = 0, int compiledMethods = 0, double compileMilliseconds = 0, int collections = 0)
     {
         if (_count >= _milliseconds.Length)
         {
@@ -94,12 +98,13 @@ public sealed class FrameRecorder
         _modelVertices[_count] = modelVertices;
         _compiledMethods[_count] = compiledMethods;
         _compileMilliseconds[_count] = compileMilliseconds;
+        _collections[_count] = collections;
         _count++;
     }
 
     public void WriteCsv(string path)
     {
-        var text = new StringBuilder("phase,milliseconds,bytes,present_bytes,step_milliseconds,present_milliseconds,overlay_milliseconds,level_start,mark,model_meshes,model_vertices,compiled_methods,compile_milliseconds\n");
+        var text = new StringBuilder("phase,milliseconds,bytes,present_bytes,step_milliseconds,present_milliseconds,overlay_milliseconds,level_start,mark,model_meshes,model_vertices,compiled_methods,compile_milliseconds,gen0_collections\n");
         for (var i = 0; i < _count; i++)
         {
             text.Append(_phases[i] switch { FramePhase.Clear => "clear", FramePhase.Load => "load", _ => "game" }).Append(',')
@@ -114,7 +119,8 @@ public sealed class FrameRecorder
                 .Append(_modelMeshes[i].ToString(CultureInfo.InvariantCulture)).Append(',')
                 .Append(_modelVertices[i].ToString(CultureInfo.InvariantCulture)).Append(',')
                 .Append(_compiledMethods[i].ToString(CultureInfo.InvariantCulture)).Append(',')
-                .Append(_compileMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append('\n');
+                .Append(_compileMilliseconds[i].ToString("0.0000", CultureInfo.InvariantCulture)).Append(',')
+                .Append(_collections[i].ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
 
         var full = Path.GetFullPath(path);

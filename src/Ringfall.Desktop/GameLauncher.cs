@@ -127,6 +127,9 @@ public static class GameLauncher
             using var headlessServices = DesktopServices.Register(world, options, log, Environment.GetEnvironmentVariable);
             BuildScene(world, options);
             headlessServices.Start();
+
+            // As the window does after its loading frame: play begins with the start's garbage gone.
+            LoadingGarbage.Collect();
             var headless = new HeadlessHost(world);
             var headlessLog = options.FrameLogPath is null ? null : NewRecorder(0, options.Frames, null);
             if (headlessLog is not null)

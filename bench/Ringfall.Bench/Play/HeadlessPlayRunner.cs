@@ -16,20 +16,24 @@ namespace Ringfall.Bench.Play;
 /// as the machine allows, with the service stand-ins of a headless run of the game (<see cref="BenchServices"/>: the
 /// analytics calls reach a real event store). Prints frames per second and managed bytes allocated per frame in steady play (after a
 /// warm-up; frames that build a level are left out), next to the budgets. Options: <c>--level N</c> (default: the
-/// first level with 200 rings), <c>--frames N</c> (default 6000), <c>--where</c> (also samples the types the game's
-/// thread allocates in steady frames, see <see cref="AllocationSampler"/>; give it tens of thousands of frames),
+/// first level with 200 rings), <c>--frames N</c> (default 6000), <c>--where</c> (what allocated in steady frames, to
+/// the byte by hook and call, and each steady frame that allocated, see <see cref="AllocationLedger"/>), <c>--types</c>
+/// (also samples the types the game's thread allocates in steady frames, see <see cref="AllocationSampler"/>; give it
+/// tens of thousands of frames; its listener allocates on the game's thread itself, so the frame counts are not clean then),
 /// <c>--growth</c> (the table of towers from 50 to 5,000 rings instead, see <see cref="TowerGrowthRunner"/>).
 /// </summary>
 public static class HeadlessPlayRunner
 {
     private const int WarmupFrames = 600;
     private const int TopTypes = 40;
+    private const int ListedFrames = 40;
 
     public static int Run(string[] args)
     {
         int? level = null;
         var measuredFrames = 6000;
         var where = false;
+        var types = false;
         var growth = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -43,6 +47,9 @@ public static class HeadlessPlayRunner
                     break;
                 case "--where":
                     where = true;
+                    break;
+                case "--types":
+                    types = true;
                     break;
                 case "--growth":
                     growth = true;
@@ -59,7 +66,7 @@ public static class HeadlessPlayRunner
         }
 
         var startLevel = level ?? FirstLevelWithRings(200);
-        using var sampler = where ? new AllocationSampler() : null;
+        using var sampler = types ? new AllocationSampler() : null;
         sampler?.MarkMainThread();
 
         // The log of a released game (info lines dropped), so a line costs what the game spends making it, as for a player.
@@ -69,6 +76,10 @@ public static class HeadlessPlayRunner
         world.Services.Set(new LaunchOptions { Autoplay = true, Seed = 11, Level = startLevel });
         services.Register(world, log);
         GameScene.Build(world);
+
+        // As the game does once its start is behind it (the window after its loading frame, a headless run before
+        // its first frame): the start's garbage is collected in one go, so play begins on an empty young generation.
+        LoadingGarbage.Collect();
         var player = (AutoPlayer)world.InputSource!;
         for (var i = 0; i < WarmupFrames; i++)
         {
@@ -85,6 +96,7 @@ public static class HeadlessPlayRunner
         var betweenRuns = new bool[measuredFrames];
         var frameStarts = new long[measuredFrames + 1];
         var gcBefore = GC.CollectionCount(0);
+        var listed = new List<(int Frame, long Bytes, string What)>();
         var steadyCollections = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();
@@ -114,6 +126,11 @@ public static class HeadlessPlayRunner
 
             // From the crash or the landing to the next level start: the run's end, its windows and ads.
             betweenRuns[i] = ended || mover.IsKilled;
+            if (ledger is not null && !rebuilt[i] && perFrame[i] > 0 && listed.Count < ListedFrames)
+            {
+                listed.Add((i, perFrame[i], ledger.DescribeFrame()));
+            }
+
             ledger?.EndFrame(keep: !rebuilt[i]);
         }
 
@@ -158,6 +175,7 @@ public static class HeadlessPlayRunner
         if (ledger is not null)
         {
             PrintLedger(ledger, steady.Count);
+            PrintFrames(listed);
         }
 
         if (sampler is not null)
@@ -214,6 +232,19 @@ public static class HeadlessPlayRunner
         foreach (var (type, kind, bytes, times) in ledger.Totals().Take(TopTypes))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {type} | {kind} | {bytes / (double)steadyFrames:0.00} | {times} | {bytes / (double)times:0} |"));
+        }
+    }
+
+    /// <summary>The steady frames that allocated, each with what the ledger saw in it (nothing: outside every measured call).</summary>
+    private static void PrintFrames(List<(int Frame, long Bytes, string What)> listed)
+    {
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"steady frames that allocated (the first {ListedFrames}):"));
+        Console.WriteLine("| frame | bytes | measured calls that allocated: type, kind, bytes |");
+        Console.WriteLine("|---|---|---|");
+        foreach (var (frame, bytes, what) in listed)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {frame} | {bytes} | {(what.Length == 0 ? "(outside every measured call)" : what)} |"));
         }
     }
 

@@ -67,8 +67,8 @@ public static class WindowFrameRunner
         Console.WriteLine("Load = the first frame with the loading behind it (shaders, uploads, code compiled ahead), while the menu shows; not a frame of play.");
         Console.WriteLine("Step = the World's step with the presenter's CPU work in it; without drawing = the step less the presenter: the game's own frame. Each frame is stepped as 1/60 s, as headless, so the second table sets it beside a headless run of the same build, seed and frames.");
         Console.WriteLine();
-        Console.WriteLine("| quality | frames | p50 ms | p99 ms | worst ms | steady p99 ms | steady worst ms | B/frame (steady) | steady frames at 0 B | level starts: frames, worst ms, KB each | presenter B/frame | step p50 ms | game step without drawing p50 ms | scene CPU p50 ms | overlays p50 ms | load ms |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| quality | frames | p50 ms | p99 ms | worst ms | steady p99 ms | steady worst ms | B/frame (steady) | steady frames at 0 B | gen-0 collections: all game frames, steady | level starts: frames, worst ms, KB each | presenter B/frame | step p50 ms | game step without drawing p50 ms | scene CPU p50 ms | overlays p50 ms | load ms |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         var windowRuns = new List<(string Level, List<FrameRow> Rows)>();
         foreach (var level in levels)
         {
@@ -236,7 +236,8 @@ public static class WindowFrameRunner
                 double.Parse(cells[6], CultureInfo.InvariantCulture),
                 cells.Length > 7 && cells[7] == "1",
                 cells.Length > 11 ? int.Parse(cells[11], CultureInfo.InvariantCulture) : 0,
-                cells.Length > 12 ? double.Parse(cells[12], CultureInfo.InvariantCulture) : 0));
+                cells.Length > 12 ? double.Parse(cells[12], CultureInfo.InvariantCulture) : 0,
+                cells.Length > 13 ? int.Parse(cells[13], CultureInfo.InvariantCulture) : 0));
         }
 
         return rows;
@@ -277,10 +278,10 @@ public static class WindowFrameRunner
         var load = rows.Where(r => r.Load).Sum(r => r.Milliseconds);
         var steady = game.Skip(WarmUpFrames).Where(r => !r.LevelStart).ToList();
         var starts = game.Where(r => r.LevelStart).ToList();
-        Console.WriteLine($"| {level}: clear only | {clear.Count} | {Percentile(clear, 0.5):0.00} | {Percentile(clear, 0.99):0.00} | {Max(clear):0.00} | | | | | | | | | | | |");
+        Console.WriteLine($"| {level}: clear only | {clear.Count} | {Percentile(clear, 0.5):0.00} | {Percentile(clear, 0.99):0.00} | {Max(clear):0.00} | | | | | | | | | | | | |");
         Console.WriteLine(
             $"| {level}: game | {game.Count} | {Percentile(game, 0.5):0.00} ({Percentile(game, 0.5) / GoalP50:0.00}x goal) | {Percentile(game, 0.99):0.00} ({Percentile(game, 0.99) / GoalP99:0.00}x) | {Max(game):0.00} " +
-            $"| {Percentile(steady, 0.99):0.00} | {Max(steady):0.00} | {Mean(steady, r => r.Bytes):0} | {steady.Count(r => r.Bytes == 0)} of {steady.Count} | {starts.Count}, {Max(starts):0.00}, {Mean(starts, r => r.Bytes) / 1024:0} | {Mean(steady, r => r.PresentBytes):0} " +
+            $"| {Percentile(steady, 0.99):0.00} | {Max(steady):0.00} | {Mean(steady, r => r.Bytes):0} | {steady.Count(r => r.Bytes == 0)} of {steady.Count} | {game.Sum(r => r.Collections)}, {steady.Sum(r => r.Collections)} | {starts.Count}, {Max(starts):0.00}, {Mean(starts, r => r.Bytes) / 1024:0} | {Mean(steady, r => r.PresentBytes):0} " +
             $"| {Median(game.Select(r => r.StepMilliseconds)):0.00} | {Median(game.Select(r => r.StepMilliseconds - r.PresentMilliseconds)):0.000} | {Median(game.Select(r => r.PresentMilliseconds - r.OverlayMilliseconds)):0.00} | {Median(game.Select(r => r.OverlayMilliseconds)):0.00} | {load:0} |");
     }
 

@@ -77,6 +77,16 @@ public sealed class Tween : Component
     }
 
     /// <summary>
+    /// Makes a tween made ahead wait, kept and not playing, for its first <see cref="Restart"/>: for an owner that
+    /// makes it while it is built rather than at its first play.
+    /// </summary>
+    public void HoldForRestart()
+    {
+        KeepWhenDone = true;
+        _done = true;
+    }
+
+    /// <summary>
     /// Moves <paramref name="target"/> to <paramref name="position"/> (world, or local to its parent with
     /// <paramref name="local"/>) over <paramref name="duration"/> seconds, from wherever it is when the tween starts.
     /// </summary>
@@ -170,7 +180,7 @@ public sealed class Tween : Component
         if (OnUpdate is { } update)
         {
             var ledger = World.Allocations;
-            ledger?.Begin(update.Method.DeclaringType ?? typeof(Tween), "tween callback");
+            ledger?.Begin(Diagnostics.AllocationLedger.TypeOf(update, typeof(Tween)), "tween callback");
             update(Value);
             ledger?.End();
         }
@@ -195,7 +205,7 @@ public sealed class Tween : Component
         }
 
         var ledger = World.Allocations;
-        ledger?.Begin(callback.Method.DeclaringType ?? typeof(Tween), "tween callback");
+        ledger?.Begin(Diagnostics.AllocationLedger.TypeOf(callback, typeof(Tween)), "tween callback");
         callback();
         ledger?.End();
     }

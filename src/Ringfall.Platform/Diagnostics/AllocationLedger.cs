@@ -5,19 +5,23 @@ namespace Ringfall.Platform.Diagnostics;
 /// each hook, physics contact hook, delayed call, routine step and posted action it runs is measured and summed under
 /// its type and kind, and so are the platform calls the game makes inside them (button events, tween callbacks, sound
 /// plays, stored values, log lines), each byte once, under the innermost of them. A frame's entries are held until <see cref="EndFrame"/> keeps or drops them, so a benchmark can
-/// count steady frames only. Off (no ledger) the World measures nothing; on, recording allocates only the first time a
-/// type and kind are seen.
+/// count steady frames only. Off (no ledger) the World measures nothing; on, recording allocates nothing until more than
+/// 4,096 types and kinds have been seen, so the ledger leaves the frames it measures as they would be without it.
 /// </summary>
 public sealed class AllocationLedger
 {
-    private readonly Dictionary<(Type Type, string Kind), int> _index = [];
-    private readonly List<(Type Type, string Kind)> _keys = [];
-    private readonly List<long> _bytes = [];
-    private readonly List<int> _times = [];
+    // Room for every type and kind a game session meets, made up front, so that a first sighting in a measured
+    // frame adds nothing of the ledger's own to it.
+    private const int KeyRoom = 4096;
+
+    private readonly Dictionary<(Type Type, string Kind), int> _index = new(KeyRoom);
+    private readonly List<(Type Type, string Kind)> _keys = new(KeyRoom);
+    private readonly List<long> _bytes = new(KeyRoom);
+    private readonly List<int> _times = new(KeyRoom);
     private (int Key, long Bytes)[] _frame = new (int, long)[64];
     private int _frameCount;
 
-    private readonly Stack<(int Key, long Started, long Inner)> _open = new();
+    private readonly Stack<(int Key, long Started, long Inner)> _open = new(64);
 
     /// <summary>
     /// Opens a measured call of <paramref name="kind"/> on <paramref name="type"/>; calls opened inside it are measured
@@ -54,6 +58,14 @@ public sealed class AllocationLedger
         }
     }
 
+    /// <summary>
+    /// The type a callback's bytes are counted under: its target's (the lambda's closure, or the class whose method
+    /// it is), else <paramref name="fallback"/>. Unlike <see cref="Delegate.Method"/>, which looks the method up
+    /// and allocates the first time each delegate is asked, reading it costs nothing, so the ledger adds no bytes
+    /// of its own to the frame it measures.
+    /// </summary>
+    public static Type TypeOf(Delegate callback, Type fallback) => callback.Target?.GetType() ?? fallback;
+
     private int KeyOf(Type type, string kind)
     {
         if (!_index.TryGetValue((type, kind), out var key))
@@ -81,6 +93,27 @@ public sealed class AllocationLedger
         }
 
         _frame[_frameCount++] = (key, bytes);
+    }
+
+    /// <summary>
+    /// What the frame held so far allocated, call by call in the order they ended ("Type kind bytes", joined by "; "):
+    /// for a benchmark that lists the frames that allocated. Made on each call, so read it after the frame is measured.
+    /// </summary>
+    public string DescribeFrame()
+    {
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < _frameCount; i++)
+        {
+            var (key, bytes) = _frame[i];
+            if (i > 0)
+            {
+                text.Append("; ");
+            }
+
+            text.Append(_keys[key].Type.Name).Append(' ').Append(_keys[key].Kind).Append(' ').Append(bytes.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        return text.ToString();
     }
 
     /// <summary>Keeps the frame's entries in the totals, or drops them (a frame that is not counted).</summary>

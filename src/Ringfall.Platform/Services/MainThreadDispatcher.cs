@@ -24,7 +24,7 @@ public sealed class MainThreadDispatcher
         for (var i = 0; i < count && _queue.TryDequeue(out var action); i++)
         {
             var ledger = Allocations;
-            ledger?.Begin(action.Method.DeclaringType ?? typeof(MainThreadDispatcher), "posted action");
+            ledger?.Begin(Diagnostics.AllocationLedger.TypeOf(action, typeof(MainThreadDispatcher)), "posted action");
             action();
             ledger?.End();
         }

@@ -160,7 +160,7 @@ public sealed class Scheduler
             }
 
             var ledger = Allocations;
-            ledger?.Begin(call.Action.Method.DeclaringType ?? typeof(Scheduler), "delayed call");
+            ledger?.Begin(Diagnostics.AllocationLedger.TypeOf(call.Action, typeof(Scheduler)), "delayed call");
             call.Action();
             ledger?.End();
         }
@@ -223,7 +223,7 @@ public sealed class Scheduler
             foreach (var action in _endOfFrameRunning)
             {
                 var ledger = Allocations;
-                ledger?.Begin(action.Method.DeclaringType ?? typeof(Scheduler), "end-of-frame action");
+                ledger?.Begin(Diagnostics.AllocationLedger.TypeOf(action, typeof(Scheduler)), "end-of-frame action");
                 action();
                 ledger?.End();
             }

@@ -54,7 +54,7 @@ public abstract class UiHandlerList<THandler>
             var ledger = World.CurrentOrNull?.Allocations;
             for (var i = 0; i < count; i++)
             {
-                ledger?.Begin(running[i].Method.DeclaringType ?? typeof(UiHandlerList<THandler>), "UI event handler");
+                ledger?.Begin(Diagnostics.AllocationLedger.TypeOf(running[i], typeof(UiHandlerList<THandler>)), "UI event handler");
                 call.Call(running[i]);
                 ledger?.End();
             }
