@@ -33,7 +33,7 @@ public sealed class Hud : Component
     /// <summary>The level's fire meter, mirrored onto the fire circle every frame.</summary>
     public FireMeter? FireMeter;
 
-    // The strings shown change with every smash; they are made ahead at the level start (see PrepareScores).
+    // The scores shown change with every smash; they are written into their labels as characters.
     private readonly ScoreTexts _totalTexts = new("TOTAL: ");
     private readonly ScoreTexts _runTexts = new("");
     private int _level = -1;
@@ -87,17 +87,14 @@ public sealed class Hud : Component
     }
 
     /// <summary>
-    /// At a level start: makes the level numbers and the score strings a run of up to <paramref name="reach"/> points
-    /// can show, from the scores as they stand (a retry goes on from the score of the run before). A continue adds
-    /// the run so far to the total; the totals after it are made as they are shown.
+    /// At a level start: makes the level numbers, and gives the score labels room for any score they can show (the
+    /// scores themselves are written as characters, without strings).
     /// </summary>
-    public void PrepareScores(int reach)
+    public void PrepareScores()
     {
-        var stats = PlayerProfile.Instance;
-        PrepareLevel(stats.Level);
-        var multiplier = ScoreMultiplier;
-        _runTexts.Prepare(stats.RunScore, reach + 1, multiplier);
-        _totalTexts.Prepare(stats.RunScore + LeaderboardScore, reach + 1, multiplier);
+        PrepareLevel(PlayerProfile.Instance.Level);
+        _runTexts.Reserve(RunScoreText);
+        _totalTexts.Reserve(TotalScoreText);
     }
 
     public void UpdateProgressAndRunScore(float progress, int scores)
@@ -165,13 +162,12 @@ public sealed class Hud : Component
         ShowFireBar(false, Color.White);
     }
 
-    /// <summary>A level was set up: no fire circle, score strings made ahead, the bar in the palette's ball colour.</summary>
-    public void OnLevelStarted(int ringCount, Palette? palette)
+    /// <summary>A level was set up: no fire circle, the level numbers made, the bar in the palette's ball colour.</summary>
+    public void OnLevelStarted(Palette? palette)
     {
         ShowFireBar(false, Color.White);
 
-        // A ring scores at most 2 (in fire mode).
-        PrepareScores(2 * ringCount);
+        PrepareScores();
         if (palette is not null)
         {
             SetColor(palette.Ball);

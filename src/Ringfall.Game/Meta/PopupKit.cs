@@ -92,12 +92,17 @@ public sealed class PopupKit
         return text;
     }
 
-    /// <summary>A coin counter (icon and balance) that coin flights land on; returns the icon, the text and the flight.</summary>
-    public Coins.CoinFlight CoinCounter(Transform parent, Vector2 centre, Vector2 flightStart, Color textColor)
+    /// <summary>
+    /// A coin counter (icon and balance) that coin flights land on; returns the flight, with <paramref name="coinsFlown"/>
+    /// coins made ahead (the most the popup flies at once), so its first flight makes none in play.
+    /// </summary>
+    public Coins.CoinFlight CoinCounter(Transform parent, Vector2 centre, Vector2 flightStart, Color textColor, int coinsFlown)
     {
         var box = Widget("CoinCounter", parent).Place(Vector2.Zero, Centre, centre, new Vector2(260f, 90f));
         var icon = Picture("CoinIcon", box.Transform, Sprites.Coin, Color.White, new Vector2(-80f, 0f), new Vector2(80f, 80f), anchor: Centre);
         var text = Label("Coins", box.Transform, new Vector2(55f, 0f), new Vector2(170f, 80f), 52f, textColor, LabelShadow, Centre, TextAnchor.MiddleLeft);
+        // The balance is written into the label's characters: room for the longest now, not at its first showing.
+        text.ReserveChars(Coins.CoinText.Room);
         text.GameObject.AddComponent<Coins.CoinCounter>();
 
         // The coin every flying coin copies, waiting hidden where the coins start from.
@@ -109,6 +114,7 @@ public sealed class PopupKit
         flight.CoinParent = parent.GameObject.GetComponent<RectTransform>();
         flight.Counter = text;
         flight.Bounce = box.Transform;
+        flight.Prepare(coinsFlown);
         return flight;
     }
 }

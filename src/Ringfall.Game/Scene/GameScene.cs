@@ -44,7 +44,7 @@ public static class GameScene
 
         // First, so every event name carrying the level's number is made in the frame that builds the tower.
         events.LevelStarted += () => LevelEventNames.Of(world).Prepare(PlayerProfile.Instance.Level);
-        events.LevelStarted += () => hud.OnLevelStarted(game.RingCount, game.CurrentPalette);
+        events.LevelStarted += () => hud.OnLevelStarted(game.CurrentPalette);
         events.LevelStarted += analytics.OnLevelStarted;
 
         events.PressStarted += () => ui.ShowMainMenu(false);
@@ -181,6 +181,14 @@ public static class GameScene
 
         canvas.SetActive(true);
         controller.SetActive(true);
+
+        // Windows, popups and their parts wake at their first showing, in play: the frame's hook lists get room for
+        // all of them now, so that waking them allocates nothing.
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            world.ReserveHooks(roots[i]);
+        }
 
         if (launch is { Autoplay: true })
         {

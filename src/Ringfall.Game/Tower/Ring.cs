@@ -258,7 +258,7 @@ public sealed class Ring : Component
     /// <summary>
     /// Makes a ring back from an earlier tower what a new copy of <paramref name="template"/> is before it is
     /// coloured: not burst, the template's pose, no effect running, its first segment a fresh template segment
-    /// (on the ring's own material again while that has not been released) and no segments beyond the template's.
+    /// (on the ring's own material again, taken back into use if its burst released it) and no segments beyond the template's.
     /// The other segments are made copies of the first when the ring is coloured (<see cref="BuildObj"/>).
     /// </summary>
     internal void Renew(Ring template)
@@ -289,8 +289,12 @@ public sealed class Ring : Component
         }
 
         first.ResetLike(model);
-        if (_material is { IsReleased: false } own && first.GetComponent<MeshRenderer>() is { } renderer)
+
+        // The material its burst let go (once its pieces had flown) is the ring's alone: it is taken back into use
+        // rather than copied anew for every tower.
+        if (_material is { } own && first.GetComponent<MeshRenderer>() is { } renderer)
         {
+            own.Restore();
             renderer.Material = own;
         }
     }

@@ -56,6 +56,9 @@ public sealed class GameOverWindow : Window
     private ScheduledCall? _noThanksCall;
 
     /// <summary>Opens the window after a crash. <paramref name="percentComplete"/> has no effect.</summary>
+    /// <summary>Makes the decline's delayed call now, while the window is built, so that the first crash makes none.</summary>
+    public void PrepareCalls() => _noThanksCall ??= World.Scheduler.Prepare(ShowNoThanks, owner: this);
+
     public void Show(bool canContinue, int scores, float percentComplete = 0f)
     {
         Show(true);

@@ -48,6 +48,7 @@ public static class GameOverWindowBuilder
         decline.Button.OnClick.AddListener(window.OnNoThanksClicked);
         decline.Root.SetActive(false);
         window.NoThanksButton = decline.Root;
+        window.PrepareCalls();
 
         window.GameObject.SetActive(false);
         return window;

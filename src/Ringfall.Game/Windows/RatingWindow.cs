@@ -90,11 +90,11 @@ public sealed class RatingWindow : Window
     // Made with the window, so rating allocates no name.
     private NumberedEventName RatedName => _ratedName ??= LevelEventNames.Of(World).Get("RATE_WND_RATE_US");
 
-    protected override void Awake()
-    {
-        base.Awake();
-        _ = RatedName;
-    }
+    /// <summary>
+    /// Makes the rating's event name now, while the window is built, so that its first showing adds none to the level's
+    /// names and every level start makes it with the others.
+    /// </summary>
+    public void PrepareName() => _ = RatedName;
 
     public void OnCloseClicked()
     {

@@ -51,6 +51,7 @@ public static class RatingWindowBuilder
         window.FocusOrder.Add(rate.Button);
         window.FocusOrder.Add(close.Button);
 
+        window.PrepareName();
         window.GameObject.SetActive(false);
         return window;
     }

@@ -73,5 +73,12 @@ public sealed class Material
         ReleaseCount++;
     }
 
+    /// <summary>
+    /// Takes a released material back into use, for its owner that keeps it between uses (a pooled ring coloured
+    /// for its next tower): drawn again as a new copy would be, without making one. The presenter reads a material
+    /// afresh every frame, so nothing it dropped is missed.
+    /// </summary>
+    public void Restore() => IsReleased = false;
+
     public override string ToString() => $"{Name} ({ShaderKind}, {Color})";
 }

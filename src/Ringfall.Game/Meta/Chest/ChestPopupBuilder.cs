@@ -34,6 +34,7 @@ public static class ChestPopupBuilder
         var balance = kit.Widget("Balance", t).Place(Vector2.Zero, Centre, new Vector2(540f, 430f), new Vector2(300f, 90f));
         kit.Picture("CoinIcon", balance.Transform, kit.Sprites.Coin, Color.White, new Vector2(-90f, 0f), new Vector2(80f, 80f), anchor: Centre);
         var coins = kit.Label("Coins", balance.Transform, new Vector2(40f, 0f), new Vector2(200f, 80f), 56f, PopupKit.Ink, Color.Clear, Centre, TextAnchor.MiddleLeft);
+        coins.ReserveChars(CoinText.Room);
         popup.CoinLabel = coins.GameObject.AddComponent<CoinCounter>();
 
         var key = ChestArt.Key();

@@ -248,11 +248,19 @@ public sealed class CoinFlight : Component
     }
 
     /// <summary>
-    /// Makes <paramref name="coins"/> coins (hidden, each with its tween) and a payment's call now, while the owner is
-    /// built, so that its first flight of up to that many coins makes none in play.
+    /// Makes <paramref name="coins"/> coins (hidden, each with its tween), a payment's call and the counter's bounce now,
+    /// while the owner is built, so that its first flight of up to that many coins makes none in play.
     /// </summary>
     public void Prepare(int coins)
     {
+        if ((Bounce ?? Target?.Transform) is { } bounced && _bounce is null)
+        {
+            _bounceTarget = bounced;
+            _bounceStep ??= BounceStep;
+            _bounce = Tween.ValueTo(bounced.GameObject, 0f, 1f, BounceSeconds, _bounceStep);
+            _bounce.HoldForRestart();
+        }
+
         var parent = CoinParent ?? Target?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
         if (CoinTemplate is null || parent is null)
         {

@@ -28,6 +28,8 @@ public sealed record CoinPill(RectTransform Root, RectTransform Icon, Text Text)
         WidgetKit.Picture(world, "Back", root.Transform, sprites.ButtonFace, Back, Vector2.Zero, Size, UiSprites.ButtonRadius);
         var icon = WidgetKit.Picture(world, "Icon", root.Transform, sprites.Coin, Color.White, new Vector2((-Size.X / 2f) + 50f, 0f), new Vector2(84f, 84f));
         var text = WidgetKit.Label(world, "Count", root.Transform, new Vector2(38f, 2f), new Vector2(Size.X - 110f, Size.Y), 54f, Color.White, WidgetKit.LabelShadow, WidgetKit.Centre);
+        text.ReserveChars(CoinText.Room);
+        CoinText.WarmUp();
         text.GameObject.AddComponent<CoinCounter>();
         return new CoinPill(root, icon.GetComponent<RectTransform>()!, text);
     }

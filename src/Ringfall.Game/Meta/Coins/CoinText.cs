@@ -19,6 +19,16 @@ public static class CoinText
         return new string(chars[..Format(coins, chars)]);
     }
 
+    /// <summary>
+    /// Formats a balance in thousands once, while the scene is built: the runtime makes what it keeps for formatting a
+    /// decimal the first time it does so, and that would otherwise be the first coin to land past 1,000.
+    /// </summary>
+    public static void WarmUp()
+    {
+        Span<char> chars = stackalloc char[Room];
+        Format(1000, chars);
+    }
+
     /// <summary>Writes the balance into <paramref name="chars"/> (at least <see cref="Room"/> long) and returns its length: no string is made.</summary>
     public static int Format(int coins, Span<char> chars)
     {

@@ -24,6 +24,7 @@ public sealed class GiftBox : Component
 
     private Action? _callbackComplete;
     private Vector2 _lidRest;
+    private float _lidAlpha = 1f;
     private Vector3 _restScale = Vector3.One;
     private bool _hasRest;
     private float _time;
@@ -54,6 +55,25 @@ public sealed class GiftBox : Component
         HasOpened = true;
         _callbackComplete?.Invoke();
         Particle?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Puts a box kept from an earlier showing back as it was made: at rest, lid on, no state playing, no sparkle and
+    /// no callback, so the popup can show it again instead of making another.
+    /// </summary>
+    public void ResetToRest()
+    {
+        if (_hasRest)
+        {
+            Transform.LocalScale = _restScale;
+            PlaceLid(Vector2.Zero, _lidAlpha);
+        }
+
+        State = "";
+        HasOpened = false;
+        _time = 0f;
+        _callbackComplete = null;
+        Particle?.SetActive(false);
     }
 
     /// <summary>Does nothing: the opening is started by the "Open" trigger.</summary>
@@ -102,6 +122,7 @@ public sealed class GiftBox : Component
         _hasRest = true;
         _restScale = Transform.LocalScale;
         _lidRest = Lid?.AnchoredPosition ?? Vector2.Zero;
+        _lidAlpha = LidImage?.Color.A ?? 1f;
     }
 
     private void PlaceLid(Vector2 offset, float alpha)

@@ -59,13 +59,20 @@ public sealed class GiftPopup : Component
 
     private GameObject? _box;
 
-    // The video's reward, made once rather than on every press; a copy makes its own.
+    // The box of each tier (by template index), made hidden with the popup and shown again at rest at each showing.
+    private GameObject?[] _keptBoxes = [];
+
+    // The video's reward and the box's opening callback, made once rather than on every press or showing; a copy
+    // makes its own.
     private Action? _openBox;
+    private Action? _boxOpened;
 
     protected override void RemapReferences(ReferenceMap map)
     {
         base.RemapReferences(map);
         _openBox = null;
+        _boxOpened = null;
+        _keptBoxes = [];
     }
 
     public bool IsOpening { get; private set; }
@@ -185,12 +192,50 @@ public sealed class GiftPopup : Component
         var template = BoxTemplates.Count > 0 ? BoxTemplates[Math.Clamp(tier, 0, BoxTemplates.Count - 1)] : null;
         if (template is not null && BoxParent is not null)
         {
-            _box = World.Instantiate(template, BoxParent, active: true);
+            _box = KeptBox(Math.Clamp(tier, 0, BoxTemplates.Count - 1));
+            _box.GetComponent<GiftBox>()?.ResetToRest();
+            _box.SetActive(true);
             _box.Transform.LocalScale = new Vector3(BoxScale, BoxScale, BoxScale);
             Box = _box.GetComponent<GiftBox>();
-            Box?.SetCallback(OnBoxOpened);
+            Box?.SetCallback(_boxOpened ??= OnBoxOpened);
             Box?.SetTrigger(GiftBox.GiggleState);
         }
+    }
+
+    /// <summary>
+    /// Makes every tier's box now, hidden under <see cref="BoxParent"/>, and the popup's callbacks: the builder calls it
+    /// as it builds the popup, so that a showing (a rank won mid-session) and its claim make none.
+    /// </summary>
+    public void PrepareBoxes()
+    {
+        _openBox ??= OpenBox;
+        _boxOpened ??= OnBoxOpened;
+        if (BoxParent is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < BoxTemplates.Count; i++)
+        {
+            KeptBox(i).SetActive(false);
+        }
+    }
+
+    private GameObject KeptBox(int index)
+    {
+        if (_keptBoxes.Length != BoxTemplates.Count)
+        {
+            Array.Resize(ref _keptBoxes, BoxTemplates.Count);
+        }
+
+        if (_keptBoxes[index] is { IsDestroyed: false } kept)
+        {
+            return kept;
+        }
+
+        var made = World.Instantiate(BoxTemplates[index], BoxParent, active: true);
+        _keptBoxes[index] = made;
+        return made;
     }
 
     protected override void OnDisable()
@@ -198,9 +243,9 @@ public sealed class GiftPopup : Component
         Fireworks?.SetActive(false);
         Stage1?.SetActive(true);
         Stage2?.SetActive(false);
-        if (_box is not null)
+        if (_box is { IsDestroyed: false })
         {
-            World.Destroy(_box);
+            _box.SetActive(false);
         }
 
         _box = null;

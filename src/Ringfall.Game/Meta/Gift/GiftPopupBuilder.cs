@@ -100,7 +100,8 @@ public static class GiftPopupBuilder
         cheer.Period = 0.5f;
         popup.Reveal.GameObject.SetActive(false);
 
-        // The box templates wait under a hidden holder; the popup copies the tier's box on every showing.
+        // The box templates wait under a hidden holder; the popup copies each tier's box now and shows it again at
+        // every showing of that tier.
         var templates = kit.Widget("BoxTemplates", t).Stretch();
         templates.GameObject.SetActive(false);
         var body = ChestArt.GiftBody(220);
@@ -110,6 +111,7 @@ public static class GiftPopupBuilder
             popup.BoxTemplates.Add(BoxTemplate(kit, templates.Transform, tier, body, lid, sparkle));
         }
 
+        popup.PrepareBoxes();
         root.GameObject.SetActive(false);
         return popup;
     }

@@ -75,6 +75,7 @@ public sealed class LeaderboardPopup : Component
     private LeaderboardStanding _board = LeaderboardGenerator.NewStanding();
     private ScheduledCall? _showClose;
     private Action? _doubleRewarded;
+    private ScheduledCall? _giveGift;
 
     // The competitors' names of the list on show, written here and copied into their rows' labels.
     private readonly char[] _names = new char[LeaderboardGenerator.RowCount * LeaderboardGenerator.NameRoom];
@@ -101,6 +102,17 @@ public sealed class LeaderboardPopup : Component
     public LeaderboardStanding? Standing => _standing;
 
     /// <summary>Shows the list for a level that scored <paramref name="levelScore"/> raw points.</summary>
+    /// <summary>
+    /// Makes the popup's delayed calls and its video's reward now, while it is built, so that the first list that
+    /// settles, the first tier won and the first doubled score make none in play.
+    /// </summary>
+    public void PrepareCalls()
+    {
+        _showClose ??= World.Scheduler.Prepare(ShowClose, owner: this);
+        _giveGift ??= World.Scheduler.Prepare(GiveGift);
+        _doubleRewarded ??= OnDoubleRewarded;
+    }
+
     public void Show(int levelScore)
     {
         LevelScore = levelScore;
@@ -228,8 +240,9 @@ public sealed class LeaderboardPopup : Component
         ui.UpRank();
         IsGiftPending = true;
 
-        // Owned by the controller, not the popup, which may have been closed by then.
-        ui.Invoke(GiveGift, Pause);
+        // Not the popup's, which may have been closed by then: one kept call, armed again for every tier won.
+        _giveGift ??= World.Scheduler.Prepare(GiveGift);
+        World.Scheduler.Rearm(_giveGift, Pause);
     }
 
     private void GiveGift()
@@ -252,6 +265,7 @@ public sealed class LeaderboardPopup : Component
         base.RemapReferences(map);
         _showClose = null;
         _doubleRewarded = null;
+        _giveGift = null;
         _board = LeaderboardGenerator.NewStanding();
     }
 

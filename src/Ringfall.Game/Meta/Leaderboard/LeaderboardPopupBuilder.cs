@@ -103,8 +103,9 @@ public static class LeaderboardPopupBuilder
 
         popup.Congratulation = congratulation.GameObject;
 
-        var coins = kit.CoinCounter(t, new Vector2(830f, 530f), new Vector2(540f, 1000f), PopupKit.Ink);
+        var coins = kit.CoinCounter(t, new Vector2(830f, 530f), new Vector2(540f, 1000f), PopupKit.Ink, LeaderboardPopup.CoinsFlown);
         popup.CoinFlight = coins;
+        popup.PrepareCalls();
 
         var twice = kit.WideButton("Double", t, new Vector2(540f, 1500f), new Vector2(640f, 140f), PopupKit.Green, kit.Sprites.Video, "SCORE x2", 58f);
         twice.Button.OnClick.AddListener(popup.OnDoubleClicked);

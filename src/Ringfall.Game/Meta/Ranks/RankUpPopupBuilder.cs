@@ -32,7 +32,7 @@ public static class RankUpPopupBuilder
         var heading = kit.Label("Heading", popup.Banner.Transform, new Vector2(0f, -14f), new Vector2(640f, 110f), 70f, Color.White, PopupKit.LabelShadow, Centre);
         heading.Value = "RANK UP!";
 
-        popup.CoinFlight = kit.CoinCounter(t, new Vector2(540f, 560f), new Vector2(540f, 860f), PopupKit.Ink);
+        popup.CoinFlight = kit.CoinCounter(t, new Vector2(540f, 560f), new Vector2(540f, 860f), PopupKit.Ink, RankUpPopup.CoinsFlown);
 
         popup.BadgeBackground = kit.Picture("BadgeBack", t, kit.Sprites.Disc, Color.White, new Vector2(540f, 860f), new Vector2(420f, 420f));
         kit.Picture("BadgeInner", t, kit.Sprites.Disc, new Color(1f, 1f, 1f, 0.85f), new Vector2(540f, 860f), new Vector2(350f, 350f));

@@ -290,6 +290,9 @@ public sealed class AdNetworkAdapter : Component
         World.Singletons.Set(this);
         _dispatcher = World.Dispatcher;
         MakeHandlers();
+
+        // Made with the adapter, not at the first reward or failure that books it.
+        _runEndOfFrame = RunEndOfFrame;
     }
 
     protected override void Start()

@@ -59,7 +59,7 @@ public sealed class HudTests
         var hud = play.Ui.Hud!;
         PlayerProfile.Instance.RunScore = 4;
         play.Ui.LeaderboardScore = 30;
-        hud.PrepareScores(10);
+        hud.PrepareScores();
 
         foreach (var multiplier in new[] { 50, 7 })
         {

@@ -48,7 +48,7 @@ public sealed class TextContrastTests
         var texts = 0;
         foreach (var palette in PaletteTable.Instance!.Palettes)
         {
-            play.Ui.Hud!.OnLevelStarted(100, palette);
+            play.Ui.Hud!.OnLevelStarted(palette);
             texts = Check(DrawList(play), $"palette {PaletteTable.Instance.Palettes.IndexOf(palette)}", failures);
         }
 

@@ -110,11 +110,20 @@ public sealed class GiftPopupTests
         climb.Run(0.7);
         Assert.True(gift.NodeText!.ActiveSelf);
         var firstBox = gift.Box;
+        firstBox!.SetTrigger(GiftBox.OpenState);
+        climb.Run(GiftBox.OpenSeconds + 0.1);
+        Assert.True(firstBox.HasOpened);
         gift.Hide();
-        Assert.True(firstBox!.IsDestroyed || firstBox.GameObject.IsDestroyed || !firstBox.GameObject.ActiveInHierarchy);
+        Assert.True(firstBox.IsDestroyed || firstBox.GameObject.IsDestroyed || !firstBox.GameObject.ActiveInHierarchy);
 
+        // The box may be the one kept from the first showing, but it is shown as a new one: shut and giggling.
         climb.Play.Ui.ShowGift();
-        Assert.NotSame(firstBox, gift.Box);
+        var box = gift.Box!;
+        Assert.True(box.GameObject.ActiveInHierarchy);
+        Assert.False(box.HasOpened);
+        Assert.Equal(GiftBox.GiggleState, box.State);
+        Assert.False(box.Particle!.ActiveSelf);
+        Assert.Equal(1f, box.LidImage!.Color.A, 3);
         Assert.True(gift.IsOpening);
         Assert.False(gift.NodeText.ActiveSelf);
         Assert.Equal(0f, gift.RibbonLeft!.AnchoredPosition.X, 1);
