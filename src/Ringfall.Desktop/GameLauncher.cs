@@ -128,9 +128,8 @@ public static class GameLauncher
             BuildScene(world, options);
             headlessServices.Start();
 
-            // As the window does after its loading frame: play begins with the start's garbage gone.
-            LoadingGarbage.Collect();
-            var headless = new HeadlessHost(world);
+            // As the window does after its loading frame: play goes on with the start's garbage gone.
+            var headless = new HeadlessHost(world) { CollectsStartGarbage = true };
             var headlessLog = options.FrameLogPath is null ? null : NewRecorder(0, options.Frames, null);
             if (headlessLog is not null)
             {

@@ -76,14 +76,17 @@ public static class HeadlessPlayRunner
         world.Services.Set(new LaunchOptions { Autoplay = true, Seed = 11, Level = startLevel });
         services.Register(world, log);
         GameScene.Build(world);
-
-        // As the game does once its start is behind it (the window after its loading frame, a headless run before
-        // its first frame): the start's garbage is collected in one go, so play begins on an empty young generation.
-        LoadingGarbage.Collect();
         var player = (AutoPlayer)world.InputSource!;
         for (var i = 0; i < WarmupFrames; i++)
         {
             world.Step(HeadlessHost.FrameSeconds);
+
+            // As the game does once its start is behind it (the window after its loading frame, a headless run after
+            // its first, which builds the first level): the start's garbage is collected in one go.
+            if (i == 0)
+            {
+                LoadingGarbage.Collect();
+            }
         }
 
         var ledger = where ? new AllocationLedger() : null;

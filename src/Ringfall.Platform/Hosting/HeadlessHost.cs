@@ -33,6 +33,12 @@ public sealed class HeadlessHost
     public Action<double, long>? FrameMeasured { get; set; }
 
     /// <summary>
+    /// Collects the start's garbage after the first frame, which builds the first level (see <see cref="LoadingGarbage"/>),
+    /// as the window does after its loading frame: for a run of the game, not for tests that step a World briefly.
+    /// </summary>
+    public bool CollectsStartGarbage { get; set; }
+
+    /// <summary>
     /// Steps the World <paramref name="frameLimit"/> times, or, when that is null, until
     /// <paramref name="stop"/> is cancelled. Cancellation is checked before each frame, so a frame that has
     /// begun always completes.
@@ -55,6 +61,11 @@ public sealed class HeadlessHost
             _world.Step(FrameSeconds);
             measured?.Invoke(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             frames++;
+            if (frames == 1 && CollectsStartGarbage)
+            {
+                LoadingGarbage.Collect();
+            }
+
             if (!_world.BackgroundWork.WaitUntilIdle(BackgroundWorkTimeout) && !_reportedSlowWork)
             {
                 _reportedSlowWork = true;
