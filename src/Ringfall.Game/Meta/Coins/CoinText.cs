@@ -21,12 +21,13 @@ public static class CoinText
 
     /// <summary>
     /// Formats a balance in thousands once, while the scene is built: the runtime makes what it keeps for formatting a
-    /// decimal the first time it does so, and that would otherwise be the first coin to land past 1,000.
+    /// decimal with a fraction the first time it does so ("1.5K"; "1.0K" is not enough), and that would otherwise be
+    /// the first coin to land past 1,000.
     /// </summary>
     public static void WarmUp()
     {
         Span<char> chars = stackalloc char[Room];
-        Format(1000, chars);
+        Format(1500, chars);
     }
 
     /// <summary>Writes the balance into <paramref name="chars"/> (at least <see cref="Room"/> long) and returns its length: no string is made.</summary>

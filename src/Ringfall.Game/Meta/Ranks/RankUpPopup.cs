@@ -24,7 +24,8 @@ public sealed class RankUpPopup : Component
     public const int CoinsFlown = 4;
 
     // The events of every tier there is, made once, so a rank-up allocates no name.
-    private static readonly string[] RankUpNames = [.. Enumerable.Range(0, 8).Select(static tier => "RANK_UP_" + tier.ToString(CultureInfo.InvariantCulture))];
+    // Made with the popup, while the scene is built: a class-wide table would be made at the first rank-up, in play.
+    private readonly string[] _rankUpNames = [.. Enumerable.Range(0, 8).Select(static tier => "RANK_UP_" + tier.ToString(CultureInfo.InvariantCulture))];
 
     public RectTransform? RibbonLeft;
     public RectTransform? RibbonRight;
@@ -114,7 +115,7 @@ public sealed class RankUpPopup : Component
         var ui = UiController.Instance;
         var tier = ui?.RankTier ?? 0;
         SoundPlayer.Play("rankup", 0f);
-        DirectAnalytics.Send(tier >= 0 && tier < RankUpNames.Length ? RankUpNames[tier] : "RANK_UP_" + tier.ToString(CultureInfo.InvariantCulture));
+        DirectAnalytics.Send(tier >= 0 && tier < _rankUpNames.Length ? _rankUpNames[tier] : "RANK_UP_" + tier.ToString(CultureInfo.InvariantCulture));
         var rewards = ui?.GetRankCoinRewards();
         var reward = rewards is { Count: > 0 } ? rewards[Math.Clamp(tier, 0, rewards.Count - 1)] : 0;
         CoinFlight?.CongratulateAndGiveCoins(CoinsFlown, reward);
