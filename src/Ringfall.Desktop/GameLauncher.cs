@@ -29,10 +29,8 @@ public static class GameLauncher
     {
         if (!options.Headless)
         {
-            // Nothing is collected until the loading after the first frame, and the window's native libraries load
-            // on another core while the display is probed and the profile opens.
+            // Nothing is collected until the loading after the first frame.
             CollectorHold.Begin();
-            GraphicsLibrariesAhead.Start();
         }
 
         if (!options.Headless && DesktopHost.FindDisplayProblem() is { } noDisplay)

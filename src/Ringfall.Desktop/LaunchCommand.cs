@@ -14,6 +14,9 @@ public sealed class LaunchCommand
     /// <summary>The highest level <c>--level</c> takes: the profile's own maximum.</summary>
     public const int MaximumLevel = PlayerProfile.MaximumLevel;
 
+    /// <summary>The flag of a run without a window.</summary>
+    public const string HeadlessFlag = "--headless";
+
     // Long flags take two dashes. Bundling would read "-headless" as "-h -e -a ..." and show the help;
     // response files would read a value starting with "@" (a folder name) as a file of more arguments.
     private static readonly ParserConfiguration Configuration = new()
@@ -59,7 +62,7 @@ public sealed class LaunchCommand
         HelpName = "FILE",
     };
 
-    private readonly Option<bool> _headless = new("--headless")
+    private readonly Option<bool> _headless = new(HeadlessFlag)
     {
         Description = "No window: step the game at 1/60 s a frame as fast as possible until --frames or Ctrl+C",
     };

@@ -6,8 +6,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The profile's database library loads on another core while the command line is read.
+        // The profile's database library loads on another core while the command line is read, and so do the window's
+        // native libraries (a headless run opens no window).
         Ringfall.Platform.Storage.SqlitePreferences.LoadAhead();
+        if (!args.Contains(LaunchCommand.HeadlessFlag))
+        {
+            GraphicsLibrariesAhead.Start();
+        }
         var command = new LaunchCommand();
         command.Root.SetAction(parse => GameLauncher.Run(command.Read(parse), Console.Error));
         var parse = command.Parse(args);
