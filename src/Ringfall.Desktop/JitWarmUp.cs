@@ -1,15 +1,18 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Ringfall.Platform.Hosting;
 
 namespace Ringfall.Desktop;
 
 /// <summary>
 /// Compiles the game's own methods on a background thread while the window opens and the scene is built, so
 /// the first smash, the first window between runs and the first level change do not stall a frame while
-/// the JIT compiles their code on the main thread (tens of milliseconds each, otherwise). Methods of generic
-/// types and generic methods are left to the JIT, as are P/Invoke stubs (preparing those would load native
-/// libraries early).
+/// the JIT compiles their code on the main thread (tens of milliseconds each, otherwise). Then the framework's
+/// generic code the game's methods call with value types (a dictionary of voices, a span of particles): the
+/// precompiled images cannot hold those instantiations, so each used to be compiled in the first frame that met
+/// it (see <see cref="GenericUses"/>). The game's own generic definitions are left to the JIT, as are P/Invoke
+/// stubs (preparing those would load native libraries early).
 /// </summary>
 public sealed class JitWarmUp
 {
@@ -66,6 +69,12 @@ public sealed class JitWarmUp
             }
         }
 
+        var uses = GenericUses.Find(assemblies);
+        foreach (var method in uses)
+        {
+            count += TryPrepare(method) ? 1 : 0;
+        }
+
         return (count, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 
@@ -80,7 +89,8 @@ public sealed class JitWarmUp
 
         try
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            var instantiation = GenericUses.InstantiationOf(method);
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation.Length == 0 ? null : instantiation);
             return true;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException)
