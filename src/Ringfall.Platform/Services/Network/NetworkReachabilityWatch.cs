@@ -9,7 +9,8 @@ namespace Ringfall.Platform.Services.Network;
 /// Whether the network can be reached, looked at in the background every <see cref="CheckInterval"/>: the
 /// system's own report (a network interface other than loopback is up) and, when the game talks to a remote
 /// host, a TCP connection to that host's port, at most every <see cref="HostCheckInterval"/>. For a host on
-/// this machine only the connection counts. <see cref="ForcedOffline"/> makes it report no network.
+/// this machine only the connection counts. <see cref="ForcedOffline"/> makes it report no network. The system's own
+/// report is kept between the system's change notices (see <see cref="SystemNetworkReport"/>), since asking allocates.
 /// Reads are cheap and safe from any thread.
 /// </summary>
 public sealed class NetworkReachabilityWatch : IDisposable
@@ -21,6 +22,7 @@ public sealed class NetworkReachabilityWatch : IDisposable
     private readonly Uri? _host;
     private readonly ILog _log;
     private readonly Func<bool> _systemReport;
+    private readonly SystemNetworkReport? _keptReport;
     private Timer? _timer;
     private volatile bool _reachable = true;
     private volatile bool _hostReachable = true;
@@ -35,7 +37,15 @@ public sealed class NetworkReachabilityWatch : IDisposable
         _host = host;
         _log = log;
         ForcedOffline = forcedOffline;
-        _systemReport = systemReport ?? NetworkInterface.GetIsNetworkAvailable;
+        if (systemReport is null)
+        {
+            _keptReport = SystemNetworkReport.FromSystem(NetworkInterface.GetIsNetworkAvailable);
+            _systemReport = _keptReport.Read;
+        }
+        else
+        {
+            _systemReport = systemReport;
+        }
     }
 
     public bool ForcedOffline { get; set; }
@@ -84,6 +94,7 @@ public sealed class NetworkReachabilityWatch : IDisposable
     {
         _timer?.Dispose();
         _timer = null;
+        _keptReport?.Dispose();
     }
 
     private bool SafeSystemReport()
