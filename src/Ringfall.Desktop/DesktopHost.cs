@@ -150,10 +150,6 @@ public sealed class DesktopHost : IDisposable
         // the game reports in its own words) only matters when diagnosing a machine with --dev.
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.None);
 
-        // The sound device opens on another core while the window and its GL context open: raylib's audio keeps its
-        // state apart from the window's and needs nothing of it, and nothing else calls it before the host is made.
-        var audioOpening = Task.Factory.StartNew(() => OpenAudio(verbose, clock, log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-
         // WARNING: no HighDpiWindow flag: with it the framebuffer and the window differ in size on scaled
         // displays, and screen reads and mouse coordinates no longer match.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -169,7 +165,6 @@ public sealed class DesktopHost : IDisposable
         // crashes inside InitWindow (see X11DisplayProbe). Other platforms may return with no window.
         if (!Raylib.IsWindowReady())
         {
-            audioOpening.GetAwaiter().GetResult().Dispose();
             return null;
         }
 
@@ -210,21 +205,16 @@ public sealed class DesktopHost : IDisposable
         var fonts = UiFonts.Load(log);
         presenter.Overlays.Add(new UiPainter(fonts) { Models = presenter, Cover = presenter.Cover });
         presenter.Overlays.Add(new AdOverlayPainter(fonts));
-        var audio = audioOpening.GetAwaiter().GetResult();
-        var host = new DesktopHost(errors, log, verbose, presenter, fonts, audio, renderer, software);
-        host.RememberWindowedPlacement();
-        return host;
-    }
-
-    private static RaylibAudioBackend OpenAudio(bool verbose, GameClock clock, ILog log)
-    {
         // ALSA's own lines about missing cards are noise next to the game's one line; --dev keeps them.
         if (!verbose)
         {
             AlsaErrorSilencer.Install();
         }
 
-        return RaylibAudioBackend.Open(clock, log);
+        var audio = RaylibAudioBackend.Open(clock, log);
+        var host = new DesktopHost(errors, log, verbose, presenter, fonts, audio, renderer, software);
+        host.RememberWindowedPlacement();
+        return host;
     }
 
     /// <summary>
