@@ -3,8 +3,12 @@ namespace Ringfall.Platform.Services.Analytics;
 /// <summary>Limits of an <see cref="EventStore"/>; the defaults suit the game.</summary>
 public sealed record EventStoreOptions
 {
-    /// <summary>Events waiting for the writer; when it is full (the disk stalls), new events are counted and dropped.</summary>
-    public int QueueCapacity { get; init; } = 8192;
+    /// <summary>
+    /// Events waiting for the writer; when it is full (the disk stalls), new events are counted and dropped. The game
+    /// sends one or two a second and under ten in one frame, so this holds over ten minutes of a stalled
+    /// disk; every slot is made with the store and stays for the session (about 400 bytes each).
+    /// </summary>
+    public int QueueCapacity { get; init; } = 1024;
 
     /// <summary>A file is closed and a new one begun past this size, and at the turn of the (UTC) day.</summary>
     public long MaximumFileBytes { get; init; } = 1024 * 1024;
