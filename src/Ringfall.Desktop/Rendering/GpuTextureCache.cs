@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Texture = Ringfall.Platform.Rendering.Texture;
 
@@ -8,7 +9,9 @@ namespace Ringfall.Desktop.Rendering;
 /// re-uploaded after their <see cref="Texture.Version"/> changes, filtered bilinearly and clamped at the
 /// edges. They stay while they fit in <see cref="ByteBudget"/> (a window's sprites come back every run, and
 /// uploading a picture again costs a frame); over it, textures idle for a while are freed. A painted
-/// picture's CPU copy is let go once uploaded (<see cref="Texture.ReleasePixels"/>).
+/// picture's CPU copy is let go once uploaded (<see cref="Texture.ReleasePixels"/>). A picture white throughout (the
+/// background's pictures, glows: tinted when drawn) is held as its alpha alone and sampled as white with that alpha,
+/// the way the font atlases are: the same texels at a quarter of the renderer's memory.
 /// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
@@ -35,19 +38,17 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     /// <summary>The texture as raylib's handle, current for its version.</summary>
     public Texture2D Get(Texture texture, int frame)
     {
-        if (!_textures.TryGetValue(texture, out var entry))
+        if (_textures.TryGetValue(texture, out var entry) && entry.Version != texture.Version && entry.Format != PixelFormat.UncompressedR8G8B8A8)
         {
-            uint id;
-            fixed (byte* pixels = texture.Pixels)
-            {
-                id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            }
+            // Changed pixels may be white no longer: the texture is made again in whichever form they need.
+            Bytes -= entry.Bytes;
+            Rlgl.UnloadTexture(entry.Id);
+            _textures.Remove(texture);
+        }
 
-            Rlgl.TextureParameters(id, MagFilter, Linear);
-            Rlgl.TextureParameters(id, MinFilter, Linear);
-            Rlgl.TextureParameters(id, WrapS, ClampToEdge);
-            Rlgl.TextureParameters(id, WrapT, ClampToEdge);
-            entry = new Entry { Id = id, Version = texture.Version, Bytes = 4L * texture.Width * texture.Height };
+        if (!_textures.TryGetValue(texture, out entry))
+        {
+            entry = Load(texture);
             Bytes += entry.Bytes;
 
             // A picture made in code can be painted again, should it ever be freed here: no need to hold it twice.
@@ -65,7 +66,50 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
         entry.LastUsedFrame = frame;
         _textures[texture] = entry;
-        return new Texture2D { Id = entry.Id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new Texture2D { Id = entry.Id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = entry.Format };
+    }
+
+    private static Entry Load(Texture texture)
+    {
+        var pixels = texture.Pixels;
+        var texelCount = texture.Width * texture.Height;
+        uint id = 0;
+        var format = PixelFormat.UncompressedR8G8B8A8;
+        if (GlTextureSwizzle.IsAvailable && WhitePixels.AllWhite(pixels))
+        {
+            var alpha = (byte*)NativeMemory.Alloc((nuint)texelCount);
+            for (var i = 0; i < texelCount; i++)
+            {
+                alpha[i] = pixels[(4 * i) + 3];
+            }
+
+            id = Rlgl.LoadTexture(alpha, texture.Width, texture.Height, PixelFormat.UncompressedGrayscale, 1);
+            NativeMemory.Free(alpha);
+            if (id != 0 && GlTextureSwizzle.TrySetAlphaFromRed(id))
+            {
+                format = PixelFormat.UncompressedGrayscale;
+            }
+            else
+            {
+                Rlgl.UnloadTexture(id);
+                id = 0;
+            }
+        }
+
+        if (id == 0)
+        {
+            fixed (byte* rgba = pixels)
+            {
+                id = Rlgl.LoadTexture(rgba, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+        }
+
+        Rlgl.TextureParameters(id, MagFilter, Linear);
+        Rlgl.TextureParameters(id, MinFilter, Linear);
+        Rlgl.TextureParameters(id, WrapS, ClampToEdge);
+        Rlgl.TextureParameters(id, WrapT, ClampToEdge);
+        var texelBytes = format == PixelFormat.UncompressedGrayscale ? 1L : 4L;
+        return new Entry { Id = id, Version = texture.Version, Format = format, Bytes = texelBytes * texelCount };
     }
 
     /// <summary>Uploads <paramref name="texture"/> now, unless it is already current, so its first draw costs nothing extra.</summary>
@@ -114,5 +158,6 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public int Version;
         public int LastUsedFrame;
         public long Bytes;
+        public PixelFormat Format;
     }
 }
