@@ -7,20 +7,31 @@ namespace Ringfall.Desktop.Rendering;
 /// The frame's particles, trails, ink marks and sprites as quads in one vertex buffer. Quads are written on
 /// the CPU through the frame, the buffer is uploaded once, and each run of quads that shares a look is drawn
 /// as a range of it. The index buffer holds the fixed two-triangle pattern for every quad slot, so a range
-/// is drawn without rebuilding indices.
+/// is drawn without rebuilding indices. Room starts at <see cref="InitialQuads"/> (a busy frame of play draws
+/// about a hundred) and doubles, up to <see cref="MaxQuads"/>, the first time a frame needs more: holding the
+/// most a frame could ever draw would keep 3 MB (the CPU copy and the renderer's) for quads that never come.
 /// </summary>
 internal sealed unsafe class EffectStream : IDisposable
 {
     /// <summary>Quads one frame can hold; 16-bit indices reach 16 384 quads of four vertices.</summary>
     public const int MaxQuads = 16383;
 
-    private readonly EffectVertex[] _vertices = new EffectVertex[MaxQuads * 4];
+    /// <summary>Quads there is room for from the start.</summary>
+    public const int InitialQuads = 1024;
+
+    private EffectVertex[] _vertices = new EffectVertex[InitialQuads * 4];
     private uint _vao;
     private uint _vbo;
     private uint _ebo;
 
+    // True once the room has grown past the GPU buffers: they are made again, larger, at the next upload.
+    private bool _buffersOutgrown;
+
     /// <summary>Quads written since <see cref="Clear"/>.</summary>
     public int QuadCount { get; private set; }
+
+    /// <summary>Quads there is room for now, without growing.</summary>
+    public int Capacity => _vertices.Length / 4;
 
     public bool IsFull => QuadCount >= MaxQuads;
 
@@ -38,6 +49,11 @@ internal sealed unsafe class EffectStream : IDisposable
             return false;
         }
 
+        if (QuadCount >= Capacity)
+        {
+            Grow();
+        }
+
         var i = QuadCount * 4;
         _vertices[i] = new EffectVertex(a, ua, rgbaAd);
         _vertices[i + 1] = new EffectVertex(b, ub, rgbaBc);
@@ -49,6 +65,12 @@ internal sealed unsafe class EffectStream : IDisposable
 
     public void Upload()
     {
+        if (_buffersOutgrown)
+        {
+            _buffersOutgrown = false;
+            Dispose();
+        }
+
         EnsureBuffers();
         if (QuadCount == 0)
         {
@@ -87,6 +109,14 @@ internal sealed unsafe class EffectStream : IDisposable
         _vao = _vbo = _ebo = 0;
     }
 
+    private void Grow()
+    {
+        var grown = new EffectVertex[Math.Min(MaxQuads, 2 * Capacity) * 4];
+        _vertices.AsSpan(0, QuadCount * 4).CopyTo(grown);
+        _vertices = grown;
+        _buffersOutgrown = true;
+    }
+
     private void EnsureBuffers()
     {
         if (_vao != 0)
@@ -105,8 +135,8 @@ internal sealed unsafe class EffectStream : IDisposable
         Rlgl.SetVertexAttribute(GlslSources.ColorLocation, 4, GlConstants.UnsignedByte, true, stride, 20);
         Rlgl.EnableVertexAttribute(GlslSources.ColorLocation);
 
-        var indices = new ushort[MaxQuads * 6];
-        for (var q = 0; q < MaxQuads; q++)
+        var indices = new ushort[Capacity * 6];
+        for (var q = 0; q < Capacity; q++)
         {
             var v = (ushort)(q * 4);
             var k = q * 6;
