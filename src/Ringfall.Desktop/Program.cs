@@ -6,6 +6,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeHeap.SeparateLargeBlocks();
+
         // The profile's database library loads on another core while the command line is read, and so do the window's
         // native libraries (a headless run opens no window).
         Ringfall.Platform.Storage.SqlitePreferences.LoadAhead();
