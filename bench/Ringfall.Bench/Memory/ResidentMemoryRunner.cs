@@ -9,13 +9,17 @@ namespace Ringfall.Bench.Memory;
 /// in its window on a private Xvfb screen, played by the autoplay player at its normal frame rate for
 /// <c>--minutes N</c> (default 10), its resident set read from <c>/proc</c> every minute, split into anonymous memory (the
 /// managed and C heaps, thread stacks, the renderer's buffers) and mapped files (the libraries' code: Mesa's LLVM, the
-/// runtime). Prints the table, the peak and the growth from minute 2 to the end next to the goals (at most 200 MB,
+/// runtime), with each minute's mean and range of readings every 5 s. Prints the table, the peak and the growth from
+/// minute 2 to the end (of the readings at the minutes and of the minutes' means) next to the goals (at most 200 MB,
 /// under 2 MB of growth), and the mappings that hold the most at the end. <c>--no-build</c>.
 /// </summary>
 public static class ResidentMemoryRunner
 {
     private const double GoalPeakMegabytes = 200;
     private const double GoalGrowthMegabytes = 2;
+
+    // Readings of the resident set in each minute, the last at the minute's end (every 5 s).
+    private const int ReadsPerMinute = 12;
 
     public static int Run(string[] args)
     {
@@ -68,10 +72,10 @@ public static class ResidentMemoryRunner
                 start.Environment[name] = value;
             }
 
-            Console.WriteLine($"Resident memory of the windowed game (540 x 960, Xvfb {server.Display}, Mesa llvmpipe), autoplay at its own frame rate for {minutes} minutes, read from /proc every minute; {sound.Description}");
+            Console.WriteLine($"Resident memory of the windowed game (540 x 960, Xvfb {server.Display}, Mesa llvmpipe), autoplay at its own frame rate for {minutes} minutes, read from /proc every 5 s (the table's minute readings, and each minute's mean and range); {sound.Description}");
             Console.WriteLine();
-            Console.WriteLine("| minute | resident MB | change since the minute before MB | anonymous MB | mapped files MB |");
-            Console.WriteLine("|---|---|---|---|---|");
+            Console.WriteLine("| minute | resident MB | change since the minute before MB | anonymous MB | mapped files MB | mean of the minute MB | low – high in the minute MB |");
+            Console.WriteLine("|---|---|---|---|---|---|---|");
             using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
             process.OutputDataReceived += (_, _) => { };
             process.ErrorDataReceived += (_, _) => { };
@@ -79,20 +83,31 @@ public static class ResidentMemoryRunner
             process.BeginErrorReadLine();
             var started = Stopwatch.GetTimestamp();
             var samples = new List<double>();
+            var means = new List<double>();
+            var within = new List<double>();
             for (var minute = 1; minute <= minutes; minute++)
             {
-                var due = TimeSpan.FromMinutes(minute) - Stopwatch.GetElapsedTime(started);
-                if (due > TimeSpan.Zero && process.WaitForExit(due))
+                // Read every few seconds through the minute as well: the collector's young generation and the C heap's
+                // trims move the resident set by megabytes within a minute, which one reading a minute cannot tell from growth.
+                within.Clear();
+                for (var read = 1; read <= ReadsPerMinute; read++)
                 {
-                    Console.Error.WriteLine($"memory: the game ended after {minute - 1} minutes with {process.ExitCode}");
-                    return 1;
+                    var due = TimeSpan.FromMinutes(minute - 1 + (read / (double)ReadsPerMinute)) - Stopwatch.GetElapsedTime(started);
+                    if (due > TimeSpan.Zero && process.WaitForExit(due))
+                    {
+                        Console.Error.WriteLine($"memory: the game ended after {minute - 1} minutes with {process.ExitCode}");
+                        return 1;
+                    }
+
+                    within.Add(ResidentMegabytes(process.Id));
                 }
 
-                var megabytes = ResidentMegabytes(process.Id);
+                var megabytes = within[^1];
+                means.Add(within.Average());
                 var anonymous = RollupMegabytes(process.Id, "Anonymous:");
                 var change = samples.Count == 0 ? "–" : (megabytes - samples[^1]).ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture);
                 samples.Add(megabytes);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {minute} | {megabytes:0.0} | {change} | {anonymous:0.0} | {RollupMegabytes(process.Id, "Rss:") - anonymous:0.0} |"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {minute} | {megabytes:0.0} | {change} | {anonymous:0.0} | {RollupMegabytes(process.Id, "Rss:") - anonymous:0.0} | {means[^1]:0.0} | {within.Min():0.0} – {within.Max():0.0} |"));
             }
 
             var mappings = LargestMappings(process.Id, 8);
@@ -125,6 +140,8 @@ public static class ResidentMemoryRunner
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| resident at the end | {samples[^1]:0.0} | {GoalPeakMegabytes:0} | {samples[^1] / GoalPeakMegabytes:0.00} |"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| peak of the minutes | {peak:0.0} | {GoalPeakMegabytes:0} | {peak / GoalPeakMegabytes:0.00} |"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| growth, minute 2 to minute {samples.Count} | {growth:+0.0;-0.0;0.0} | < {GoalGrowthMegabytes:0} | {growth / GoalGrowthMegabytes:0.00} |"));
+            var meanGrowth = means.Count >= 2 ? means[^1] - means[Math.Min(1, means.Count - 1)] : 0;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| growth of the minute's mean, minute 2 to minute {means.Count} | {meanGrowth:+0.0;-0.0;0.0} | < {GoalGrowthMegabytes:0} | {meanGrowth / GoalGrowthMegabytes:0.00} |"));
             return 0;
         }
         finally
