@@ -8,7 +8,7 @@ namespace Ringfall.Bench;
 /// are written, so raylib's mixer thread never waits for the device and runs flat out on a core of its own, a load no
 /// player's machine has, taken from llvmpipe's drawing threads on a busy machine. A sound server's null sink
 /// (<see cref="SoundSink.Paced"/>: a private PulseAudio with module-null-sink) plays them at the device's rate, as a sound card
-/// does. Chosen with <c>--sound paced|null</c> before the bench's name; without PulseAudio installed, paced falls back to
+/// does. Paced unless told <c>--sound null</c> before the bench's name; without PulseAudio installed, paced falls back to
 /// null and says so.
 /// </summary>
 internal sealed class BenchSound : IDisposable
@@ -26,7 +26,7 @@ internal sealed class BenchSound : IDisposable
     }
 
     /// <summary>The sink benches use unless told otherwise.</summary>
-    public static SoundSink Choice { get; set; } = SoundSink.Null;
+    public static SoundSink Choice { get; set; } = SoundSink.Paced;
 
     /// <summary>One line for the bench's heading: where the sound goes.</summary>
     public string Description { get; }
