@@ -226,8 +226,10 @@ public sealed class GameObject : SceneObject
         }
     }
 
-    /// <summary>Adds a copied component without running hooks; the copy's activation runs them later.</summary>
-    /// <summary>Adds a copy made by <see cref="Component.CloneUnattached"/>, which carries its original's hook mask.</summary>
+    /// <summary>
+    /// Adds a copy made by <see cref="Component.CloneUnattached"/>, which carries its original's hook mask, without running
+    /// hooks; the copy's activation runs them later.
+    /// </summary>
     internal void AddCopied(Component component)
     {
         component.Attach(this);
