@@ -37,6 +37,9 @@ public sealed record CommandLineOptions
     /// <summary>Measure every frame (after baseline frames that only clear) and write them as CSV here.</summary>
     public string? FrameLogPath { get; init; }
 
+    /// <summary>Benchmarks: how long a headless run waits after each frame (<see cref="HeadlessHost.PauseAfterFrame"/>).</summary>
+    public TimeSpan HeadlessPause { get; init; }
+
     /// <summary>Address of the engine's remote settings (https, or http to this machine); null reads "remote-settings.json".</summary>
     public string? RemoteSettingsAddress { get; init; }
 

@@ -127,7 +127,7 @@ public static class GameLauncher
             headlessServices.Start();
 
             // As the window does after its loading frame: play goes on with the start's garbage gone.
-            var headless = new HeadlessHost(world) { CollectsStartGarbage = true };
+            var headless = new HeadlessHost(world) { CollectsStartGarbage = true, PauseAfterFrame = options.HeadlessPause };
             var headlessLog = options.FrameLogPath is null ? null : NewRecorder(0, options.Frames, null);
             if (headlessLog is not null)
             {

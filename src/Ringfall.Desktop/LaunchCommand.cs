@@ -96,6 +96,9 @@ public sealed class LaunchCommand
         HelpName = "FILE",
     };
 
+    private readonly Option<int?> _headlessPause = WholeNumber(
+        "--headless-pause", 0, 1000, "Benchmarks: with --headless, wait this many milliseconds after each frame, as a window's thread waits while its frame is shown (frames are still stepped as 1/60 s)", "MS");
+
     private readonly Option<string?> _remoteSettings = new("--remote-settings")
     {
         Description = "Fetch the engine's remote settings from this https address (http only to this machine); default: remote-settings.json in the data folder, or $" + DesktopServices.RemoteSettingsVariable,
@@ -146,13 +149,18 @@ public sealed class LaunchCommand
         Root = new RootCommand("Ringfall: a ball bounces down a turning tower of rings.")
         {
             _dataDir, _dev, _log, _seed, _level, _autoplay, _frames, _screenshot, _headless, _size, _fullscreen, _benchScene, _benchShop, _frameLog,
-            _remoteSettings, _remoteConfig, _collector, _offline,
+            _headlessPause, _remoteSettings, _remoteConfig, _collector, _offline,
         };
         Root.Validators.Add(result =>
         {
             if (result.GetValue(_headless) && result.GetValue(_screenshot) is not null)
             {
                 result.AddError("--screenshot needs a window, so it cannot be used with --headless.");
+            }
+
+            if (!result.GetValue(_headless) && result.GetValue(_headlessPause) is not null)
+            {
+                result.AddError("--headless-pause paces a run without a window, so it needs --headless.");
             }
         });
     }
@@ -212,6 +220,7 @@ public sealed class LaunchCommand
         BenchScene = parse.GetValue(_benchScene),
         BenchShop = parse.GetValue(_benchShop),
         FrameLogPath = parse.GetValue(_frameLog),
+        HeadlessPause = parse.GetValue(_headlessPause) is { } pause ? TimeSpan.FromMilliseconds(pause) : TimeSpan.Zero,
         RemoteSettingsAddress = parse.GetValue(_remoteSettings),
         RemoteConfigAddress = parse.GetValue(_remoteConfig),
         CollectorAddress = parse.GetValue(_collector),

@@ -49,6 +49,8 @@ public sealed class StartupTests : IDisposable
     [InlineData("--level", "--level", "100000")]
     [InlineData("--seed", "--seed", "seven")]
     [InlineData("--screenshot", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--headless-pause", "--headless-pause", "5")]
+    [InlineData("--headless-pause", "--headless", "--headless-pause", "-1")]
     [InlineData("--data-dir", "--data-dir", "")]
     [InlineData("--no-such-flag", "--no-such-flag")]
     [InlineData("--headless", "-headless")]

@@ -11,8 +11,9 @@ namespace Ringfall.Bench.Window;
 /// in Release, starts it under Xvfb at 540 × 960 with <c>--autoplay</c> and <c>--frame-log</c>, once per quality
 /// level asked for, and prints frame-time percentiles next to the frames that only clear the window (measured
 /// first in the same run) and the managed bytes allocated per frame in steady play; then runs the same game headless
-/// (same build, seed and frames, every frame stepped as 1/60 s in both) and sets the window's game step without
-/// drawing beside the headless step, frame for frame the same game. Options:
+/// (same build, seed and frames, every frame stepped as 1/60 s in both), back to back and paused after each frame as
+/// long as the window's frames were shown, and sets the window's game step without drawing beside both, frame for
+/// frame the same game. Options:
 /// <c>--frames N</c> (default 1200), <c>--scene autoplay|fire</c> (fire: the ball burns through every ring,
 /// the busiest scene), <c>--quality Low,Medium,High</c> (default High,Medium), <c>--no-build</c>.
 /// </summary>
@@ -94,13 +95,22 @@ public static class WindowFrameRunner
             PrintWorst(level, rows);
         }
 
-        var headless = RunHeadless(game, frames, scene, IndexOf(levels[^1]));
+        var headless = RunHeadless(game, frames, scene, IndexOf(levels[^1]), 0);
         if (headless is null)
         {
             return 1;
         }
 
-        PrintBesideHeadless(headless, windowRuns);
+        // The window's thread waits while each frame is shown; a headless run paused as long after each frame tells
+        // what that wait alone costs the next step.
+        var pause = ShowingMilliseconds(windowRuns[^1].Rows);
+        var paused = RunHeadless(game, frames, scene, IndexOf(levels[^1]), pause);
+        if (paused is null)
+        {
+            return 1;
+        }
+
+        PrintBesideHeadless(headless, (pause, paused), windowRuns);
         return 0;
     }
 
@@ -193,8 +203,15 @@ public static class WindowFrameRunner
         Console.WriteLine($"Game frames in which the JIT compiled on the game thread: {compiling.Count} of {game.Count}, {compiling.Sum(i => game[i].CompiledMethods)} methods, {compiling.Sum(i => game[i].CompileMilliseconds):0.00} ms{(compiling.Count > 0 ? "; first: " + first : "")}");
     }
 
-    /// <summary>The same game without a window: the same build, seed, scene and frames, each stepped as 1/60 s.</summary>
-    private static List<FrameRow>? RunHeadless(string game, int frames, string scene, int quality)
+    /// <summary>The median time a window run's game frames spent being shown (the frame less its step), in whole milliseconds, at least 1.</summary>
+    private static int ShowingMilliseconds(List<FrameRow> rows) =>
+        Math.Max(1, (int)Math.Round(Median(rows.Where(r => !r.Clear && !r.Load).Select(r => r.Milliseconds - r.StepMilliseconds))));
+
+    /// <summary>
+    /// The same game without a window: the same build, seed, scene and frames, each stepped as 1/60 s; back to back, or
+    /// with the thread waiting <paramref name="pauseMilliseconds"/> after each frame.
+    /// </summary>
+    private static List<FrameRow>? RunHeadless(string game, int frames, string scene, int quality, int pauseMilliseconds)
     {
         var work = Directory.CreateTempSubdirectory("ringfall-window-bench-");
         try
@@ -205,6 +222,11 @@ public static class WindowFrameRunner
                 game, "--headless", "--data-dir", data, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-log", log, "--seed", "1",
                 scene == "fire" ? "--bench-scene" : "--autoplay",
             ];
+            if (pauseMilliseconds > 0)
+            {
+                arguments.AddRange(["--headless-pause", pauseMilliseconds.ToString(CultureInfo.InvariantCulture)]);
+            }
+
             var exit = Exec("dotnet", arguments, new Dictionary<string, string> { ["HOME"] = home }, out var output);
             if (exit != 0 || !File.Exists(log))
             {
@@ -245,30 +267,34 @@ public static class WindowFrameRunner
 
     /// <summary>
     /// The window's game step without drawing next to the headless step, over the same game frames (the window's
-    /// loading frame and the headless run's first frame, which built the scene, left out of both).
+    /// loading frame and the headless runs' first frames, which built the scene, left out of all): headless back to back,
+    /// and headless with the thread paused after each frame as long as the last window run's frames were shown.
     /// </summary>
-    private static void PrintBesideHeadless(List<FrameRow> headless, List<(string Level, List<FrameRow> Rows)> windowRuns)
+    private static void PrintBesideHeadless(List<FrameRow> headless, (int Milliseconds, List<FrameRow> Rows) paused, List<(string Level, List<FrameRow> Rows)> windowRuns)
     {
         var reference = headless.Skip(1).Select(r => r.StepMilliseconds).ToList();
         var referenceP50 = Median(reference);
+        var pausedSteps = paused.Rows.Skip(1).Select(r => r.StepMilliseconds).ToList();
+        var pausedP50 = Median(pausedSteps);
         Console.WriteLine();
-        Console.WriteLine("| game step, same frames | frames | p50 ms | p90 ms | mean ms | worst ms | p50 / headless p50 |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
-        PrintStepRow("headless", reference, referenceP50);
+        Console.WriteLine($"| game step, same frames | frames | p50 ms | p90 ms | mean ms | worst ms | p50 / headless p50 | p50 / headless paused {paused.Milliseconds} ms p50 |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        PrintStepRow("headless", reference, referenceP50, pausedP50);
+        PrintStepRow($"headless, paused {paused.Milliseconds} ms after each frame (the window's median time showing one)", pausedSteps, referenceP50, pausedP50);
         foreach (var (level, rows) in windowRuns)
         {
             var steps = rows.Where(r => !r.Clear && !r.Load).Select(r => r.StepMilliseconds - r.PresentMilliseconds).ToList();
-            PrintStepRow($"{level}: window, without drawing", steps, referenceP50);
+            PrintStepRow($"{level}: window, without drawing", steps, referenceP50, pausedP50);
         }
     }
 
-    private static void PrintStepRow(string name, List<double> steps, double referenceP50)
+    private static void PrintStepRow(string name, List<double> steps, double referenceP50, double pausedP50)
     {
         var sorted = steps.Order().ToList();
         var p90 = sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)(0.9 * sorted.Count))];
         var mean = sorted.Count == 0 ? double.NaN : sorted.Average();
         var worst = sorted.Count == 0 ? double.NaN : sorted[^1];
-        Console.WriteLine($"| {name} | {sorted.Count} | {Median(sorted):0.000} | {p90:0.000} | {mean:0.000} | {worst:0.00} | {Median(sorted) / referenceP50:0.0}x |");
+        Console.WriteLine($"| {name} | {sorted.Count} | {Median(sorted):0.000} | {p90:0.000} | {mean:0.000} | {worst:0.00} | {Median(sorted) / referenceP50:0.0}x | {Median(sorted) / pausedP50:0.0}x |");
     }
 
     private static void Print(string level, List<FrameRow> rows)

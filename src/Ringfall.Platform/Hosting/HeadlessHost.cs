@@ -39,6 +39,13 @@ public sealed class HeadlessHost
     public bool CollectsStartGarbage { get; set; }
 
     /// <summary>
+    /// How long the thread waits after each frame, as a window's thread waits while its frame is shown; zero runs the
+    /// frames back to back. Frames are still stepped as <see cref="FrameSeconds"/>: for benchmarks that set the headless
+    /// step beside the window's, where the step meets a core that has done other work since the last frame.
+    /// </summary>
+    public TimeSpan PauseAfterFrame { get; set; }
+
+    /// <summary>
     /// Steps the World <paramref name="frameLimit"/> times, or, when that is null, until
     /// <paramref name="stop"/> is cancelled. Cancellation is checked before each frame, so a frame that has
     /// begun always completes.
@@ -70,6 +77,11 @@ public sealed class HeadlessHost
             {
                 _reportedSlowWork = true;
                 _world.Log.Warning($"background work was still busy {BackgroundWorkTimeout.TotalSeconds} s after frame {frames}; the headless run goes on without it");
+            }
+
+            if (PauseAfterFrame > TimeSpan.Zero)
+            {
+                Thread.Sleep(PauseAfterFrame);
             }
         }
 
