@@ -26,6 +26,13 @@ public interface IPreferences
 
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Stores a date and time as its round-trip text ("o", invariant culture), the string <see cref="GetString"/> then
+    /// reads, exactly as <c>SetString(key, value.ToString("o", CultureInfo.InvariantCulture))</c> would. The stores
+    /// make that text only where it is read or written to disk, so a clock saved in play allocates nothing.
+    /// </summary>
+    void SetMoment(string key, DateTime value) => SetString(key, value.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
+
     void DeleteKey(string key);
 
     /// <summary>

@@ -34,7 +34,20 @@ public sealed class InMemoryPreferences : IPreferences
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var value) && value.Kind == PreferenceKind.String ? value.Text! : defaultValue;
+        if (!_values.TryGetValue(key, out var value) || value.Kind != PreferenceKind.String)
+        {
+            return defaultValue;
+        }
+
+        if (value.Text is not null)
+        {
+            return value.Text;
+        }
+
+        // A moment's text is made at its first read and kept, so reading it again gives the same string.
+        var text = value.MakeText();
+        _values[key] = PreferenceValue.FromString(text);
+        return text;
     }
 
     public void SetInt(string key, int value) => Put(key, PreferenceValue.FromInt(value));
@@ -46,6 +59,8 @@ public sealed class InMemoryPreferences : IPreferences
         ArgumentNullException.ThrowIfNull(value);
         Put(key, PreferenceValue.FromString(value));
     }
+
+    public void SetMoment(string key, DateTime value) => Put(key, PreferenceValue.FromMoment(value));
 
     public void DeleteKey(string key)
     {

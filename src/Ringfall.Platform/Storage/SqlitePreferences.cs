@@ -85,10 +85,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private bool _disposed;
 
     // The batch commit handed to the writer thread: its rows belong to that thread from the hand-over until
-    // _committed is set, and its result is taken on the main thread by Settle.
+    // it releases _committed, and its result is taken on the main thread by Settle, which takes each release once.
+    // A semaphore rather than a reset event: the event makes its lock object at its first wait that blocks, a
+    // frame's allocation wherever a commit still runs at the next one.
     private readonly List<StoredRow> _commitRows = [];
     private readonly SemaphoreSlim _commitStart = new(0);
-    private readonly ManualResetEventSlim _committed = new(true);
+    private readonly SemaphoreSlim _committed = new(0);
     private Thread? _writer;
     private bool _commitUnsettled;
     private int _commitResult;
@@ -156,6 +158,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         ArgumentNullException.ThrowIfNull(value);
         Write(key, PreferenceValue.FromString(value));
     }
+
+    public void SetMoment(string key, DateTime value) => Write(key, PreferenceValue.FromMoment(value));
 
     public void DeleteKey(string key)
     {
@@ -349,7 +353,6 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
         _pending.Clear();
         _commitUnsettled = true;
-        _committed.Reset();
         if (_writer is null)
         {
             _writer = new Thread(WriteCommits) { IsBackground = true, Name = "profile writer" };
@@ -359,7 +362,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         _commitStart.Release();
     }
 
-    // The writer thread: one commit per hand-over, the connection its own until it sets _committed.
+    // The writer thread: one commit per hand-over, the connection its own until it releases _committed.
     private void WriteCommits()
     {
         while (true)
@@ -371,7 +374,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             }
 
             _commitResult = CommitRows();
-            _committed.Set();
+            _committed.Release();
         }
     }
 
@@ -504,7 +507,11 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                     break;
                 default:
                     statement = _upsertString!;
-                    BindText(statement, 2, value.Text!);
+
+                    // A moment's text is made here, on the stack, on whichever thread writes the row: the writer
+                    // thread for a frame's batch. SQLite copies bound text, and the row is stepped before this returns.
+                    Span<char> moment = stackalloc char[PreferenceValue.MomentTextCapacity];
+                    BindText(statement, 2, value.TextInto(moment));
                     break;
             }
         }
@@ -951,15 +958,15 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     // UTF-16 straight from the string: no managed allocation per write. An empty span would arrive as a
     // null pointer, which SQLite binds as NULL rather than as empty text.
-    private static void BindText(sqlite3_stmt statement, int index, string text)
+    private static void BindText(sqlite3_stmt statement, int index, ReadOnlySpan<char> text)
     {
-        if (text.Length == 0)
+        if (text.IsEmpty)
         {
             raw.sqlite3_bind_text(statement, index, "");
         }
         else
         {
-            raw.sqlite3_bind_text16(statement, index, text.AsSpan());
+            raw.sqlite3_bind_text16(statement, index, text);
         }
     }
 

@@ -78,7 +78,7 @@ public sealed class TrustedClock
     private void Persist(DateTime now)
     {
         _persistedUntil = Add(now, PersistAhead);
-        _prefs.SetString(LatestKey, _persistedUntil.ToString("o", CultureInfo.InvariantCulture));
+        _prefs.SetMoment(LatestKey, _persistedUntil);
     }
 
     private static DateTime? ReadLatest(IPreferences prefs)

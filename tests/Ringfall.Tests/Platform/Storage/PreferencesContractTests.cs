@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ringfall.Platform.Diagnostics;
 using Ringfall.Platform.Storage;
 
@@ -47,6 +48,53 @@ public sealed class PreferencesContractTests
         finally
         {
             (prefs as IDisposable)?.Dispose();
+        }
+    }
+
+    public static TheoryData<string, DateTimeKind> MomentsByStore => new()
+    {
+        { "memory", DateTimeKind.Local },
+        { "memory", DateTimeKind.Utc },
+        { "sqlite", DateTimeKind.Local },
+        { "sqlite", DateTimeKind.Utc },
+        { "sqlite", DateTimeKind.Unspecified },
+    };
+
+    [Theory]
+    [MemberData(nameof(MomentsByStore))]
+    public void AMomentReadsBackAndIsStoredAsItsRoundTripText(string store, DateTimeKind kind)
+    {
+        var moment = new DateTime(2025, 3, 10, 23, 59, 59, kind).AddTicks(1234567);
+        var text = moment.ToString("o", CultureInfo.InvariantCulture);
+        using var folder = new TempFolder();
+        var prefs = Open(store, folder);
+        try
+        {
+            prefs.SetMoment("trusted", moment);
+            Assert.Equal(text, prefs.GetString("trusted"));
+            Assert.Same(prefs.GetString("trusted"), prefs.GetString("trusted"));
+            Assert.Equal(7, prefs.GetInt("trusted", 7));
+            Assert.True(prefs.HasKey("trusted"));
+
+            // A later moment, and then plain text, replace it like any write.
+            prefs.SetMoment("trusted", moment.AddDays(1));
+            Assert.Equal(moment.AddDays(1).ToString("o", CultureInfo.InvariantCulture), prefs.GetString("trusted"));
+            prefs.SetMoment("unread", moment);
+            prefs.SetString("trusted", "text");
+            Assert.Equal("text", prefs.GetString("trusted"));
+        }
+        finally
+        {
+            (prefs as IDisposable)?.Dispose();
+        }
+
+        if (store == "sqlite")
+        {
+            // Written to the file without being read first: the same characters a string write would have stored.
+            using var db = new ProfileDatabase(folder.Path);
+            Assert.Equal(("string", "text", text), db.Rows()["unread"]);
+            using var reopened = SqlitePreferences.Open(folder.Path, new MemoryLog());
+            Assert.Equal(text, reopened.GetString("unread"));
         }
     }
 

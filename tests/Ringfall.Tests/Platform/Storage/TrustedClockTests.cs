@@ -79,6 +79,51 @@ public sealed class TrustedClockTests
     }
 
     [Fact]
+    public void ReadingTheTimeEveryFrameOfAProfileOnDiskAllocatesNothingAndSavesTheRoundTripText()
+    {
+        using var folder = new TempFolder();
+        var wall = new ManualWallClock(Start);
+        var log = new MemoryLog();
+        using var prefs = SqlitePreferences.Open(folder.Path, log);
+        var clock = new TrustedClock(wall, prefs);
+        var last = DateTime.MinValue;
+
+        // Frames batch their writes as the World does. The first seconds start the store's writer thread.
+        void PlaySeconds(int seconds)
+        {
+            for (var frame = 0; frame < seconds * 60; frame++)
+            {
+                prefs.BeginBatch();
+                wall.Advance(TimeSpan.FromSeconds(1.0 / 60));
+                last = clock.Now;
+                prefs.EndBatch();
+            }
+        }
+
+        // On a thread of its own, as the game's frames run, rather than on the test runner's pooled one.
+        var allocated = -1L;
+        var game = new Thread(() =>
+        {
+            PlaySeconds(3);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            PlaySeconds(10);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            prefs.WaitForWrites();
+        });
+        game.Start();
+        game.Join();
+        Assert.True(allocated == 0, $"{allocated} B allocated; the store's log: {string.Join(" | ", log.Lines)}");
+
+        using var db = new ProfileDatabase(folder.Path);
+        var stored = db.Rows()[TrustedClock.LatestKey];
+        Assert.Equal("string", stored.Kind);
+        var saved = DateTime.ParseExact(stored.Value, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+        Assert.Equal(saved.ToString("o", CultureInfo.InvariantCulture), stored.Value);
+        Assert.InRange(saved, last, last + TrustedClock.PersistAhead);
+        Assert.Equal(stored.Value, prefs.GetString(TrustedClock.LatestKey));
+    }
+
+    [Fact]
     public void ReadingTheTimeEveryFrameSavesAboutOnceASecond()
     {
         var wall = new ManualWallClock(Start);
