@@ -23,6 +23,15 @@ public sealed class AllocationLedger
 
     private readonly Stack<(int Key, long Started, long Inner)> _open = new(64);
 
+    public AllocationLedger()
+    {
+        // The key's equality comparers are made at their first use: here, not in the first frame measured.
+        var probe = (typeof(AllocationLedger), nameof(AllocationLedger));
+        _index.Add(probe, -1);
+        _ = _index.ContainsKey(probe);
+        _index.Remove(probe);
+    }
+
     /// <summary>
     /// Opens a measured call of <paramref name="kind"/> on <paramref name="type"/>; calls opened inside it are measured
     /// on their own and their bytes taken out of this one's, so each byte is counted once, where it was allocated.
