@@ -16,7 +16,8 @@ namespace Ringfall.Bench.Play;
 /// as the machine allows, with the service stand-ins of a headless run of the game (<see cref="BenchServices"/>: the
 /// analytics calls reach a real event store). Prints frames per second and managed bytes allocated per frame in steady play (after a
 /// warm-up; frames that build a level are left out), next to the budgets. Options: <c>--level N</c> (default: the
-/// first level with 200 rings), <c>--frames N</c> (default 6000), <c>--where</c> (what allocated in steady frames, to
+/// first level with 200 rings), <c>--frames N</c> (default 6000), <c>--seed N</c> (default 11; the game's seed, so a run can
+/// follow another's play, such as the window bench's seed 1 from level 1), <c>--where</c> (what allocated in steady frames, to
 /// the byte by hook and call, and each steady frame that allocated, see <see cref="AllocationLedger"/>), <c>--types</c>
 /// (also samples the types the game's thread allocates in steady frames, see <see cref="AllocationSampler"/>; give it
 /// tens of thousands of frames; its listener allocates on the game's thread itself, so the frame counts are not clean then),
@@ -31,6 +32,7 @@ public static class HeadlessPlayRunner
     public static int Run(string[] args)
     {
         int? level = null;
+        var seed = 11;
         var measuredFrames = 6000;
         var where = false;
         var types = false;
@@ -44,6 +46,9 @@ public static class HeadlessPlayRunner
                     break;
                 case "--frames" when i + 1 < args.Length:
                     measuredFrames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--seed" when i + 1 < args.Length:
+                    seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
                 case "--where":
                     where = true;
@@ -72,8 +77,8 @@ public static class HeadlessPlayRunner
         // The log of a released game (info lines dropped), so a line costs what the game spends making it, as for a player.
         var log = new ConsoleLog();
         using var services = BenchServices.Create(log);
-        var world = new World(new WorldOptions { Seed = 11, Preferences = new InMemoryPreferences(), Log = log, DataFolder = services.Folder });
-        world.Services.Set(new LaunchOptions { Autoplay = true, Seed = 11, Level = startLevel });
+        var world = new World(new WorldOptions { Seed = seed, Preferences = new InMemoryPreferences(), Log = log, DataFolder = services.Folder });
+        world.Services.Set(new LaunchOptions { Autoplay = true, Seed = seed, Level = startLevel });
         services.Register(world, log);
         GameScene.Build(world);
         var player = (AutoPlayer)world.InputSource!;
