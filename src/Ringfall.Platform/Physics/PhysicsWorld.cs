@@ -203,7 +203,10 @@ public sealed class PhysicsWorld
         _index.Query(lowY, highY, NextStamp(), _rayCandidates);
         foreach (var body in _movers)
         {
-            _rayCandidates.AddRange(body.Shapes);
+            foreach (var shape in body.Shapes)
+            {
+                _rayCandidates.Add(shape);
+            }
         }
 
         var best = maxDistance;
@@ -329,7 +332,7 @@ public sealed class PhysicsWorld
         }
 
         // Its shapes fall to the next body up the hierarchy, or become static scenery.
-        var shapes = body.Shapes;
+        ref var shapes = ref body.Shapes;
         while (shapes.Count > 0)
         {
             var shape = shapes[^1];
@@ -441,11 +444,11 @@ public sealed class PhysicsWorld
         var index = shape.BodyListIndex;
         if (body is not null && (uint)index < (uint)body.Shapes.Count && ReferenceEquals(body.Shapes[index], shape))
         {
-            var list = body.Shapes;
+            ref var list = ref body.Shapes;
             var last = list[^1];
             list[index] = last;
             last.BodyListIndex = index;
-            list.RemoveAt(list.Count - 1);
+            list.RemoveLast();
         }
 
         shape.Body = null;
@@ -781,7 +784,7 @@ public sealed class PhysicsWorld
     {
         var remaining = motion;
         var travelled = Vector3.Zero;
-        var shapes = body.Shapes;
+        ref var shapes = ref body.Shapes;
         for (var slide = 0; slide < MaxSlides; slide++)
         {
             var bestTime = 1f;
@@ -848,7 +851,7 @@ public sealed class PhysicsWorld
     /// <summary>Trigger pairs met by the body's spheres anywhere along this step's path.</summary>
     private void TriggersAlongPath(Rigidbody body, bool skipMovingDynamic)
     {
-        var shapes = body.Shapes;
+        ref var shapes = ref body.Shapes;
         for (var i = 0; i < shapes.Count; i++)
         {
             if (shapes[i] is not SphereCollider sphere || TouchesNothing(sphere.Layer))
@@ -893,7 +896,7 @@ public sealed class PhysicsWorld
     /// </summary>
     private void PushOut(Rigidbody body)
     {
-        var shapes = body.Shapes;
+        ref var shapes = ref body.Shapes;
         for (var iteration = 0; iteration < MaxPushes; iteration++)
         {
             var deepest = 0f;

@@ -13,7 +13,7 @@ namespace Ringfall.Platform.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    private List<Collider> _shapes = [];
+    private BodyShapeList _shapes;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
     private Vector3 _pendingAcceleration;
@@ -86,7 +86,8 @@ public sealed class Rigidbody : Component
 
     internal bool IsDynamic => !IsKinematic;
 
-    internal List<Collider> Shapes => _shapes;
+    /// <summary>The shapes attached to the body, by reference: the list is a struct held in this field.</summary>
+    internal ref BodyShapeList Shapes => ref _shapes;
 
     internal int RegistryIndex { get; set; } = -1;
 
@@ -284,13 +285,13 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
-    /// A copy starts with no physics bookkeeping of its own and a fresh shape list, sized for the one shape most
-    /// bodies carry: copies are made while a level is built, but woken later (a tower's lower rings one by one in
-    /// play), and the list must not first grow then.
+    /// A copy starts with no physics bookkeeping of its own and a fresh shape list with room for as many shapes as
+    /// its original's (one, for most bodies, needs none): copies are made while a level is built, but woken later (a
+    /// tower's lower rings one by one in play), and the list must not first grow then.
     /// </summary>
     protected override void RemapReferences(ReferenceMap map)
     {
-        _shapes = new List<Collider>(Math.Max(1, _shapes.Count));
+        _shapes = new BodyShapeList(_shapes.Count);
         RegistryIndex = -1;
         IsResting = false;
         TestedStep = -1;

@@ -7,7 +7,10 @@ namespace Ringfall.Platform.Scene;
 /// </summary>
 public sealed class GameObject : SceneObject
 {
-    private readonly List<Component> _components;
+    // An array and a count of our own rather than a list: a tower copies tens of thousands of objects, and a list
+    // is one more object each for the collector to copy.
+    private Component[] _components;
+    private int _componentCount;
     private bool _activeSelf = true;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
@@ -24,10 +27,10 @@ public sealed class GameObject : SceneObject
     {
         World = world;
         Name = name;
-        _components = new List<Component>(components);
+        _components = new Component[Math.Max(1, components)];
         Transform = new Transform();
         Transform.Attach(this);
-        _components.Add(Transform);
+        Append(Transform);
         Transform.IsAwake = true;
         if (!attach)
         {
@@ -58,7 +61,11 @@ public sealed class GameObject : SceneObject
 
     public bool ActiveInHierarchy { get; private set; }
 
-    public IReadOnlyList<Component> Components => _components;
+    /// <summary>The components in order, the transform first, as a live view (see <see cref="ComponentList"/>).</summary>
+    public ComponentList Components => new(this);
+
+    /// <summary>How many components the object has, its transform included.</summary>
+    public int ComponentCount => _componentCount;
 
     /// <summary>Adds a component; its Awake and OnEnable run at once when the object is active in the hierarchy.</summary>
     public T AddComponent<T>()
@@ -72,8 +79,9 @@ public sealed class GameObject : SceneObject
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (var component in _components)
+        for (var i = 0; i < _componentCount; i++)
         {
+            var component = _components[i];
             if (component is T match && !component.IsDestroyed)
             {
                 return match;
@@ -93,8 +101,9 @@ public sealed class GameObject : SceneObject
     public void GetComponents<T>(List<T> results)
         where T : class
     {
-        foreach (var component in _components)
+        for (var i = 0; i < _componentCount; i++)
         {
+            var component = _components[i];
             if (component is T match && !component.IsDestroyed)
             {
                 results.Add(match);
@@ -157,8 +166,9 @@ public sealed class GameObject : SceneObject
         }
 
         var count = 0;
-        foreach (var component in _components)
+        for (var i = 0; i < _componentCount; i++)
         {
+            var component = _components[i];
             if (component is T && !component.IsDestroyed)
             {
                 count++;
@@ -219,7 +229,7 @@ public sealed class GameObject : SceneObject
     {
         component.Attach(this);
         component.OverriddenHooks = HookMasks.Of(component.GetType());
-        _components.Add(component);
+        Append(component);
         if (ActiveInHierarchy && !IsDestroyed)
         {
             World.AwakeComponent(component);
@@ -233,12 +243,59 @@ public sealed class GameObject : SceneObject
     internal void AddCopied(Component component)
     {
         component.Attach(this);
-        _components.Add(component);
+        Append(component);
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        var index = IndexOfComponent(component);
+        if (index < 0)
+        {
+            return;
+        }
 
-    internal int IndexOfComponent(Component component) => _components.IndexOf(component);
+        _componentCount--;
+        if (index < _componentCount)
+        {
+            Array.Copy(_components, index + 1, _components, index, _componentCount - index);
+        }
+
+        _components[_componentCount] = null!;
+    }
+
+    internal int IndexOfComponent(Component component)
+    {
+        for (var i = 0; i < _componentCount; i++)
+        {
+            if (ReferenceEquals(_components[i], component))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Component <paramref name="index"/>, checked against the components there are now.</summary>
+    internal Component ComponentAt(int index)
+    {
+        if ((uint)index >= (uint)_componentCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, "There is no component at this index.");
+        }
+
+        return _components[index];
+    }
+
+    private void Append(Component component)
+    {
+        if (_componentCount == _components.Length)
+        {
+            Array.Resize(ref _components, Math.Max(4, _components.Length * 2));
+        }
+
+        _components[_componentCount++] = component;
+    }
 
     internal void OnParentChanged()
     {

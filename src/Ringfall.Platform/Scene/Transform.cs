@@ -10,8 +10,10 @@ namespace Ringfall.Platform.Scene;
 public sealed class Transform : Component
 {
     // Room for a few children from the start: a ring segment takes its first ink marks mid-play, and growing
-    // an empty list there would allocate.
-    private readonly List<Transform> _children = new(4);
+    // an empty array there would allocate. An array and a count of our own rather than a list: a tower copies
+    // tens of thousands of transforms, and a list is one more object each for the collector to copy.
+    private Transform[] _children = new Transform[4];
+    private int _childCount;
 
     // The children whose world matrices are current, the only ones a change here must mark stale: a turning
     // parent of thousands of children (the tower's core, most of its rings inactive and never read) then
@@ -39,12 +41,20 @@ public sealed class Transform : Component
 
     public Transform? Parent => _parent;
 
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The children in order, as a live view (see <see cref="ChildList"/>).</summary>
+    public ChildList Children => new(this);
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _childCount;
 
     /// <summary>Makes room for <paramref name="more"/> children beyond those there now, so that adding them allocates nothing.</summary>
-    public void ReserveChildren(int more) => _children.EnsureCapacity(_children.Count + Math.Max(0, more));
+    public void ReserveChildren(int more)
+    {
+        var needed = _childCount + Math.Max(0, more);
+        if (needed > _children.Length)
+        {
+            Grow(needed);
+        }
+    }
 
     /// <summary>
     /// Changes each time the world matrix becomes stale (this transform or an ancestor moved, or it was
@@ -156,22 +166,39 @@ public sealed class Transform : Component
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Transform? GetChild(int index) => index >= 0 && index < _children.Count ? _children[index] : null;
+    public Transform? GetChild(int index) => index >= 0 && index < _childCount ? _children[index] : null;
 
     public Transform? Find(string name)
     {
-        foreach (var child in _children)
+        for (var i = 0; i < _childCount; i++)
         {
-            if (child.GameObject.Name == name)
+            if (_children[i].GameObject.Name == name)
             {
-                return child;
+                return _children[i];
             }
         }
 
         return null;
     }
 
-    public int GetSiblingIndex() => _parent is null ? 0 : _parent._children.IndexOf(this);
+    /// <summary>This transform's place among its parent's children; 0 without a parent.</summary>
+    public int GetSiblingIndex()
+    {
+        if (_parent is null)
+        {
+            return 0;
+        }
+
+        for (var i = 0; i < _parent._childCount; i++)
+        {
+            if (ReferenceEquals(_parent._children[i], this))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     /// <summary>Reparents the transform; with <paramref name="worldPositionStays"/> its world pose is kept.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
@@ -197,7 +224,7 @@ public sealed class Transform : Component
         LeaveFreshList();
         _parent?.RemoveChild(this);
         _parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
         MarkDirty();
 
         if (worldPositionStays)
@@ -284,7 +311,7 @@ public sealed class Transform : Component
     {
         child.LeaveFreshList();
         child._parent = this;
-        _children.Add(child);
+        AddChild(child);
         child.MarkDirty();
     }
 
@@ -313,14 +340,56 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Child <paramref name="index"/>, checked against the children there are now.</summary>
+    internal Transform ChildAt(int index)
+    {
+        if ((uint)index >= (uint)_childCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, "There is no child at this index.");
+        }
+
+        return _children[index];
+    }
+
+    private void AddChild(Transform child)
+    {
+        if (_childCount == _children.Length)
+        {
+            Grow(_childCount + 1);
+        }
+
+        _children[_childCount++] = child;
+    }
+
+    // Doubling, as a list grows, so that adding children one by one stays linear.
+    private void Grow(int needed)
+    {
+        var size = Math.Max(needed, Math.Max(4, _children.Length * 2));
+        Array.Resize(ref _children, size);
+    }
+
     // From the end: a builder takes a tower's rings back last first, and a search from the front made that quadratic.
     private void RemoveChild(Transform child)
     {
-        var index = _children.LastIndexOf(child);
-        if (index >= 0)
+        var index = _childCount - 1;
+        while (index >= 0 && !ReferenceEquals(_children[index], child))
         {
-            _children.RemoveAt(index);
+            index--;
         }
+
+        if (index < 0)
+        {
+            return;
+        }
+
+        _childCount--;
+        if (index < _childCount)
+        {
+            Array.Copy(_children, index + 1, _children, index, _childCount - index);
+        }
+
+        // The freed slot lets go of the child, so a removed object is not kept alive by its old parent.
+        _children[_childCount] = null!;
     }
 
     private void LeaveFreshList()
