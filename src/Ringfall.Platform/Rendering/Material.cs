@@ -9,14 +9,18 @@ public sealed class Material
 {
     public const string MainColorName = "_Color";
 
-    private readonly Dictionary<string, Color> _colors;
+    // "_Color" is held in a field of its own, and the few other properties in a small array made when the first is
+    // set: every ring of a tower has its own material, and a dictionary was three more objects a ring for the
+    // collector to copy while a tower is built.
+    private Color _main = Color.White;
+    private (string Name, Color Value)[]? _others;
+    private int _otherCount;
 
     public Material(string name, ShaderKind shaderKind = ShaderKind.Lit)
     {
         ArgumentNullException.ThrowIfNull(name);
         Name = name;
         ShaderKind = shaderKind;
-        _colors = new Dictionary<string, Color>(StringComparer.Ordinal) { [MainColorName] = Color.White };
     }
 
     /// <summary>A copy with the same name, shader kind, colours and texture; the copy is not released.</summary>
@@ -26,7 +30,12 @@ public sealed class Material
         Name = source.Name;
         ShaderKind = source.ShaderKind;
         MainTexture = source.MainTexture;
-        _colors = new Dictionary<string, Color>(source._colors, StringComparer.Ordinal);
+        _main = source._main;
+        if (source._otherCount > 0)
+        {
+            _others = source._others![..source._otherCount];
+            _otherCount = source._otherCount;
+        }
     }
 
     public string Name { get; set; }
@@ -42,9 +51,6 @@ public sealed class Material
         set => SetColor(MainColorName, value);
     }
 
-    /// <summary>Every colour property, for the presenter.</summary>
-    public IReadOnlyDictionary<string, Color> Colors => _colors;
-
     /// <summary>True once <see cref="Release"/> has run.</summary>
     public bool IsReleased { get; private set; }
 
@@ -55,13 +61,45 @@ public sealed class Material
     public void SetColor(string name, Color color)
     {
         ArgumentNullException.ThrowIfNull(name);
-        _colors[name] = color;
+        if (string.Equals(name, MainColorName, StringComparison.Ordinal))
+        {
+            _main = color;
+            return;
+        }
+
+        var index = IndexOfOther(name);
+        if (index >= 0)
+        {
+            _others![index].Value = color;
+            return;
+        }
+
+        if (_others is null || _otherCount == _others.Length)
+        {
+            Array.Resize(ref _others, Math.Max(2, _otherCount * 2));
+        }
+
+        _others[_otherCount++] = (name, color);
     }
 
     /// <summary>The colour property, or transparent black when the material has none of that name.</summary>
-    public Color GetColor(string name) => _colors.TryGetValue(name, out var color) ? color : Color.Clear;
+    public Color GetColor(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (string.Equals(name, MainColorName, StringComparison.Ordinal))
+        {
+            return _main;
+        }
 
-    public bool HasColor(string name) => _colors.ContainsKey(name);
+        var index = IndexOfOther(name);
+        return index >= 0 ? _others![index].Value : Color.Clear;
+    }
+
+    public bool HasColor(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return string.Equals(name, MainColorName, StringComparison.Ordinal) || IndexOfOther(name) >= 0;
+    }
 
     /// <summary>
     /// Frees the material: the presenter drops what it uploaded for it and stops drawing renderers that
@@ -79,6 +117,19 @@ public sealed class Material
     /// afresh every frame, so nothing it dropped is missed.
     /// </summary>
     public void Restore() => IsReleased = false;
+
+    private int IndexOfOther(string name)
+    {
+        for (var i = 0; i < _otherCount; i++)
+        {
+            if (string.Equals(_others![i].Name, name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     public override string ToString() => $"{Name} ({ShaderKind}, {Color})";
 }
