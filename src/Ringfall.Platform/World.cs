@@ -573,6 +573,13 @@ public sealed class World
         return copy;
     }
 
+    /// <summary>The name <see cref="Instantiate(GameObject, Transform?)"/> gives a copy of an object named <paramref name="original"/>.</summary>
+    public string NameOfCopy(string original)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        return CloneName(original);
+    }
+
     private string CloneName(string original)
     {
         for (var i = 0; i < _cloneNames.Length; i++)

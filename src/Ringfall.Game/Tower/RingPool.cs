@@ -4,76 +4,108 @@ using Ringfall.Platform.Scene;
 namespace Ringfall.Game.Tower;
 
 /// <summary>
-/// Rings of earlier towers, kept per ring shape under an inactive holder for the next tower of that shape, so a
-/// level start reuses them instead of copying templates again. A ring comes here when its tower is cleared, or,
-/// burst, once its flight is over: the emptied ring leaves the core 1 s after its burst and its pieces come back
-/// into it 3 s after, the moments at which they used to be destroyed. Rings wait hidden and are made like new
-/// only when taken (<see cref="Ring.Renew"/>, <see cref="Ring.BuildObj"/>).
+/// Rings of earlier towers, kept under an inactive holder for the next towers, so a level start reuses them instead
+/// of copying templates again. One stock serves every ring shape: a ring of another shape is taken when none of the
+/// wanted one is left and re-made as that shape, its surplus segments kept aside for the next ring that needs more,
+/// so the stock stays one tower long however many shapes a session plays (a stock per shape held the longest tower of
+/// each). A ring comes here when its tower is cleared, or, burst, once its flight is over: the emptied ring leaves the
+/// core 1 s after its burst and its pieces come back into it 3 s after, the moments at which they used to be destroyed.
+/// Rings wait hidden and are made like new only when taken (<see cref="Ring.Renew"/>, <see cref="Ring.BuildObj"/>).
 /// </summary>
 internal sealed class RingPool
 {
     /// <summary>
-    /// Rings kept per shape at least: a whole tower of the longest kind the game's levels make. A shape built into a
-    /// longer tower keeps as many as that tower had, so that building it again copies nothing; more are destroyed.
+    /// Rings kept at least: a whole tower of the longest kind the game's levels make. A longer tower raises it to its
+    /// own length, so that building it again copies nothing; rings beyond it are destroyed.
     /// </summary>
-    public const int MaxPerShape = 200;
+    public const int KeepAtLeast = 200;
 
     // Delayed destroys fire this close to their moment; the burst's steps are taken in the same frame one would.
     private const double TimeTolerance = 1e-6;
 
+    private readonly World _world;
     private readonly GameObject _holder;
-    // Sized for the shapes there are and a busy run of bursts, so that rings coming back in play do not grow them.
+
+    // Segments a ring re-made with fewer gave up, inactive under their own holder, for rings re-made with more.
+    private readonly Transform _spares;
+
+    // Kept rings by shape, so a tower mostly takes rings of its own shape and re-makes few. Each stack has room for
+    // all the pool keeps, so that rings coming back in play never grow them; the dictionary has room for the shapes.
     private readonly Dictionary<GameObject, Stack<Ring>> _free = new(16);
 
-    // Per shape, how many rings it keeps: the longest tower built of it, and never fewer than MaxPerShape.
-    private readonly Dictionary<GameObject, int> _keep = new(16);
+    // The names copies of each shape carry, as the World names a copy, given to a ring re-made as that shape.
+    private readonly Dictionary<GameObject, string> _names = new(16);
     private readonly List<RingFlight> _flights = new(256);
 
-    public RingPool(GameObject holder) => _holder = holder;
+    // Rings in all the stacks, and how many may be: the longest tower built, and never fewer than KeepAtLeast.
+    private int _kept;
+    private int _keep = KeepAtLeast;
+
+    public RingPool(World world, GameObject holder)
+    {
+        _world = world;
+        _holder = holder;
+        _spares = new GameObject(world, "Spare segments", holder.Transform).Transform;
+
+        // Kept rings and the burst rings in flight wait under the holder: room there for a tower of each.
+        holder.Transform.ReserveChildren(2 * _keep);
+    }
 
     public bool HasFlights => _flights.Count > 0;
 
     /// <summary>Rings of <paramref name="shape"/> waiting to be reused.</summary>
     public int CountOf(GameObject shape) => _free.TryGetValue(shape, out var stack) ? stack.Count : 0;
 
+    /// <summary>Rings of every shape waiting to be reused.</summary>
+    public int Count => _kept;
+
+    /// <summary>Segments waiting for a ring re-made with more of them.</summary>
+    public int SpareSegments => _spares.ChildCount;
+
     /// <summary>Makes the place for rings of <paramref name="shape"/>, while a tower of it <paramref name="rings"/> long is built.</summary>
     public void Prepare(GameObject shape, int rings)
     {
-        if (!_free.TryGetValue(shape, out var stack))
+        StackOf(shape);
+        if (rings <= _keep)
         {
-            stack = new Stack<Ring>(MaxPerShape);
-            _free.Add(shape, stack);
-            _keep[shape] = MaxPerShape;
-
-            // Kept rings wait under the pool's holder: room there for as many more as the shape keeps.
-            _holder.Transform.ReserveChildren(MaxPerShape);
+            return;
         }
 
-        var keep = _keep.GetValueOrDefault(shape, MaxPerShape);
-        if (rings > keep)
+        // Room made now, with the tower, so that taking the longer tower back does not grow the lists ring by ring.
+        _holder.Transform.ReserveChildren(2 * (rings - _keep));
+        _keep = rings;
+        foreach (var stack in _free.Values)
         {
-            // Room made now, with the tower, so that taking the longer tower back does not grow the lists ring by ring.
-            stack.EnsureCapacity(rings);
-            _holder.Transform.ReserveChildren(rings - keep);
-            _keep[shape] = rings;
+            stack.EnsureCapacity(_keep);
         }
     }
 
-    /// <summary>A kept ring of <paramref name="shape"/>, inactive, still as its last tower left it; null when none is kept.</summary>
+    /// <summary>
+    /// A kept ring for a tower of <paramref name="shape"/>, inactive: one of that shape still as its last tower left
+    /// it, else one of the shape nearest in segments with as many segments as <paramref name="shape"/> has (where the
+    /// spares reach), named and marked as a copy of it; null when none is kept.
+    /// </summary>
     public Ring? Take(GameObject shape)
     {
-        if (!_free.TryGetValue(shape, out var stack))
+        var own = StackOf(shape);
+        var ring = Pop(own);
+        if (ring is not null)
         {
-            // Made while the tower is built, so that this shape's rings coming back from their bursts find it.
-            _free.Add(shape, new Stack<Ring>(MaxPerShape));
+            return ring;
+        }
+
+        var template = shape.GetComponent<Ring>();
+        if (template is null)
+        {
             return null;
         }
 
-        while (stack.Count > 0)
+        while (Nearest(template.SegmentCount) is { } other)
         {
-            var ring = stack.Pop();
-            if (SceneObject.IsAlive(ring))
+            ring = Pop(other);
+            if (ring is not null)
             {
+                Reshape(ring, shape, Math.Max(1, template.SegmentCount));
                 return ring;
             }
         }
@@ -196,6 +228,89 @@ internal sealed class RingPool
         }
     }
 
+    private Stack<Ring> StackOf(GameObject shape)
+    {
+        if (!_free.TryGetValue(shape, out var stack))
+        {
+            stack = new Stack<Ring>(_keep);
+            _free.Add(shape, stack);
+        }
+
+        return stack;
+    }
+
+    private Ring? Pop(Stack<Ring> stack)
+    {
+        while (stack.Count > 0)
+        {
+            var ring = stack.Pop();
+            _kept--;
+            if (SceneObject.IsAlive(ring))
+            {
+                return ring;
+            }
+        }
+
+        return null;
+    }
+
+    // The stack of kept rings whose segment count is nearest to parts (the first such in shape order); null when all are empty.
+    private Stack<Ring>? Nearest(int parts)
+    {
+        Stack<Ring>? best = null;
+        var bestDistance = int.MaxValue;
+        foreach (var stack in _free.Values)
+        {
+            if (stack.Count == 0)
+            {
+                continue;
+            }
+
+            var distance = Math.Abs(stack.Peek().SegmentCount - parts);
+            if (distance < bestDistance)
+            {
+                best = stack;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    // Gives a kept ring of another shape the children a copy of shape starts with: as many segments as it has (its
+    // template segment first), surplus ones put aside, missing ones from the spares while there are any (the ring
+    // copies the rest when it is coloured). The ring's renewal makes every segment one of the new shape.
+    private void Reshape(Ring ring, GameObject shape, int parts)
+    {
+        var t = ring.Transform;
+        while (t.ChildCount > parts)
+        {
+            var segment = t.GetChild(t.ChildCount - 1)!.GameObject;
+            if (_spares.ChildCount < _keep * TowerBuilder.MaskLength)
+            {
+                segment.Transform.SetParent(_spares, worldPositionStays: false);
+            }
+            else
+            {
+                _world.DestroyImmediate(segment);
+            }
+        }
+
+        while (t.ChildCount < parts && _spares.ChildCount > 0)
+        {
+            _spares.GetChild(_spares.ChildCount - 1)!.SetParent(t, worldPositionStays: false);
+        }
+
+        ring.Shape = shape;
+        if (!_names.TryGetValue(shape, out var name))
+        {
+            name = _world.NameOfCopy(shape.Name);
+            _names.Add(shape, name);
+        }
+
+        ring.GameObject.Name = name;
+    }
+
     private void Hide(Ring ring)
     {
         ring.GameObject.SetActive(false);
@@ -205,25 +320,14 @@ internal sealed class RingPool
     private void Keep(Ring ring, World world)
     {
         var shape = ring.Shape;
-        if (shape is null)
+        if (shape is null || _kept >= _keep)
         {
             world.DestroyImmediate(ring.GameObject);
             return;
         }
 
-        if (!_free.TryGetValue(shape, out var stack))
-        {
-            stack = new Stack<Ring>(MaxPerShape);
-            _free.Add(shape, stack);
-        }
-
-        if (stack.Count >= _keep.GetValueOrDefault(shape, MaxPerShape))
-        {
-            world.DestroyImmediate(ring.GameObject);
-            return;
-        }
-
-        stack.Push(ring);
+        StackOf(shape).Push(ring);
+        _kept++;
     }
 
     private int IndexOfFlight(Ring ring)

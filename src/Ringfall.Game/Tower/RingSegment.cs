@@ -34,9 +34,10 @@ public sealed class RingSegment : Component
     }
 
     /// <summary>
-    /// Puts a segment back from an earlier tower (burst, walled, moved) in the state a copy of <paramref name="model"/>
-    /// would start in: its colour, wall flag, layer, local pose, material, shape settings and body, and no ring left
-    /// behind. Its ink marks have gone by then: the builder hides a ring before it takes it back.
+    /// Puts a segment back from an earlier tower (burst, walled, moved, or of another ring shape) in the state a copy of
+    /// <paramref name="model"/> would start in: its colour, wall flag, layer, local pose, material and meshes, shape and
+    /// its band, body, and no ring left behind. Its ink marks have gone by then: the builder hides a ring before it
+    /// takes it back.
     /// </summary>
     internal void ResetLike(RingSegment model)
     {
@@ -61,6 +62,10 @@ public sealed class RingSegment : Component
         {
             shape.IsTrigger = modelShape.IsTrigger;
             shape.Enabled = modelShape.Enabled;
+            if (shape is RingSegmentCollider band && modelShape is RingSegmentCollider modelBand)
+            {
+                TakeBand(band, modelBand);
+            }
         }
 
         if (GetComponent<Rigidbody>() is { } body && model.GetComponent<Rigidbody>() is { } modelBody)
@@ -68,6 +73,41 @@ public sealed class RingSegment : Component
             body.Constraints = modelBody.Constraints;
             body.Velocity = modelBody.Velocity;
             body.AngularVelocity = modelBody.AngularVelocity;
+        }
+    }
+
+    // A segment of a ring re-made as another shape spans another angle; a ring of its own shape keeps its band, so
+    // nothing is set there and its shape's cached angles stay valid.
+    private static void TakeBand(RingSegmentCollider band, RingSegmentCollider model)
+    {
+        if (band.InnerRadius != model.InnerRadius)
+        {
+            band.InnerRadius = model.InnerRadius;
+        }
+
+        if (band.OuterRadius != model.OuterRadius)
+        {
+            band.OuterRadius = model.OuterRadius;
+        }
+
+        if (band.StartAngleDegrees != model.StartAngleDegrees)
+        {
+            band.StartAngleDegrees = model.StartAngleDegrees;
+        }
+
+        if (band.SweepAngleDegrees != model.SweepAngleDegrees)
+        {
+            band.SweepAngleDegrees = model.SweepAngleDegrees;
+        }
+
+        if (band.Bottom != model.Bottom)
+        {
+            band.Bottom = model.Bottom;
+        }
+
+        if (band.Top != model.Top)
+        {
+            band.Top = model.Top;
         }
     }
 

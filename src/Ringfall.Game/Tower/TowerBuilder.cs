@@ -11,8 +11,8 @@ namespace Ringfall.Game.Tower;
 /// turned <see cref="RotateStep"/> radians further than the one above; then the finish platform one spacing
 /// below the last sector and the pole sized to the tower. Only the top <see cref="VisibleRings"/> rings are
 /// active after a build; <see cref="UpdateVisible"/> wakes one more for every smashed ring. The rings of a cleared
-/// tower, and burst rings once their pieces have flown, are kept per shape and reused by later towers (see
-/// <see cref="RingPool"/>), so a level start mostly recolours rings instead of copying templates.
+/// tower, and burst rings once their pieces have flown, are kept and reused by later towers, re-made as another shape
+/// where needed (see <see cref="RingPool"/>), so a level start mostly recolours rings instead of copying templates.
 /// </summary>
 public sealed class TowerBuilder : Component
 {
@@ -322,10 +322,16 @@ public sealed class TowerBuilder : Component
     /// </summary>
     public int PooledRings(GameObject shape) => _pool?.CountOf(shape) ?? 0;
 
+    /// <summary>Rings of every shape kept from earlier towers for the next ones.</summary>
+    public int PooledRings() => _pool?.Count ?? 0;
+
+    /// <summary>Segments kept aside from rings re-made with fewer, for rings re-made with more.</summary>
+    public int SpareSegments => _pool?.SpareSegments ?? 0;
+
     /// <summary>
     /// A ring of <see cref="CurrentShape"/> for <see cref="BuildSector"/>, placed as <see cref="CreateFigure"/> places
-    /// one but inactive, so that it is assembled and coloured before its hooks and physics run once: a kept ring made
-    /// like a new copy, else a new copy.
+    /// one but inactive, so that it is assembled and coloured before its hooks and physics run once: a kept ring (of
+    /// this shape or re-made as it) made like a new copy, else a new copy.
     /// </summary>
     private Ring? TakeFigure(Vector3 pos, float rotate)
     {
@@ -484,7 +490,7 @@ public sealed class TowerBuilder : Component
             {
                 var holder = new GameObject(World, "RingPool", Transform);
                 holder.SetActive(false);
-                _pool = new RingPool(holder);
+                _pool = new RingPool(World, holder);
             }
 
             return _pool;

@@ -12,32 +12,48 @@ namespace Ringfall.Tests.Game.Tower;
 
 public sealed class RingPoolTests
 {
-    // Levels 2 and 8 share the scalloped shape (10 segments): 45 rings, then 60.
+    // Levels 2 and 8 share the scalloped shape (10 segments): 45 rings, then 60. Level 4 is of petals (4 segments, 50 rings).
     private const int FirstLevel = 2;
     private const int NextLevel = 8;
+    private const int PetalLevel = 4;
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_tower_built_from_kept_rings_is_the_tower_a_fresh_build_makes(bool burstFirst)
+    [InlineData(FirstLevel, NextLevel, false)]
+    [InlineData(FirstLevel, NextLevel, true)]
+    [InlineData(FirstLevel, PetalLevel, false)]
+    [InlineData(FirstLevel, PetalLevel, true)]
+    [InlineData(PetalLevel, NextLevel, false)]
+    [InlineData(PetalLevel, NextLevel, true)]
+    public void A_tower_built_from_kept_rings_is_the_tower_a_fresh_build_makes(int firstLevel, int nextLevel, bool burstFirst)
     {
         // The first tower is played with: rings burst, walls hit, marks left, a stray child added.
         var kept = TowerWorld.Create();
-        kept.Build(FirstLevel);
+        kept.Build(firstLevel);
         var firstRings = kept.Rings();
         Mess(kept, firstRings, burstFirst);
+        var pooled = kept.Road.PooledRings();
+        var before = kept.Tower.GetComponentsInChildren<Ring>(includeInactive: true).ToHashSet();
         var state = kept.World.Random.State;
-        kept.Build(NextLevel);
-        var reused = kept.Rings().Count(firstRings.Contains);
+        kept.Build(nextLevel);
+        var next = kept.Rings();
 
-        // The same tower built from templates only: another shape first, so that the run's wall colour is the same
-        // and nothing of the compared shape is kept.
+        // The same tower built from templates only: the same first tower, so that the run's wall colour is the same,
+        // then every kept ring gone.
         var fresh = TowerWorld.Create();
-        fresh.Build(FirstLevel, TowerWorld.Shape(RingShapeKind.Flat));
+        fresh.Build(firstLevel);
+        fresh.Road.Clear();
+        fresh.World.DestroyImmediate(fresh.Tower.Transform.Find("RingPool")!.GameObject);
         fresh.World.Random.State = state;
-        fresh.Build(NextLevel);
+        fresh.Build(nextLevel);
 
-        Assert.Equal(firstRings.Count, reused);
+        // Its own shape's rings first (the pool also holds the level start's tower, of another shape), and a copy
+        // only for each ring more than the pool held.
+        if (RingShapeTable.Instance!.GetShape(firstLevel) == RingShapeTable.Instance.GetShape(nextLevel))
+        {
+            Assert.Equal(firstRings.Count, next.Count(firstRings.Contains));
+        }
+
+        Assert.Equal(Math.Max(0, next.Count - pooled), next.Count(r => !before.Contains(r)));
         Assert.Equal(Describe(fresh), Describe(kept));
         Assert.Empty(kept.Core.GetComponentsInChildren<InkMark>(includeInactive: true));
     }
@@ -107,6 +123,80 @@ public sealed class RingPoolTests
         Assert.Equal(length, again.Count(first.Contains));
     }
 
+    [Theory]
+    [InlineData(150)]
+    [InlineData(260)]
+    public void Towers_of_every_shape_in_turn_keep_one_tower_of_rings_and_copy_no_segment_once_the_widest_was_built(int length)
+    {
+        var tower = TowerWorld.Create();
+        tower.Road.Settings.Add(new TowerSettings { Length = length });
+        tower.Road.SelectedLevel = tower.Road.Settings.Count - 1;
+        var kinds = Enum.GetValues<RingShapeKind>();
+        var widest = kinds.Max(RingMeshes.PartsOf);
+        var widestAt = Array.FindIndex(kinds, k => RingMeshes.PartsOf(k) == widest);
+        var templates = RingShapeTable.Instance!.Shapes.Count;
+
+        // Round the shapes twice; each tower is as its template would make it.
+        var counts = new List<(int Rings, int Segments)>();
+        for (var lap = 0; lap < 2; lap++)
+        {
+            foreach (var kind in kinds)
+            {
+                tower.Build(FirstLevel, TowerWorld.Shape(kind));
+                var rings = tower.Rings();
+                var model = TowerWorld.Shape(kind).Transform.GetChild(0)!.GameObject.GetComponent<RingSegment>()!;
+                var modelMesh = model.GetComponent<MeshRenderer>()!.Mesh;
+                Assert.Equal(length, rings.Count);
+                Assert.All(rings, r =>
+                {
+                    Assert.Equal(RingMeshes.PartsOf(kind), r.SegmentCount);
+                    Assert.Equal(r.Segments.Select(p => p.Transform), r.Transform.Children);
+                    Assert.All(r.Segments, p =>
+                    {
+                        Assert.Same(p.IsWall ? model.WallMesh : modelMesh, p.GetComponent<MeshRenderer>()!.Mesh);
+                        Assert.Equal(360f / r.SegmentCount, p.GetComponent<RingSegmentCollider>()!.SweepAngleDegrees);
+                    });
+                });
+                counts.Add((tower.Tower.GetComponentsInChildren<Ring>(includeInactive: true).Count - templates,
+                    tower.Tower.GetComponentsInChildren<RingSegment>(includeInactive: true).Count - templates));
+            }
+        }
+
+        tower.Road.Clear();
+
+        // One tower of rings, never one a shape; segments for one tower of the widest, passed between rings and the spares.
+        Assert.All(counts, c => Assert.Equal(length, c.Rings));
+        Assert.All(counts, c => Assert.InRange(c.Segments, 0, length * widest));
+        Assert.All(counts.Skip(widestAt), c => Assert.Equal(length * widest, c.Segments));
+        Assert.Equal(length, tower.Road.PooledRings());
+        Assert.Equal(length * (widest - RingMeshes.PartsOf(kinds[^1])), tower.Road.SpareSegments);
+    }
+
+    [Fact]
+    public void Rings_back_from_their_flight_after_the_next_tower_was_built_are_kept_only_up_to_the_pools_size()
+    {
+        var tower = TowerWorld.Create();
+        tower.Road.Settings.Add(new TowerSettings { Length = 150 });
+        tower.Road.SelectedLevel = tower.Road.Settings.Count - 1;
+        tower.Build(FirstLevel);
+        var rings = tower.Rings();
+        for (var i = 0; i < 100; i++)
+        {
+            rings[i].KillMe();
+        }
+
+        // The next tower is built while they fly: it takes the 50 whole rings and copies 100; the flown ones come back.
+        tower.Run(0.5);
+        tower.Build(PetalLevel);
+        tower.Run(3.0);
+        Assert.Equal(100, tower.Road.PooledRings());
+
+        tower.Road.Clear();
+
+        Assert.Equal(RingPool.KeepAtLeast, tower.Road.PooledRings());
+        Assert.Equal(RingPool.KeepAtLeast, tower.Tower.GetComponentsInChildren<Ring>(includeInactive: true).Count - RingShapeTable.Instance!.Shapes.Count);
+    }
+
     [Fact]
     public void Rings_the_builder_did_not_make_are_destroyed_by_a_clear_as_before()
     {
@@ -161,9 +251,9 @@ public sealed class RingPoolTests
                 var body = part.GetComponent<Rigidbody>()!;
                 // The run's wall material is named at random; any other is told by its name.
                 var look = ReferenceEquals(material, wall) ? "wall" : (ReferenceEquals(material, own) ? "ring " : "") + material.Name;
-                text.Append(CultureInfo.InvariantCulture, $"  {part.GameObject.Name} layer={part.GameObject.Layer} {part.GameObject.ActiveSelf} {Pose(part.Transform)}")
+                text.Append(CultureInfo.InvariantCulture, $"  {part.GameObject.Name} layer={part.GameObject.Layer} {part.GameObject.ActiveSelf} {Pose(part.Transform)} {renderer.Mesh?.Name} {part.WallMesh?.Name}")
                     .Append(CultureInfo.InvariantCulture, $" col={part.Color} wall={part.IsWall} {look} {material.Color} owned={renderer.HasOwnMaterial} released={material.IsReleased}")
-                    .Append(CultureInfo.InvariantCulture, $" trigger={shape.IsTrigger} on={shape.Enabled} {shape.SweepAngleDegrees} {body.Constraints} {body.Velocity} {body.AngularVelocity} kids={part.Transform.ChildCount}\n");
+                    .Append(CultureInfo.InvariantCulture, $" trigger={shape.IsTrigger} on={shape.Enabled} {shape.InnerRadius} {shape.OuterRadius} {shape.StartAngleDegrees} {shape.SweepAngleDegrees} {shape.Bottom} {shape.Top} {body.Constraints} {body.Velocity} {body.AngularVelocity} kids={part.Transform.ChildCount}\n");
             }
         }
 
