@@ -63,12 +63,30 @@ internal sealed unsafe class ClipSounds : IDisposable
         if (!_loopMade)
         {
             _loopMade = true;
-            var size = WavFile.SizeOf(_clip);
-            _loopFile = (byte*)NativeMemory.Alloc((nuint)size);
-            WavFile.Write(_clip, new Span<byte>(_loopFile, size));
+
+            // raylib reads the stream from the file as it plays: a clip held as one is pinned and lives as long as this
+            // does, so it is streamed from where it is; any other is written out once, for the stream alone.
+            var file = _clip.WavFileBytes;
+            var size = file.Length;
+            byte* bytes;
+            if (size > 0)
+            {
+                fixed (byte* pinned = file)
+                {
+                    bytes = pinned;
+                }
+            }
+            else
+            {
+                size = WavFile.SizeOf(_clip);
+                _loopFile = (byte*)NativeMemory.Alloc((nuint)size);
+                WavFile.Write(_clip, new Span<byte>(_loopFile, size));
+                bytes = _loopFile;
+            }
+
             fixed (byte* type = ".wav\0"u8)
             {
-                _loop = Raylib.LoadMusicStreamFromMemory((sbyte*)type, _loopFile, size);
+                _loop = Raylib.LoadMusicStreamFromMemory((sbyte*)type, bytes, size);
             }
 
             _loop.Looping = true;

@@ -96,8 +96,9 @@ public static class GameMusic
             mix[i] += arp[i] + (0.45f * echo[i]);
         }
 
+        // Held as the WAV file the device streams the loop from, so its 1.7 MB are in memory once, not also as samples.
         Normalize(mix);
-        return new AudioClip("music_loop", ToPcm16(mix), SampleRate);
+        return AudioClip.InWavFile("music_loop", mix, SampleRate);
     }
 
     private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);

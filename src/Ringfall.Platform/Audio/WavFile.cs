@@ -9,7 +9,8 @@ namespace Ringfall.Platform.Audio;
 /// </summary>
 public static class WavFile
 {
-    private const int HeaderSize = 44;
+    /// <summary>Bytes before the samples.</summary>
+    public const int HeaderSize = 44;
 
     public static int SizeOf(AudioClip clip)
     {
@@ -22,18 +23,13 @@ public static class WavFile
         ArgumentNullException.ThrowIfNull(clip);
         var data = clip.SampleCount * 2;
         ArgumentOutOfRangeException.ThrowIfLessThan(file.Length, HeaderSize + data);
-        "RIFF"u8.CopyTo(file);
-        BinaryPrimitives.WriteInt32LittleEndian(file[4..], HeaderSize - 8 + data);
-        "WAVEfmt "u8.CopyTo(file[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(file[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(file[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(file[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(file[24..], clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(file[28..], clip.SampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(file[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(file[34..], 16);
-        "data"u8.CopyTo(file[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(file[40..], data);
+        if (!clip.WavFileBytes.IsEmpty)
+        {
+            clip.WavFileBytes.CopyTo(file);
+            return;
+        }
+
+        WriteHeader(file, clip.SampleCount, clip.SampleRate);
         var samples = MemoryMarshal.Cast<byte, short>(file.Slice(HeaderSize, data));
         if (clip.BitsPerSample == 16)
         {
@@ -41,16 +37,39 @@ public static class WavFile
         }
         else
         {
-            var source = clip.FloatSamples;
-            for (var i = 0; i < source.Length; i++)
-            {
-                samples[i] = (short)Math.Clamp(MathF.Round(source[i] * 32767f), short.MinValue, short.MaxValue);
-            }
+            ToPcm16(clip.FloatSamples, samples);
         }
 
         if (!BitConverter.IsLittleEndian)
         {
             BinaryPrimitives.ReverseEndianness(samples, samples);
+        }
+    }
+
+    /// <summary>The header of a mono 16-bit file of <paramref name="sampleCount"/> samples, in its first <see cref="HeaderSize"/> bytes.</summary>
+    internal static void WriteHeader(Span<byte> file, int sampleCount, int sampleRate)
+    {
+        var data = sampleCount * 2;
+        "RIFF"u8.CopyTo(file);
+        BinaryPrimitives.WriteInt32LittleEndian(file[4..], HeaderSize - 8 + data);
+        "WAVEfmt "u8.CopyTo(file[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(file[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(file[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(file[22..], 1);
+        BinaryPrimitives.WriteInt32LittleEndian(file[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(file[28..], sampleRate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(file[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(file[34..], 16);
+        "data"u8.CopyTo(file[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(file[40..], data);
+    }
+
+    /// <summary>Float samples (−1..1) rounded to 16 bits, the values beyond clipped.</summary>
+    internal static void ToPcm16(ReadOnlySpan<float> source, Span<short> samples)
+    {
+        for (var i = 0; i < source.Length; i++)
+        {
+            samples[i] = (short)Math.Clamp(MathF.Round(source[i] * 32767f), short.MinValue, short.MaxValue);
         }
     }
 }
