@@ -10,7 +10,9 @@ namespace Ringfall.Bench.Tower;
 /// A level start in the real scene: the old tower cleared and a new one built, then the rest of that frame (a
 /// zero-length step, whose end-of-frame work is part of a level start and keeps the World's lists from filling
 /// with what the clears took away). Every build after the first is a retry of the same ring shape, so it runs on
-/// the rings kept from the one before. Rings: 60 (a hand-made level) and 200 (the longest the game makes).
+/// the rings kept from the one before; <see cref="BuildOtherShapeInTurn"/> builds this shape and one of other segments
+/// in turn (8 and 10, or 10 and 4 segments), as the game's levels change shape, so every build re-makes the rings kept
+/// from the one before as its own shape. Rings: 60 (a hand-made level) and 200 (the longest the game makes).
 /// Budget: 5 ms for 60 rings, well under a frame's 33 ms for 200.
 /// </summary>
 [MemoryDiagnoser]
@@ -20,6 +22,7 @@ public class TowerBuildBenchmark
     private TowerBuilder _road = null!;
     private Palette _skin = null!;
     private int _level;
+    private int _builds;
 
     /// <summary>Index of the ring shape: 0 is the flat ring of 8 segments, 2 the scalloped one of 10 (the most objects).</summary>
     [Params(0, 2)]
@@ -43,6 +46,17 @@ public class TowerBuildBenchmark
     {
         _world.MakeCurrent();
         var rings = _road.Build(_level, _skin, RingShapeTable.Instance!.Shapes[Shape]);
+        _world.Step(0);
+        return rings;
+    }
+
+    [Benchmark]
+    public int BuildOtherShapeInTurn()
+    {
+        _world.MakeCurrent();
+        var shapes = RingShapeTable.Instance!.Shapes;
+        var shape = _builds++ % 2 == 0 ? Shape : (Shape + 2) % shapes.Count;
+        var rings = _road.Build(_level, _skin, shapes[shape]);
         _world.Step(0);
         return rings;
     }

@@ -177,7 +177,8 @@ public sealed class RaylibPresenter : IPresenter, IUiModelPainter, IDisposable
     /// <summary>
     /// Loads ahead of time everything the scene may draw: compiles the shaders, uploads every mesh and
     /// texture in the World (inactive objects included: the skins in the shop, the finish platform, the
-    /// rings waiting below) and has the overlays load theirs. Called while the game loads, so no later frame
+    /// rings waiting below; and the pictures components hold for later, <see cref="IHeldPictures"/>) and has the
+    /// overlays load theirs. Called while the game loads, so no later frame
     /// stalls on a first upload.
     /// </summary>
     public void Prepare(World world)
@@ -231,6 +232,14 @@ public sealed class RaylibPresenter : IPresenter, IUiModelPainter, IDisposable
                     break;
                 case SpriteRenderer { Sprite: { } sprite }:
                     _textures.Prepare(sprite.Texture, _frame);
+                    break;
+                case IHeldPictures held:
+                    var pictures = held.HeldPictures;
+                    for (var k = 0; k < pictures.Count; k++)
+                    {
+                        _textures.Prepare(pictures[k].Texture, _frame);
+                    }
+
                     break;
             }
         }

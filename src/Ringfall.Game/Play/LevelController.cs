@@ -19,7 +19,7 @@ namespace Ringfall.Game.Play;
 /// fire meter and runs the crash, continue and completion sequences. Per frame it mirrors the fire meter
 /// onto the HUD and the ball; per physics step it moves the camera after the ball and decays the smash pitch.
 /// </summary>
-public sealed class LevelController : Component
+public sealed class LevelController : Component, IHeldPictures
 {
     public GameObject? Camera;
     public BallMover? BallMover;
@@ -35,6 +35,9 @@ public sealed class LevelController : Component
     public bool IsFinished;
     public SpriteRenderer? LevelPicture;
     public Sprite[] LevelPictures = [];
+
+    /// <summary>The level pictures, loaded with the scene's: they wait in this list until their level comes.</summary>
+    public IReadOnlyList<Sprite> HeldPictures => LevelPictures;
 
     /// <summary>The banner backdrop's template, from the scene.</summary>
     public BannerBackground? BannerBackgroundTemplate;

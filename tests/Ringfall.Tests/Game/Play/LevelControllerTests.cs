@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ringfall.Game.Content;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Telemetry;
+using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Services;
 using Ringfall.Tests.Game.Scene;
 
@@ -157,5 +159,32 @@ public sealed class LevelControllerTests
         var play = PlayWorld.Create(level: 7);
         Assert.Same(play.Game.LevelPictures[1], play.Game.LevelPicture!.Sprite);
         Assert.Equal(7, PlayerProfile.Instance.Level);
+    }
+
+    [Fact]
+    public void Every_level_picture_is_among_the_pictures_a_presenter_loads_ahead()
+    {
+        var play = PlayWorld.Create(level: 7);
+
+        // What the loading finds: the sprites on the scene's renderers, shown or not, and those components hold for later.
+        var loaded = new HashSet<Texture>();
+        foreach (var root in play.World.Roots)
+        {
+            foreach (var renderer in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            {
+                if (renderer.Sprite is { } sprite)
+                {
+                    loaded.Add(sprite.Texture);
+                }
+            }
+
+            foreach (var holder in root.GetComponentsInChildren<IHeldPictures>(includeInactive: true))
+            {
+                loaded.UnionWith(holder.HeldPictures.Select(p => p.Texture));
+            }
+        }
+
+        Assert.Equal(BackgroundPictures.Count, play.Game.LevelPictures.Select(p => p.Texture).Distinct().Count());
+        Assert.All(play.Game.LevelPictures, p => Assert.Contains(p.Texture, loaded));
     }
 }
