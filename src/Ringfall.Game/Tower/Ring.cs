@@ -101,6 +101,9 @@ public sealed class Ring : Component
         }
 
         Segments.EnsureCapacity(Math.Max(1, SegmentCount));
+
+        // Room for all its segments at once: grown one copy at a time, a ring of ten left two smaller arrays behind.
+        Transform.ReserveChildren(SegmentCount - Transform.ChildCount);
         Segments.Add(firstPart);
         firstPart.SetColor(col);
 

@@ -13,17 +13,66 @@ public sealed class ReferenceMap
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
+    // Most copies are small (a ring segment is an object, its transform and four components): their pairs are searched
+    // in a short array, by reference, which costs less than hashing each object; a larger copy moves them to the dictionary.
+    private const int SmallPairs = 16;
+
+    private readonly (SceneObject Original, SceneObject Copy)[] _small = new (SceneObject, SceneObject)[SmallPairs];
     private readonly Dictionary<SceneObject, SceneObject> _map = new(ReferenceEqualityComparer.Instance);
+    private int _smallCount;
+    private bool _spilled;
 
     /// <summary>The copy of <paramref name="original"/>, or <paramref name="original"/> itself when it lies outside the copied hierarchy.</summary>
     public T Remap<T>(T original)
-        where T : SceneObject =>
-        _map.TryGetValue(original, out var copy) ? (T)copy : original;
+        where T : SceneObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        return (T)RemapObject(original);
+    }
 
-    internal void Add(SceneObject original, SceneObject copy) => _map[original] = copy;
+    internal void Add(SceneObject original, SceneObject copy)
+    {
+        if (_spilled)
+        {
+            _map[original] = copy;
+            return;
+        }
+
+        for (var i = 0; i < _smallCount; i++)
+        {
+            if (ReferenceEquals(_small[i].Original, original))
+            {
+                _small[i].Copy = copy;
+                return;
+            }
+        }
+
+        if (_smallCount < SmallPairs)
+        {
+            _small[_smallCount++] = (original, copy);
+            return;
+        }
+
+        for (var i = 0; i < _smallCount; i++)
+        {
+            _map[_small[i].Original] = _small[i].Copy;
+        }
+
+        _map[original] = copy;
+        _spilled = true;
+    }
 
     /// <summary>Forgets every pair, keeping the room they took, for the next copy.</summary>
-    internal void Clear() => _map.Clear();
+    internal void Clear()
+    {
+        Array.Clear(_small, 0, _smallCount);
+        _smallCount = 0;
+        if (_spilled)
+        {
+            _map.Clear();
+            _spilled = false;
+        }
+    }
 
     /// <summary>
     /// Remaps the instance fields of <paramref name="component"/> declared below <see cref="Component"/>:
@@ -51,8 +100,23 @@ public sealed class ReferenceMap
         }
     }
 
-    private SceneObject RemapObject(SceneObject original) =>
-        _map.TryGetValue(original, out var copy) ? copy : original;
+    private SceneObject RemapObject(SceneObject original)
+    {
+        if (_spilled)
+        {
+            return _map.TryGetValue(original, out var copy) ? copy : original;
+        }
+
+        for (var i = 0; i < _smallCount; i++)
+        {
+            if (ReferenceEquals(_small[i].Original, original))
+            {
+                return _small[i].Copy;
+            }
+        }
+
+        return original;
+    }
 
     private Array CopyArray(Array source)
     {

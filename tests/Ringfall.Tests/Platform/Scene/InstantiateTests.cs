@@ -65,6 +65,59 @@ public sealed class InstantiateTests
         Assert.Same(piece.Transform, linker.Inner);
     }
 
+    // Each piece is three originals to map (its object, transform and linker): 5 pieces fit the copy's short list of
+    // pairs, 6 and more go past it; every link inside must reach its own copy, wherever it points in the chain.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(20)]
+    public void Copies_of_small_and_large_hierarchies_remap_every_inner_link(int pieces)
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var outside = new GameObject(world, "outside");
+        var originals = new List<Linker>();
+        Transform? parent = null;
+        for (var i = 0; i < pieces; i++)
+        {
+            var piece = new GameObject(world, "piece" + i, parent);
+            originals.Add(piece.AddComponent<Linker>());
+            parent = piece.Transform;
+        }
+
+        // Links both ways along the chain, to the far end, and out of it.
+        for (var i = 0; i < pieces; i++)
+        {
+            originals[i].Sibling = originals[pieces - 1 - i];
+            originals[i].Inner = originals[(i + 1) % pieces].Transform;
+            originals[i].Outside = outside;
+            originals[i].Parts = [originals[0].Transform, outside.Transform];
+        }
+
+        var copy = world.Instantiate(originals[0].GameObject);
+        var copies = new List<Linker>();
+        for (var t = copy.Transform; t is not null; t = t.ChildCount > 0 ? t.GetChild(0) : null)
+        {
+            copies.Add(t.GameObject.GetComponent<Linker>()!);
+        }
+
+        Assert.Equal(pieces, copies.Count);
+        for (var i = 0; i < pieces; i++)
+        {
+            Assert.Same(copies[pieces - 1 - i], copies[i].Sibling);
+            Assert.Same(copies[(i + 1) % pieces].Transform, copies[i].Inner);
+            Assert.Same(outside, copies[i].Outside);
+            Assert.Equal([copies[0].Transform, outside.Transform], copies[i].Parts);
+            Assert.Same(originals[pieces - 1 - i], originals[i].Sibling);
+        }
+
+        // The map is cleared between copies: a second copy's links reach its own pieces, not the first copy's.
+        var again = world.Instantiate(originals[0].GameObject).GetComponent<Linker>()!;
+        Assert.Same(again.Transform, again.Parts[0]);
+        Assert.DoesNotContain(again.Sibling!, copies);
+        Assert.DoesNotContain(again.Inner!.GameObject.GetComponent<Linker>()!, copies);
+    }
+
     [Fact]
     public void Copies_run_their_own_hooks()
     {
