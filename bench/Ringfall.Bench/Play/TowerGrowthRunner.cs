@@ -33,8 +33,7 @@ public static class TowerGrowthRunner
         Console.WriteLine("| rings | build ms | of which collecting ms | collections in the build (gen 0/1/2) | first build ms (copies) | of which collecting ms | collections (gen 0/1/2) | managed heap MB | heap per ring KB (over 50 rings) | frame µs (steady) | vs 200 rings | vs 200 rings, range over rounds |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
 
-        // One untimed tower first, so the first row's code is as warm as the others'.
-        _ = MeasureBuilds(200);
+        WarmUp(frames);
         var builds = new List<(int Rings, TowerBuildTime Build, TowerBuildTime First, double Heap)>();
         foreach (var rings in Towers)
         {
@@ -87,6 +86,18 @@ public static class TowerGrowthRunner
 
         GC.KeepAlive(played);
         return 0;
+    }
+
+    // One untimed tower first, built and played as long as a measured one, so that the first row's builds run code as
+    // warm as the later rows' (their builds once came after a tower's frames, which retry after every crash). Its World
+    // is garbage once this returns, so the heaps measured next do not hold it.
+    private static void WarmUp(int frames)
+    {
+        var (world, controller) = Prepare(200);
+        controller.Restart();
+        Warm(world);
+        controller.Restart();
+        _ = Play(world, controller, frames);
     }
 
     // A tower's builds and heap, in a World alone (the Worlds measured before it are garbage by then).
