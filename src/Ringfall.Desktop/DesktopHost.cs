@@ -65,6 +65,7 @@ public sealed class DesktopHost : IDisposable
     private World? _world;
     private RaylibInputSource? _input;
     private bool _open;
+    private bool _keepsAudio;
     private int _targetFps = TargetFramesPerSecond;
     private PlayArea _preparedArea;
     private PlayArea _lastArea;
@@ -104,8 +105,20 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The game's code being compiled in the background; the loading after the first frame waits for it.</summary>
     public JitWarmUp? WarmUp { get; set; }
 
-    /// <summary>The practice game started with the process, if any; the first frame's loading waits for it.</summary>
+    /// <summary>The practice game, if any; the loading after the first frame waits for it.</summary>
     public PracticePlay? Practice { get; set; }
+
+    /// <summary>
+    /// Runs once, as soon as the first frame (of play, or a benchmark's first frame that only clears) has reached the
+    /// window: for background work that would otherwise compete with the first frame and the scene's build.
+    /// </summary>
+    public Action? FirstFrameShown { get; set; }
+
+    /// <summary>
+    /// The data folder's note of what the next window needs, as it stands on disk; the host writes it afresh whenever it
+    /// saves the window's placement and the profile then asks for another window than the note says.
+    /// </summary>
+    public WindowStartNote? StartNote { get; set; }
 
     /// <summary>
     /// Why no window can be opened here, or null when one may be. On Linux the window needs an X11 display
@@ -141,7 +154,8 @@ public sealed class DesktopHost : IDisposable
     /// <param name="clock">The clock the audio backend keeps its voices' time on.</param>
     /// <param name="placement">Where the window was last time, restored (clamped to the monitors there are now) unless a size was asked for.</param>
     /// <param name="sizeGiven">True when <paramref name="width"/> and <paramref name="height"/> came from the command line: they win over the stored placement and are not scaled.</param>
-    public static DesktopHost? TryOpen(bool verbose, TextWriter errors, ILog log, GameClock clock, bool multisampling, int width = DefaultWidth, int height = DefaultHeight, bool fullscreen = false, WindowPlacement? placement = null, bool sizeGiven = false)
+    /// <param name="audio">The sound device of a window this one replaces (<see cref="CloseKeepingAudio"/>); null opens the device.</param>
+    public static DesktopHost? TryOpen(bool verbose, TextWriter errors, ILog log, GameClock clock, bool multisampling, int width = DefaultWidth, int height = DefaultHeight, bool fullscreen = false, WindowPlacement? placement = null, bool sizeGiven = false, RaylibAudioBackend? audio = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(clock);
@@ -211,7 +225,7 @@ public sealed class DesktopHost : IDisposable
             AlsaErrorSilencer.Install();
         }
 
-        var audio = RaylibAudioBackend.Open(clock, log);
+        audio ??= RaylibAudioBackend.Open(clock, log);
         var host = new DesktopHost(errors, log, verbose, presenter, fonts, audio, renderer, software);
         host.RememberWindowedPlacement();
         return host;
@@ -364,6 +378,12 @@ public sealed class DesktopHost : IDisposable
             }
 
             Raylib.EndDrawing();
+            if (FirstFrameShown is { } shown)
+            {
+                FirstFrameShown = null;
+                shown();
+            }
+
             if (!isBaseline)
             {
                 world.Services.Get<IAudioBackend>()?.Update();
@@ -395,6 +415,24 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Closes the window of a host not attached yet, leaving its sound device open for the window that replaces it
+    /// (<see cref="TryOpen"/>'s <c>audio</c>): only a new window can change multisampling, and the device has nothing to
+    /// do with it (opened again, it would also say again that there is none).
+    /// </summary>
+    public RaylibAudioBackend CloseKeepingAudio()
+    {
+        ObjectDisposedException.ThrowIf(!_open, this);
+        if (_world is not null)
+        {
+            throw new InvalidOperationException("The window is attached to a World: dispose it instead.");
+        }
+
+        _keepsAudio = true;
+        Dispose();
+        return _audio;
+    }
+
     public void Dispose()
     {
         if (!_open)
@@ -422,7 +460,11 @@ public sealed class DesktopHost : IDisposable
 
         _presenter.Dispose();
         _fonts.Dispose();
-        _audio.Dispose();
+        if (!_keepsAudio)
+        {
+            _audio.Dispose();
+        }
+
         Raylib.CloseWindow();
     }
 
@@ -526,12 +568,30 @@ public sealed class DesktopHost : IDisposable
     private void SavePlacement()
     {
         var (x, y, width, height, monitor) = _windowed;
-        if (width <= 0 || height <= 0)
+        if (width > 0 && height > 0)
+        {
+            new WindowPlacement(x, y, width, height, monitor, IsFullscreen).Save(AttachedWorld.Preferences);
+        }
+
+        NoteWindowStart();
+    }
+
+    // The quality level may have changed its multisampling since the start (the first start's renderer check, the
+    // frame-rate check), and the placement with the window: the next start opens its window from this note.
+    private void NoteWindowStart()
+    {
+        var world = AttachedWorld;
+        if (world.DataFolder is not { } folder)
         {
             return;
         }
 
-        new WindowPlacement(x, y, width, height, monitor, IsFullscreen).Save(AttachedWorld.Preferences);
+        var now = WindowStartNote.Of(world);
+        if (now != StartNote)
+        {
+            now.Write(folder, _log);
+            StartNote = now;
+        }
     }
 
     private void PrepareSettledArea(bool loaded)

@@ -1,3 +1,4 @@
+using Ringfall.Desktop.Audio;
 using Ringfall.Desktop.Bench;
 using Ringfall.Desktop.Ui;
 using Ringfall.Game.Bot;
@@ -11,6 +12,7 @@ using Ringfall.Platform.Rendering;
 using Ringfall.Platform.Scene;
 using Ringfall.Platform.Services;
 using Ringfall.Platform.Storage;
+using Ringfall.Platform.Time;
 using Ringfall.Platform.Ui;
 
 namespace Ringfall.Desktop;
@@ -94,8 +96,188 @@ public static class GameLauncher
     private static int RunInFolder(CommandLineOptions options, string folder, SoundsMadeAhead? sounds, CancellationToken stop, TextWriter errors)
     {
         var log = new ConsoleLog(verbose: options.Dev || options.Log);
-        using var preferences = SqlitePreferences.Open(folder, log);
         var seed = options.Seed ?? Environment.TickCount;
+        if (options.Headless)
+        {
+            return RunHeadless(options, folder, log, seed, stop);
+        }
+
+        // The profile, the World, its services and the scene are made on another core while the window and its GL
+        // context open on this thread: the World is that thread's alone until the build has ended, and this thread
+        // touches it only after that. The window opens as the last start left it (the note); should the profile ask
+        // for another window, it is opened again once the profile has been read. The input source is the World's
+        // before the scene is built, so a bot (--autoplay) plays through it; the scene needs nothing of the window
+        // (its sounds reach the device after the first frame).
+        var note = WindowStartNote.Read(folder);
+        var size = options.WindowSize ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
+        var sizeGiven = options.WindowSize is not null;
+        var clock = new GameClock();
+
+        // Connecting for the raw button presses takes tens of milliseconds (a display connection, the XInput library):
+        // made on a pool thread, it joins the input source just before the scene is built.
+        var presses = Task.Run(X11ButtonPresses.TryOpen);
+        var build = Task.Factory.StartNew(
+            () =>
+            {
+                var preferences = SqlitePreferences.Open(folder, log);
+                DesktopServices? made = null;
+                RaylibInputSource? input = null;
+                try
+                {
+                    var world = MakeWorld(options, folder, preferences, log, seed, clock);
+                    if (sounds is not null)
+                    {
+                        world.Services.Set(sounds);
+                    }
+
+                    made = DesktopServices.Register(world, options, log, Environment.GetEnvironmentVariable);
+                    input = new RaylibInputSource(options.Dev ? log : null, presses.GetAwaiter().GetResult()) { Bindings = KeyBindings.Of(world) };
+                    world.InputSource = input;
+
+                    // The scene's pictures are painted on other cores while the rest of it is built.
+                    Texture.PaintsAheadWhenMade = true;
+                    BuildScene(world, options);
+                    return new BuiltWorld(preferences, world, made, input);
+                }
+                catch
+                {
+                    // The button presses' connection is the input source's to close once it has one.
+                    (input as IDisposable ?? presses.GetAwaiter().GetResult())?.Dispose();
+                    made?.Dispose();
+                    preferences.Dispose();
+                    throw;
+                }
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
+
+        DesktopHost? opened;
+        try
+        {
+            opened = OpenWindow(options, errors, log, clock, note, size, sizeGiven);
+        }
+        catch
+        {
+            // The build still has the World: it ends before the profile is closed under it.
+            EndQuietly(build);
+            throw;
+        }
+
+        // A failed build ends here, on this thread, as any other start-up failure does.
+        BuiltWorld built;
+        try
+        {
+            built = build.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            opened?.Dispose();
+            throw;
+        }
+
+        // Disposed last, after the window has closed for any reason: the queued analytics events are written then, and
+        // the profile is closed after them.
+        using var profile = built.Preferences;
+        using var services = built.Services;
+        using var input = built.Input;
+        var world = built.World;
+        world.MakeCurrent();
+        var wanted = WindowStartNote.Of(world);
+        if (wanted != note)
+        {
+            // A size from the command line leaves the stored placement out of the window's open: only multisampling counts then.
+            if (opened is not null && (!sizeGiven || wanted.Multisampling != note.Multisampling))
+            {
+                log.Info("window: the profile asks for another window than the last start's; opened again");
+                var audio = opened.CloseKeepingAudio();
+                DesktopHost? reopened = null;
+                try
+                {
+                    reopened = OpenWindow(options, errors, log, clock, wanted, size, sizeGiven, audio);
+                }
+                finally
+                {
+                    if (reopened is null)
+                    {
+                        audio.Dispose();
+                    }
+                }
+
+                opened = reopened;
+            }
+
+            wanted.Write(folder, log);
+        }
+
+        using var host = opened;
+        if (host is null)
+        {
+            var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            var where = string.IsNullOrEmpty(display) ? "" : $" on the display {display}";
+            errors.WriteLine($"Ringfall could not open its window{where} (with --dev, raylib's lines on standard output say why). Use --headless to run without a window.");
+            return ExitCodes.NoWindow;
+        }
+
+        host.Attach(world, input);
+        host.StartNote = wanted;
+
+        // The game's code compiles on other cores once the first frame is up, and so does the code of the first
+        // half-minute of play, in a practice game of the bot's: the loading after the first frame waits for both. Begun
+        // with the process, they held the scene's build and the first frame up on the runtime's locks (type loads, code
+        // binding) for longer than they saved those.
+        host.FirstFrameShown = () =>
+        {
+            host.WarmUp = JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameScene).Assembly, typeof(World).Assembly);
+            host.Practice = PracticePlay.Start();
+        };
+        var shopDriver = options.BenchShop ? new GameObject(world, "ShopBenchDriver").AddComponent<ShopBenchDriver>() : null;
+        services.Start();
+        FrameRecorder? recorder = null;
+        if (options.FrameLogPath is not null)
+        {
+            recorder = NewRecorder(BaselineFrames, options.Frames, shopDriver);
+            host.Recorder = recorder;
+        }
+
+        var exit = host.Run(options.Frames, options.ScreenshotPath, stop);
+        recorder?.WriteCsv(options.FrameLogPath!);
+        return exit;
+    }
+
+    private static int RunHeadless(CommandLineOptions options, string folder, ILog log, int seed, CancellationToken stop)
+    {
+        using var preferences = SqlitePreferences.Open(folder, log);
+        var world = MakeWorld(options, folder, preferences, log, seed, clock: null);
+
+        // Disposed last, after the frame loop has ended for any reason: the queued analytics events are written then.
+        using var headlessServices = DesktopServices.Register(world, options, log, Environment.GetEnvironmentVariable);
+        BuildScene(world, options);
+        headlessServices.Start();
+
+        // As the window does after its loading frame: play goes on with the start's garbage gone.
+        var headless = new HeadlessHost(world) { CollectsStartGarbage = true, PauseAfterFrame = options.HeadlessPause };
+        var headlessLog = options.FrameLogPath is null ? null : NewRecorder(0, options.Frames, null);
+        if (headlessLog is not null)
+        {
+            headless.FrameMeasured = (milliseconds, bytes) => headlessLog.Record(FramePhase.Game, milliseconds, bytes, 0, milliseconds, 0, 0);
+        }
+
+        var run = headless.Run(options.Frames, stop);
+        headlessLog?.WriteCsv(options.FrameLogPath!);
+        if (world.InputSource is AutoPlayer player)
+        {
+            Console.WriteLine(player.Summary(run.Frames, run.ElapsedSeconds));
+        }
+
+        return ExitCodes.Ok;
+    }
+
+    private static DesktopHost? OpenWindow(CommandLineOptions options, TextWriter errors, ILog log, GameClock clock, WindowStartNote note, (int Width, int Height) size, bool sizeGiven, RaylibAudioBackend? audio = null) =>
+        DesktopHost.TryOpen(options.Dev, errors, log, clock, note.Multisampling, size.Width, size.Height, options.Fullscreen, note.Placement, sizeGiven, audio);
+
+    private static World MakeWorld(CommandLineOptions options, string folder, SqlitePreferences preferences, ILog log, int seed, GameClock? clock)
+    {
         var world = new World(new WorldOptions
         {
             Seed = seed,
@@ -104,6 +286,7 @@ public static class GameLauncher
             DataFolder = folder,
             IsDevelopmentBuild = options.Dev,
             ThrowOnHookException = false,
+            Clock = clock,
         });
         world.Services.Set(new LaunchOptions { Level = options.Level, Autoplay = options.Autoplay, Seed = seed });
 
@@ -119,132 +302,18 @@ public static class GameLauncher
             log.Info($"data folder {folder}, seed {seed}");
         }
 
-        if (options.Headless)
-        {
-            // Disposed last, after the frame loop has ended for any reason: the queued analytics events are written then.
-            using var headlessServices = DesktopServices.Register(world, options, log, Environment.GetEnvironmentVariable);
-            BuildScene(world, options);
-            headlessServices.Start();
-
-            // As the window does after its loading frame: play goes on with the start's garbage gone.
-            var headless = new HeadlessHost(world) { CollectsStartGarbage = true, PauseAfterFrame = options.HeadlessPause };
-            var headlessLog = options.FrameLogPath is null ? null : NewRecorder(0, options.Frames, null);
-            if (headlessLog is not null)
-            {
-                headless.FrameMeasured = (milliseconds, bytes) => headlessLog.Record(FramePhase.Game, milliseconds, bytes, 0, milliseconds, 0, 0);
-            }
-
-            var run = headless.Run(options.Frames, stop);
-            headlessLog?.WriteCsv(options.FrameLogPath!);
-            if (world.InputSource is AutoPlayer player)
-            {
-                Console.WriteLine(player.Summary(run.Frames, run.ElapsedSeconds));
-            }
-
-            return ExitCodes.Ok;
-        }
-
-        // The game's code compiles on other cores while the window opens and the scene is built.
-        var warmUp = JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameScene).Assembly, typeof(World).Assembly);
-
-        // So does the code of the first half-minute of play, in a practice game of the bot's.
-        var practice = PracticePlay.Start();
-
-        // What the window needs from the World is read now; the input source is the World's before the scene is
-        // built, so a bot (--autoplay) plays through it.
-        var size = options.WindowSize ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
-        var placement = WindowPlacement.Load(world.Preferences);
-        var multisampling = QualitySettings.Of(world).Current.Msaa;
-        using var input = new RaylibInputSource(options.Dev ? log : null, X11ButtonPresses.TryOpen()) { Bindings = KeyBindings.Of(world) };
-        world.InputSource = input;
-        if (sounds is not null)
-        {
-            world.Services.Set(sounds);
-        }
-
-        // The services and the scene are made on another core while the window and its GL context open on this
-        // thread: the World is that thread's alone until the build has ended, and this thread touches it only
-        // after that. The scene needs nothing of the window (its sounds reach the device after the first frame).
-        var build = Task.Factory.StartNew(
-            () =>
-            {
-                var made = DesktopServices.Register(world, options, log, Environment.GetEnvironmentVariable);
-                try
-                {
-                    // The scene's pictures are painted on other cores while the rest of it is built.
-                    Texture.PaintsAheadWhenMade = true;
-                    BuildScene(world, options);
-                    return made;
-                }
-                catch
-                {
-                    made.Dispose();
-                    throw;
-                }
-            },
-            CancellationToken.None,
-            TaskCreationOptions.LongRunning,
-            TaskScheduler.Default);
-
-        DesktopHost? opened;
-        try
-        {
-            opened = DesktopHost.TryOpen(options.Dev, errors, log, world.Clock, multisampling, size.Width, size.Height, options.Fullscreen, placement, sizeGiven: options.WindowSize is not null);
-        }
-        catch
-        {
-            // The build still has the World: it ends before the profile is closed under it.
-            EndQuietly(build);
-            throw;
-        }
-
-        // A failed build ends here, on this thread, as any other start-up failure does.
-        DesktopServices built;
-        try
-        {
-            built = build.GetAwaiter().GetResult();
-        }
-        catch
-        {
-            opened?.Dispose();
-            throw;
-        }
-
-        // Disposed last, after the window has closed for any reason: the queued analytics events are written then.
-        using var services = built;
-        using var host = opened;
-        world.MakeCurrent();
-        if (host is null)
-        {
-            var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-            var where = string.IsNullOrEmpty(display) ? "" : $" on the display {display}";
-            errors.WriteLine($"Ringfall could not open its window{where} (with --dev, raylib's lines on standard output say why). Use --headless to run without a window.");
-            return ExitCodes.NoWindow;
-        }
-
-        host.Attach(world, input);
-        host.WarmUp = warmUp;
-        host.Practice = practice;
-        var shopDriver = options.BenchShop ? new GameObject(world, "ShopBenchDriver").AddComponent<ShopBenchDriver>() : null;
-        services.Start();
-        FrameRecorder? recorder = null;
-        if (options.FrameLogPath is not null)
-        {
-            recorder = NewRecorder(BaselineFrames, options.Frames, shopDriver);
-            host.Recorder = recorder;
-        }
-
-        var exit = host.Run(options.Frames, options.ScreenshotPath, stop);
-        recorder?.WriteCsv(options.FrameLogPath!);
-        return exit;
+        return world;
     }
 
     // Waits for a build whose result is no longer wanted, letting go of what it made; its failure is not this one's.
-    private static void EndQuietly(Task<DesktopServices> build)
+    private static void EndQuietly(Task<BuiltWorld> build)
     {
         try
         {
-            build.GetAwaiter().GetResult().Dispose();
+            var built = build.GetAwaiter().GetResult();
+            built.Input.Dispose();
+            built.Services.Dispose();
+            built.Preferences.Dispose();
         }
         catch (Exception e)
         {

@@ -6,7 +6,7 @@ using Ringfall.Platform.Hosting;
 namespace Ringfall.Desktop;
 
 /// <summary>
-/// Compiles the game's own methods on a background thread while the window opens and the scene is built, so
+/// Compiles the game's own methods on a background thread while the menu's first frame shows and the loading runs, so
 /// the first smash, the first window between runs and the first level change do not stall a frame while
 /// the JIT compiles their code on the main thread (tens of milliseconds each, otherwise). Then the framework's
 /// generic code the game's methods call with value types (a dictionary of voices, a span of particles): the

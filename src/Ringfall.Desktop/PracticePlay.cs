@@ -8,7 +8,7 @@ using Ringfall.Platform.Storage;
 namespace Ringfall.Desktop;
 
 /// <summary>
-/// A short game the bot plays on a worker thread while the window opens, in a World of its own that is then
+/// A short game the bot plays on a worker thread while the menu's first frame shows, in a World of its own that is then
 /// dropped: a profile in memory, no window, sound or online services, so nothing of it reaches the player's
 /// profile, log or screen. Code runs tens of times slower the first time it runs (types loaded, precompiled
 /// code bound to its callees, hot methods compiled again), and the player's first frames (the first bounce,

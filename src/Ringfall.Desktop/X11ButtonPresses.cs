@@ -10,7 +10,8 @@ namespace Ringfall.Desktop;
 /// only while the pointer is over the given rectangle of the screen (the game's window).
 /// <para>
 /// Without an X display or the XInput2 extension (Wayland without Xwayland, other systems) <see cref="TryOpen"/>
-/// gives null and the game reads the level alone, as before. Main thread only.
+/// gives null and the game reads the level alone, as before. It may be opened on any thread; from then on one thread
+/// at a time uses it (the window's, once the input source is handed over).
 /// </para>
 /// </summary>
 public sealed unsafe partial class X11ButtonPresses : IDisposable

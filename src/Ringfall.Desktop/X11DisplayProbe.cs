@@ -19,6 +19,10 @@ public static partial class X11DisplayProbe
         IntPtr connection;
         try
         {
+            // The first Xlib call of the process: from here on connections may be opened and used on more than one thread
+            // (the button presses' connection opens on a pool thread while the window's opens). libX11 1.8 and later do
+            // this by themselves; older ones need it before any other call.
+            _ = XInitThreads();
             connection = XOpenDisplay(display);
         }
         catch (DllNotFoundException)
@@ -34,6 +38,9 @@ public static partial class X11DisplayProbe
         _ = XCloseDisplay(connection);
         return null;
     }
+
+    [LibraryImport(Library)]
+    private static partial int XInitThreads();
 
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string displayName);

@@ -58,6 +58,7 @@ public sealed class World
         Log = options.Log ?? new ConsoleLog();
         WallClock = options.WallClock ?? new SystemWallClock();
         Preferences = options.Preferences ?? new InMemoryPreferences();
+        Clock = options.Clock ?? new GameClock();
         Random = new GameRandom(options.Seed ?? Environment.TickCount);
         DataFolder = options.DataFolder;
         IsDevelopmentBuild = options.IsDevelopmentBuild;
@@ -71,7 +72,7 @@ public sealed class World
 
     public static World? CurrentOrNull => _current;
 
-    public GameClock Clock { get; } = new();
+    public GameClock Clock { get; }
 
     public Scheduler Scheduler { get; }
 

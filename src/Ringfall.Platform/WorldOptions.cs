@@ -18,6 +18,12 @@ public sealed class WorldOptions
     /// <summary>The device's calendar clock; tests inject a manual one to move dates.</summary>
     public IWallClock? WallClock { get; init; }
 
+    /// <summary>
+    /// The game clock; null makes a new one. A host that hands the clock to its devices before the World exists (the
+    /// window's audio, opened while the profile is still being read) makes it first and passes it here.
+    /// </summary>
+    public GameClock? Clock { get; init; }
+
     /// <summary>Folder of the profile and the services' files; null keeps everything in memory.</summary>
     public string? DataFolder { get; init; }
 

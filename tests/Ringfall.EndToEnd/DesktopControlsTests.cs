@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Ringfall.Desktop;
+using Ringfall.Platform.Hosting;
 
 namespace Ringfall.EndToEnd;
 
@@ -196,6 +198,37 @@ public sealed class DesktopControlsTests : IClassFixture<XvfbDisplay>, IDisposab
         var reopened = Xdotool.WaitForWindow(_display.Name, again, WindowTimeout);
         again.WaitForError("window: restored at 210,12 600x1000", StepTimeout);
         WaitForGeometry(reopened, g => g is { X: 210, Y: 12, Width: 600, Height: 1000 }, "open where it was left");
+        X11Client.RequestClose(_display.Name, reopened);
+        Assert.Equal(0, again.WaitForExit(CloseTimeout));
+    }
+
+    [E2EFact]
+    public void A_window_note_the_profile_disagrees_with_gives_way_to_the_profile()
+    {
+        using (var game = Start())
+        {
+            var window = Xdotool.WaitForWindow(_display.Name, game, WindowTimeout);
+            game.WaitForError("ui: ShowMainMenu(True)", StepTimeout);
+            Xdotool.Run(_display.Name, "windowsize", Id(window), "600", "1000");
+            Xdotool.Run(_display.Name, "windowmove", Id(window), "210", "12");
+            WaitForGeometry(window, g => g is { X: 210, Y: 12, Width: 600, Height: 1000 }, "move and resize");
+            Thread.Sleep(500);
+            X11Client.RequestClose(_display.Name, window);
+            Assert.Equal(0, game.WaitForExit(CloseTimeout));
+        }
+
+        // As an older run, or a profile put back from elsewhere, would leave it: another place and multisampling.
+        var notePath = Path.Combine(_folder.DataFolder, WindowStartNote.FileName);
+        Assert.Equal(new WindowStartNote(false, new WindowPlacement(210, 12, 600, 1000, 0, false)), WindowStartNote.Read(_folder.DataFolder));
+        File.WriteAllText(notePath, new WindowStartNote(true, new WindowPlacement(5, 5, 500, 900, 0, false)).Format());
+
+        using var again = Start();
+        again.WaitForError("window: the profile asks for another window than the last start's; opened again", StepTimeout);
+        again.WaitForError("window: restored at 210,12 600x1000", StepTimeout);
+        var reopened = Xdotool.WaitForWindow(_display.Name, again, WindowTimeout);
+        again.WaitForError("ui: ShowMainMenu(True)", StepTimeout);
+        WaitForGeometry(reopened, g => g is { X: 210, Y: 12, Width: 600, Height: 1000 }, "open where the profile says");
+        Assert.Equal(new WindowStartNote(false, new WindowPlacement(210, 12, 600, 1000, 0, false)), WindowStartNote.Read(_folder.DataFolder));
         X11Client.RequestClose(_display.Name, reopened);
         Assert.Equal(0, again.WaitForExit(CloseTimeout));
     }
