@@ -77,6 +77,7 @@ public sealed class CoinFlight : Component
     /// </summary>
     public void CongratulateAndGiveCoins(int howManyCoins, int addCoins = 0)
     {
+        PutAwayStoppedCoins();
         PendingCoins = addCoins;
         for (var i = 0; i < howManyCoins; i++)
         {
@@ -116,7 +117,26 @@ public sealed class CoinFlight : Component
         CoinCounter.RefreshAll(World);
     }
 
-    protected override void OnEnable() => UpdateTextCoin();
+    protected override void OnEnable()
+    {
+        PutAwayStoppedCoins();
+        UpdateTextCoin();
+    }
+
+    // A coin whose window closed mid-flight stopped there with it (its tween waits while hidden): it would go on from
+    // that point when the window shows again, and the next flight would copy the template anew. It lands now instead,
+    // hidden. Coins flying where it is still shown go on.
+    private void PutAwayStoppedCoins()
+    {
+        for (var i = _coins.Count - 1; i >= 0; i--)
+        {
+            var coin = _coins[i];
+            if (!coin.Object.IsDestroyed && !coin.Object.ActiveInHierarchy)
+            {
+                Landed(coin);
+            }
+        }
+    }
 
     // A copy flies coins of its own: the original's, their tweens and its payments stay the original's.
     protected override void RemapReferences(ReferenceMap map)

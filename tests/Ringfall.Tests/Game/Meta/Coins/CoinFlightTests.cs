@@ -157,4 +157,31 @@ public sealed class CoinFlightTests
         fixture.Run(0.8);
         Assert.Equal(300, PlayerProfile.Instance.Coins);
     }
+
+    [Fact]
+    public void Coins_cut_short_by_their_window_closing_are_put_away_and_fly_again_at_the_next_showing()
+    {
+        var fixture = new Fixture();
+        var window = fixture.Flight.GameObject;
+        fixture.Flight.CongratulateAndGiveCoins(5, 0);
+        fixture.Run(0.3);
+        window.SetActive(false);
+        fixture.Run(2.0);
+
+        // Shown again: no coin goes on from where it stopped, and the next flight uses the same five.
+        window.SetActive(true);
+        fixture.World.Step(Frame);
+        Assert.Equal(0, fixture.Flight.CoinsInFlight);
+        Assert.DoesNotContain(Coins(fixture), c => c.ActiveSelf);
+
+        fixture.Flight.CongratulateAndGiveCoins(5, 0);
+        Assert.Equal(5, fixture.Flight.CoinsInFlight);
+        Assert.Equal(5, Coins(fixture).Count);
+        Assert.All(Coins(fixture), c => Assert.Equal(CoinFlight.StartScale, c.Transform.LocalScale.X));
+        fixture.Run(1.32);
+        Assert.Equal(0, fixture.Flight.CoinsInFlight);
+    }
+
+    private static List<GameObject> Coins(Fixture fixture) =>
+        [.. fixture.Flight.Transform.Children.Select(c => c.GameObject).Where(c => c.Name.StartsWith("Coin", StringComparison.Ordinal) && c != fixture.Flight.CoinTemplate!.GameObject)];
 }
