@@ -25,8 +25,25 @@ public static class SkinPortraits
     /// <summary>The ball skin's shop name, or "" past either end of the list.</summary>
     public static string BallName(int index) => index >= 0 && index < Balls.Value.Count ? Balls.Value[index].Name : "";
 
+    /// <summary>The side of a portrait, in pixels, unless a caller asks for another.</summary>
+    public const int DefaultSize = 240;
+
     /// <summary>Character skin <paramref name="index"/> cheering; a plain figure past either end of the list.</summary>
-    public static Sprite Character(int index, int size = 240)
+    public static Sprite Character(int index, int size = DefaultSize) => Draw("portrait_character_" + index, size, size, CharacterShade(index, size));
+
+    /// <summary>Ball skin <paramref name="index"/> as a lit disc showing its pattern; a white ball past either end.</summary>
+    public static Sprite Ball(int index, int size = DefaultSize) => Draw("portrait_ball_" + index, size, size, BallShade(index, size));
+
+    /// <summary>
+    /// The picture <see cref="Character"/> makes, painted into <paramref name="pixels"/> (RGBA, <paramref name="size"/>
+    /// pixels square, every pixel written) instead of a new picture: for a picture shown again with another skin.
+    /// </summary>
+    public static void PaintCharacter(int index, byte[] pixels, int size = DefaultSize) => Paint(pixels, size, size, CharacterShade(index, size));
+
+    /// <summary>The picture <see cref="Ball"/> makes, painted into <paramref name="pixels"/> as <see cref="PaintCharacter"/> paints.</summary>
+    public static void PaintBall(int index, byte[] pixels, int size = DefaultSize) => Paint(pixels, size, size, BallShade(index, size));
+
+    private static Func<float, float, Vector4> CharacterShade(int index, int size)
     {
         var known = index >= 0 && index < Figures.Value.Count;
         var figure = known ? Figures.Value[index] : null;
@@ -35,7 +52,7 @@ public static class SkinPortraits
         var belly = colours.Length > 1 ? ToVector(colours[1]) : Lighter(body);
         var accent = colours.Length > 2 ? ToVector(colours[2]) : belly;
         var s = (float)size;
-        return Draw("portrait_character_" + index, size, size, (x, y) =>
+        return (x, y) =>
         {
             var armL = Segment(x, y, new Vector2(0.38f * s, 0.56f * s), new Vector2(0.22f * s, 0.3f * s)) - (0.045f * s);
             var armR = Segment(x, y, new Vector2(0.62f * s, 0.56f * s), new Vector2(0.78f * s, 0.3f * s)) - (0.045f * s);
@@ -55,11 +72,10 @@ public static class SkinPortraits
             c = Over(c, Ink, Coverage(Circle(x, y, 0.555f * s, 0.355f * s, 0.022f * s)));
             var mouth = MathF.Abs(Circle(x, y, 0.5f * s, 0.4f * s, 0.06f * s)) - (0.012f * s);
             return Over(c, Ink, Coverage(y > 0.42f * s ? mouth : 1f));
-        });
+        };
     }
 
-    /// <summary>Ball skin <paramref name="index"/> as a lit disc showing its pattern; a white ball past either end.</summary>
-    public static Sprite Ball(int index, int size = 240)
+    private static Func<float, float, Vector4> BallShade(int index, int size)
     {
         var design = index >= 0 && index < Balls.Value.Count ? Balls.Value[index] : null;
         var plain = ToVector(design?.Color ?? Color.White);
@@ -67,7 +83,7 @@ public static class SkinPortraits
         var s = (float)size;
         var r = 0.42f * s;
         var light = Vector3.Normalize(new Vector3(-0.4f, -0.5f, 0.75f));
-        return Draw("portrait_ball_" + index, size, size, (x, y) =>
+        return (x, y) =>
         {
             var d = Circle(x, y, 0.5f * s, 0.5f * s, r);
             if (d > 1f)
@@ -85,7 +101,7 @@ public static class SkinPortraits
             var c = new Vector4(Math.Min(1f, colour.X * lit), Math.Min(1f, colour.Y * lit), Math.Min(1f, colour.Z * lit), 1f);
             c = Over(c, new Vector4(1f, 1f, 1f, 0.5f), Coverage(Circle(x, y, 0.38f * s, 0.36f * s, 0.07f * s)));
             return c with { W = Coverage(d) };
-        });
+        };
     }
 
     private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, 1f);

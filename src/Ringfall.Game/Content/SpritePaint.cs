@@ -82,8 +82,11 @@ internal static class SpritePaint
     public static Sprite Draw(string name, int width, int height, Func<float, float, Vector4> shade) =>
         Sprite.Create(new Texture(name, width, height, pixels => Paint(pixels, width, height, shade)));
 
-    private static void Paint(byte[] pixels, int width, int height, Func<float, float, Vector4> shade)
+    /// <summary>Shades every pixel of <paramref name="pixels"/> (RGBA, <paramref name="width"/> × <paramref name="height"/>), as <see cref="Draw"/> paints its picture.</summary>
+    public static void Paint(byte[] pixels, int width, int height, Func<float, float, Vector4> shade)
     {
+        ArgumentNullException.ThrowIfNull(pixels);
+        ArgumentOutOfRangeException.ThrowIfNotEqual(pixels.Length, width * height * 4, nameof(pixels));
         // A pixel's colour depends on its place alone, so the rows of a larger picture are shaded side by side,
         // unless a worker paints it ahead, one of many pictures painted side by side already.
         if (width * height >= ParallelPixels && !Thread.CurrentThread.IsThreadPoolThread)

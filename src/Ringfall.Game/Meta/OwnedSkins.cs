@@ -112,23 +112,50 @@ public sealed class OwnedSkins
             return;
         }
 
-        foreach (var part in stored.Split(','))
+        // Read in place, piece by piece: a skin won between runs reads and writes the lists, and this makes nothing.
+        var rest = stored.AsSpan();
+        while (true)
         {
+            var comma = rest.IndexOf(',');
+            var part = comma < 0 ? rest : rest[..comma];
             if (int.TryParse(part.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) && !into.Contains(index))
             {
                 into.Add(index);
             }
+
+            if (comma < 0)
+            {
+                return;
+            }
+
+            rest = rest[(comma + 1)..];
         }
     }
 
+    // The stored text of a list, made as the one string it is.
     private static string Join(List<int> indices)
     {
-        var parts = new string[indices.Count];
-        for (var i = 0; i < indices.Count; i++)
+        var length = Math.Max(0, indices.Count - 1);
+        Span<char> digits = stackalloc char[11];
+        foreach (var index in indices)
         {
-            parts[i] = indices[i].ToString(CultureInfo.InvariantCulture);
+            index.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
+            length += written;
         }
 
-        return string.Join(",", parts);
+        return string.Create(length, indices, static (text, list) =>
+        {
+            var at = 0;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (i > 0)
+                {
+                    text[at++] = ',';
+                }
+
+                list[i].TryFormat(text[at..], out var written, default, CultureInfo.InvariantCulture);
+                at += written;
+            }
+        });
     }
 }

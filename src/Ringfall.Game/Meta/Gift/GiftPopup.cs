@@ -67,12 +67,18 @@ public sealed class GiftPopup : Component
     private Action? _openBox;
     private Action? _boxOpened;
 
+    // The won skin's picture, painted while the box opens, and the skins' names as the reveal shows them.
+    private RevealPortrait? _portrait;
+    private string[] _characterTitles = [];
+    private string[] _ballTitles = [];
+
     protected override void RemapReferences(ReferenceMap map)
     {
         base.RemapReferences(map);
         _openBox = null;
         _boxOpened = null;
         _keptBoxes = [];
+        _portrait = null;
     }
 
     public bool IsOpening { get; private set; }
@@ -139,6 +145,12 @@ public sealed class GiftPopup : Component
         if (Pick.Index != -1)
         {
             OwnedSkins.Instance.Add(Pick.Kind, Pick.Index);
+        }
+
+        // Painted on a worker while the box opens, shown when it has.
+        if (Reveal is not null)
+        {
+            (_portrait ??= new RevealPortrait()).Begin(Pick);
         }
 
         Box?.SetTrigger(GiftBox.OpenState);
@@ -210,6 +222,9 @@ public sealed class GiftPopup : Component
     {
         _openBox ??= OpenBox;
         _boxOpened ??= OnBoxOpened;
+        _portrait ??= Reveal is null ? null : new RevealPortrait();
+        _characterTitles = Titles(SkinPortraits.CharacterCount, SkinPortraits.CharacterName);
+        _ballTitles = Titles(SkinPortraits.BallCount, SkinPortraits.BallName);
         if (BoxParent is null)
         {
             return;
@@ -219,6 +234,29 @@ public sealed class GiftPopup : Component
         {
             KeptBox(i).SetActive(false);
         }
+    }
+
+    private static string[] Titles(int count, Func<int, string> name)
+    {
+        var titles = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            titles[i] = name(i).ToUpperInvariant();
+        }
+
+        return titles;
+    }
+
+    // The won skin's name in capitals: made with the popup for every skin, so a reveal makes none.
+    private string Title(SkinPick pick)
+    {
+        var titles = pick.Type == SkinPick.BallType ? _ballTitles : _characterTitles;
+        if (pick.Index >= 0 && pick.Index < titles.Length)
+        {
+            return titles[pick.Index];
+        }
+
+        return (pick.Type == SkinPick.BallType ? SkinPortraits.BallName(pick.Index) : SkinPortraits.CharacterName(pick.Index)).ToUpperInvariant();
     }
 
     private GameObject KeptBox(int index)
@@ -277,13 +315,9 @@ public sealed class GiftPopup : Component
         if (Reveal is not null)
         {
             Reveal.GameObject.SetActive(true);
-            if (Pick.Type == SkinPick.BallType)
+            Reveal.Sprite = (_portrait ??= new RevealPortrait()).Show(Pick);
+            if (Pick.Type != SkinPick.BallType)
             {
-                Reveal.Sprite = SkinPortraits.Ball(Pick.Index);
-            }
-            else
-            {
-                Reveal.Sprite = SkinPortraits.Character(Pick.Index);
                 // The draw is made for every log, so the shared random sequence does not depend on what the log keeps.
                 var finish = World.Random.Range(1, 6);
                 if (World.Log.WritesInfo)
@@ -296,7 +330,7 @@ public sealed class GiftPopup : Component
 
         if (RevealName is not null)
         {
-            RevealName.Value = (Pick.Type == SkinPick.BallType ? SkinPortraits.BallName(Pick.Index) : SkinPortraits.CharacterName(Pick.Index)).ToUpperInvariant();
+            RevealName.Value = Title(Pick);
         }
 
         Stage1?.SetActive(false);

@@ -28,26 +28,84 @@ public readonly record struct SkinPick(int Type, int Index)
         return candidates;
     }
 
-    /// <summary>One skin drawn from <paramref name="random"/> (the World's shared generator).</summary>
+    /// <summary>
+    /// One skin drawn from <paramref name="random"/> (the World's shared generator): the candidate <see cref="Candidates"/>
+    /// lists at the drawn place, found by counting rather than listing, so a gift's pick allocates nothing.
+    /// </summary>
     public static SkinPick Choose(string ownedCharacters, string ownedBalls, int characterCount, int ballCount, GameRandom random)
     {
         ArgumentNullException.ThrowIfNull(random);
-        var candidates = Candidates(ownedCharacters, ownedBalls, characterCount, ballCount);
-        return candidates.Count > 0
-            ? candidates[random.Range(0, candidates.Count)]
-            : new SkinPick(CharacterType, random.Range(0, characterCount));
+        var characters = CountUnowned(ownedCharacters, characterCount);
+        var count = characters + CountUnowned(ownedBalls, ballCount);
+        if (count == 0)
+        {
+            return new SkinPick(CharacterType, random.Range(0, characterCount));
+        }
+
+        var n = random.Range(0, count);
+        return n < characters
+            ? new SkinPick(CharacterType, NthUnowned(ownedCharacters, characterCount, n))
+            : new SkinPick(BallType, NthUnowned(ownedBalls, ballCount, n - characters));
     }
 
     private static void AddUnowned(List<SkinPick> into, int type, string owned, int count)
     {
-        var pieces = (owned ?? "").Split(',');
         for (var i = 0; i < count; i++)
         {
-            var text = i.ToString(CultureInfo.InvariantCulture);
-            if (Array.IndexOf(pieces, text) < 0)
+            if (!Names(owned, i))
             {
                 into.Add(new SkinPick(type, i));
             }
+        }
+    }
+
+    private static int CountUnowned(string owned, int count)
+    {
+        var unowned = 0;
+        for (var i = 0; i < count; i++)
+        {
+            unowned += Names(owned, i) ? 0 : 1;
+        }
+
+        return unowned;
+    }
+
+    // The index of the n-th skin (from 0) that the list does not name; −1 past the last.
+    private static int NthUnowned(string owned, int count, int n)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (!Names(owned, i) && n-- == 0)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    // Whether a piece of the list, split at ",", is exactly the index's text.
+    private static bool Names(string? owned, int index)
+    {
+        Span<char> text = stackalloc char[11];
+        index.TryFormat(text, out var length, default, CultureInfo.InvariantCulture);
+        var digits = text[..length];
+        var rest = (owned ?? "").AsSpan();
+        while (true)
+        {
+            var comma = rest.IndexOf(',');
+            var piece = comma < 0 ? rest : rest[..comma];
+            if (piece.SequenceEqual(digits))
+            {
+                return true;
+            }
+
+            if (comma < 0)
+            {
+                return false;
+            }
+
+            rest = rest[(comma + 1)..];
         }
     }
 }

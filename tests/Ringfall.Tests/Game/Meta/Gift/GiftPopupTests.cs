@@ -1,3 +1,4 @@
+using Ringfall.Game.Content;
 using Ringfall.Game.Meta.Gift;
 using Ringfall.Game.Play;
 using Ringfall.Game.Profile;
@@ -45,6 +46,33 @@ public sealed class GiftPopupTests
         Assert.True(gift.Reveal!.GameObject.ActiveSelf);
         Assert.True(gift.Box.Particle!.ActiveSelf);
         Assert.NotEqual("", gift.RevealName!.Value);
+    }
+
+    [Fact]
+    public void The_reveal_shows_the_won_skins_portrait_in_one_picture_painted_again_for_every_gift()
+    {
+        var climb = SmallCatalog("0,1,2", "0");
+        var gift = climb.Popups.Gift;
+        climb.Play.Ui.ShowGift();
+        climb.Play.Tap(gift.ClaimButton!);
+        climb.Run(GiftBox.OpenSeconds + 0.1);
+        Assert.Equal(new SkinPick(1, 1), gift.Pick);
+        var shown = gift.Reveal!.Sprite!;
+        Assert.Equal(SkinPortraits.Ball(1).Texture.Pixels, shown.Texture.Pixels);
+        Assert.Equal(SkinPortraits.BallName(1).ToUpperInvariant(), gift.RevealName!.Value);
+        var version = shown.Texture.Version;
+
+        // Everything is owned now: the next gift is a character skin, shown in the same picture, changed.
+        climb.Play.Tap(gift.NextButton!);
+        climb.Run(1.0);
+        climb.Play.Ui.ShowGift();
+        gift.OpenBox();
+        climb.Run(GiftBox.OpenSeconds + 0.1);
+        Assert.Equal(SkinPick.CharacterType, gift.Pick.Type);
+        Assert.Same(shown, gift.Reveal.Sprite);
+        Assert.True(shown.Texture.Version > version);
+        Assert.Equal(SkinPortraits.Character(gift.Pick.Index).Texture.Pixels, shown.Texture.Pixels);
+        Assert.Equal(SkinPortraits.CharacterName(gift.Pick.Index).ToUpperInvariant(), gift.RevealName.Value);
     }
 
     [Fact]

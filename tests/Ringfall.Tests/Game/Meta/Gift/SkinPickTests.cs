@@ -21,6 +21,19 @@ public sealed class SkinPickTests
         Assert.Equal(expected, SkinPick.Candidates(characters, balls, characterCount, ballCount));
     }
 
+    [Theory]
+    [MemberData(nameof(CandidateCases))]
+    public void The_pick_is_the_candidate_at_the_drawn_place_or_a_character_when_none_is_left(string characters, string balls, int characterCount, int ballCount, SkinPick[] candidates)
+    {
+        var random = new GameRandom(9);
+        var draws = new GameRandom(9);
+        for (var i = 0; i < 20; i++)
+        {
+            var expected = candidates.Length > 0 ? candidates[draws.Range(0, candidates.Length)] : new SkinPick(SkinPick.CharacterType, draws.Range(0, characterCount));
+            Assert.Equal(expected, SkinPick.Choose(characters, balls, characterCount, ballCount, random));
+        }
+    }
+
     [Fact]
     public void Each_candidate_is_equally_likely()
     {
