@@ -98,8 +98,11 @@ public sealed class Texture
     /// </summary>
     public byte[] Pixels => Volatile.Read(ref _pixels) ?? Painted();
 
-    /// <summary>False while a picture made by a painter is still being painted (reading <see cref="Pixels"/> then waits).</summary>
-    public bool IsPainted => Volatile.Read(ref _painting) is not { IsValueCreated: false };
+    /// <summary>
+    /// False while a picture made by a painter is still to be painted or being painted (reading <see cref="Pixels"/> then
+    /// waits for it or paints it), as after <see cref="ReleasePixels"/>.
+    /// </summary>
+    public bool IsPainted => Volatile.Read(ref _painting) is { } painting ? painting.IsValueCreated : Volatile.Read(ref _pixels) is not null;
 
     /// <summary>Grows by one on every change; the presenter compares it with the version it uploaded.</summary>
     public int Version { get; private set; }
@@ -120,12 +123,14 @@ public sealed class Texture
     /// </summary>
     public void ReleasePixels()
     {
-        if (_repaint is not { } repaint || !IsPainted)
+        if (_repaint is null || !IsPainted)
         {
             return;
         }
 
-        Volatile.Write(ref _painting, new Lazy<byte[]>(repaint, LazyThreadSafetyMode.ExecutionAndPublication));
+        // Nothing is made here (the presenter lets pictures go as it first shows them, in frames of play): the painting
+        // to come is made by the read that needs it.
+        Volatile.Write(ref _painting, null);
         Volatile.Write(ref _pixels, null);
     }
 
@@ -161,10 +166,22 @@ public sealed class Texture
     /// <summary>Starts painting on a worker thread, unless the picture is painted or being painted already.</summary>
     public void PaintAhead()
     {
-        if (Volatile.Read(ref _painting) is { IsValueCreated: false } painting)
+        if ((Volatile.Read(ref _painting) ?? PaintingAgain()) is { IsValueCreated: false } painting)
         {
             ThreadPool.UnsafeQueueUserWorkItem(Paint, painting, preferLocal: false);
         }
+    }
+
+    // The painting of a picture let go (ReleasePixels), made by the first that needs it; null while the pixels are held.
+    private Lazy<byte[]>? PaintingAgain()
+    {
+        if (Volatile.Read(ref _pixels) is not null || _repaint is not { } repaint)
+        {
+            return null;
+        }
+
+        _ = Interlocked.CompareExchange(ref _painting, new Lazy<byte[]>(repaint, LazyThreadSafetyMode.ExecutionAndPublication), null);
+        return Volatile.Read(ref _painting);
     }
 
     private static void Paint(Lazy<byte[]> painting)
@@ -181,7 +198,7 @@ public sealed class Texture
 
     private byte[] Painted()
     {
-        var painting = Volatile.Read(ref _painting);
+        var painting = Volatile.Read(ref _painting) ?? PaintingAgain();
         if (painting is null)
         {
             return Volatile.Read(ref _pixels)!;

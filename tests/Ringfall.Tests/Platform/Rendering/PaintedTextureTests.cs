@@ -63,8 +63,13 @@ public sealed class PaintedTextureTests
         var first = texture.Pixels;
         Assert.Equal(1, Volatile.Read(ref calls));
 
+        // Letting go makes nothing (the presenter does it in frames of play); the read after it paints again.
+        var before = GC.GetAllocatedBytesForCurrentThread();
         texture.ReleasePixels();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(texture.IsPainted);
         var again = texture.Pixels;
+        Assert.True(texture.IsPainted);
 
         Assert.NotSame(first, again);
         Assert.Equal(first, again);
