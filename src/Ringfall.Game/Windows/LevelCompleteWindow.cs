@@ -40,7 +40,10 @@ public sealed class LevelCompleteWindow : Window
     public const float SocialRowHeight = 140f;
 
     private int _coinsShown = -1;
-    private (Vector2 Position, Vector2 Size)[]? _tallPanel;
+
+    // The card's parts as built, with the social row: taken at the first showing, kept in place (no array to make).
+    private (Vector2 Position, Vector2 Size)? _tallShadow;
+    private (Vector2 Position, Vector2 Size)? _tallFace;
     public GameObject? InstagramButton;
     public GameObject? NextButton;
 
@@ -137,10 +140,11 @@ public sealed class LevelCompleteWindow : Window
             return;
         }
 
-        _tallPanel ??= [(panel.Shadow.AnchoredPosition, panel.Shadow.SizeDelta), (panel.Face.AnchoredPosition, panel.Face.SizeDelta)];
+        _tallShadow ??= (panel.Shadow.AnchoredPosition, panel.Shadow.SizeDelta);
+        _tallFace ??= (panel.Face.AnchoredPosition, panel.Face.SizeDelta);
         var cut = InstagramButton is { ActiveSelf: true } ? 0f : SocialRowHeight;
-        Fit(panel.Shadow, _tallPanel[0], cut);
-        Fit(panel.Face, _tallPanel[1], cut);
+        Fit(panel.Shadow, _tallShadow.Value, cut);
+        Fit(panel.Face, _tallFace.Value, cut);
     }
 
     private static void Fit(RectTransform part, (Vector2 Position, Vector2 Size) tall, float cut)

@@ -56,12 +56,16 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     private readonly InMemoryPreferences _memory = new();
 
+    // Room for every key the game stores, as the in-memory copy has: a level's end writes dozens in one batch, and the
+    // first one would otherwise grow these lists in a frame of play.
+    private const int KeyRoom = 128;
+
     // Keys whose in-memory value is newer than the file because the database was locked.
-    private readonly HashSet<string> _pending = new(StringComparer.Ordinal);
-    private readonly List<string> _flushOrder = [];
+    private readonly HashSet<string> _pending = new(KeyRoom, StringComparer.Ordinal);
+    private readonly List<string> _flushOrder = new(KeyRoom);
 
     // Keys written inside the open batch, committed together when it ends.
-    private readonly HashSet<string> _batched = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _batched = new(KeyRoom, StringComparer.Ordinal);
     private int _batchDepth;
     private readonly ILog _log;
     private SqliteConnection? _connection;
@@ -88,7 +92,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     // it releases _committed, and its result is taken on the main thread by Settle, which takes each release once.
     // A semaphore rather than a reset event: the event makes its lock object at its first wait that blocks, a
     // frame's allocation wherever a commit still runs at the next one.
-    private readonly List<StoredRow> _commitRows = [];
+    private readonly List<StoredRow> _commitRows = new(KeyRoom);
     private readonly SemaphoreSlim _commitStart = new(0);
     private readonly SemaphoreSlim _committed = new(0);
     private Thread? _writer;

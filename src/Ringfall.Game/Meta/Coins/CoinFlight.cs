@@ -305,7 +305,17 @@ public sealed class CoinFlight : Component
     private void Landed(FlyingCoin coin)
     {
         coin.Object.SetActive(false);
-        _coins.Remove(coin);
+
+        // Found by reference: List.Remove would make the coin type's equality comparer at the first landing.
+        for (var i = _coins.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_coins[i], coin))
+            {
+                _coins.RemoveAt(i);
+                break;
+            }
+        }
+
         _landed.Push(coin);
     }
 
