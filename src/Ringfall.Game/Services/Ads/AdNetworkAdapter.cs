@@ -226,7 +226,7 @@ public sealed class AdNetworkAdapter : Component
         }
 
         World.Log.Info("Loading the interstitial ad.");
-        _network.LoadInterstitial(InterstitialId, Request(), _interstitialLoaded ??= (ad, error) => OnMainThread(() => OnInterstitialLoaded(ad, error)));
+        _network.LoadInterstitial(InterstitialId, Request(), InterstitialLoaded);
     }
 
     public void RegisterEventHandlers(IInterstitialAd ad)
@@ -257,13 +257,7 @@ public sealed class AdNetworkAdapter : Component
         }
 
         World.Log.Info("Loading the rewarded ad.");
-
-        // The payment of the ad this load brings is made with it, on the SDK's thread.
-        _network.LoadRewarded(RewardedId, Request(), _rewardedLoaded ??= (ad, error) =>
-        {
-            var show = ad is null ? null : new RewardedShow(this, ad);
-            OnMainThread(() => OnRewardedLoaded(ad, show, error));
-        });
+        _network.LoadRewarded(RewardedId, Request(), RewardedLoaded);
     }
 
     public void RegisterReloadHandler(IRewardedAd ad)
@@ -314,6 +308,10 @@ public sealed class AdNetworkAdapter : Component
             return;
         }
 
+        // What the first loads use is made now, at the start: they come a second after the network has started, in play.
+        _ = Request();
+        _ = InterstitialLoaded;
+        _ = RewardedLoaded;
         _network.Initialize(() => OnMainThread(() => StartRoutine(DelayLoadAds())));
         _network.SetConsentMetadata("gdpr.consent", true);
         _network.SetConsentMetadata("privacy.consent", true);
@@ -407,6 +405,15 @@ public sealed class AdNetworkAdapter : Component
     }
 
     private AdRequest Request() => _request ??= _network!.CreateRequest();
+
+    private Action<IInterstitialAd?, AdError?> InterstitialLoaded => _interstitialLoaded ??= (ad, error) => OnMainThread(() => OnInterstitialLoaded(ad, error));
+
+    // The payment of the ad a load brings is made with it, on the SDK's thread.
+    private Action<IRewardedAd?, AdError?> RewardedLoaded => _rewardedLoaded ??= (ad, error) =>
+    {
+        var show = ad is null ? null : new RewardedShow(this, ad);
+        OnMainThread(() => OnRewardedLoaded(ad, show, error));
+    };
 
     private void AtEndOfFrame(Action? reward, bool isReward)
     {

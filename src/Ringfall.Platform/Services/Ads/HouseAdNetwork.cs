@@ -27,8 +27,11 @@ public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
     private static readonly AdError UnreachableError = new(AdError.NetworkError, "Network error: the network cannot be reached.");
     private static readonly AdError NoFillError = new(AdError.NoFill, "No fill.");
 
-    // Loads waiting for their moment, each in a ticket kept for the next load once it has reported.
-    private readonly Stack<LoadTicket> _tickets = new();
+    // Loads waiting for their moment, each in a ticket kept for the next load once it has reported. A game keeps a load
+    // of each kind in flight (banner, interstitial, rewarded): their tickets are made with the network, not by the first
+    // loads a second into play.
+    private const int TicketsMadeAhead = 4;
+    private readonly Stack<LoadTicket> _tickets = new(TicketsMadeAhead);
 
     private readonly World _world;
     private readonly AdSdkQueue _sdk;
@@ -73,6 +76,10 @@ public sealed class HouseAdNetwork : IAdNetwork, IInputBlocker
         world.Scheduler.RunRepeating(() => _sdk.ReleaseDue(clock.RealTime), 0f, 1e-4f, realTime: true);
         world.BackgroundWork.Add(_sdk);
         world.ApplicationPauseChanged += Overlay.Suspend;
+        for (var i = 0; i < TicketsMadeAhead; i++)
+        {
+            _tickets.Push(new LoadTicket(this));
+        }
     }
 
     // House ads have no mediation partners, so nothing ever loads a mediated banner.
