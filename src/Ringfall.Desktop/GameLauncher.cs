@@ -260,7 +260,12 @@ public static class GameLauncher
         var headlessLog = options.FrameLogPath is null ? null : NewRecorder(0, options.Frames, null);
         if (headlessLog is not null)
         {
-            headless.FrameMeasured = (milliseconds, bytes) => headlessLog.Record(FramePhase.Game, milliseconds, bytes, 0, milliseconds, 0, 0);
+            // Each frame's row is marked for a trace as the frame before it ends, as the window marks its frames.
+            headless.FrameMeasured = (milliseconds, bytes) =>
+            {
+                headlessLog.Record(FramePhase.Game, milliseconds, bytes, 0, milliseconds, 0, 0);
+                FrameTraceEvents.Log.FrameStarted(headlessLog.Count);
+            };
         }
 
         var run = headless.Run(options.Frames, stop);

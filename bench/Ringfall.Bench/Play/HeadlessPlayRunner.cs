@@ -17,7 +17,8 @@ namespace Ringfall.Bench.Play;
 /// analytics calls reach a real event store). Prints frames per second and managed bytes allocated per frame in steady play (after a
 /// warm-up; frames that build a level are left out), next to the budgets. Options: <c>--level N</c> (default: the
 /// first level with 200 rings), <c>--frames N</c> (default 6000), <c>--seed N</c> (default 11; the game's seed, so a run can
-/// follow another's play, such as the window bench's seed 1 from level 1), <c>--where</c> (what allocated in steady frames, to
+/// follow another's play, such as the window bench's seed 1 from level 1), <c>--warm-up N</c> (default 600, at least 1: the
+/// frames stepped before measuring; the window bench counts game frames from its 120th), <c>--where</c> (what allocated in steady frames, to
 /// the byte by hook and call, and each steady frame that allocated, see <see cref="AllocationLedger"/>), <c>--types</c>
 /// (also samples the types the game's thread allocates in steady frames, see <see cref="AllocationSampler"/>; give it
 /// tens of thousands of frames; its listener allocates on the game's thread itself, so the frame counts are not clean then),
@@ -25,7 +26,7 @@ namespace Ringfall.Bench.Play;
 /// </summary>
 public static class HeadlessPlayRunner
 {
-    private const int WarmupFrames = 600;
+    private const int DefaultWarmUpFrames = 600;
     private const int TopTypes = 40;
     private const int ListedFrames = 40;
 
@@ -33,6 +34,7 @@ public static class HeadlessPlayRunner
     {
         int? level = null;
         var seed = 11;
+        var warmUpFrames = DefaultWarmUpFrames;
         var measuredFrames = 6000;
         var where = false;
         var types = false;
@@ -46,6 +48,9 @@ public static class HeadlessPlayRunner
                     break;
                 case "--frames" when i + 1 < args.Length:
                     measuredFrames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--warm-up" when i + 1 < args.Length:
+                    warmUpFrames = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
                     break;
                 case "--seed" when i + 1 < args.Length:
                     seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
@@ -82,7 +87,7 @@ public static class HeadlessPlayRunner
         services.Register(world, log);
         GameScene.Build(world);
         var player = (AutoPlayer)world.InputSource!;
-        for (var i = 0; i < WarmupFrames; i++)
+        for (var i = 0; i < warmUpFrames; i++)
         {
             world.Step(HeadlessHost.FrameSeconds);
 
@@ -163,7 +168,7 @@ public static class HeadlessPlayRunner
         var steadyMedian = steady.Count == 0 ? 0 : steady[steady.Count / 2];
         var steadyZero = steady.Count(b => b == 0);
         var fps = measuredFrames / seconds;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless play, {rings}-ring level (level {startLevel}), {measuredFrames} frames after {WarmupFrames} of warm-up"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless play, {rings}-ring level (level {startLevel}), {measuredFrames} frames after {warmUpFrames} of warm-up"));
         Console.WriteLine("| figure | value | budget | ratio |");
         Console.WriteLine("|---|---|---|---|");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| frames per second | {fps:0} | 600 | {fps / 600:0.0}× |"));
