@@ -155,6 +155,7 @@ public static class GameLauncher
         DesktopHost? opened;
         try
         {
+            X11ComposeTable.UseEmpty();
             opened = OpenWindow(options, errors, log, clock, note, size, sizeGiven);
         }
         catch
