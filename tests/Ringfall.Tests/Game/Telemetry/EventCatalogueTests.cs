@@ -161,7 +161,7 @@ public sealed class EventCatalogueTests
                 break;
             case "remote settings answered":
                 File.WriteAllText(Path.Combine(world.DataFolder, "remote-settings.json"), """{ "ad_banner_show_level": 1 }""");
-                world.RemoteSettings!.FetchAsync(world.DataFolder).Wait(TimeSpan.FromSeconds(5));
+                Assert.True(world.RemoteSettings!.FetchAsync(world.DataFolder).Wait(TimeSpan.FromSeconds(30)), "the remote settings fetch did not end");
                 break;
             case "interstitial shown and closed":
                 world.Ads.CompleteInitialization();

@@ -63,7 +63,7 @@ public sealed class HouseAdNetworkTests
     [InlineData(30)]
     public void A_headless_run_sees_a_load_in_the_frame_after_its_delay_of_game_clock_however_slow_the_SDK_thread(int callbackMilliseconds)
     {
-        var network = Network(Quick with { MinLoadDelay = TimeSpan.FromSeconds(1.5), MaxLoadDelay = TimeSpan.FromSeconds(1.5) });
+        var network = Network(Quick with { MinLoadDelay = TimeSpan.FromSeconds(5), MaxLoadDelay = TimeSpan.FromSeconds(5) });
         var loadedAt = -1;
         network.LoadInterstitial("unit", network.CreateRequest(), (_, _) =>
         {
@@ -72,14 +72,15 @@ public sealed class HouseAdNetworkTests
             _world.Dispatcher.Post(() => loadedAt = _world.Clock.FrameCount);
         });
 
-        // 100 frames of 1/60 s stepped as fast as the machine goes: the wall clock barely moves meanwhile.
-        var run = new HeadlessHost(_world).Run(100);
+        // 320 frames of 1/60 s stepped as fast as the machine goes: the wall clock barely moves meanwhile (a tenth of a
+        // second here, far below the delay even on a machine busy with other work).
+        var run = new HeadlessHost(_world).Run(320);
 
-        Assert.Equal(100, run.Frames);
-        Assert.True(run.ElapsedSeconds < 1.5, $"the run took {run.ElapsedSeconds} s, so the wall clock alone could have fired the load");
+        Assert.Equal(320, run.Frames);
+        Assert.True(run.ElapsedSeconds < 5, $"the run took {run.ElapsedSeconds} s, so the wall clock alone could have fired the load");
 
-        // Due at 1.5 s, the 90th frame's clock; released in that frame's scheduler pass, seen at the next frame's start.
-        Assert.InRange(loadedAt, 91, 92);
+        // Due at 5 s, the 300th frame's clock; released in that frame's scheduler pass, seen at the next frame's start.
+        Assert.InRange(loadedAt, 301, 302);
     }
 
     [Fact]

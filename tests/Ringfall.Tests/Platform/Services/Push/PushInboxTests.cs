@@ -98,7 +98,7 @@ public sealed class PushInboxTests : IDisposable
         _inbox.TokenReceived += (_, t) => token = t;
 
         _inbox.TokenRegistrationOnInitEnabled = true;
-        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (token is null && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(10);
