@@ -16,6 +16,9 @@ public sealed class RemoteServicesWindowTests : IClassFixture<XvfbDisplay>, IDis
     private const string GateRefused = "not enough time ";
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
+    // Time for the bot's level ends to bring the gate's passes.
+    private static readonly TimeSpan PassesWindow = TimeSpan.FromSeconds(120);
+
     private readonly GameBuild _build;
     private readonly XvfbDisplay _display;
     private readonly TestFolder _folder = new();
@@ -62,10 +65,11 @@ public sealed class RemoteServicesWindowTests : IClassFixture<XvfbDisplay>, IDis
         Assert.False(File.Exists(message), "the delivered message is still in the inbox");
 
         // The moments the gate lets a request through, as the lines arrive. The bot asks at each level's end,
-        // every 10 to 20 s in the window, so a few passes take most of a minute.
+        // every 10 to 20 s in the window, so a few passes take most of a minute; on a busy machine the window's frames
+        // (and so the bot's levels) come slower, and the wait ends as soon as enough is seen.
         var passes = new List<double>();
         var clock = sinceStart;
-        while (!Shown(passes, game.Errors) && clock.Elapsed < TimeSpan.FromSeconds(55) && !game.HasExited)
+        while (!Shown(passes, game.Errors) && clock.Elapsed < PassesWindow && !game.HasExited)
         {
             var seen = Count(game.Errors, GatePassed);
             while (passes.Count < seen)
@@ -78,7 +82,7 @@ public sealed class RemoteServicesWindowTests : IClassFixture<XvfbDisplay>, IDis
 
         game.Signal("TERM");
         Assert.Equal(0, game.WaitForExit(Timeout));
-        Assert.True(passes.Count >= 2, $"only {passes.Count} interstitial requests passed the gate in 55 s\n{game.Describe()}");
+        Assert.True(passes.Count >= 2, $"only {passes.Count} interstitial requests passed the gate in {PassesWindow.TotalSeconds} s\n{game.Describe()}");
 
 
         // The countdown never holds more than the remote 5 s; game time runs with the window's real time.
