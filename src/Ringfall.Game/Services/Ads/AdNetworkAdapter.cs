@@ -144,12 +144,6 @@ public sealed class AdNetworkAdapter : Component
         }
     }
 
-    public IEnumerator DelayLoadAds()
-    {
-        yield return new WaitForSeconds(1f);
-        ActiveLoadAds();
-    }
-
     public void ActiveLoadAds()
     {
         LoadBanner();
@@ -312,7 +306,11 @@ public sealed class AdNetworkAdapter : Component
         _ = Request();
         _ = InterstitialLoaded;
         _ = RewardedLoaded;
-        _network.Initialize(() => OnMainThread(() => StartRoutine(DelayLoadAds())));
+        // A second after the network has started, the three loads: one call kept for it, armed by the network's answer,
+        // instead of a routine begun by it.
+        var loadsLater = World.Scheduler.Prepare(ActiveLoadAds, owner: this);
+        Action startLoads = () => World.Scheduler.Rearm(loadsLater, 1f);
+        _network.Initialize(() => OnMainThread(startLoads));
         _network.SetConsentMetadata("gdpr.consent", true);
         _network.SetConsentMetadata("privacy.consent", true);
     }
