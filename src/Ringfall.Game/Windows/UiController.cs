@@ -294,8 +294,11 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
         var stats = PlayerProfile.Instance;
         var showBanner = stats.Level >= stats.GetRemoteInt(ProfileKeys.RemoteAdBannerShowLevel, 10);
 
-        // Only a trace: the banner and its backdrop come up at every level.
-        World.Log.Info("INIT ADS - Show BANNER = " + showBanner);
+        // Only a trace, made only for a log that keeps it: the banner and its backdrop come up at every level.
+        if (World.Log.WritesInfo)
+        {
+            World.Log.Info("INIT ADS - Show BANNER = " + showBanner);
+        }
     }
 
     /// <summary>

@@ -194,7 +194,12 @@ public sealed class AdNetworkAdapter : Component
         var log = World.Log;
         view.Loaded += () => OnMainThread(() =>
         {
-            log.Info("Banner view loaded an ad with response : " + view.ResponseInfo);
+            // The line is made only for a log that keeps it: a banner loads in play.
+            if (log.WritesInfo)
+            {
+                log.Info("Banner view loaded an ad with response : " + view.ResponseInfo);
+            }
+
             IsBannerFilled |= ReferenceEquals(view, Banner);
         });
         view.LoadFailed += error => OnMainThread(() => LogLoadFailure(log, "Banner view failed to load an ad with error : ", error));
