@@ -77,8 +77,16 @@ public sealed class FinishPlatform : Component
         TowerEvents.Of(World).RaiseFinishReached();
         var parts = _burst is { IsDestroyed: false } made ? made : World.Instantiate(BurstTemplate, Transform);
         _burst = null;
+        _shownBurst = parts;
         parts.SetActive(true);
         parts.Transform.LocalPosition = Vector3.Zero;
+
+        // A burst kept from an earlier tower woke before: its systems start again here, as a new one's start as it wakes.
+        for (var i = 0; i < _burstSystems.Count; i++)
+        {
+            _burstSystems[i].Play();
+        }
+
         BurstTemplate = null;
         ScaleEffect();
         SpawnInkMarks(other.GetComponentInChildren<InkEmitter>(), ball, true);
@@ -117,8 +125,48 @@ public sealed class FinishPlatform : Component
     // The landing's four-step bounce, kept for the next landing; a copy makes its own.
     private FxScale[]? _bounce;
 
-    // The landing's burst, made hidden with the tower (see PrepareBurst).
+    // The landing's burst, made hidden with the tower (see PrepareBurst), its particle systems, and the burst shown by
+    // the landing, kept for the platform's next tower (see Renew).
     private GameObject? _burst;
+    private List<ParticleSystem> _burstSystems = [];
+    private GameObject? _shownBurst;
+
+    /// <summary>
+    /// Makes the platform of the last tower what a new copy of <paramref name="model"/> would be, for the next tower: its
+    /// landing not yet handled, its burst hidden and ready, its body at rest, and no ink marks left on it (they went with
+    /// the platform when each tower made its own).
+    /// </summary>
+    internal void Renew(FinishPlatform model)
+    {
+        BurstTemplate = model.BurstTemplate;
+        if (_shownBurst is { IsDestroyed: false } shown)
+        {
+            shown.SetActive(false);
+            for (var i = 0; i < _burstSystems.Count; i++)
+            {
+                _burstSystems[i].Stop();
+                _burstSystems[i].Clear();
+            }
+
+            _burst ??= shown;
+        }
+
+        _shownBurst = null;
+        if (Core is not null && model.Core is not null)
+        {
+            Core.GetComponent<EffectQueue>()?.ClearEffects();
+            Core.Transform.LocalScale = model.Core.Transform.LocalScale;
+        }
+
+        for (var i = Transform.ChildCount - 1; i >= 0; i--)
+        {
+            var child = Transform.GetChild(i)!.GameObject;
+            if (child.GetComponent<InkMark>() is not null)
+            {
+                World.DestroyImmediate(child);
+            }
+        }
+    }
 
     /// <summary>
     /// Makes the landing's burst now, hidden, with its particle buffers: the builder calls it as it builds the tower, so
@@ -132,7 +180,8 @@ public sealed class FinishPlatform : Component
         }
 
         _burst = World.Instantiate(BurstTemplate, Transform, active: false);
-        foreach (var system in _burst.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        _burstSystems = _burst.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        foreach (var system in _burstSystems)
         {
             system.PrepareBuffer();
         }
@@ -149,5 +198,7 @@ public sealed class FinishPlatform : Component
         base.RemapReferences(map);
         _bounce = null;
         _burst = null;
+        _burstSystems = [];
+        _shownBurst = null;
     }
 }

@@ -62,6 +62,11 @@ public sealed class TowerBuilder : Component
 
     // Rings of earlier towers for the next ones; made with its holder on the first clear.
     private RingPool? _pool;
+
+    // The last tower's finish platform, kept for the next under a hidden holder of its own: each level made a new copy
+    // of the template (about 10 KB).
+    private FinishPlatform? _finish;
+    private GameObject? _finishHolder;
     private Action? _endFlights;
 
     public TowerBuilder()
@@ -367,7 +372,10 @@ public sealed class TowerBuilder : Component
     /// <summary>A ring this builder made burst (<see cref="Ring.KillMe"/>): it and its pieces come back when their flight is over.</summary>
     internal void OnBurst(Ring ring) => Pool.Burst(ring, World.Clock.TimeAsDouble);
 
-    /// <summary>A new finish platform under the core at <paramref name="pos"/>, coloured <paramref name="col"/>.</summary>
+    /// <summary>
+    /// The finish platform under the core at <paramref name="pos"/>, coloured <paramref name="col"/>: the last tower's,
+    /// made new again (<see cref="FinishPlatform.Renew"/>), or the first copy of the template.
+    /// </summary>
     public void CreateFinish(Vector3 pos, Color col)
     {
         if (FinishTemplate is null || Core is null)
@@ -375,7 +383,20 @@ public sealed class TowerBuilder : Component
             return;
         }
 
-        var obj = World.Instantiate(FinishTemplate, Core.Transform);
+        GameObject obj;
+        if (_finish is { IsDestroyed: false } kept && FinishTemplate.GetComponent<FinishPlatform>() is { } model)
+        {
+            obj = kept.GameObject;
+            obj.Transform.SetParent(Core.Transform, worldPositionStays: false);
+            kept.Renew(model);
+            obj.SetActive(true);
+        }
+        else
+        {
+            obj = World.Instantiate(FinishTemplate, Core.Transform);
+            _finish = obj.GetComponent<FinishPlatform>();
+        }
+
         obj.Transform.LocalPosition = pos;
         var finish = obj.GetComponent<FinishPlatform>();
         finish?.SetColor(col);
@@ -404,6 +425,12 @@ public sealed class TowerBuilder : Component
             if (child.GetComponent<Ring>() is { } ring && ReferenceEquals(ring.Builder, this))
             {
                 Pool.TakeBack(ring, World);
+            }
+            else if (_finish is not null && ReferenceEquals(child, _finish.GameObject))
+            {
+                // Kept, hidden, for the next tower.
+                child.SetActive(false);
+                child.Transform.SetParent(FinishHolder.Transform, worldPositionStays: false);
             }
             else
             {
@@ -479,6 +506,20 @@ public sealed class TowerBuilder : Component
         if (_pool is { HasFlights: true })
         {
             World.Scheduler.RunAtEndOfFrame(_endFlights ??= EndFlights);
+        }
+    }
+
+    private GameObject FinishHolder
+    {
+        get
+        {
+            if (_finishHolder is not { IsDestroyed: false })
+            {
+                _finishHolder = new GameObject(World, "KeptFinish", Transform);
+                _finishHolder.SetActive(false);
+            }
+
+            return _finishHolder;
         }
     }
 

@@ -50,6 +50,43 @@ public sealed class FinishAndInkTests
     }
 
     [Fact]
+    public void The_next_tower_gets_the_last_platform_made_new_and_its_landing_is_handled_again()
+    {
+        var tower = TowerWorld.Create();
+        tower.Build(1);
+        var finish = tower.Finish()!;
+        var body = finish.Core!.Transform;
+        var rest = body.LocalScale;
+        tower.Mover.Reset();
+        tower.Mover.MoveUp(true);
+        finish.Landed(tower.Mover.GameObject);
+        tower.World.Step(0.2);
+        var burst = Assert.Single(Children(finish, "Celebration(Clone)"));
+        Assert.True(burst.GetComponent<ParticleSystem>()!.HasWork);
+
+        // Mid-wobble, with the burst flying and the landing's mark on it: the next level's tower.
+        tower.Build(2);
+        Assert.Same(finish, tower.Finish());
+        Assert.True(finish.GameObject.ActiveInHierarchy);
+        Assert.NotNull(finish.BurstTemplate);
+        Assert.Empty(finish.GameObject.GetComponentsInChildren<InkMark>(includeInactive: true));
+        Assert.False(burst.ActiveSelf);
+        Assert.Equal(0, burst.GetComponent<ParticleSystem>()!.ParticleCount);
+        Assert.Equal(rest, body.LocalScale);
+        Assert.Empty(body.GetComponent<EffectQueue>()!.Effects);
+
+        tower.Mover.Reset();
+        tower.Mover.MoveUp(true);
+        finish.Landed(tower.Mover.GameObject);
+        Assert.Null(finish.BurstTemplate);
+        Assert.Same(burst, Assert.Single(Children(finish, "Celebration(Clone)")));
+        Assert.True(burst.ActiveSelf);
+        Assert.True(burst.GetComponent<ParticleSystem>()!.IsPlaying);
+        Assert.Single(finish.GameObject.GetComponentsInChildren<InkMark>());
+        Assert.Equal(4, body.GetComponent<EffectQueue>()!.Effects.Count);
+    }
+
+    [Fact]
     public void The_volume_above_the_platform_ends_fire_mode_and_marks_only_a_ball_that_is_not_smashing()
     {
         var tower = TowerWorld.Create();
