@@ -182,17 +182,7 @@ public sealed class DesktopControlsTests : IClassFixture<XvfbDisplay>, IDisposab
     [E2EFact]
     public void A_restart_opens_the_window_where_it_was_left()
     {
-        using (var game = Start())
-        {
-            var window = Xdotool.WaitForWindow(_display.Name, game, WindowTimeout);
-            game.WaitForError("ui: ShowMainMenu(True)", StepTimeout);
-            Xdotool.Run(_display.Name, "windowsize", Id(window), "600", "1000");
-            Xdotool.Run(_display.Name, "windowmove", Id(window), "210", "12");
-            WaitForGeometry(window, g => g is { X: 210, Y: 12, Width: 600, Height: 1000 }, "move and resize");
-            Thread.Sleep(500);
-            X11Client.RequestClose(_display.Name, window);
-            Assert.Equal(0, game.WaitForExit(CloseTimeout));
-        }
+        LeaveTheWindowMovedAndResized();
 
         using var again = Start();
         var reopened = Xdotool.WaitForWindow(_display.Name, again, WindowTimeout);
@@ -205,17 +195,7 @@ public sealed class DesktopControlsTests : IClassFixture<XvfbDisplay>, IDisposab
     [E2EFact]
     public void A_window_note_the_profile_disagrees_with_gives_way_to_the_profile()
     {
-        using (var game = Start())
-        {
-            var window = Xdotool.WaitForWindow(_display.Name, game, WindowTimeout);
-            game.WaitForError("ui: ShowMainMenu(True)", StepTimeout);
-            Xdotool.Run(_display.Name, "windowsize", Id(window), "600", "1000");
-            Xdotool.Run(_display.Name, "windowmove", Id(window), "210", "12");
-            WaitForGeometry(window, g => g is { X: 210, Y: 12, Width: 600, Height: 1000 }, "move and resize");
-            Thread.Sleep(500);
-            X11Client.RequestClose(_display.Name, window);
-            Assert.Equal(0, game.WaitForExit(CloseTimeout));
-        }
+        LeaveTheWindowMovedAndResized();
 
         // As an older run, or a profile put back from elsewhere, would leave it: another place and multisampling.
         var notePath = Path.Combine(_folder.DataFolder, WindowStartNote.FileName);
@@ -231,6 +211,20 @@ public sealed class DesktopControlsTests : IClassFixture<XvfbDisplay>, IDisposab
         Assert.Equal(new WindowStartNote(false, new WindowPlacement(210, 12, 600, 1000, 0, false)), WindowStartNote.Read(_folder.DataFolder));
         X11Client.RequestClose(_display.Name, reopened);
         Assert.Equal(0, again.WaitForExit(CloseTimeout));
+    }
+
+    /// <summary>A run whose window the player moves to 210,12 and sizes to 600 x 1000 before closing it.</summary>
+    private void LeaveTheWindowMovedAndResized()
+    {
+        using var game = Start();
+        var window = Xdotool.WaitForWindow(_display.Name, game, WindowTimeout);
+        game.WaitForError("ui: ShowMainMenu(True)", StepTimeout);
+        Xdotool.Run(_display.Name, "windowsize", Id(window), "600", "1000");
+        Xdotool.Run(_display.Name, "windowmove", Id(window), "210", "12");
+        WaitForGeometry(window, g => g is { X: 210, Y: 12, Width: 600, Height: 1000 }, "move and resize");
+        Thread.Sleep(500);
+        X11Client.RequestClose(_display.Name, window);
+        Assert.Equal(0, game.WaitForExit(CloseTimeout));
     }
 
     private GameProcess Start() =>
