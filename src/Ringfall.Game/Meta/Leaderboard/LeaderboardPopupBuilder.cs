@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Game.Content;
+using Ringfall.Game.HeadsUp;
 using Ringfall.Game.Meta.Ranks;
 using Ringfall.Game.Windows;
 using Ringfall.Platform.Rendering;
@@ -75,6 +76,9 @@ public static class LeaderboardPopupBuilder
         var total = kit.Label("TotalCaption", t, new Vector2(250f, 530f), new Vector2(200f, 50f), 36f, PopupKit.Muted, Color.Clear, alignment: TextAnchor.MiddleRight);
         total.Value = "TOTAL";
         popup.TotalScoreText = kit.Label("Total", t, new Vector2(530f, 530f), new Vector2(300f, 60f), 52f, PopupKit.Ink, Color.Clear, alignment: TextAnchor.MiddleLeft);
+
+        // The total is written into the label's characters: room for the longest now, not at the first level's end.
+        popup.TotalScoreText.ReserveChars(Hud.ScoreRoom);
 
         // The rows scroll within this window; a press on it belongs to it, not to the game below.
         var view = kit.Widget("View", t).Place(Vector2.Zero, new Vector2(0.5f, 0f), new Vector2(540f, ViewTop), new Vector2(920f, ViewHeight));
