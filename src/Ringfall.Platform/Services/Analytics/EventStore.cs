@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Json;
 using Ringfall.Platform.Diagnostics;
 
@@ -47,11 +48,7 @@ public sealed class EventStore : IAnalyticsService, IDisposable
         Folder = folder;
         _options = options;
         _log = log;
-        // Tells one run's events from another's and guards nothing: the system-seeded generator does, where the
-        // cryptographic one first loads OpenSSL (5 to 10 ms of every start, on the scene's build).
-        Span<byte> session = stackalloc byte[8];
-        Random.Shared.NextBytes(session);
-        SessionId = Convert.ToHexStringLower(session);
+        SessionId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
         _sessionBytes = System.Text.Encoding.ASCII.GetBytes(SessionId);
         _slots = new Slot[options.QueueCapacity];
         for (var i = 0; i < _slots.Length; i++)
