@@ -68,8 +68,9 @@ public static class PacedStepRunner
         Console.WriteLine(Invariant($"headless game step, {frames} frames (seed 1, autoplay), the first frame left out; the machine is shared, so compare the rows of one run"));
         Console.WriteLine("| between frames | step p50 µs | step p90 µs | step mean µs | p50 / back to back |");
         Console.WriteLine("|---|---|---|---|---|");
-        var backToBack = Percentile(Steps(frames, 0, null, everyOtherFrame: false)[1..], 0.5);
-        PrintEveryFrame("nothing (back to back)", Steps(frames, 0, null, everyOtherFrame: false)[1..], backToBack);
+        var backToBackSteps = Steps(frames, 0, null, everyOtherFrame: false)[1..];
+        var backToBack = Percentile(backToBackSteps, 0.5);
+        PrintEveryFrame("nothing (back to back)", backToBackSteps, backToBack);
         foreach (var (label, wayPause, wayOverwrite) in ways)
         {
             PrintEveryFrame(label, Steps(frames, wayPause, wayOverwrite, everyOtherFrame: false)[1..], backToBack);
