@@ -369,6 +369,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     // The writer thread: one commit per hand-over, the connection its own until it releases _committed.
     private void WriteCommits()
     {
+        // The semaphore makes a little state of its own at its first wait that blocks. This wait makes it here, on this
+        // thread, and cannot take a release (only this thread releases it), so the game's thread does not make it in the
+        // frame whose settle first has to wait for a commit.
+        _committed.Wait(1);
         while (true)
         {
             _commitStart.Wait();

@@ -104,7 +104,14 @@ public sealed class TrustedClockTests
         var allocated = -1L;
         var game = new Thread(() =>
         {
+            // As the game's thread before play: it has waited on other threads in its loading (a thread's first wait
+            // that blocks makes the runtime's wait state for it), and its code has run long enough for the runtime to
+            // compile it again, optimised, in the background (a pause lets that happen here).
+            new SemaphoreSlim(0).Wait(1);
             PlaySeconds(3);
+            Thread.Sleep(300);
+            PlaySeconds(3);
+            Thread.Sleep(300);
             var before = GC.GetAllocatedBytesForCurrentThread();
             PlaySeconds(10);
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
