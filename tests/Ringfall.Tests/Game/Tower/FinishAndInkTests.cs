@@ -18,10 +18,7 @@ public sealed class FinishAndInkTests
         var finish = tower.Finish()!;
         var body = finish.Core!.Transform;
         var rest = body.LocalScale;
-        tower.Mover.Reset();
-        tower.Mover.MoveUp(true);
-
-        finish.Landed(tower.Mover.GameObject);
+        LandOn(tower, finish);
         finish.Landed(tower.Mover.GameObject);
 
         Assert.True(tower.Game.IsFinished);
@@ -57,9 +54,7 @@ public sealed class FinishAndInkTests
         var finish = tower.Finish()!;
         var body = finish.Core!.Transform;
         var rest = body.LocalScale;
-        tower.Mover.Reset();
-        tower.Mover.MoveUp(true);
-        finish.Landed(tower.Mover.GameObject);
+        LandOn(tower, finish);
         tower.World.Step(0.2);
         var burst = Assert.Single(Children(finish, "Celebration(Clone)"));
         Assert.True(burst.GetComponent<ParticleSystem>()!.HasWork);
@@ -75,9 +70,7 @@ public sealed class FinishAndInkTests
         Assert.Equal(rest, body.LocalScale);
         Assert.Empty(body.GetComponent<EffectQueue>()!.Effects);
 
-        tower.Mover.Reset();
-        tower.Mover.MoveUp(true);
-        finish.Landed(tower.Mover.GameObject);
+        LandOn(tower, finish);
         Assert.Null(finish.BurstTemplate);
         Assert.Same(burst, Assert.Single(Children(finish, "Celebration(Clone)")));
         Assert.True(burst.ActiveSelf);
@@ -303,6 +296,14 @@ public sealed class FinishAndInkTests
 
         var dot = segment.GetComponentInChildren<InkMark>()!;
         return (dot, segment);
+    }
+
+    /// <summary>The ball, moving again and smashing down, lands on the platform.</summary>
+    private static void LandOn(TowerWorld tower, FinishPlatform finish)
+    {
+        tower.Mover.Reset();
+        tower.Mover.MoveUp(true);
+        finish.Landed(tower.Mover.GameObject);
     }
 
     private static float WidthAt(List<(double At, float Width)> widths, double at) =>
