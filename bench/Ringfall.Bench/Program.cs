@@ -16,7 +16,8 @@ namespace Ringfall.Bench;
 /// <see cref="Reliability.FuzzRunner"/>); <c>soak</c> ten long autoplay runs with ads on (see
 /// <see cref="Reliability.SoakRunner"/>); <c>paced</c> the headless step with the thread paused between frames, as in a
 /// window (see <see cref="PacedStepRunner"/>); <c>stacks</c> reads an allocation trace down to the steady frames' call stacks
-/// (see <see cref="AllocationStacksRunner"/>); anything else goes to BenchmarkDotNet
+/// (see <see cref="AllocationStacksRunner"/>); <c>step-profile</c> samples the window bench's games with perf and sets where the
+/// window's step and the headless step spend their time side by side (see <see cref="StepProfileRunner"/>); anything else goes to BenchmarkDotNet
 /// (pick benchmarks on the command line, e.g. <c>--filter *TowerBuild*</c>, or it asks which). The benches that run the windowed
 /// game take <c>--sound paced|null</c> first: where its sound goes (see <see cref="BenchSound"/>).
 /// </summary>
@@ -81,6 +82,12 @@ public static class Program
         if (args is ["stacks", ..])
         {
             Environment.ExitCode = AllocationStacksRunner.Run(args[1..]);
+            return;
+        }
+
+        if (args is ["step-profile", ..])
+        {
+            Environment.ExitCode = StepProfileRunner.Run(args[1..]);
             return;
         }
 
