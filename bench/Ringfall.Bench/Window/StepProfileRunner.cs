@@ -9,7 +9,9 @@ namespace Ringfall.Bench.Window;
 /// main thread that fell in the step without drawing. The window bench runs the same frames three ways (in the window,
 /// headless back to back, headless paused after each frame as long as the window showed one), so the table sets the
 /// same methods' time a frame side by side. The runtime writes its compiled code's names for perf and keeps that code in
-/// plain memory for the run (with its code mapped twice, perf cannot name it). Options: <c>--frames N</c> (default
+/// plain memory for the run (with its code mapped twice, perf cannot name it), and compiles every method as it is
+/// first called instead of starting from the build's precompiled code, which perf cannot name either: a short
+/// back-to-back run would otherwise spend much of its step in code no sample can be put to. Options: <c>--frames N</c> (default
 /// 6000), <c>--rate HZ</c> (default 15000), <c>--from PERF.DATA</c> (read a recording made before, with its frames and rate
 /// given as then).
 /// </summary>
@@ -67,6 +69,7 @@ public static class StepProfileRunner
             {
                 ["DOTNET_PerfMapEnabled"] = "1",
                 ["DOTNET_EnableWriteXorExecute"] = "0",
+                ["DOTNET_ReadyToRun"] = "0",
             };
             var exit = WindowFrameRunner.Exec("perf", record, environment, out var output);
             Console.WriteLine(output);

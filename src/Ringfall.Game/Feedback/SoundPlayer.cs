@@ -30,6 +30,10 @@ public sealed class SoundPlayer : Component
     // Room for every sound's copies, so that a busy moment adding copies does not grow the list.
     private List<(AudioSource Copy, AudioSource Original, double FreeAt)> _copies = new(256);
 
+    // The soonest a busy copy comes free: until then a frame has nothing to free, and the list (cold in the cache
+    // after the frame's wait) is not walked.
+    private double _nextFreeAt = double.PositiveInfinity;
+
     public SoundPlayer()
     {
         var state = World.CurrentOrNull?.Singletons.GetOrCreate<SoundPlayerState>();
@@ -233,6 +237,7 @@ public sealed class SoundPlayer : Component
         {
             copy = World.Instantiate(source, Transform);
             _copies.Add((copy, source, now + busyFor));
+            _nextFreeAt = Math.Min(_nextFreeAt, now + busyFor);
             return copy;
         }
 
@@ -243,6 +248,7 @@ public sealed class SoundPlayer : Component
 
         copy = _copies[pick].Copy;
         _copies[pick] = (copy, source, now + busyFor);
+        _nextFreeAt = Math.Min(_nextFreeAt, now + busyFor);
         copy.Stop();
         copy.Clip = source.Clip;
         copy.Pitch = source.Pitch;
@@ -258,10 +264,20 @@ public sealed class SoundPlayer : Component
     protected override void Update()
     {
         var now = World.Clock.TimeAsDouble + TimeTolerance;
+        if (_nextFreeAt > now)
+        {
+            return;
+        }
+
+        _nextFreeAt = double.PositiveInfinity;
         for (var i = 0; i < _copies.Count; i++)
         {
             var (copy, _, freeAt) = _copies[i];
-            if (freeAt <= now && SceneObject.IsAlive(copy) && copy.GameObject.ActiveSelf)
+            if (freeAt > now)
+            {
+                _nextFreeAt = Math.Min(_nextFreeAt, freeAt);
+            }
+            else if (SceneObject.IsAlive(copy) && copy.GameObject.ActiveSelf)
             {
                 copy.GameObject.SetActive(false);
             }
@@ -273,6 +289,7 @@ public sealed class SoundPlayer : Component
     {
         base.RemapReferences(map);
         _copies = [];
+        _nextFreeAt = double.PositiveInfinity;
     }
 
     private static void Start(AudioSource source, float delay)
