@@ -28,6 +28,12 @@ public sealed class LeaderboardGenerator
     private readonly GameRandom _shared;
     private readonly GameRandom _letters;
 
+    // Declared, so the syllable tables are made with the first generator (the popup's build) rather than at the first
+    // name drawn, in the first level's end: a type without one may fill its static fields as late as their first read.
+    static LeaderboardGenerator()
+    {
+    }
+
     public LeaderboardGenerator(GameRandom shared, GameRandom letters)
     {
         _shared = shared;
