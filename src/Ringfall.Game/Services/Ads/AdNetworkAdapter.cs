@@ -67,6 +67,10 @@ public sealed class AdNetworkAdapter : Component
     private Action? _rewardedClosed;
     private Action<AdError>? _rewardedFailed;
 
+    // The first banner view and its listeners, made at the start and taken up by the first banner load (in play); the
+    // view stays unset until then, as the banner's showing and hiding go by whether there is one.
+    private IBannerView? _preparedBanner;
+
     // The shown video's payment: one per loaded rewarded ad, made with it on the SDK's thread (see RewardedShow).
     private RewardedShow? _rewardedShow;
 
@@ -179,18 +183,27 @@ public sealed class AdNetworkAdapter : Component
         World.Log.Info("Creating banner view");
         Banner?.Destroy();
         IsBannerFilled = false;
+        if (_preparedBanner is { } prepared)
+        {
+            _preparedBanner = null;
+            Banner = prepared;
+            return;
+        }
+
         Banner = _network.CreateBannerView(BannerId, AdSize.Banner, AdPosition.Bottom);
         ListenToAdEvents();
     }
 
     public void ListenToAdEvents()
     {
-        var view = Banner;
-        if (view is null)
+        if (Banner is { } view)
         {
-            return;
+            ListenTo(view);
         }
+    }
 
+    private void ListenTo(IBannerView view)
+    {
         var log = World.Log;
         view.Loaded += () => OnMainThread(() =>
         {
@@ -311,6 +324,8 @@ public sealed class AdNetworkAdapter : Component
         _ = Request();
         _ = InterstitialLoaded;
         _ = RewardedLoaded;
+        _preparedBanner = _network.CreateBannerView(BannerId, AdSize.Banner, AdPosition.Bottom);
+        ListenTo(_preparedBanner);
         // A second after the network has started, the three loads: one call kept for it, armed by the network's answer,
         // instead of a routine begun by it.
         var loadsLater = World.Scheduler.Prepare(ActiveLoadAds, owner: this);

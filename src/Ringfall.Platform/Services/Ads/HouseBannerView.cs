@@ -21,7 +21,11 @@ public sealed class HouseBannerView : IBannerView
         Size = size;
         Position = position;
         ReportImpression = () => RaiseImpression(HouseAdNetwork.HouseAdValue);
+        _loadDone = LoadDone;
     }
+
+    // The answer to every load, made with the view: a banner loads in play.
+    private readonly Action<HouseAdCard?, AdError?> _loadDone;
 
     /// <summary>Reports the shown card's impression (on the SDK's thread); made with the view, as every load shows a new card.</summary>
     internal Action ReportImpression { get; }
@@ -66,23 +70,26 @@ public sealed class HouseBannerView : IBannerView
             return;
         }
 
-        _network.ScheduleLoad(AdUnitId, request, (card, error) =>
+        _network.ScheduleLoad(AdUnitId, request, _loadDone);
+    }
+
+    // On the SDK's thread.
+    private void LoadDone(HouseAdCard? card, AdError? error)
+    {
+        if (_destroyed)
         {
-            if (_destroyed)
-            {
-                return;
-            }
+            return;
+        }
 
-            if (card is null)
-            {
-                LoadFailed?.Invoke(error ?? new AdError(AdError.InternalError, "Internal error."));
-                return;
-            }
+        if (card is null)
+        {
+            LoadFailed?.Invoke(error ?? new AdError(AdError.InternalError, "Internal error."));
+            return;
+        }
 
-            _responseInfo = "house banner for \"" + AdUnitId + "\": " + card.Title;
-            _network.RunOnMainThread(() => Filled(card));
-            Loaded?.Invoke();
-        });
+        _responseInfo = "house banner for \"" + AdUnitId + "\": " + card.Title;
+        _network.RunOnMainThread(() => Filled(card));
+        Loaded?.Invoke();
     }
 
     public void Show()

@@ -42,6 +42,33 @@ public sealed class AdNetworkAdapterTests
     }
 
     [Fact]
+    public void The_first_banner_load_takes_up_the_view_made_at_the_start_and_a_load_after_hiding_makes_a_new_one()
+    {
+        _ads.Frames(1);
+        var prepared = Assert.Single(Sdk.Banners);
+        Assert.Null(Adapter.Banner);   // the banner's showing goes by whether there is a view: none before the first load
+        Assert.Equal(0, prepared.Loads);
+
+        Sdk.CompleteInitialization();
+        _ads.Seconds(1.04);
+        Assert.Same(prepared, Adapter.Banner);
+        Assert.Equal(1, prepared.Loads);
+        prepared.RaiseLoaded();
+        _ads.Frames(1);
+        Assert.True(Adapter.IsBannerFilled);
+
+        Adapter.HideBanner();
+        Adapter.LoadBanner();
+        Assert.True(prepared.IsDestroyed);
+        Assert.Equal(2, Sdk.Banners.Count);
+        Assert.Same(Sdk.Banners[1], Adapter.Banner);
+        Assert.False(Adapter.IsBannerFilled);
+        Sdk.Banners[1].RaiseLoaded();
+        _ads.Frames(1);
+        Assert.True(Adapter.IsBannerFilled);
+    }
+
+    [Fact]
     public void A_show_before_the_first_load_ends_starts_a_second_load_and_the_later_result_replaces_the_earlier()
     {
         _ads.StartAds();
