@@ -122,6 +122,8 @@ public sealed class FinishPlatform : Component
         return step;
     }
 
+    private const int MarkRoom = 8;
+
     // The landing's four-step bounce, kept for the next landing; a copy makes its own.
     private FxScale[]? _bounce;
 
@@ -174,6 +176,9 @@ public sealed class FinishPlatform : Component
     /// </summary>
     internal void PrepareBurst()
     {
+        // The marks the ball leaves on the platform (at its landing, and entering the volume above at rest) become its
+        // children: room for them now, not at the first tower that holds more than the platform began with.
+        Transform.ReserveChildren(MarkRoom);
         if (BurstTemplate is null || _burst is not null)
         {
             return;
