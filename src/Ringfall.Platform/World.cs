@@ -37,9 +37,12 @@ public sealed class World
     private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _fixedUpdaters = [];
     private readonly List<Component> _pendingStarts = [];
-    private readonly List<SceneObject> _pendingDestroys = [];
+    // Room for a frame's destroys from the start: play seldom destroys (its objects are kept and shown again), and the
+    // first destroy would otherwise grow both lists in a frame of play.
+    private readonly List<SceneObject> _pendingDestroys = new(DestroyRoom);
     private readonly List<(SceneObject Target, double DueAt)> _delayedDestroys = [];
-    private readonly List<SceneObject> _destroying = [];
+    private readonly List<SceneObject> _destroying = new(DestroyRoom);
+    private const int DestroyRoom = 16;
     private readonly bool _throwOnHookException;
     private readonly ReferenceMap _instantiateMap = new();
     private readonly List<Component> _instantiateCopied = [];
@@ -47,6 +50,7 @@ public sealed class World
     // Names of copies by their original's name (compared by reference): a tower's rings and segments are copied
     // from a few templates, and each would otherwise build the same "(Clone)" string again.
     private readonly (string? Original, string? Copy)[] _cloneNames = new (string?, string?)[8];
+    private const string CloneSuffix = "(Clone)";
     private int _nextCloneName;
     private bool _instantiating;
     private AllocationLedger? _allocations;
@@ -278,6 +282,55 @@ public sealed class World
             }
         }
 
+        Place(root, parent);
+        return root;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="original"/>'s hierarchy as <see cref="Instantiate(GameObject, Transform?)"/> would, but
+    /// leaves the copy out of the World: no parent, no hooks run, not among its objects, until <see cref="AttachCopy"/>
+    /// places it. It reads only the original and changes nothing the World holds, so it may run on a worker thread while
+    /// the game's thread steps, as long as nothing changes the original's hierarchy meanwhile (a template, hidden, does
+    /// not change). A copy that is never attached is only memory.
+    /// </summary>
+    public GameObject CopyDetached(GameObject original)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var map = new ReferenceMap();
+        var copied = new List<Component>();
+
+        // Its own name string: the names kept for copies are the game thread's.
+        var root = CloneTree(original, map, copied, original.Name + CloneSuffix);
+        for (var i = 0; i < copied.Count; i++)
+        {
+            copied[i].InvokeRemapReferences(map);
+        }
+
+        root.IsDetachedCopy = true;
+        return root;
+    }
+
+    /// <summary>
+    /// Places a copy <see cref="CopyDetached"/> made under <paramref name="parent"/>, its own active flag set to
+    /// <paramref name="active"/>, and runs its hooks as <see cref="Instantiate(GameObject, Transform?, bool)"/> does
+    /// for a new copy. Game thread only; each copy is attached once.
+    /// </summary>
+    public GameObject AttachCopy(GameObject copy, Transform? parent, bool active)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        if (!copy.IsDetachedCopy || !ReferenceEquals(copy.World, this))
+        {
+            throw new InvalidOperationException("Only a copy this World made with CopyDetached, not yet attached, can be attached.");
+        }
+
+        copy.IsDetachedCopy = false;
+        copy.SetActiveSelfUnchecked(active);
+        Place(copy, parent);
+        return copy;
+    }
+
+    private void Place(GameObject root, Transform? parent)
+    {
         if (parent is not null)
         {
             parent.AttachChildUnchecked(root.Transform);
@@ -290,7 +343,6 @@ public sealed class World
         var parentActive = parent is null || parent.GameObject.ActiveInHierarchy;
         root.SetActiveInHierarchyFlag(false);
         ActivateTree(root, parentActive && root.ActiveSelf);
-        return root;
     }
 
     /// <summary>Copies the object of <paramref name="original"/> and returns the copy's matching component.</summary>
@@ -591,7 +643,7 @@ public sealed class World
             }
         }
 
-        var copy = original + "(Clone)";
+        var copy = original + CloneSuffix;
         _cloneNames[_nextCloneName] = (original, copy);
         _nextCloneName = (_nextCloneName + 1) % _cloneNames.Length;
         return copy;

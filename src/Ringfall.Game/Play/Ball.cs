@@ -74,11 +74,11 @@ public sealed class Ball : Component, ITowerBall
     }
 
     /// <summary>Puts on the character skin the profile selects; a template without a <see cref="CharacterSkin"/> leaves the current one on.</summary>
-    public void ChangeSkin()
+    public void ChangeSkin(BackgroundCopy? prepared = null)
     {
         var old = CharacterSkin;
         var template = SkinCatalog.Instance?.GetCharacterSkinTemplate(PlayerProfile.Instance.CharacterSkin);
-        var skin = template is null ? null : World.Instantiate(template, Transform).GetComponent<CharacterSkin>();
+        var skin = template is null ? null : Wear(template, prepared).GetComponent<CharacterSkin>();
         if (skin is not null)
         {
             skin.GameObject.SetActive(true);
@@ -93,11 +93,11 @@ public sealed class Ball : Component, ITowerBall
     }
 
     /// <summary>Puts on the ball skin the profile selects; a template without a <see cref="SphereSkin"/> leaves the current one on.</summary>
-    public void ChangeSkinBall()
+    public void ChangeSkinBall(BackgroundCopy? prepared = null)
     {
         var old = SphereSkin;
         var template = SkinCatalog.Instance?.GetBallSkinTemplate(PlayerProfile.Instance.BallSkin);
-        var skin = template is null ? null : World.Instantiate(template, Transform).GetComponent<SphereSkin>();
+        var skin = template is null ? null : Wear(template, prepared).GetComponent<SphereSkin>();
         if (skin is not null)
         {
             skin.GameObject.SetActive(true);
@@ -110,6 +110,10 @@ public sealed class Ball : Component, ITowerBall
 
         ApplyLevelColour();
     }
+
+    // A copy of the template made ahead (a won skin, copied while its box opened) when there is one, else a new one.
+    private GameObject Wear(GameObject template, BackgroundCopy? prepared) =>
+        prepared?.Attach(template, Transform, template.ActiveSelf) ?? World.Instantiate(template, Transform);
 
     /// <summary>
     /// Switches fire mode; in fire mode the ball's own shape is a trigger, so it passes through every segment and

@@ -22,7 +22,12 @@ public sealed class SkinCatalog : Component
     /// <summary>The character skin template of number <paramref name="ind"/>, or null past either end of the list.</summary>
     public GameObject? GetCharacterSkinTemplate(int ind)
     {
-        World.Log.Info("GetSkinInd " + ind + " of " + CharacterSkinTemplates.Count);
+        // A skin is put on in play: the line is made only for a log that keeps it.
+        if (World.Log.WritesInfo)
+        {
+            World.Log.Info("GetSkinInd " + ind + " of " + CharacterSkinTemplates.Count);
+        }
+
         return At(CharacterSkinTemplates, ind);
     }
 

@@ -225,6 +225,9 @@ public sealed class GameObject : SceneObject
 
     internal void SetActiveSelfUnchecked(bool value) => _activeSelf = value;
 
+    /// <summary>Made by <see cref="World.CopyDetached"/> and not attached yet.</summary>
+    internal bool IsDetachedCopy { get; set; }
+
     internal void AddExisting(Component component)
     {
         component.Attach(this);

@@ -69,6 +69,9 @@ public sealed class GiftPopup : Component
 
     // The won skin's picture, painted while the box opens, and the skins' names as the reveal shows them.
     private RevealPortrait? _portrait;
+
+    // The won skin itself, copied from its template on a worker while the box opens, for Equip to put on.
+    private BackgroundCopy? _wonSkin;
     private string[] _characterTitles = [];
     private string[] _ballTitles = [];
 
@@ -79,6 +82,7 @@ public sealed class GiftPopup : Component
         _boxOpened = null;
         _keptBoxes = [];
         _portrait = null;
+        _wonSkin = null;
     }
 
     public bool IsOpening { get; private set; }
@@ -145,6 +149,10 @@ public sealed class GiftPopup : Component
         if (Pick.Index != -1)
         {
             OwnedSkins.Instance.Add(Pick.Kind, Pick.Index);
+            if (TemplateOf(Pick) is { } template)
+            {
+                (_wonSkin ??= new BackgroundCopy()).Begin(World, template);
+            }
         }
 
         // Painted on a worker while the box opens, shown when it has.
@@ -167,12 +175,12 @@ public sealed class GiftPopup : Component
             if (Pick.Type == SkinPick.BallType)
             {
                 stats.BallSkin = Pick.Index;
-                Ball.Instance?.ChangeSkinBall();
+                Ball.Instance?.ChangeSkinBall(_wonSkin);
             }
             else
             {
                 stats.CharacterSkin = Pick.Index;
-                Ball.Instance?.ChangeSkin();
+                Ball.Instance?.ChangeSkin(_wonSkin);
             }
         }
 
@@ -223,6 +231,7 @@ public sealed class GiftPopup : Component
         _openBox ??= OpenBox;
         _boxOpened ??= OnBoxOpened;
         _portrait ??= Reveal is null ? null : new RevealPortrait();
+        _wonSkin ??= new BackgroundCopy();
         _characterTitles = Titles(SkinPortraits.CharacterCount, SkinPortraits.CharacterName);
         _ballTitles = Titles(SkinPortraits.BallCount, SkinPortraits.BallName);
         if (BoxParent is null)
@@ -257,6 +266,13 @@ public sealed class GiftPopup : Component
         }
 
         return (pick.Type == SkinPick.BallType ? SkinPortraits.BallName(pick.Index) : SkinPortraits.CharacterName(pick.Index)).ToUpperInvariant();
+    }
+
+    private static GameObject? TemplateOf(SkinPick pick)
+    {
+        var catalog = SkinCatalog.Instance;
+        var templates = pick.Type == SkinPick.BallType ? catalog?.BallSkinTemplates : catalog?.CharacterSkinTemplates;
+        return templates is not null && pick.Index >= 0 && pick.Index < templates.Count ? templates[pick.Index] : null;
     }
 
     private GameObject KeptBox(int index)
@@ -341,6 +357,8 @@ public sealed class GiftPopup : Component
     /// <summary>On to the rank-up popup; before any badge there is none, and the gift only closes.</summary>
     private void Leave()
     {
+        // Not put on (Next): the copy made for it goes.
+        _wonSkin?.Drop();
         Hide();
         var ui = UiController.Instance;
         if (ui is { RankTier: >= 1 })

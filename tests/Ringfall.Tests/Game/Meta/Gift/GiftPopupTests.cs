@@ -112,6 +112,40 @@ public sealed class GiftPopupTests
     }
 
     [Fact]
+    public void Equip_puts_on_the_skin_copied_while_the_box_opened_so_the_tap_copies_nothing()
+    {
+        // Tier 0, before any badge: the popup only closes after it, with no rank-up to show.
+        var climb = SmallCatalog("0,1,2", "0", tier: 0);
+        var gift = climb.Popups.Gift;
+        var template = SkinCatalog.Instance!.BallSkinTemplates[1];
+        var bytes = new long[2];
+        var worn = new SphereSkin?[2];
+
+        // Twice, the same skin won again: the first round meets the wearing's code for the first time.
+        for (var round = 0; round < 2; round++)
+        {
+            climb.Prefs.SetString(ProfileKeys.OwnedBallSkins, "0");
+            climb.Play.Ui.ShowGift();
+            climb.Play.Tap(gift.ClaimButton!);
+            climb.Run(GiftBox.OpenSeconds + 0.1);
+            Assert.Equal(new SkinPick(1, 1), gift.Pick);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            gift.OnEquipClicked();
+            bytes[round] = GC.GetAllocatedBytesForCurrentThread() - before;
+            worn[round] = Ball.Instance!.SphereSkin;
+            climb.Run(1.0);
+        }
+
+        Assert.Equal(0, bytes[1]);
+        Assert.NotSame(worn[0], worn[1]);
+        Assert.Equal(template.Name + "(Clone)", worn[1]!.GameObject.Name);
+        Assert.Same(Ball.Instance!.Transform, worn[1]!.Transform.Parent);
+        Assert.True(worn[1]!.GameObject.ActiveInHierarchy);
+        Assert.True(worn[0]!.IsDestroyed);
+    }
+
+    [Fact]
     public void Without_a_video_the_popup_stays_closed_and_no_thanks_still_leaves_for_the_rank_up()
     {
         var climb = ClimbWorld.Create(tier: 2);
