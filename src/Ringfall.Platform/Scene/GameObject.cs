@@ -7,9 +7,10 @@ namespace Ringfall.Platform.Scene;
 /// </summary>
 public sealed class GameObject : SceneObject
 {
-    // An array and a count of our own rather than a list: a tower copies tens of thousands of objects, and a list
-    // is one more object each for the collector to copy.
-    private Component[] _components;
+    // The first few components inside the object, then an array: a tower copies tens of thousands of objects, and an
+    // array (or a list) of their own is one more object each for the collector to copy.
+    private ComponentSlots _fewComponents;
+    private Component[]? _manyComponents;
     private int _componentCount;
     private bool _activeSelf = true;
 
@@ -27,7 +28,11 @@ public sealed class GameObject : SceneObject
     {
         World = world;
         Name = name;
-        _components = new Component[Math.Max(1, components)];
+        if (components > ComponentSlots.Capacity)
+        {
+            _manyComponents = new Component[components];
+        }
+
         Transform = new Transform();
         Transform.Attach(this);
         Append(Transform);
@@ -79,9 +84,10 @@ public sealed class GameObject : SceneObject
     public T? GetComponent<T>()
         where T : class
     {
-        for (var i = 0; i < _componentCount; i++)
+        var components = ComponentSpan[.._componentCount];
+        for (var i = 0; i < components.Length; i++)
         {
-            var component = _components[i];
+            var component = components[i];
             if (component is T match && !component.IsDestroyed)
             {
                 return match;
@@ -101,9 +107,10 @@ public sealed class GameObject : SceneObject
     public void GetComponents<T>(List<T> results)
         where T : class
     {
-        for (var i = 0; i < _componentCount; i++)
+        var components = ComponentSpan[.._componentCount];
+        for (var i = 0; i < components.Length; i++)
         {
-            var component = _components[i];
+            var component = components[i];
             if (component is T match && !component.IsDestroyed)
             {
                 results.Add(match);
@@ -166,9 +173,10 @@ public sealed class GameObject : SceneObject
         }
 
         var count = 0;
-        for (var i = 0; i < _componentCount; i++)
+        var components = ComponentSpan[.._componentCount];
+        for (var i = 0; i < components.Length; i++)
         {
-            var component = _components[i];
+            var component = components[i];
             if (component is T && !component.IsDestroyed)
             {
                 count++;
@@ -257,20 +265,22 @@ public sealed class GameObject : SceneObject
             return;
         }
 
+        var components = ComponentSpan;
         _componentCount--;
         if (index < _componentCount)
         {
-            Array.Copy(_components, index + 1, _components, index, _componentCount - index);
+            components[(index + 1)..(_componentCount + 1)].CopyTo(components[index..]);
         }
 
-        _components[_componentCount] = null!;
+        components[_componentCount] = null!;
     }
 
     internal int IndexOfComponent(Component component)
     {
-        for (var i = 0; i < _componentCount; i++)
+        var components = ComponentSpan[.._componentCount];
+        for (var i = 0; i < components.Length; i++)
         {
-            if (ReferenceEquals(_components[i], component))
+            if (ReferenceEquals(components[i], component))
             {
                 return i;
             }
@@ -287,17 +297,24 @@ public sealed class GameObject : SceneObject
             throw new ArgumentOutOfRangeException(nameof(index), index, "There is no component at this index.");
         }
 
-        return _components[index];
+        return ComponentSpan[index];
     }
+
+    // The slots in use hold the components: the object's own few, or the array they moved to.
+    private Span<Component> ComponentSpan => _manyComponents is { } many ? many : _fewComponents;
 
     private void Append(Component component)
     {
-        if (_componentCount == _components.Length)
+        var capacity = _manyComponents?.Length ?? ComponentSlots.Capacity;
+        if (_componentCount == capacity)
         {
-            Array.Resize(ref _components, Math.Max(4, _components.Length * 2));
+            var many = new Component[capacity * 2];
+            ComponentSpan.CopyTo(many);
+            ((Span<Component>)_fewComponents).Clear();
+            _manyComponents = many;
         }
 
-        _components[_componentCount++] = component;
+        ComponentSpan[_componentCount++] = component;
     }
 
     internal void OnParentChanged()

@@ -9,10 +9,11 @@ namespace Ringfall.Platform.Scene;
 /// </summary>
 public sealed class Transform : Component
 {
-    // Room for a few children from the start: a ring segment takes its first ink marks mid-play, and growing
-    // an empty array there would allocate. An array and a count of our own rather than a list: a tower copies
-    // tens of thousands of transforms, and a list is one more object each for the collector to copy.
-    private Transform[] _children = new Transform[4];
+    // Room for a few children from the start, inside the transform: a ring segment takes its first ink marks
+    // mid-play, where growing would allocate, and a tower copies tens of thousands of transforms, where an array
+    // (or a list) of their own is one more object each for the collector to copy. More children move to an array.
+    private ChildSlots _fewChildren;
+    private Transform[]? _manyChildren;
     private int _childCount;
 
     // The children whose world matrices are current, the only ones a change here must mark stale: a turning
@@ -50,7 +51,7 @@ public sealed class Transform : Component
     public void ReserveChildren(int more)
     {
         var needed = _childCount + Math.Max(0, more);
-        if (needed > _children.Length)
+        if (needed > ChildCapacity)
         {
             Grow(needed);
         }
@@ -166,15 +167,16 @@ public sealed class Transform : Component
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Transform? GetChild(int index) => index >= 0 && index < _childCount ? _children[index] : null;
+    public Transform? GetChild(int index) => index >= 0 && index < _childCount ? ChildSpan[index] : null;
 
     public Transform? Find(string name)
     {
-        for (var i = 0; i < _childCount; i++)
+        var children = ChildSpan[.._childCount];
+        for (var i = 0; i < children.Length; i++)
         {
-            if (_children[i].GameObject.Name == name)
+            if (children[i].GameObject.Name == name)
             {
-                return _children[i];
+                return children[i];
             }
         }
 
@@ -189,9 +191,10 @@ public sealed class Transform : Component
             return 0;
         }
 
-        for (var i = 0; i < _parent._childCount; i++)
+        var siblings = _parent.ChildSpan[.._parent._childCount];
+        for (var i = 0; i < siblings.Length; i++)
         {
-            if (ReferenceEquals(_parent._children[i], this))
+            if (ReferenceEquals(siblings[i], this))
             {
                 return i;
             }
@@ -348,31 +351,40 @@ public sealed class Transform : Component
             throw new ArgumentOutOfRangeException(nameof(index), index, "There is no child at this index.");
         }
 
-        return _children[index];
+        return ChildSpan[index];
     }
+
+    private int ChildCapacity => _manyChildren?.Length ?? ChildSlots.Capacity;
+
+    // The slots in use hold the children: the transform's own few, or the array they moved to.
+    private Span<Transform> ChildSpan => _manyChildren is { } many ? many : _fewChildren;
 
     private void AddChild(Transform child)
     {
-        if (_childCount == _children.Length)
+        if (_childCount == ChildCapacity)
         {
             Grow(_childCount + 1);
         }
 
-        _children[_childCount++] = child;
+        ChildSpan[_childCount++] = child;
     }
 
     // Doubling, as a list grows, so that adding children one by one stays linear.
     private void Grow(int needed)
     {
-        var size = Math.Max(needed, Math.Max(4, _children.Length * 2));
-        Array.Resize(ref _children, size);
+        var size = Math.Max(needed, Math.Max(ChildSlots.Capacity, ChildCapacity * 2));
+        var many = new Transform[size];
+        ChildSpan[.._childCount].CopyTo(many);
+        ((Span<Transform>)_fewChildren).Clear();
+        _manyChildren = many;
     }
 
     // From the end: a builder takes a tower's rings back last first, and a search from the front made that quadratic.
     private void RemoveChild(Transform child)
     {
+        var children = ChildSpan;
         var index = _childCount - 1;
-        while (index >= 0 && !ReferenceEquals(_children[index], child))
+        while (index >= 0 && !ReferenceEquals(children[index], child))
         {
             index--;
         }
@@ -385,11 +397,11 @@ public sealed class Transform : Component
         _childCount--;
         if (index < _childCount)
         {
-            Array.Copy(_children, index + 1, _children, index, _childCount - index);
+            children[(index + 1)..(_childCount + 1)].CopyTo(children[index..]);
         }
 
         // The freed slot lets go of the child, so a removed object is not kept alive by its old parent.
-        _children[_childCount] = null!;
+        children[_childCount] = null!;
     }
 
     private void LeaveFreshList()
