@@ -9,12 +9,15 @@ public sealed class Material
 {
     public const string MainColorName = "_Color";
 
+    private const string InstanceSuffix = " (Instance)";
+
     // "_Color" is held in a field of its own, and the few other properties in a small array made when the first is
     // set: every ring of a tower has its own material, and a dictionary was three more objects a ring for the
     // collector to copy while a tower is built.
     private Color _main = Color.White;
     private (string Name, Color Value)[]? _others;
     private int _otherCount;
+    private string? _instanceName;
 
     public Material(string name, ShaderKind shaderKind = ShaderKind.Lit)
     {
@@ -39,6 +42,26 @@ public sealed class Material
     }
 
     public string Name { get; set; }
+
+    /// <summary>The name of a renderer's own copy of this material: this one's name with " (Instance)" after it.</summary>
+    public string InstanceName
+    {
+        get
+        {
+            // Made once per name, not once per copy: every ring of a tower copies the same segment material, and a
+            // string each was one more object a ring for the collector. One field, so a reader on another thread
+            // sees a whole name or none.
+            var cached = _instanceName;
+            var name = Name;
+            if (cached is null || cached.Length != name.Length + InstanceSuffix.Length || !cached.StartsWith(name, StringComparison.Ordinal))
+            {
+                cached = name + InstanceSuffix;
+                _instanceName = cached;
+            }
+
+            return cached;
+        }
+    }
 
     public ShaderKind ShaderKind { get; set; }
 

@@ -26,7 +26,7 @@ internal struct MaterialSlot
     {
         if (_material is not null && !_owned)
         {
-            _material = new Material(_material) { Name = _material.Name + " (Instance)" };
+            _material = new Material(_material) { Name = _material.InstanceName };
             _owned = true;
         }
 

@@ -29,6 +29,29 @@ public sealed class MeshRendererTests
     }
 
     [Fact]
+    public void Own_copies_of_one_material_share_one_name_that_follows_a_rename()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var shared = new Material("ring");
+        var a = new GameObject(world, "a").AddComponent<MeshRenderer>();
+        var b = new GameObject(world, "b").AddComponent<MeshRenderer>();
+        var c = new GameObject(world, "c").AddComponent<MeshRenderer>();
+        a.SharedMaterial = shared;
+        b.SharedMaterial = shared;
+        c.SharedMaterial = shared;
+
+        var first = a.Material!;
+        var second = b.Material!;
+        shared.Name = "ring2";
+        var renamed = c.Material!;
+
+        Assert.Equal("ring (Instance)", first.Name);
+        Assert.Same(first.Name, second.Name);
+        Assert.Equal("ring2 (Instance)", renamed.Name);
+        Assert.Equal("ring2 (Instance) (Instance)", renamed.InstanceName);
+    }
+
+    [Fact]
     public void A_copy_shares_the_original_material_until_it_asks_for_its_own()
     {
         var world = new World(new WorldOptions { Seed = 1 });

@@ -6,9 +6,12 @@ namespace Ringfall.Tests.Platform.Scene;
 
 public sealed class ChildAndComponentListTests
 {
-    // Past the room a new transform starts with (4), so growing is crossed too; removals at the front, the middle and the end.
+    // Up to and past the room a transform holds in itself (4), so moving to an array is crossed too; removals at the
+    // front, the middle and the end.
     [Theory]
     [InlineData(1, 0)]
+    [InlineData(4, 3)]
+    [InlineData(5, 1)]
     [InlineData(9, 0)]
     [InlineData(9, 4)]
     [InlineData(9, 8)]
