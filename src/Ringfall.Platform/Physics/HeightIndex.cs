@@ -5,6 +5,10 @@ namespace Ringfall.Platform.Physics;
 /// for a band of heights visits only the shapes near it (a few rings of a 200-ring tower). A shape lists itself
 /// in every cell it spans; one spanning more than <see cref="MaxCellsPerShape"/> cells is kept in a short list
 /// that every query visits.
+/// The cells made ready ahead (<see cref="Prepare"/>, a tower's whole height) share one array of slots, a fixed
+/// number a cell: a list and an array for every cell were two more objects a ring for the collector to trace and
+/// copy while a tower was built. A cell's shapes beyond its slots, and cells never made ready, are in lists of
+/// their own; a cell's shapes are always its slots first, then its list, in the order they came.
 /// </summary>
 internal sealed class HeightIndex
 {
@@ -13,8 +17,18 @@ internal sealed class HeightIndex
     // Keeps cell numbers far from int overflow for shapes at absurd heights.
     private const float CellLimit = 1 << 28;
 
-    private readonly Dictionary<int, List<Collider>> _cells = [];
+    private readonly Dictionary<int, List<Collider>> _more = [];
     private readonly List<Collider> _wide = [];
+
+    // Cells _firstCell .. _firstCell + _cellCount - 1 own _perCell slots each, from (cell - _firstCell) * _perCell;
+    // _counts holds how many of them are used. A cell's list has shapes only while its slots are all used.
+    private Collider?[] _slots = [];
+    private int[] _counts = [];
+    private int _firstCell;
+    private int _cellCount;
+    private int _perCell;
+    private int _slotted;
+
     private float _cellSize = 0.25f;
     private int _minCell = int.MaxValue;
     private int _maxCell = int.MinValue;
@@ -27,7 +41,16 @@ internal sealed class HeightIndex
     public void Reset(float cellSize)
     {
         _cellSize = cellSize;
-        foreach (var cell in _cells.Values)
+        for (var c = 0; c < _cellCount; c++)
+        {
+            var start = c * _perCell;
+            for (var i = 0; i < _counts[c]; i++)
+            {
+                _slots[start + i]!.InIndex = false;
+            }
+        }
+
+        foreach (var cell in _more.Values)
         {
             foreach (var shape in cell)
             {
@@ -40,7 +63,13 @@ internal sealed class HeightIndex
             shape.InIndex = false;
         }
 
-        _cells.Clear();
+        // The cell numbers mean other heights now: the slots are made ready again by the next Prepare.
+        _slots = [];
+        _counts = [];
+        _cellCount = 0;
+        _perCell = 0;
+        _slotted = 0;
+        _more.Clear();
         _wide.Clear();
         _minCell = int.MaxValue;
         _maxCell = int.MinValue;
@@ -60,17 +89,57 @@ internal sealed class HeightIndex
 
         var low = CellOf(minY);
         var high = CellOf(maxY);
-        _cells.EnsureCapacity(_cells.Count + Math.Max(0, high - low + 1));
-        for (var cell = low; cell <= high; cell++)
+        var perCell = Math.Max(shapesPerCell, _perCell);
+        if (_cellCount > 0 && low >= _firstCell && high < _firstCell + _cellCount && perCell == _perCell)
         {
-            if (_cells.TryGetValue(cell, out var list))
+            return;
+        }
+
+        // The cells made ready before stay ready while they hold shapes (a tower's cells are mostly the next one's).
+        if (_slotted > 0)
+        {
+            low = Math.Min(low, _firstCell);
+            high = Math.Max(high, _firstCell + _cellCount - 1);
+        }
+
+        var cellCount = high - low + 1;
+        var slots = new Collider?[(long)cellCount * perCell];
+        var counts = new int[cellCount];
+        for (var c = 0; c < cellCount; c++)
+        {
+            var cell = low + c;
+            var start = c * perCell;
+            var count = 0;
+
+            // The cell's shapes in their order: its old slots, then its list; as many as fit go to the new slots.
+            if (cell >= _firstCell && cell < _firstCell + _cellCount)
             {
-                list.EnsureCapacity(shapesPerCell);
+                var oldStart = (cell - _firstCell) * _perCell;
+                var oldCount = _counts[cell - _firstCell];
+                Array.Copy(_slots, oldStart, slots, start, oldCount);
+                count = oldCount;
             }
-            else
+
+            if (_more.TryGetValue(cell, out var list) && list.Count > 0)
             {
-                _cells.Add(cell, new List<Collider>(shapesPerCell));
+                var moved = Math.Min(list.Count, perCell - count);
+                list.CopyTo(0, slots!, start + count, moved);
+                list.RemoveRange(0, moved);
+                count += moved;
             }
+
+            counts[c] = count;
+        }
+
+        _slots = slots;
+        _counts = counts;
+        _firstCell = low;
+        _cellCount = cellCount;
+        _perCell = perCell;
+        _slotted = 0;
+        for (var c = 0; c < cellCount; c++)
+        {
+            _slotted += counts[c];
         }
     }
 
@@ -112,13 +181,7 @@ internal sealed class HeightIndex
 
         for (var cell = low; cell <= high; cell++)
         {
-            if (!_cells.TryGetValue(cell, out var list))
-            {
-                list = [];
-                _cells.Add(cell, list);
-            }
-
-            list.Add(shape);
+            Add(cell, shape);
         }
 
         if (low <= high)
@@ -144,10 +207,7 @@ internal sealed class HeightIndex
 
         for (var cell = shape.IndexLow; cell <= shape.IndexHigh; cell++)
         {
-            if (_cells.TryGetValue(cell, out var list))
-            {
-                list.Remove(shape);
-            }
+            Remove(cell, shape);
         }
     }
 
@@ -172,18 +232,79 @@ internal sealed class HeightIndex
         var high = Math.Min(CellOf(maxY), _maxCell);
         for (var cell = low; cell <= high; cell++)
         {
-            if (!_cells.TryGetValue(cell, out var list))
+            var c = cell - _firstCell;
+            if ((uint)c < (uint)_cellCount)
             {
-                continue;
+                var start = c * _perCell;
+                var count = _counts[c];
+                for (var i = 0; i < count; i++)
+                {
+                    added += Take(_slots[start + i]!, stamp, results);
+                }
             }
 
-            for (var i = 0; i < list.Count; i++)
+            if (_more.Count > 0 && _more.TryGetValue(cell, out var list))
             {
-                added += Take(list[i], stamp, results);
+                for (var i = 0; i < list.Count; i++)
+                {
+                    added += Take(list[i], stamp, results);
+                }
             }
         }
 
         return added;
+    }
+
+    private void Add(int cell, Collider shape)
+    {
+        var c = cell - _firstCell;
+        if ((uint)c < (uint)_cellCount && _counts[c] < _perCell)
+        {
+            _slots[(c * _perCell) + _counts[c]] = shape;
+            _counts[c]++;
+            _slotted++;
+            return;
+        }
+
+        if (!_more.TryGetValue(cell, out var list))
+        {
+            list = [];
+            _more.Add(cell, list);
+        }
+
+        list.Add(shape);
+    }
+
+    private void Remove(int cell, Collider shape)
+    {
+        var c = cell - _firstCell;
+        _more.TryGetValue(cell, out var list);
+        if ((uint)c < (uint)_cellCount)
+        {
+            var start = c * _perCell;
+            var count = _counts[c];
+            var at = Array.IndexOf(_slots, shape, start, count);
+            if (at >= 0)
+            {
+                // Closed up in order, and the list's first shape (if any) takes the last slot, so the cell's order is the one a single list would keep.
+                Array.Copy(_slots, at + 1, _slots, at, start + count - at - 1);
+                if (list is { Count: > 0 })
+                {
+                    _slots[start + count - 1] = list[0];
+                    list.RemoveAt(0);
+                }
+                else
+                {
+                    _slots[start + count - 1] = null;
+                    _counts[c]--;
+                    _slotted--;
+                }
+
+                return;
+            }
+        }
+
+        list?.Remove(shape);
     }
 
     private static int Take(Collider shape, int stamp, List<Collider> results)
