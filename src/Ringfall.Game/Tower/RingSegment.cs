@@ -62,9 +62,12 @@ public sealed class RingSegment : Component
         {
             shape.IsTrigger = modelShape.IsTrigger;
             shape.Enabled = modelShape.Enabled;
+
+            // A segment of a ring re-made as another shape spans another angle; a ring of its own shape keeps its
+            // settings, so its shape's derived angles and cells stay valid.
             if (shape is RingSegmentCollider band && modelShape is RingSegmentCollider modelBand)
             {
-                TakeBand(band, modelBand);
+                band.TakeSettingsOf(modelBand);
             }
         }
 
@@ -73,41 +76,6 @@ public sealed class RingSegment : Component
             body.Constraints = modelBody.Constraints;
             body.Velocity = modelBody.Velocity;
             body.AngularVelocity = modelBody.AngularVelocity;
-        }
-    }
-
-    // A segment of a ring re-made as another shape spans another angle; a ring of its own shape keeps its band, so
-    // nothing is set there and its shape's cached angles stay valid.
-    private static void TakeBand(RingSegmentCollider band, RingSegmentCollider model)
-    {
-        if (band.InnerRadius != model.InnerRadius)
-        {
-            band.InnerRadius = model.InnerRadius;
-        }
-
-        if (band.OuterRadius != model.OuterRadius)
-        {
-            band.OuterRadius = model.OuterRadius;
-        }
-
-        if (band.StartAngleDegrees != model.StartAngleDegrees)
-        {
-            band.StartAngleDegrees = model.StartAngleDegrees;
-        }
-
-        if (band.SweepAngleDegrees != model.SweepAngleDegrees)
-        {
-            band.SweepAngleDegrees = model.SweepAngleDegrees;
-        }
-
-        if (band.Bottom != model.Bottom)
-        {
-            band.Bottom = model.Bottom;
-        }
-
-        if (band.Top != model.Top)
-        {
-            band.Top = model.Top;
         }
     }
 

@@ -18,31 +18,26 @@ public sealed class RingSegmentCollider : Collider
     // Radii below this times any scale the physics accepts as level (see Collider) stay finite.
     private const float RadiusLimit = 1e20f;
 
-    private float _innerRadius = 0.4f;
-    private float _outerRadius = 1.3f;
-    private float _startAngle;
-    private float _sweepAngle = 360f;
-    private float _bottom = -0.14f;
-    private float _top;
-    private int _anglesVersion = -1;
-    private float _sweepDegrees;
+    // The settings and their angles, shared with the template a segment was copied from (see RingBand); a setter
+    // makes a new one for this segment alone.
+    private RingBand _band = RingBand.Default;
 
     public float InnerRadius
     {
-        get => _innerRadius;
+        get => _band.Inner;
         set
         {
-            _innerRadius = value;
+            _band = _band.WithInner(value);
             ShapeChanged();
         }
     }
 
     public float OuterRadius
     {
-        get => _outerRadius;
+        get => _band.Outer;
         set
         {
-            _outerRadius = value;
+            _band = _band.WithOuter(value);
             ShapeChanged();
         }
     }
@@ -50,10 +45,10 @@ public sealed class RingSegmentCollider : Collider
     /// <summary>Where the sector begins, in degrees (0 = local +X, 90 = local −Z).</summary>
     public float StartAngleDegrees
     {
-        get => _startAngle;
+        get => _band.StartAngle;
         set
         {
-            _startAngle = value;
+            _band = _band.WithStartAngle(value);
             ShapeChanged();
         }
     }
@@ -61,10 +56,10 @@ public sealed class RingSegmentCollider : Collider
     /// <summary>How far the sector reaches from its start, in degrees; 360 or more is a whole ring, a negative sweep reaches backwards.</summary>
     public float SweepAngleDegrees
     {
-        get => _sweepAngle;
+        get => _band.SweepAngle;
         set
         {
-            _sweepAngle = value;
+            _band = _band.WithSweepAngle(value);
             ShapeChanged();
         }
     }
@@ -72,10 +67,10 @@ public sealed class RingSegmentCollider : Collider
     /// <summary>Local height of the underside.</summary>
     public float Bottom
     {
-        get => _bottom;
+        get => _band.Bottom;
         set
         {
-            _bottom = value;
+            _band = _band.WithBottom(value);
             ShapeChanged();
         }
     }
@@ -83,10 +78,33 @@ public sealed class RingSegmentCollider : Collider
     /// <summary>Local height of the top face.</summary>
     public float Top
     {
-        get => _top;
+        get => _band.Top;
         set
         {
-            _top = value;
+            _band = _band.WithTop(value);
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>
+    /// Takes all of <paramref name="model"/>'s settings at once, sharing them rather than copying, so that nothing is
+    /// allocated; the shape counts as changed only when a setting differs.
+    /// </summary>
+    public void TakeSettingsOf(RingSegmentCollider model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        var from = model._band;
+        var band = _band;
+        if (ReferenceEquals(band, from))
+        {
+            return;
+        }
+
+        var same = band.Inner == from.Inner && band.Outer == from.Outer && band.StartAngle == from.StartAngle
+            && band.SweepAngle == from.SweepAngle && band.Bottom == from.Bottom && band.Top == from.Top;
+        _band = from;
+        if (!same)
+        {
             ShapeChanged();
         }
     }
@@ -109,20 +127,20 @@ public sealed class RingSegmentCollider : Collider
 
     internal float WorldTop { get; private set; }
 
-    internal float StartRadians { get; private set; }
+    internal float StartRadians => _band.StartRadians;
 
-    internal float SweepRadians { get; private set; }
+    internal float SweepRadians => _band.SweepRadians;
 
-    internal bool FullTurn { get; private set; }
+    internal bool FullTurn => _band.FullTurn;
 
     /// <summary>No volume (zero sweep, no band or bad numbers): touches nothing.</summary>
     internal bool IsEmpty { get; private set; }
 
-    internal Vector2 StartDirection { get; private set; }
+    internal Vector2 StartDirection => _band.StartDirection;
 
-    internal Vector2 EndDirection { get; private set; }
+    internal Vector2 EndDirection => _band.EndDirection;
 
-    internal Vector2 MidDirection { get; private set; }
+    internal Vector2 MidDirection => _band.MidDirection;
 
     internal override ShapeKind Kind => ShapeKind.RingSegment;
 
@@ -130,7 +148,7 @@ public sealed class RingSegmentCollider : Collider
     /// With level X and Z axes, the heights come out of <see cref="ComputeWorld"/> as the Y translation plus the
     /// scaled bottom and top, the radial terms all multiplied by zero; bounded radii keep those products zero.
     /// </summary>
-    internal override bool HeightsIgnoreLevelAxisLengths => MathF.Abs(_innerRadius) < RadiusLimit && MathF.Abs(_outerRadius) < RadiusLimit;
+    internal override bool HeightsIgnoreLevelAxisLengths => MathF.Abs(_band.Inner) < RadiusLimit && MathF.Abs(_band.Outer) < RadiusLimit;
 
     /// <summary>The local direction of <paramref name="angleDegrees"/>: (cos a, 0, −sin a).</summary>
     public static Vector3 DirectionOf(float angleDegrees)
@@ -179,7 +197,7 @@ public sealed class RingSegmentCollider : Collider
         return SweepRadians <= MathF.PI ? afterStart && beforeEnd : afterStart || beforeEnd;
     }
 
-    internal static Vector2 Polar(float radians) => new(MathF.Cos(radians), MathF.Sin(radians));
+    internal static Vector2 Polar(float radians) => RingBand.Polar(radians);
 
     internal Vector3 ToWorld(float a, float y, float b) => Origin + (AxisA * a) + (AxisY * y) + (AxisB * b);
 
@@ -190,26 +208,14 @@ public sealed class RingSegmentCollider : Collider
         AxisB = -UnitAxis(AxisOf(world, 2), Vector3.UnitZ, out var sz);
         Origin = world.Translation;
 
-        if (_anglesVersion != ShapeVersion)
-        {
-            // Angles do not depend on the pose: derive them only when the settings change.
-            _anglesVersion = ShapeVersion;
-            Normalise(out var start, out var sweep);
-            _sweepDegrees = sweep;
-            FullTurn = sweep >= 360f - 1e-3f;
-            StartRadians = start * DegreesToRadians;
-            SweepRadians = MathF.Min(sweep, 360f) * DegreesToRadians;
-            StartDirection = Polar(StartRadians);
-            EndDirection = Polar(StartRadians + SweepRadians);
-            MidDirection = Polar(StartRadians + (SweepRadians * 0.5f));
-        }
-
+        // The angles do not depend on the pose: the band derived them when it was made.
+        var band = _band;
         var radial = MathF.Max(sx, sz);
-        WorldInner = MathF.Max(0f, MathF.Min(_innerRadius, _outerRadius)) * radial;
-        WorldOuter = MathF.Max(0f, MathF.Max(_innerRadius, _outerRadius)) * radial;
-        WorldBottom = MathF.Min(_bottom, _top) * sy;
-        WorldTop = MathF.Max(_bottom, _top) * sy;
-        IsEmpty = !(_sweepDegrees > 0f) || !(WorldOuter > WorldInner) || !float.IsFinite(WorldOuter) || !float.IsFinite(WorldTop - WorldBottom)
+        WorldInner = MathF.Max(0f, MathF.Min(band.Inner, band.Outer)) * radial;
+        WorldOuter = MathF.Max(0f, MathF.Max(band.Inner, band.Outer)) * radial;
+        WorldBottom = MathF.Min(band.Bottom, band.Top) * sy;
+        WorldTop = MathF.Max(band.Bottom, band.Top) * sy;
+        IsEmpty = !(band.SweepDegrees > 0f) || !(WorldOuter > WorldInner) || !float.IsFinite(WorldOuter) || !float.IsFinite(WorldTop - WorldBottom)
             || !float.IsFinite(Origin.X + Origin.Y + Origin.Z);
 
         // Exact box: along each world axis, the cross-section's extent (outer arc or corners) plus the height's.
@@ -227,16 +233,7 @@ public sealed class RingSegmentCollider : Collider
         return Bounds.FromMinMax(min, max);
     }
 
-    private void Normalise(out float start, out float sweep)
-    {
-        start = _sweepAngle < 0f ? _startAngle + _sweepAngle : _startAngle;
-        sweep = MathF.Min(MathF.Abs(_sweepAngle), 360f);
-        start %= 360f;
-        if (start < 0f)
-        {
-            start += 360f;
-        }
-    }
+    private void Normalise(out float start, out float sweep) => _band.Normalise(out start, out sweep);
 
     /// <summary>Lowest and highest value of dot(point, <paramref name="u"/>) over the cross-section: at a corner, or on the outer arc where it faces u.</summary>
     private void SectionExtent(Vector2 u, out float low, out float high)

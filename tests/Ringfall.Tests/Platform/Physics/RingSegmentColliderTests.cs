@@ -107,4 +107,35 @@ public sealed class RingSegmentColliderTests
         core.Transform.LocalEulerAngles = new Vector3(0f, 225f, 0f);
         Assert.True(segment.Bounds.Min.Z >= -1e-3f, $"{segment.Bounds}");
     }
+
+    // Copies share their template's settings until one of them is changed: a change to one must reach no other.
+    [Fact]
+    public void A_copy_s_settings_change_alone_and_can_take_another_segment_s()
+    {
+        var world = NewWorld();
+        var template = Ring(world, "ring", 0f, 0f, 60f);
+        var copy = world.Instantiate(template.GameObject).GetComponent<RingSegmentCollider>()!;
+        var other = Ring(world, "wide", -2f, 10f, 120f);
+        other.InnerRadius = 0.5f;
+
+        copy.SweepAngleDegrees = 90f;
+        copy.Top = 0.1f;
+
+        Assert.Equal((0f, 60f, 0f), (template.StartAngleDegrees, template.SweepAngleDegrees, template.Top));
+        Assert.Equal((0f, 90f, 0.1f), (copy.StartAngleDegrees, copy.SweepAngleDegrees, copy.Top));
+        Assert.True(template.ContainsAngle(59f) && !template.ContainsAngle(61f));
+        Assert.True(copy.ContainsAngle(89f));
+
+        copy.TakeSettingsOf(other);
+        other.OuterRadius = 2f;
+
+        Assert.Equal((0.5f, 1.3f, 10f, 120f, -0.14f, 0f), (copy.InnerRadius, copy.OuterRadius, copy.StartAngleDegrees, copy.SweepAngleDegrees, copy.Bottom, copy.Top));
+        Assert.True(copy.ContainsAngle(129f) && !copy.ContainsAngle(131f));
+
+        // Its world shape follows the settings it took: 10°..130° of the band reaching 1.3, at the copy's own height.
+        var bounds = copy.Bounds;
+        Assert.Equal(-1.3f, bounds.Min.Z, 3);
+        Assert.Equal(1.3f * MathF.Cos(10f * MathF.PI / 180f), bounds.Max.X, 3);
+        Assert.Equal(-0.14f, bounds.Min.Y, 3);
+    }
 }
