@@ -11,7 +11,9 @@ namespace Ringfall.Bench.Startup;
 /// every pixel that holds still at the end (the menu's widgets and texts, the background; not the turning tower)
 /// stays as it ends. One untimed start first makes the profile, so the timed ones start as a player's usually do.
 /// The banner strip along the bottom is left out: it comes with the ad network's start on its own thread, not the menu.
-/// Options: <c>--starts N</c> (default 10), <c>--seconds S</c> watched per start (default 2.5), <c>--no-build</c>.
+/// Options: <c>--starts N</c> (default 10), <c>--seconds S</c> watched per start (default 2.5), <c>--no-build</c>, and
+/// <c>--game PATH</c> to start another build of the game (a copy of an older tree, a published folder) instead of this
+/// tree's; it implies <c>--no-build</c>.
 /// </summary>
 public static class StartupRunner
 {
@@ -36,6 +38,7 @@ public static class StartupRunner
         var starts = 10;
         var seconds = 2.5;
         var build = true;
+        string? given = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -47,6 +50,10 @@ public static class StartupRunner
                     seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
                 case "--no-build":
+                    build = false;
+                    break;
+                case "--game" when i + 1 < args.Length:
+                    given = Path.GetFullPath(args[++i]);
                     build = false;
                     break;
                 default:
@@ -62,7 +69,12 @@ public static class StartupRunner
             return 1;
         }
 
-        var game = Path.Combine(root, "src", "Ringfall.Desktop", "bin", "Release", "net10.0", "Ringfall");
+        var game = given ?? Path.Combine(root, "src", "Ringfall.Desktop", "bin", "Release", "net10.0", "Ringfall");
+        if (!File.Exists(game))
+        {
+            Console.Error.WriteLine($"startup: there is no game at {game}");
+            return 1;
+        }
         var work = Directory.CreateTempSubdirectory("ringfall-startup-bench-");
         using var server = XvfbServer.Start(Width, Height);
         using var sound = BenchSound.Start(BenchSound.Choice);
