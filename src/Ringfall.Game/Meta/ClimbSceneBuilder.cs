@@ -3,6 +3,7 @@ using Ringfall.Game.Meta.Chest;
 using Ringfall.Game.Meta.Gift;
 using Ringfall.Game.Meta.Leaderboard;
 using Ringfall.Game.Meta.Ranks;
+using Ringfall.Game.Play;
 using Ringfall.Game.Services.Ads;
 using Ringfall.Game.Windows;
 using Ringfall.Platform;
@@ -47,6 +48,9 @@ public static class ClimbSceneBuilder
         ui.RankUpRequested += rankUp.Show;
         ui.RankLadderRequested += ladder.Show;
         ui.ChestRequested += chest.Show;
+
+        // A claim stores an owned list made ahead; each level's start makes them again for a list that changed.
+        LevelEvents.Of(world).LevelStarted += GiftPopup.PrepareClaim;
 
         // A house ad's "Play now" on the rank badges' or the chests' card opens the ladder or the chest under the
         // ad, unless one of the climb's popups is already up; the shops' router answers these too when it is there.

@@ -17,6 +17,12 @@ public sealed class OwnedSkins
 
     private readonly List<int> _scratch = [];
 
+    // By kind (characters, balls): the text the list would be stored as with one more index, for every index below the
+    // skin count that it lacks, and the stored text they were made from (see PrepareGrowth). A claim in play stores one
+    // of them rather than making its string there.
+    private readonly string?[][] _grown = [[], []];
+    private readonly string?[] _grownFrom = new string?[2];
+
     private OwnedSkins(World world) => world.Singletons.Set(this);
 
     /// <summary>Raised after an index was added to a list, with its kind and index.</summary>
@@ -87,17 +93,65 @@ public sealed class OwnedSkins
 
         var stats = PlayerProfile.Instance;
         var key = KeyOf(kind);
+        var stored = stats.GetParamStr(key, DefaultList);
         _scratch.Clear();
-        Parse(stats.GetParamStr(key, DefaultList), _scratch);
+        Parse(stored, _scratch);
         if (_scratch.Contains(index))
         {
             return false;
         }
 
         _scratch.Add(index);
-        stats.SetParam(key, Join(_scratch));
+        stats.SetParam(key, Grown(kind, stored, index) ?? Join(_scratch));
         Added?.Invoke(kind, index);
         return true;
+    }
+
+    /// <summary>
+    /// Makes, for each list, the text it would be stored as with each index it lacks added, up to
+    /// <paramref name="characters"/> and <paramref name="balls"/>, so that the <see cref="Add"/> of a skin won or
+    /// bought in play stores a string made here. A list whose stored text has not changed since is left as made. For
+    /// the loading: the gift popup's build and each level's start.
+    /// </summary>
+    public void PrepareGrowth(int characters, int balls)
+    {
+        Prepare(SkinKind.Character, characters);
+        Prepare(SkinKind.Ball, balls);
+    }
+
+    private void Prepare(SkinKind kind, int count)
+    {
+        var slot = (int)kind;
+        var stored = PlayerProfile.Instance.GetParamStr(KeyOf(kind), DefaultList);
+        count = Math.Max(0, count);
+        if (string.Equals(stored, _grownFrom[slot], StringComparison.Ordinal) && _grown[slot].Length == count)
+        {
+            return;
+        }
+
+        _scratch.Clear();
+        Parse(stored, _scratch);
+        var grown = new string?[count];
+        for (var i = 0; i < count; i++)
+        {
+            if (!_scratch.Contains(i))
+            {
+                _scratch.Add(i);
+                grown[i] = Join(_scratch);
+                _scratch.RemoveAt(_scratch.Count - 1);
+            }
+        }
+
+        _grown[slot] = grown;
+        _grownFrom[slot] = stored;
+    }
+
+    // The text made ahead for the list stored as stored with index added, or null when none was.
+    private string? Grown(SkinKind kind, string stored, int index)
+    {
+        var slot = (int)kind;
+        var grown = _grown[slot];
+        return index < grown.Length && string.Equals(stored, _grownFrom[slot], StringComparison.Ordinal) ? grown[index] : null;
     }
 
     /// <summary>

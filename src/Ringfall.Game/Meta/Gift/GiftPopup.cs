@@ -232,6 +232,7 @@ public sealed class GiftPopup : Component
         _boxOpened ??= OnBoxOpened;
         _portrait ??= Reveal is null ? null : new RevealPortrait();
         _wonSkin ??= new BackgroundCopy();
+        PrepareClaim();
         _characterTitles = Titles(SkinPortraits.CharacterCount, SkinPortraits.CharacterName);
         _ballTitles = Titles(SkinPortraits.BallCount, SkinPortraits.BallName);
         if (BoxParent is null)
@@ -243,6 +244,16 @@ public sealed class GiftPopup : Component
         {
             KeptBox(i).SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// Makes ahead the owned-list texts a claim may store (see <see cref="OwnedSkins.PrepareGrowth"/>), for the skins
+    /// there are: at the popup's build and at each level's start, so that a claim in play makes none.
+    /// </summary>
+    public static void PrepareClaim()
+    {
+        var catalog = SkinCatalog.Instance;
+        OwnedSkins.Instance.PrepareGrowth(catalog?.CharacterSkinTemplates.Count ?? 0, catalog?.BallSkinTemplates.Count ?? 0);
     }
 
     private static string[] Titles(int count, Func<int, string> name)

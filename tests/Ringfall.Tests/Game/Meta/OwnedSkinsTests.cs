@@ -75,6 +75,43 @@ public sealed class OwnedSkinsTests
         Assert.Equal(expected, list);
     }
 
+    // Damaged and hand-edited lists too: what was made ahead is what the add would have made.
+    [Theory]
+    [InlineData("0", 5)]
+    [InlineData("0,3", 1)]
+    [InlineData("0,,x,3, 5,3", 2)]
+    [InlineData("", 0)]
+    [InlineData("9,0", 7)]
+    public void An_add_stores_the_list_made_ahead_for_it_without_making_a_string_and_a_later_change_is_still_merged(string stored, int index)
+    {
+        var reference = Fresh();
+        reference.SetString(ProfileKeys.OwnedBallSkins, stored);
+        OwnedSkins.Instance.Add(SkinKind.Ball, index);
+        var expected = reference.GetString(ProfileKeys.OwnedBallSkins, "");
+
+        var prefs = Fresh();
+        prefs.SetString(ProfileKeys.OwnedBallSkins, stored);
+        prefs.SetString(ProfileKeys.OwnedCharacterSkins, "0");
+        var owned = OwnedSkins.Instance;
+        owned.PrepareGrowth(characters: 4, balls: 8);
+
+        // A first add meets the code for the first time; the one measured is the second.
+        Assert.True(owned.Add(SkinKind.Character, 2));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(owned.Add(SkinKind.Ball, index));
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(expected, prefs.GetString(ProfileKeys.OwnedBallSkins, ""));
+        Assert.Equal(0, bytes);
+
+        // Made ahead from a text that has changed since (another writer's, and this add's), nothing is reused.
+        prefs.SetString(ProfileKeys.OwnedCharacterSkins, "0,2,6");
+        Assert.True(owned.Add(SkinKind.Character, 1));
+        Assert.Equal("0,2,6,1", prefs.GetString(ProfileKeys.OwnedCharacterSkins, ""));
+        Assert.True(owned.Add(SkinKind.Ball, 6));
+        Assert.Equal(expected + ",6", prefs.GetString(ProfileKeys.OwnedBallSkins, ""));
+    }
+
     [Fact]
     public void Adding_reports_the_new_index_once_and_refuses_negative_ones()
     {
