@@ -186,6 +186,7 @@ public sealed class RaylibPresenter : IPresenter, IUiModelPainter, IDisposable
         ArgumentNullException.ThrowIfNull(world);
         ObjectDisposedException.ThrowIf(_disposed, this);
         EnsurePrograms();
+        DrawingCallsAhead.Run();
         var roots = world.Roots;
         _preparedRenderers = 0;
         for (var i = 0; i < roots.Count; i++)
