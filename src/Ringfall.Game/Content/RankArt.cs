@@ -26,7 +26,12 @@ public static class RankArt
     ];
 
     /// <summary>The badge of <paramref name="badge"/> (0 = Brown … 5 = Diamond).</summary>
-    public static Sprite Badge(int badge, int size = 200)
+    public static Sprite Badge(int badge, int size = 200) => Badge(badge, size, onRequest: false);
+
+    /// <summary>The badge of <paramref name="badge"/>, painted only when first needed or asked for (<see cref="SpritePaint.DrawOnRequest"/>).</summary>
+    public static Sprite BadgeOnRequest(int badge, int size = 200) => Badge(badge, size, onRequest: true);
+
+    private static Sprite Badge(int badge, int size, bool onRequest)
     {
         var colour = ToVector(TierColors[Math.Clamp(badge, 0, BadgeCount - 1) + 1]);
         var s = (float)size;
@@ -34,7 +39,7 @@ public static class RankArt
         var inner = Hexagon(s / 2f, s / 2f, 0.38f * s);
         var dark = Shade(colour, 0.62f);
         var light = Shade(colour, 1.25f);
-        return Draw("rank_badge_" + badge, size, size, (x, y) =>
+        Func<float, float, Vector4> shade = (x, y) =>
         {
             var c = Over(default, dark, Coverage(Polygon(x, y, outer)));
             c = Over(c, colour, Coverage(Polygon(x, y, inner)));
@@ -46,7 +51,9 @@ public static class RankArt
             }
 
             return Over(c, Vector4.One, Coverage(Mark(badge, x, y, s)));
-        });
+        };
+        var name = "rank_badge_" + badge;
+        return onRequest ? DrawOnRequest(name, size, size, shade) : Draw(name, size, size, shade);
     }
 
     /// <summary>A badge not reached yet: a grey hexagon with a padlock.</summary>

@@ -82,6 +82,10 @@ internal static class SpritePaint
     public static Sprite Draw(string name, int width, int height, Func<float, float, Vector4> shade) =>
         Sprite.Create(new Texture(name, width, height, pixels => Paint(pixels, width, height, shade)));
 
+    /// <summary>As <see cref="Draw"/>, but painted only when first needed or asked for (<see cref="Texture.PaintedOnRequest"/>).</summary>
+    public static Sprite DrawOnRequest(string name, int width, int height, Func<float, float, Vector4> shade) =>
+        Sprite.Create(Texture.PaintedOnRequest(name, width, height, pixels => Paint(pixels, width, height, shade)));
+
     /// <summary>Shades every pixel of <paramref name="pixels"/> (RGBA, <paramref name="width"/> × <paramref name="height"/>), as <see cref="Draw"/> paints its picture.</summary>
     public static void Paint(byte[] pixels, int width, int height, Func<float, float, Vector4> shade)
     {

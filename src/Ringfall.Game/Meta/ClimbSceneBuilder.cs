@@ -46,6 +46,11 @@ public static class ClimbSceneBuilder
         ui.LeaderboardRequested += leaderboard.Show;
         ui.GiftRequested += gift.Show;
         ui.RankUpRequested += rankUp.Show;
+
+        // The badges of the tier the player is at and the next are painted ahead, the others only as the climb nears them;
+        // the controller tells the tier it loads from the profile as it starts, after the scene is built.
+        ui.RankTierChanged += rankUp.PaintBadgesFor;
+        ui.RankTierChanged += leaderboard.PaintTierIconsFor;
         ui.RankLadderRequested += ladder.Show;
         ui.ChestRequested += chest.Show;
 

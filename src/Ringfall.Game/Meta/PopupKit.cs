@@ -39,6 +39,21 @@ public sealed class PopupKit
 
     public UiSpriteSet Sprites { get; }
 
+    // The celebrations' white art is tinted per popup, so one picture of each serves them all: the banner alone is
+    // half a megabyte on the renderer.
+    private Sprite? _banner;
+    private Sprite? _ribbon;
+    private Sprite? _sparkle;
+
+    /// <summary>The heading banner the celebrations share (<see cref="RankArt.Banner"/>).</summary>
+    public Sprite SharedBanner => _banner ??= RankArt.Banner();
+
+    /// <summary>The ribbon half the celebrations share (<see cref="RankArt.Ribbon"/>).</summary>
+    public Sprite SharedRibbonHalf => _ribbon ??= RankArt.Ribbon();
+
+    /// <summary>The sparkle the celebrations share (<see cref="ChestArt.Sparkle"/>).</summary>
+    public Sprite SharedSparkle => _sparkle ??= ChestArt.Sparkle();
+
     /// <summary>A popup's root: fills the canvas, starts hidden once the builder is done with it.</summary>
     public RectTransform Root(string name, Transform parent) => Widget(name, parent).Stretch();
 

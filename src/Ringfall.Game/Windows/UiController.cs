@@ -99,6 +99,9 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
 
     public event Action? GiftRequested;
 
+    /// <summary>The rank tier as loaded from the profile and after every rank-up (the new tier).</summary>
+    public event Action<int>? RankTierChanged;
+
     public List<int> GetBallSkinPrices() => BallSkinPrices;
 
     public List<int> GetCharacterSkinPrices() => CharacterSkinPrices;
@@ -235,6 +238,7 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
         PlayerProfile.Instance.SetParam(ProfileKeys.NewRank, RankTier);
         _requests.Add("UpRank", RankTier);
         LogRequest();
+        RankTierChanged?.Invoke(RankTier);
     }
 
     /// <summary>The continue button of the game-over window: a rewarded video, and the run goes on if it is watched.</summary>
@@ -429,6 +433,7 @@ public sealed class UiController : Component, IHudScoreSource, INoInternetNotice
         var stats = PlayerProfile.Instance;
         LeaderboardScore = stats.GetCounter(ProfileKeys.NewScore);
         RankTier = stats.GetParamInt(ProfileKeys.NewRank, 0);
+        RankTierChanged?.Invoke(RankTier);
     }
 
     private void Record(string request)

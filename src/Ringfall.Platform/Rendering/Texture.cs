@@ -50,6 +50,11 @@ public sealed class Texture
     /// no worker has begun yet. A World that is never drawn (headless runs, tests) never paints at all.
     /// </summary>
     public Texture(string name, int width, int height, Action<byte[]> paint)
+        : this(name, width, height, paint, PaintsAheadWhenMade)
+    {
+    }
+
+    private Texture(string name, int width, int height, Action<byte[]> paint, bool paintNow)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(paint);
@@ -66,11 +71,20 @@ public sealed class Texture
             return pixels;
         };
         _painting = new Lazy<byte[]>(_repaint, LazyThreadSafetyMode.ExecutionAndPublication);
-        if (PaintsAheadWhenMade)
+        _paintsAhead = PaintsAheadWhenMade;
+        if (paintNow)
         {
             PaintAhead();
         }
     }
+
+    /// <summary>
+    /// A picture made by <paramref name="paint"/> as the painter's constructor makes one, but painted only when it is
+    /// read or asked for (<see cref="Request"/>), not as it is made: for a set of pictures of which the game shows one
+    /// or two at a time (a badge for each rank), which would otherwise all be held from the start.
+    /// </summary>
+    public static Texture PaintedOnRequest(string name, int width, int height, Action<byte[]> paint) =>
+        new(name, width, height, paint, paintNow: false);
 
     /// <summary>
     /// When true, every picture made by a painter on this thread starts on a worker thread as it is made. The
@@ -85,6 +99,9 @@ public sealed class Texture
 
     [ThreadStatic]
     private static bool _paintsAheadWhenMade;
+
+    // Whether the thread that made the picture paints ahead (a World that is drawn): only there is a request painted ahead.
+    private readonly bool _paintsAhead;
 
     public string Name { get; }
 
@@ -169,6 +186,19 @@ public sealed class Texture
         if ((Volatile.Read(ref _painting) ?? PaintingAgain()) is { IsValueCreated: false } painting)
         {
             ThreadPool.UnsafeQueueUserWorkItem(Paint, painting, preferLocal: false);
+        }
+    }
+
+    /// <summary>
+    /// Asks for the picture to be painted ahead on a worker thread (<see cref="PaintAhead"/>) where it was made to be
+    /// drawn, so that a frame showing it soon finds it painted. Where pictures are not painted ahead (a World never
+    /// drawn) it stays unpainted. Nothing happens to a picture painted or being painted.
+    /// </summary>
+    public void Request()
+    {
+        if (_paintsAhead)
+        {
+            PaintAhead();
         }
     }
 

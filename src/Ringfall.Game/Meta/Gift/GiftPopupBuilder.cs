@@ -36,13 +36,13 @@ public static class GiftPopupBuilder
         kit.Panel(t, new Vector2(540f, 990f), new Vector2(900f, 1220f));
         popup.TierColors = [.. RankArt.TierColors];
         popup.PillarColors = [.. RankArt.TierColors];
-        popup.Banner = kit.Picture("Banner", t, RankArt.Banner(), Color.White, new Vector2(540f, 440f), new Vector2(760f, 170f));
+        popup.Banner = kit.Picture("Banner", t, kit.SharedBanner, Color.White, new Vector2(540f, 440f), new Vector2(760f, 170f));
         var heading = kit.Label("Heading", popup.Banner.Transform, new Vector2(0f, -14f), new Vector2(640f, 110f), 70f, Color.White, PopupKit.LabelShadow, Centre);
         heading.Value = "GIFT";
         popup.TitleText = kit.Label("Rank", t, new Vector2(540f, 580f), new Vector2(700f, 70f), 54f, PopupKit.Muted, Color.Clear);
 
         var fireworks = kit.Widget("Fireworks", t).Stretch();
-        var sparkle = ChestArt.Sparkle();
+        var sparkle = kit.SharedSparkle;
         foreach (var (x, y, s, c) in new[] { (200f, 700f, 80f, "#FFD166"), (880f, 720f, 90f, "#FF5F6D"), (260f, 1010f, 60f, "#3EC6FF"), (830f, 990f, 70f, "#9EF01A"), (540f, 650f, 60f, "#C77DFF") })
         {
             var spark = kit.Picture("Spark", fireworks.Transform, sparkle, Color.FromHex(c), new Vector2(x, y), new Vector2(s, s));
@@ -60,7 +60,7 @@ public static class GiftPopupBuilder
         popup.Pillar = kit.Picture("Pillar", s1, ChestArt.Pillar(), Color.White, new Vector2(540f, 1050f), new Vector2(300f, 160f));
         var boxes = kit.Widget("Boxes", s1).Place(Vector2.Zero, Centre, new Vector2(540f, 880f), new Vector2(10f, 10f));
         popup.BoxParent = boxes.Transform;
-        var ribbon = RankArt.Ribbon();
+        var ribbon = kit.SharedRibbonHalf;
         var left = kit.Widget("RibbonLeft", s1).Place(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(0f, 860f), new Vector2(420f, 140f));
         left.GameObject.AddComponent<Image>().Sprite = ribbon;
         var right = kit.Widget("RibbonRight", s1).Place(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(0f, 860f), new Vector2(420f, 140f));

@@ -41,6 +41,7 @@ public sealed class LeaderboardPopup : Component
 
     public List<Sprite> TierStars = [];
     public List<string> TierTitles = [];
+    /// <summary>The tier's icon, tier 0 first; the tiers' badges are painted when asked (<see cref="PaintTierIconsFor"/>).</summary>
     public List<Sprite> TierIcons = [];
     public Text? TitleText;
     public Text? TitleText2;
@@ -375,5 +376,17 @@ public sealed class LeaderboardPopup : Component
     }
 
     // A stored tier outside the tables (a hand-edited profile) shows the nearest tier's pictures.
+    /// <summary>Has the icons of <paramref name="tier"/> and of the tier after it painted ahead; a showing shows one of them.</summary>
+    public void PaintTierIconsFor(int tier)
+    {
+        for (var t = tier; t <= tier + 1; t++)
+        {
+            if (TierIcons.Count > 0)
+            {
+                At(TierIcons, t, TierIcons[0]).Texture.Request();
+            }
+        }
+    }
+
     private static T At<T>(List<T> list, int index, T fallback) => list.Count == 0 ? fallback : list[Math.Clamp(index, 0, list.Count - 1)];
 }

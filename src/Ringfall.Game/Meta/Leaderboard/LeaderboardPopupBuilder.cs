@@ -50,7 +50,7 @@ public static class LeaderboardPopupBuilder
         var badges = new List<Sprite> { locked };
         for (var b = 0; b < RankArt.BadgeCount; b++)
         {
-            badges.Add(RankArt.Badge(b, 150));
+            badges.Add(RankArt.BadgeOnRequest(b, 150));
         }
 
         popup.TierIcons = badges;
@@ -98,7 +98,7 @@ public static class LeaderboardPopupBuilder
         var congratulation = kit.Widget("Congratulation", t).Stretch();
         foreach (var (x, y, s) in new[] { (120f, 640f, 70f), (960f, 640f, 70f), (200f, 580f, 44f), (880f, 580f, 44f), (540f, 566f, 56f) })
         {
-            var sparkle = kit.Picture("Sparkle", congratulation.Transform, ChestArt.Sparkle(), new Color(1f, 0.86f, 0.3f, 1f), new Vector2(x, y), new Vector2(s, s));
+            var sparkle = kit.Picture("Sparkle", congratulation.Transform, kit.SharedSparkle, new Color(1f, 0.86f, 0.3f, 1f), new Vector2(x, y), new Vector2(s, s));
             var pulse = sparkle.GameObject.AddComponent<UiPulse>();
             pulse.MinScale = 0.7f;
             pulse.MaxScale = 1.3f;

@@ -34,7 +34,7 @@ public sealed class RankUpPopup : Component
     public Image? Badge;
     public Text? Title;
 
-    /// <summary>Badge pictures, Brown first.</summary>
+    /// <summary>Badge pictures, Brown first; painted when asked (<see cref="PaintBadgesFor"/>), as one is shown at a time.</summary>
     public List<Sprite> Badges = [];
 
     public Text? Caption;
@@ -49,10 +49,20 @@ public sealed class RankUpPopup : Component
     /// <summary>The badge shown: the current tier's.</summary>
     public int BadgeIndex { get; private set; }
 
+    /// <summary>
+    /// Has the badges painted ahead that a showing at <paramref name="tier"/> and one after the next rank-up show; the
+    /// others wait unpainted until the climb nears them (six coloured badges would be held from the start otherwise).
+    /// </summary>
+    public void PaintBadgesFor(int tier)
+    {
+        RequestBadge(BadgeOf(tier));
+        RequestBadge(BadgeOf(tier + 1));
+    }
+
     public void Show()
     {
         var ui = UiController.Instance;
-        var badge = Math.Clamp((ui?.RankTier ?? 1) - 1, 0, RankArt.BadgeCount - 1);
+        var badge = BadgeOf(ui?.RankTier ?? 1);
         BadgeIndex = badge;
         NodeText?.SetActive(false);
         IsOpening = true;
@@ -100,6 +110,16 @@ public sealed class RankUpPopup : Component
     }
 
     public void Hide() => WindowMotion.HideAnimated(GameObject);
+
+    private static int BadgeOf(int tier) => Math.Clamp(tier - 1, 0, RankArt.BadgeCount - 1);
+
+    private void RequestBadge(int badge)
+    {
+        if (badge < Badges.Count)
+        {
+            Badges[badge].Texture.Request();
+        }
+    }
 
     /// <summary>The button: an interstitial request, then the ladder.</summary>
     public void OnNextClicked()

@@ -28,7 +28,7 @@ public static class RankUpPopupBuilder
         var t = root.Transform;
         kit.Backdrop(t);
         kit.Panel(t, new Vector2(540f, 980f), new Vector2(900f, 1160f));
-        popup.Banner = kit.Picture("Banner", t, RankArt.Banner(), Color.White, new Vector2(540f, 420f), new Vector2(760f, 170f));
+        popup.Banner = kit.Picture("Banner", t, kit.SharedBanner, Color.White, new Vector2(540f, 420f), new Vector2(760f, 170f));
         var heading = kit.Label("Heading", popup.Banner.Transform, new Vector2(0f, -14f), new Vector2(640f, 110f), 70f, Color.White, PopupKit.LabelShadow, Centre);
         heading.Value = "RANK UP!";
 
@@ -38,13 +38,14 @@ public static class RankUpPopupBuilder
         kit.Picture("BadgeInner", t, kit.Sprites.Disc, new Color(1f, 1f, 1f, 0.85f), new Vector2(540f, 860f), new Vector2(350f, 350f));
         for (var b = 0; b < RankArt.BadgeCount; b++)
         {
-            popup.Badges.Add(RankArt.Badge(b, 300));
+            popup.Badges.Add(RankArt.BadgeOnRequest(b, 300));
         }
 
-        popup.Badge = kit.Picture("Badge", t, popup.Badges[0], Color.White, new Vector2(540f, 860f), new Vector2(300f, 300f));
+        // Empty until shown: the showing puts its tier's badge in.
+        popup.Badge = kit.Picture("Badge", t, null, Color.White, new Vector2(540f, 860f), new Vector2(300f, 300f));
 
         // The two halves meet at the middle; each is pinned at its inner end and slides outwards.
-        var ribbon = RankArt.Ribbon();
+        var ribbon = kit.SharedRibbonHalf;
         var left = kit.Widget("RibbonLeft", t).Place(new Vector2(0.5f, 0f), new Vector2(1f, 0.5f), new Vector2(0f, 860f), new Vector2(420f, 140f));
         left.GameObject.AddComponent<Image>().Sprite = ribbon;
         var right = kit.Widget("RibbonRight", t).Place(new Vector2(0.5f, 0f), new Vector2(0f, 0.5f), new Vector2(0f, 860f), new Vector2(420f, 140f));

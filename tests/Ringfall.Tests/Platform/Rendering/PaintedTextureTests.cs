@@ -105,4 +105,47 @@ public sealed class PaintedTextureTests
         var error = Assert.Throws<InvalidOperationException>(() => texture.Pixels);
         Assert.Equal("no paint", error.Message);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_picture_painted_on_request_waits_to_be_asked_and_is_painted_ahead_only_where_pictures_are(bool madeWhereDrawn)
+    {
+        var calls = 0;
+        var before = Texture.PaintsAheadWhenMade;
+        Texture texture;
+        Texture.PaintsAheadWhenMade = madeWhereDrawn;
+        try
+        {
+            texture = Texture.PaintedOnRequest("badge", 5, 4, pixels =>
+            {
+                Interlocked.Increment(ref calls);
+                Gradient(pixels);
+            });
+        }
+        finally
+        {
+            Texture.PaintsAheadWhenMade = before;
+        }
+
+        // Made, and not painted, even on a thread whose pictures are painted as they are made.
+        await Task.Delay(50);
+        Assert.False(texture.IsPainted);
+        Assert.Equal(0, Volatile.Read(ref calls));
+
+        // Asked for from another thread (the game's, not the builder's): painted ahead there only where it was made to be drawn.
+        await Task.Run(texture.Request);
+        for (var waited = 0; madeWhereDrawn && !texture.IsPainted && waited < 10_000; waited += 10)
+        {
+            await Task.Delay(10);
+        }
+
+        Assert.Equal(madeWhereDrawn, texture.IsPainted);
+        Assert.Equal(madeWhereDrawn ? 1 : 0, Volatile.Read(ref calls));
+
+        // Either way a read has the whole picture, painted once.
+        Assert.Equal(Expected(5, 4), texture.Pixels);
+        texture.Request();
+        Assert.Equal(1, Volatile.Read(ref calls));
+    }
 }

@@ -1,5 +1,6 @@
 using Ringfall.Game.Meta.Ranks;
 using Ringfall.Game.Profile;
+using Ringfall.Platform.Rendering;
 
 namespace Ringfall.Tests.Game.Meta.Ranks;
 
@@ -71,5 +72,49 @@ public sealed class RankUpPopupTests
 
         // Both closings ask for an interstitial; the pacing gap lets none through this early in the run.
         Assert.Equal(2, climb.Count("ShowInterstitial"));
+    }
+
+    [Fact]
+    public void Only_the_badges_of_the_tier_and_the_next_are_painted_and_a_rank_up_paints_the_one_after()
+    {
+        // Built as the windowed game builds its scene, whose pictures are painted ahead as they are made.
+        var before = Texture.PaintsAheadWhenMade;
+        ClimbWorld climb;
+        Texture.PaintsAheadWhenMade = true;
+        try
+        {
+            climb = ClimbWorld.Create(tier: 2);
+        }
+        finally
+        {
+            Texture.PaintsAheadWhenMade = before;
+        }
+
+        var rankUp = climb.Popups.RankUp.Badges;
+        var icons = climb.Popups.Leaderboard.TierIcons;
+
+        // Silver now (badge 1, the leaderboard's icon 2) and Gold after the next rank-up.
+        AssertPainted(rankUp, [1, 2]);
+        AssertPainted(icons, [0, 2, 3]);
+
+        climb.Play.Ui.UpRank();
+        AssertPainted(rankUp, [1, 2, 3]);
+        AssertPainted(icons, [0, 2, 3, 4]);
+
+        // The popup shows its tier's badge, painted long before.
+        climb.Play.Ui.ShowRankUp();
+        Assert.Same(rankUp[2], climb.Popups.RankUp.Badge!.Sprite);
+    }
+
+    // Waits for the pictures at painted to be painted by their workers (on this thread: its World is current here), then
+    // checks that no other was.
+    private static void AssertPainted(List<Sprite> sprites, int[] painted)
+    {
+        for (var waited = 0; !painted.All(i => sprites[i].Texture.IsPainted) && waited < 10_000; waited += 10)
+        {
+            Thread.Sleep(10);
+        }
+
+        Assert.Equal(painted, Enumerable.Range(0, sprites.Count).Where(i => sprites[i].Texture.IsPainted));
     }
 }
