@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -8,7 +9,7 @@ namespace Ringfall.Desktop.Ui;
 
 /// <summary>
 /// The UI's font at the pixel sizes the texts are drawn at, so glyphs are drawn close to one texel a pixel
-/// and stay crisp at every window size. The font file is read once; each size is rasterised the first time
+/// and stay crisp at every window size. The font file is mapped while a size is rasterised, not held; each size is rasterised the first time
 /// it is asked for (rounded up to a few steps, so a resized window reuses most of them) or ahead of time
 /// (<see cref="Get"/> from the painter's preparation), and kept: rasterising a size again costs a frame every
 /// time a window comes back. Only when more than <see cref="KeptSizes"/> sizes are held (the window was
@@ -32,7 +33,9 @@ public sealed unsafe class UiFonts : IDisposable
     // Printable ASCII, Latin-1 (player names, × and ·) and the few symbols the game's texts use.
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly byte[]? _fontFile;
+    // The font file is read where it lies while a size is rasterised (mapped, its pages let go after): the sizes are
+    // rasterised at the start and after a resize, and holding the whole file for them kept 0.7 MB for nothing.
+    private readonly string? _fontPath;
     private readonly string _fileType;
     private readonly Dictionary<int, Entry> _sizes = [];
     private readonly Dictionary<int, Task<PackedGlyphs>> _ahead = [];
@@ -41,15 +44,15 @@ public sealed unsafe class UiFonts : IDisposable
     private bool _warnedLoadFailure;
     private long _atlasBytes;
 
-    private UiFonts(byte[]? fontFile, string fileType, ILog log)
+    private UiFonts(string? fontPath, string fileType, ILog log)
     {
-        _fontFile = fontFile;
+        _fontPath = fontPath;
         _fileType = fileType;
         _log = log;
     }
 
     /// <summary>True when texts are drawn in raylib's bitmap font because no font file could be used.</summary>
-    public bool IsFallback => _fontFile is null;
+    public bool IsFallback => _fontPath is null;
 
     /// <summary>Finds and reads the system font; logs which one is used, or a warning when none is.</summary>
     public static UiFonts Load(ILog log)
@@ -64,9 +67,13 @@ public sealed unsafe class UiFonts : IDisposable
 
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            // Opened once here, so a font that cannot be read is told at the start, as it was when it was read whole.
+            using (File.OpenRead(path))
+            {
+            }
+
             log.Info($"ui: font {path}");
-            return new UiFonts(bytes, Path.GetExtension(path).ToLowerInvariant(), log);
+            return new UiFonts(path, Path.GetExtension(path).ToLowerInvariant(), log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -79,7 +86,7 @@ public sealed unsafe class UiFonts : IDisposable
     public Font Get(float pixelSize, int frame, out float spacing)
     {
         var size = SizeStep(pixelSize);
-        if (_fontFile is null)
+        if (_fontPath is null)
         {
             spacing = FallbackSpacing(pixelSize);
             return Raylib.GetFontDefault();
@@ -104,7 +111,7 @@ public sealed unsafe class UiFonts : IDisposable
     public void RasteriseAhead(IEnumerable<float> pixelSizes)
     {
         ArgumentNullException.ThrowIfNull(pixelSizes);
-        if (_fontFile is not { } file || _fileType is not (".ttf" or ".otf"))
+        if (_fontPath is not { } file || _fileType is not (".ttf" or ".otf"))
         {
             return;
         }
@@ -239,7 +246,7 @@ public sealed unsafe class UiFonts : IDisposable
             return default;
         }
 
-        var packed = _ahead.Remove(size, out var ahead) ? ahead.Result : Pack(_fontFile!, size, GlTextureSwizzle.IsAvailable);
+        var packed = _ahead.Remove(size, out var ahead) ? ahead.Result : Pack(_fontPath!, size, GlTextureSwizzle.IsAvailable);
         if (packed.Glyphs is null)
         {
             return default;
@@ -268,15 +275,10 @@ public sealed unsafe class UiFonts : IDisposable
     }
 
     // The CPU half of a size: its glyphs, their rectangles and the atlas's pixels. Touches no GPU state, so it may
-    // run on any thread. Null glyphs when the font file gives none.
-    private static PackedGlyphs Pack(byte[] fontFile, int size, bool alphaOnly)
+    // run on any thread. Null glyphs when the font file gives none, or can no longer be read.
+    private static PackedGlyphs Pack(string fontPath, int size, bool alphaOnly)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* file = fontFile)
-        fixed (int* codepoints = Codepoints)
-        {
-            glyphs = Raylib.LoadFontData(file, fontFile.Length, size, codepoints, Codepoints.Length, FontType.Default);
-        }
+        var glyphs = LoadGlyphs(fontPath, size);
 
         if (glyphs is null)
         {
@@ -326,6 +328,35 @@ public sealed unsafe class UiFonts : IDisposable
         }
 
         return new PackedGlyphs { Glyphs = glyphs, Recs = recs, Pixels = pixels, Width = width, Height = height, Count = count, AlphaOnly = alphaOnly };
+    }
+
+    // raylib's rasterised glyphs of every codepoint at size, read from the font file mapped for the while; null on failure.
+    private static GlyphInfo* LoadGlyphs(string fontPath, int size)
+    {
+        try
+        {
+            using var file = MemoryMappedFile.CreateFromFile(fontPath, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            using var view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+            var length = (int)Math.Min(Math.Min(int.MaxValue, view.Capacity), new FileInfo(fontPath).Length);
+            byte* data = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref data);
+            try
+            {
+                fixed (int* codepoints = Codepoints)
+                {
+                    return Raylib.LoadFontData(data + view.PointerOffset, length, size, codepoints, Codepoints.Length, FontType.Default);
+                }
+            }
+            finally
+            {
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // Gone or emptied since the start: the size falls back to raylib's font, with the warning that says so.
+            return null;
+        }
     }
 
     private static void Free(PackedGlyphs packed)

@@ -11,6 +11,9 @@ internal sealed class SkinShapes
 {
     private readonly Dictionary<(Color Color, ShaderKind Kind), Material> _materials = [];
 
+    // The patterned balls of each fineness, the first of which holds the geometry the later ones share.
+    private readonly Dictionary<(int Rings, int Segments), Mesh> _patternedBalls = [];
+
     /// <summary>Sphere of diameter 1.</summary>
     public Mesh Ball { get; } = ShapeMeshes.Sphere("skin ball", 0.5f, 12, 16);
 
@@ -34,6 +37,26 @@ internal sealed class SkinShapes
 
     /// <summary>Ring of diameter 1 through the tube's centre, the tube 0.24 thick, lying flat.</summary>
     public Mesh Torus { get; } = ShapeMeshes.Torus("skin torus", 0.5f, 0.12f, 8, 20);
+
+    /// <summary>
+    /// A ball of <paramref name="radius"/> coloured by <paramref name="pattern"/> (<see cref="ShapeMeshes.PatternedSphere"/>):
+    /// a mesh of its own, whose positions, normals and triangles are those of the first ball made as fine, since the
+    /// balls differ only in their colours (a fine ball's geometry is about 200 KB).
+    /// </summary>
+    public Mesh PatternedBall(string name, float radius, int rings, int segments, Func<Vector3, Color> pattern, bool perVertex)
+    {
+        var mesh = ShapeMeshes.PatternedSphere(name, radius, rings, segments, pattern, perVertex);
+        if (!_patternedBalls.TryGetValue((rings, segments), out var first))
+        {
+            _patternedBalls.Add((rings, segments), mesh);
+        }
+        else
+        {
+            _ = mesh.TryShareGeometry(first);
+        }
+
+        return mesh;
+    }
 
     /// <summary>The shared material of <paramref name="color"/> drawn as <paramref name="kind"/>.</summary>
     public Material Material(Color color, ShaderKind kind = ShaderKind.Lit)

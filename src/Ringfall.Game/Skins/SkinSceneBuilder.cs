@@ -116,7 +116,7 @@ public static class SkinSceneBuilder
         {
             // Fine enough that a dot or a check keeps its shape; the quads take the pattern's colour at their centre.
             var (rings, segments) = design.Smooth ? (20, 28) : (32, 48);
-            renderer.Mesh = ShapeMeshes.PatternedSphere("skin ball " + design.Name, TowerSceneBuilder.BallRadius, rings, segments, design.Pattern, design.Smooth);
+            renderer.Mesh = shapes.PatternedBall("skin ball " + design.Name, TowerSceneBuilder.BallRadius, rings, segments, design.Pattern, design.Smooth);
             renderer.SharedMaterial = shapes.Material(Color.White, shader);
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Ringfall.Platform.Physics;
 
 namespace Ringfall.Platform.Rendering;
@@ -56,6 +57,27 @@ public sealed class Mesh
         Validate();
         Bounds = BoundsOf(Vertices);
         Version++;
+    }
+
+    /// <summary>
+    /// Takes <paramref name="other"/>'s positions, normals, texture coordinates and triangles in place of its own when
+    /// they are the same, bit for bit, so meshes that differ only in their vertex colours hold their geometry once; true
+    /// when they were taken. Both meshes then read the same arrays: neither may be written into afterwards (a change is
+    /// made by setting new arrays, as <see cref="Transformed"/> and <see cref="Clone"/> do).
+    /// </summary>
+    public bool TryShareGeometry(Mesh other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (!SameBits(Vertices, other.Vertices) || !SameBits(Normals, other.Normals) || !SameBits(Uvs, other.Uvs) || !SameBits(Indices, other.Indices))
+        {
+            return false;
+        }
+
+        Vertices = other.Vertices;
+        Normals = other.Normals;
+        Uvs = other.Uvs;
+        Indices = other.Indices;
+        return true;
     }
 
     /// <summary>A deep copy (arrays copied), at version 1.</summary>
@@ -162,6 +184,10 @@ public sealed class Mesh
         merged.MarkChanged();
         return merged;
     }
+
+    private static bool SameBits<T>(T[] a, T[] b)
+        where T : unmanaged =>
+        ReferenceEquals(a, b) || MemoryMarshal.AsBytes(a.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(b.AsSpan()));
 
     private static Bounds BoundsOf(Vector3[] points)
     {

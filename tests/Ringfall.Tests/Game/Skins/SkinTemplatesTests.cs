@@ -122,6 +122,18 @@ public sealed class SkinTemplatesTests
     }
 
     [Fact]
+    public void Patterned_balls_of_one_fineness_hold_their_geometry_once_and_their_colours_each()
+    {
+        var meshes = _man.BallSkinTemplates.Select(t => t.GetComponent<SphereSkin>()!.Core!.GetComponent<MeshRenderer>()!.Mesh!)
+            .Where(m => m.Colors is not null).ToList();
+        var geometries = meshes.Select(m => m.Vertices).Distinct().ToList();
+
+        // Fewer geometries than balls (the balls of one fineness share theirs), and the balls sharing one keep colours of their own.
+        Assert.InRange(geometries.Count, 1, meshes.Count - 1);
+        Assert.All(meshes, m => Assert.DoesNotContain(meshes, o => o != m && o.Vertices == m.Vertices && o.Colors!.SequenceEqual(m.Colors!)));
+    }
+
+    [Fact]
     public void Every_skin_looks_different_from_every_other_of_its_list()
     {
         var characters = _man.CharacterSkinTemplates.Select(Signature).ToList();

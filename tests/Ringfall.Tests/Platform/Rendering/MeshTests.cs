@@ -56,4 +56,48 @@ public sealed class MeshTests
         Assert.Throws<InvalidOperationException>(mesh.MarkChanged);
         Assert.Equal(version, mesh.Version);
     }
+
+    [Theory]
+    [InlineData("same", true)]
+    [InlineData("position", false)]
+    [InlineData("normal", false)]
+    [InlineData("uv", false)]
+    [InlineData("triangle", false)]
+    [InlineData("negative zero", false)]
+    public void A_mesh_takes_another_meshs_geometry_only_when_it_is_the_same_bit_for_bit(string differs, bool shared)
+    {
+        var first = Triangle("first", 0f);
+        var other = Triangle("other", 0f);
+        other.Colors = [Color.Black, Color.White, Color.Black];
+        switch (differs)
+        {
+            case "position":
+                other.Vertices[2] = new Vector3(0f, 1.0001f, 0f);
+                break;
+            case "normal":
+                other.Normals[1] = Vector3.UnitY;
+                break;
+            case "uv":
+                other.Uvs[0] = Vector2.One;
+                break;
+            case "triangle":
+                other.Indices = [0, 2, 1];
+                break;
+            case "negative zero":
+                other.Vertices[0] = new Vector3(-0f, 0f, 0f);
+                break;
+        }
+
+        other.MarkChanged();
+        var vertices = other.Vertices;
+        Assert.Equal(shared, other.TryShareGeometry(first));
+
+        Assert.Equal(shared, ReferenceEquals(first.Vertices, other.Vertices));
+        Assert.Equal(shared, ReferenceEquals(first.Normals, other.Normals));
+        Assert.Equal(shared, ReferenceEquals(first.Uvs, other.Uvs));
+        Assert.Equal(shared, ReferenceEquals(first.Indices, other.Indices));
+        Assert.Equal(shared, !ReferenceEquals(vertices, other.Vertices));
+        Assert.Equal([Color.Black, Color.White, Color.Black], other.Colors);
+        Assert.Null(first.Colors);
+    }
 }
