@@ -17,6 +17,7 @@ public static unsafe class GlTextureSwizzle
     private const int SwizzleA = 0x8E45;
     private const int One = 1;
     private const int Red = 0x1903;
+    private const int Green = 0x1904;
 
     private static readonly delegate* unmanaged<int, uint, void> BindTexture;
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteri;
@@ -40,8 +41,13 @@ public static unsafe class GlTextureSwizzle
     /// <summary>True when the swizzle can be set here.</summary>
     public static bool IsAvailable => TexParameteri is not null;
 
+    /// <summary>Sets <paramref name="textureId"/> to sample as (red, red, red, green): a grey and its alpha; false when it cannot be set.</summary>
+    public static bool TrySetGreyAndAlpha(uint textureId) => TrySet(textureId, Red, Red, Red, Green);
+
     /// <summary>Sets <paramref name="textureId"/> to sample as (1, 1, 1, red); false when it cannot be set.</summary>
-    public static bool TrySetAlphaFromRed(uint textureId)
+    public static bool TrySetAlphaFromRed(uint textureId) => TrySet(textureId, One, One, One, Red);
+
+    private static bool TrySet(uint textureId, int red, int green, int blue, int alpha)
     {
         if (!IsAvailable)
         {
@@ -50,10 +56,10 @@ public static unsafe class GlTextureSwizzle
 
         // NOTE: leaves no texture bound, as raylib's own texture calls do.
         BindTexture(Texture2D, textureId);
-        TexParameteri(Texture2D, SwizzleR, One);
-        TexParameteri(Texture2D, SwizzleG, One);
-        TexParameteri(Texture2D, SwizzleB, One);
-        TexParameteri(Texture2D, SwizzleA, Red);
+        TexParameteri(Texture2D, SwizzleR, red);
+        TexParameteri(Texture2D, SwizzleG, green);
+        TexParameteri(Texture2D, SwizzleB, blue);
+        TexParameteri(Texture2D, SwizzleA, alpha);
         BindTexture(Texture2D, 0);
         return true;
     }

@@ -11,7 +11,8 @@ namespace Ringfall.Desktop.Rendering;
 /// uploading a picture again costs a frame); over it, textures idle for a while are freed. A painted
 /// picture's CPU copy is let go once uploaded (<see cref="Texture.ReleasePixels"/>). A picture white throughout (the
 /// background's pictures, glows: tinted when drawn) is held as its alpha alone and sampled as white with that alpha,
-/// the way the font atlases are: the same texels at a quarter of the renderer's memory.
+/// the way the font atlases are: the same texels at a quarter of the renderer's memory; a picture of greys throughout (the
+/// celebrations' banner and ribbons, discs and rings with their dark transparent edges) as its grey and alpha, at half.
 /// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
@@ -96,6 +97,28 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             }
         }
 
+        if (id == 0 && GlTextureSwizzle.IsAvailable && GreyPixels.AllGrey(pixels))
+        {
+            var greyAlpha = (byte*)NativeMemory.Alloc((nuint)(2 * texelCount));
+            for (var i = 0; i < texelCount; i++)
+            {
+                greyAlpha[2 * i] = pixels[4 * i];
+                greyAlpha[(2 * i) + 1] = pixels[(4 * i) + 3];
+            }
+
+            id = Rlgl.LoadTexture(greyAlpha, texture.Width, texture.Height, PixelFormat.UncompressedGrayAlpha, 1);
+            NativeMemory.Free(greyAlpha);
+            if (id != 0 && GlTextureSwizzle.TrySetGreyAndAlpha(id))
+            {
+                format = PixelFormat.UncompressedGrayAlpha;
+            }
+            else
+            {
+                Rlgl.UnloadTexture(id);
+                id = 0;
+            }
+        }
+
         if (id == 0)
         {
             fixed (byte* rgba = pixels)
@@ -108,7 +131,12 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         Rlgl.TextureParameters(id, MinFilter, Linear);
         Rlgl.TextureParameters(id, WrapS, ClampToEdge);
         Rlgl.TextureParameters(id, WrapT, ClampToEdge);
-        var texelBytes = format == PixelFormat.UncompressedGrayscale ? 1L : 4L;
+        var texelBytes = format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1L,
+            PixelFormat.UncompressedGrayAlpha => 2L,
+            _ => 4L,
+        };
         return new Entry { Id = id, Version = texture.Version, Format = format, Bytes = texelBytes * texelCount };
     }
 
