@@ -22,9 +22,18 @@ public static class BackgroundSceneBuilder
     /// child, picture <paramref name="picture"/> of <see cref="BackgroundPictures"/> in white, to be tinted by
     /// the background scheme. The gradient shows red to black until the first level start sets its colours.
     /// </summary>
-    public static BackgroundGradient Build(World world, int picture = 0)
+    public static BackgroundGradient Build(World world, int picture = 0) =>
+        Build(world, BackgroundPictures.Create(Math.Clamp(picture, 0, BackgroundPictures.Count - 1)));
+
+    /// <summary>
+    /// As <see cref="Build(World, int)"/>, with <paramref name="picture"/> (one of the level pictures the game holds
+    /// already) as the picture shown first: a picture of its own would be painted and held besides, for a sprite the
+    /// first level start replaces before it is ever drawn.
+    /// </summary>
+    public static BackgroundGradient Build(World world, Texture picture)
     {
         ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(picture);
         world.MakeCurrent();
         var background = new GameObject(world, BackgroundName);
         background.SetActive(false);
@@ -37,7 +46,7 @@ public static class BackgroundSceneBuilder
         bg.SourceMaterial = new Material("background_gradient", ShaderKind.Gradient);
 
         var overlay = new GameObject(world, PictureName, background.Transform);
-        overlay.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(BackgroundPictures.Create(Math.Clamp(picture, 0, BackgroundPictures.Count - 1)));
+        overlay.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(picture);
 
         background.SetActive(true);
         return bg;

@@ -120,7 +120,7 @@ public static class GameScene
         SoundSceneBuilder.Build(world);
         SkinSceneBuilder.Build(world);
 
-        var background = BackgroundSceneBuilder.Build(world);
+        var background = BackgroundSceneBuilder.Build(world, levelPictures[0]);
         var picture = background.Transform.Find(BackgroundSceneBuilder.PictureName)?.GameObject.GetComponent<SpriteRenderer>();
 
         var road = TowerSceneBuilder.Build(world);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Game.Content;
+using Ringfall.Game.Look;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Telemetry;
 using Ringfall.Platform.Rendering;
@@ -186,5 +187,18 @@ public sealed class LevelControllerTests
 
         Assert.Equal(BackgroundPictures.Count, play.Game.LevelPictures.Select(p => p.Texture).Distinct().Count());
         Assert.All(play.Game.LevelPictures, p => Assert.Contains(p.Texture, loaded));
+    }
+
+    [Fact]
+    public void The_background_is_built_with_one_of_the_level_pictures_not_a_copy_held_beside_them()
+    {
+        var play = PlayWorld.Create(level: 7);
+        var schemes = play.World.Roots.SelectMany(r => r.GetComponentsInChildren<ColorSchemeSwitcher>(includeInactive: true)).Single();
+        var pictures = play.Game.LevelPictures.Select(p => p.Texture).ToList();
+
+        // The switcher keeps the sprite the background was built with for good: a picture of its own would be painted
+        // and held all session, though the first level start puts one of the level pictures in its place.
+        Assert.NotEmpty(schemes.SpotSprites);
+        Assert.All(schemes.SpotSprites, s => Assert.Contains(s.Texture, pictures));
     }
 }
