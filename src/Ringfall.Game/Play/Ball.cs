@@ -215,6 +215,9 @@ public sealed class Ball : Component, ITowerBall
         SphereSkin?.OnJump();
     }
 
+    // Skins that may be put on in one frame, each beside the one it replaces: a character and a ball skin.
+    private const int SkinsChanging = 2;
+
     /// <summary>
     /// Makes now, while a level is built, what the ball's first bounces and first death would otherwise make in play:
     /// its kept splash copies (hidden, free), its skins' burst copies and the particle buffers of them all.
@@ -238,6 +241,10 @@ public sealed class Ball : Component, ITowerBall
         FireStartParticles?.PrepareBuffer();
         SphereSkin?.PrepareBurst();
         CharacterSkin?.PrepareBurst();
+
+        // A skin put on in play (a gift's Equip) is a child beside the one it replaces until that one goes at the
+        // frame's end: room for it now, not at the first skin put on.
+        Transform.ReserveChildren(SkinsChanging);
     }
 
     /// <summary>Death (or the win): two splashes every call; the first call also marks the ball dead.</summary>

@@ -3,6 +3,7 @@ using Ringfall.Game.Meta.Gift;
 using Ringfall.Game.Play;
 using Ringfall.Game.Profile;
 using Ringfall.Game.Skins;
+using Ringfall.Platform.Scene;
 
 namespace Ringfall.Tests.Game.Meta.Gift;
 
@@ -143,6 +144,26 @@ public sealed class GiftPopupTests
         Assert.Same(Ball.Instance!.Transform, worn[1]!.Transform.Parent);
         Assert.True(worn[1]!.GameObject.ActiveInHierarchy);
         Assert.True(worn[0]!.IsDestroyed);
+    }
+
+    // The ball has room for the new skin beside the one it replaces (gone at the frame's end) from its level's loading.
+    [Fact]
+    public void A_skin_copied_ahead_is_put_on_the_ball_without_allocating_even_the_first_time()
+    {
+        var climb = SmallCatalog("0,1,2", "0", tier: 0);
+        var template = SkinCatalog.Instance!.BallSkinTemplates[1];
+        var before = Ball.Instance!.SphereSkin;
+        var copy = new BackgroundCopy();
+        copy.Begin(climb.Play.World, template);
+        PlayerProfile.Instance.BallSkin = 1;
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        Ball.Instance.ChangeSkinBall(copy);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, bytes);
+        Assert.NotSame(before, Ball.Instance.SphereSkin);
+        Assert.Equal(template.Name + "(Clone)", Ball.Instance.SphereSkin!.GameObject.Name);
     }
 
     [Fact]
