@@ -70,6 +70,34 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return new Texture2D { Id = entry.Id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = entry.Format };
     }
 
+    /// <summary>
+    /// Loads <paramref name="rgba"/> as only the bytes of each texel at <paramref name="channels"/>, in that order, and
+    /// sets it to sample as the colours it was; 0 when the driver cannot (the caller then loads it whole).
+    /// </summary>
+    private static uint LoadReduced(ReadOnlySpan<byte> rgba, int width, int height, ReadOnlySpan<int> channels, PixelFormat format, Func<uint, bool> sampleAsBefore)
+    {
+        var texelCount = width * height;
+        var reduced = (byte*)NativeMemory.Alloc((nuint)(channels.Length * texelCount));
+        var next = 0;
+        for (var i = 0; i < texelCount; i++)
+        {
+            foreach (var channel in channels)
+            {
+                reduced[next++] = rgba[(4 * i) + channel];
+            }
+        }
+
+        var id = Rlgl.LoadTexture(reduced, width, height, format, 1);
+        NativeMemory.Free(reduced);
+        if (id != 0 && sampleAsBefore(id))
+        {
+            return id;
+        }
+
+        Rlgl.UnloadTexture(id);
+        return 0;
+    }
+
     private static Entry Load(Texture texture)
     {
         var pixels = texture.Pixels;
@@ -78,45 +106,14 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         var format = PixelFormat.UncompressedR8G8B8A8;
         if (GlTextureSwizzle.IsAvailable && WhitePixels.AllWhite(pixels))
         {
-            var alpha = (byte*)NativeMemory.Alloc((nuint)texelCount);
-            for (var i = 0; i < texelCount; i++)
-            {
-                alpha[i] = pixels[(4 * i) + 3];
-            }
-
-            id = Rlgl.LoadTexture(alpha, texture.Width, texture.Height, PixelFormat.UncompressedGrayscale, 1);
-            NativeMemory.Free(alpha);
-            if (id != 0 && GlTextureSwizzle.TrySetAlphaFromRed(id))
-            {
-                format = PixelFormat.UncompressedGrayscale;
-            }
-            else
-            {
-                Rlgl.UnloadTexture(id);
-                id = 0;
-            }
+            id = LoadReduced(pixels, texture.Width, texture.Height, [3], PixelFormat.UncompressedGrayscale, GlTextureSwizzle.TrySetAlphaFromRed);
+            format = id != 0 ? PixelFormat.UncompressedGrayscale : format;
         }
 
         if (id == 0 && GlTextureSwizzle.IsAvailable && GreyPixels.AllGrey(pixels))
         {
-            var greyAlpha = (byte*)NativeMemory.Alloc((nuint)(2 * texelCount));
-            for (var i = 0; i < texelCount; i++)
-            {
-                greyAlpha[2 * i] = pixels[4 * i];
-                greyAlpha[(2 * i) + 1] = pixels[(4 * i) + 3];
-            }
-
-            id = Rlgl.LoadTexture(greyAlpha, texture.Width, texture.Height, PixelFormat.UncompressedGrayAlpha, 1);
-            NativeMemory.Free(greyAlpha);
-            if (id != 0 && GlTextureSwizzle.TrySetGreyAndAlpha(id))
-            {
-                format = PixelFormat.UncompressedGrayAlpha;
-            }
-            else
-            {
-                Rlgl.UnloadTexture(id);
-                id = 0;
-            }
+            id = LoadReduced(pixels, texture.Width, texture.Height, [0, 3], PixelFormat.UncompressedGrayAlpha, GlTextureSwizzle.TrySetGreyAndAlpha);
+            format = id != 0 ? PixelFormat.UncompressedGrayAlpha : format;
         }
 
         if (id == 0)
